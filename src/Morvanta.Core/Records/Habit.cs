@@ -1,0 +1,194 @@
+namespace Morvanta.Core.Records;
+
+/// <summary>
+/// The one persisted record: what a person tracks and every answer given for it.
+/// Also an equality comparer of habits by id; the collection and the occurrence map do not use it.
+/// </summary>
+public sealed class Habit : IEqualityComparer<Habit>
+{
+    private readonly string habitID;
+    private string? habitName;
+    private List<string> repititionRules;
+    private DateTime start;
+    private float habitColorR;
+    private float habitColorG;
+    private float habitColorB;
+    private int notificationID;
+    private RepUnit? repUnit;
+    private readonly OrderedDictionary<DateTime, bool> completedinstances;
+    private OrderedDictionary<DateTime, HabitStreak> habitStreaks;
+
+    public Habit()
+    {
+        repititionRules = [];
+        completedinstances = [];
+        habitStreaks = [];
+        habitID = Guid.NewGuid().ToString("D");
+    }
+
+    public Habit(string n, List<string> r) : this()
+    {
+        habitName = n;
+        repititionRules = r;
+    }
+
+    /// <summary>Gives the habit a random colour; the form always passes one instead.</summary>
+    public Habit(string n, List<string> r, DateTime s, RepUnit ru) : this()
+    {
+        habitColorR = RandomUnitFloat();
+        habitColorG = RandomUnitFloat();
+        habitColorB = RandomUnitFloat();
+        habitName = n;
+        repititionRules = r;
+        start = s;
+        repUnit = ru;
+    }
+
+    public Habit(string n, List<string> r, DateTime s, RepUnit ru, Color c) : this()
+    {
+        SetColor(c);
+        habitName = n;
+        repititionRules = r;
+        start = s;
+        repUnit = ru;
+    }
+
+    private Habit(string id, OrderedDictionary<DateTime, bool> answers, OrderedDictionary<DateTime, HabitStreak> streaks, List<string> rules)
+    {
+        habitID = id;
+        completedinstances = answers;
+        habitStreaks = streaks;
+        repititionRules = rules;
+    }
+
+    /// <summary>Rebuilds a habit exactly as it was stored; the collections are taken over, not copied.</summary>
+    public static Habit Restore(
+        string id,
+        string? name,
+        List<string> rules,
+        DateTime start,
+        float red,
+        float green,
+        float blue,
+        int notificationId,
+        RepUnit? repUnit,
+        OrderedDictionary<DateTime, bool> answers,
+        OrderedDictionary<DateTime, HabitStreak> streaks) =>
+        new(id, answers, streaks, rules)
+        {
+            habitName = name,
+            start = start,
+            habitColorR = red,
+            habitColorG = green,
+            habitColorB = blue,
+            notificationID = notificationId,
+            repUnit = repUnit,
+        };
+
+    public string HabitID => habitID;
+
+    public string? HabitName => habitName;
+
+    public List<string> RepititionRules => repititionRules;
+
+    public DateTime Start => start;
+
+    public OrderedDictionary<DateTime, bool> CompletedInstances => completedinstances;
+
+    public OrderedDictionary<DateTime, HabitStreak> HabitStreaks
+    {
+        get => habitStreaks;
+        set => habitStreaks = value;
+    }
+
+    public float HabitColorR => habitColorR;
+
+    public float HabitColorG => habitColorG;
+
+    public float HabitColorB => habitColorB;
+
+    public Color HabitColor => new(habitColorR, habitColorG, habitColorB, 1f);
+
+    public int NotificationID => notificationID;
+
+    public RepUnit? RepUnit => repUnit;
+
+    /// <summary>Share of answered occurrences answered yes, in percent; 0 with no answers.</summary>
+    public float SuccessPercentage
+    {
+        get
+        {
+            var denominator = completedinstances.Count == 0 ? 1 : completedinstances.Count;
+            var yes = 0;
+            foreach (var answer in completedinstances)
+            {
+                if (answer.Value) yes++;
+            }
+            return Percent(yes, denominator);
+        }
+    }
+
+    /// <summary>The success share over the answers whose occurrence is on or before <paramref name="until"/>.</summary>
+    public float SuccessPercentAtDate(DateTime until)
+    {
+        if (completedinstances.Count == 0) return 0f;
+        var total = 0;
+        var yes = 0;
+        foreach (var answer in completedinstances)
+        {
+            if (answer.Key.Ticks > until.Ticks) continue;
+            total++;
+            if (answer.Value) yes++;
+        }
+        return total == 0 ? 0f : Percent(yes, total);
+    }
+
+    /// <summary>Number of occurrences in the longest streak; 0 without streaks.</summary>
+    public int LongestStreak
+    {
+        get
+        {
+            var longest = 0;
+            foreach (var streak in habitStreaks.Values)
+            {
+                longest = Math.Max(longest, streak.Instances.Count);
+            }
+            return longest;
+        }
+    }
+
+    public void SetName(string n) => habitName = n;
+
+    public void SetColor(float r, float g, float b)
+    {
+        habitColorR = r;
+        habitColorG = g;
+        habitColorB = b;
+    }
+
+    /// <summary>Takes the colour's red, green and blue; a habit has no alpha of its own.</summary>
+    public void SetColor(Color color) => SetColor(color.R, color.G, color.B);
+
+    public void SetID(int id) => notificationID = id;
+
+    public void SetRepititionRules(List<string> r) => repititionRules = r;
+
+    public bool Equals(Habit? x, Habit? y) =>
+        ReferenceEquals(x, y) || (x is not null && y is not null && string.Equals(x.habitID, y.habitID, StringComparison.Ordinal));
+
+    public int GetHashCode(Habit obj) => StringComparer.Ordinal.GetHashCode(obj.habitID);
+
+    // Divide first, then scale, all in single precision: the shown figures depend on it.
+    private static float Percent(int part, int whole)
+    {
+        var share = (float)part / whole;
+        return share * 100f;
+    }
+
+    // Uniform over the closed range [0, 1].
+    private static float RandomUnitFloat()
+    {
+        const int steps = 1 << 24;
+        return Random.Shared.Next(steps + 1) / (float)steps;
+    }
+}

@@ -1,0 +1,40 @@
+using Morvanta.Core.Collections;
+
+namespace Morvanta.Core.Records;
+
+/// <summary>A run of yes answers: the occurrences counted in it, in the order they were added.</summary>
+public sealed class HabitStreak
+{
+    private DateTime start;
+    private DateTime end;
+    private readonly OrderedSet<DateTime> completedInstances;
+
+    public HabitStreak() : this(new OrderedSet<DateTime>())
+    {
+    }
+
+    public HabitStreak(DateTime s) : this() => start = s;
+
+    /// <summary>Rebuilds a streak from stored values; the set is taken over, not copied.</summary>
+    public HabitStreak(DateTime start, DateTime end, OrderedSet<DateTime> instances)
+    {
+        this.start = start;
+        this.end = end;
+        completedInstances = instances;
+    }
+
+    private HabitStreak(OrderedSet<DateTime> instances) => completedInstances = instances;
+
+    public DateTime Start => start;
+
+    public DateTime End => end;
+
+    public OrderedSet<DateTime> Instances => completedInstances;
+
+    public void SetStart(DateTime s) => start = s;
+
+    public void SetEnd(DateTime e) => end = e;
+
+    /// <summary>Adds an occurrence once; never touches <see cref="Start"/> or <see cref="End"/>.</summary>
+    public void AddInstance(DateTime i) => completedInstances.Add(i);
+}

@@ -1,0 +1,36 @@
+using Morvanta.Core.Records;
+
+namespace Morvanta.Tests.Core.Records;
+
+public class HabitStreakTests
+{
+    [Fact]
+    public void Add_instance_ignores_a_repeat_and_never_moves_the_bounds()
+    {
+        var start = new DateTime(2024, 1, 1);
+        var streak = new HabitStreak(start);
+        var first = new DateTime(2024, 1, 2, 8, 0, 1);
+        var second = first.AddDays(1);
+
+        streak.AddInstance(second);
+        streak.AddInstance(first);
+        // Same ticks, another kind: still the same instant for the set.
+        streak.AddInstance(DateTime.SpecifyKind(second, DateTimeKind.Local));
+
+        Assert.Equal(new[] { second, first }, streak.Instances);
+        Assert.Equal(start, streak.Start);
+        Assert.Equal(DateTime.MinValue, streak.End);
+        Assert.Equal(DateTime.MinValue, new HabitStreak().Start);
+    }
+
+    [Fact]
+    public void Set_keeps_insertion_order_across_removals()
+    {
+        var set = new Morvanta.Core.Collections.OrderedSet<int>();
+        foreach (var n in new[] { 5, 1, 4, 2 }) set.Add(n);
+        set.Remove(1);
+        set.Add(1);
+        set.Add(3);
+        Assert.Equal(new[] { 5, 4, 2, 1, 3 }, set);
+    }
+}
