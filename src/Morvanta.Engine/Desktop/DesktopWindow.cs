@@ -49,12 +49,12 @@ public sealed class DesktopWindow : IDisposable
         }
     }
 
-    public void Clear(byte r, byte g, byte b) => Raylib.ClearBackground(new Color(r, g, b, (byte)255));
+    public void Clear(byte r, byte g, byte b) => Raylib.ClearBackground(new Raylib_cs.Color(r, g, b, (byte)255));
 
     public void DrawTextCentred(string text, int fontSize, byte r, byte g, byte b)
     {
         var textWidth = Raylib.MeasureText(text, fontSize);
-        Raylib.DrawText(text, (Width - textWidth) / 2, (Height - fontSize) / 2, fontSize, new Color(r, g, b, (byte)255));
+        Raylib.DrawText(text, (Width - textWidth) / 2, (Height - fontSize) / 2, fontSize, new Raylib_cs.Color(r, g, b, (byte)255));
     }
 
     public void Dispose() => Raylib.CloseWindow();

@@ -1,0 +1,67 @@
+using System.Numerics;
+
+namespace Morvanta.Engine.Input;
+
+/// <summary>Phase of the one touch the mouse drives, as seen in one frame.</summary>
+public enum TouchPhase
+{
+    None,
+    Began,
+    Moved,
+    Stationary,
+    Ended,
+}
+
+/// <summary>Editing keys that reach the focused text field.</summary>
+public enum EditKey
+{
+    Backspace,
+    Delete,
+    Left,
+    Right,
+    Home,
+    End,
+    Enter,
+    Tab,
+    SelectAll,
+    Copy,
+    Paste,
+    Cut,
+}
+
+/// <summary>
+/// Everything the host saw between two frames. Positions are canvas units with y upward
+/// (origin bottom-left), as the controllers' gesture arithmetic expects.
+/// </summary>
+public sealed class InputFrame
+{
+    public TouchPhase Touch { get; set; }
+
+    public Vector2 TouchPosition { get; set; }
+
+    public float WheelDelta { get; set; }
+
+    public bool BackPressed { get; set; }
+
+    public bool QuitRequested { get; set; }
+
+    /// <summary>Characters typed this frame, in order.</summary>
+    public List<char> Typed { get; } = [];
+
+    /// <summary>Editing keys pressed (or repeated) this frame, in order.</summary>
+    public List<EditKey> Keys { get; } = [];
+
+    /// <summary>Clipboard text at the moment a paste key arrived, if any.</summary>
+    public string? Clipboard { get; set; }
+
+    public void Reset()
+    {
+        Touch = Touch is TouchPhase.Ended or TouchPhase.None ? TouchPhase.None : TouchPhase.Stationary;
+        WheelDelta = 0;
+        BackPressed = false;
+        QuitRequested = false;
+        Typed.Clear();
+        Keys.Clear();
+        Clipboard = null;
+    }
+}
