@@ -17,11 +17,21 @@ internal static class RecordAccess
         return $"{name.GetGenericTypeDefinition().FullName}[{string.Join(",", arguments)}]";
     }
 
+    /// <summary>
+    /// Checks the record's type by name. Records that share their layout share the parsed name, so the
+    /// name seen last is remembered: a map of 365,000 pairs then costs one comparison per pair.
+    /// </summary>
+    public static ClassRecord Expect(this ClassRecord record, string plainName, ref (TypeName? Name, string Plain) lastSeen)
+    {
+        if (!ReferenceEquals(lastSeen.Name, record.TypeName)) lastSeen = (record.TypeName, PlainName(record.TypeName));
+        if (lastSeen.Plain != plainName) throw new StoreFormatException($"Expected a {plainName} record but found {lastSeen.Plain}.");
+        return record;
+    }
+
     public static ClassRecord Expect(this ClassRecord record, string plainName)
     {
-        var actual = PlainName(record.TypeName);
-        if (actual != plainName) throw new StoreFormatException($"Expected a {plainName} record but found {actual}.");
-        return record;
+        (TypeName?, string) unseen = (null, "");
+        return record.Expect(plainName, ref unseen);
     }
 
     public static int Int32(this ClassRecord record, string member) =>

@@ -90,10 +90,11 @@ internal sealed class StoreReader
         if (!map.HasMember("KeyValuePairs")) return [];
         var pairs = map.Array<SerializationRecord>("KeyValuePairs", elementLimit).GetArray(allowNulls: false);
         var result = new OrderedDictionary<TKey, TValue>(pairs.Length);
+        (TypeName?, string) lastSeen = (null, "");
         foreach (var pair in pairs)
         {
             if (pair is not ClassRecord entry) throw new StoreFormatException($"An entry of a {mapName} is not a key/value pair.");
-            entry.Expect(entryName);
+            entry.Expect(entryName, ref lastSeen);
             if (!result.TryAdd(key(entry), value(entry))) throw new StoreFormatException($"A {mapName} holds the same key twice.");
         }
         return result;
