@@ -1,0 +1,74 @@
+using System.Formats.Nrbf;
+using BenchmarkDotNet.Attributes;
+using Morvanta.Core;
+using Morvanta.Core.Records;
+using Morvanta.Core.Store;
+
+namespace Morvanta.Benchmarks;
+
+/// <summary>
+/// Saving and loading a large collection: 200 habits, five years of daily answers each (about 365,000
+/// answers) and one streak of about 1,000 instances per habit. The bare decoder shows what our mapping adds.
+/// </summary>
+[MemoryDiagnoser]
+public class HabitStoreBenchmarks
+{
+    private const int HabitCount = 200;
+    private const int Days = 5 * 365;
+    private const int StreakLength = 1000;
+
+    private OrderedDictionary<string, Habit> habits = null!;
+    private string directory = null!;
+    private string path = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        habits = [];
+        var first = new DateTime(2020, 1, 1, 8, 30, 1);
+        for (var h = 0; h < HabitCount; h++)
+        {
+            var habit = new Habit($"Habit {h}", ["FREQ=DAILY;BYHOUR=8;BYMINUTE=30"], first.Date, new RepUnit { numberOfReps = h }, new Color(0.5f, 0.25f, 0.75f));
+            var streak = new HabitStreak();
+            for (var d = 0; d < Days; d++)
+            {
+                var day = first.AddDays(d);
+                var yes = d < StreakLength || d % 3 != 0;
+                habit.CompletedInstances.Add(day, yes);
+                if (d < StreakLength)
+                {
+                    streak.AddInstance(day);
+                    streak.SetEnd(day);
+                }
+            }
+            habit.HabitStreaks.Add(first, streak);
+            habits.Add(habit.HabitID, habit);
+        }
+        directory = Directory.CreateTempSubdirectory("morvanta-bench-").FullName;
+        path = Path.Combine(directory, "Habits.dat");
+        HabitStore.SaveHabits(path, habits);
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => Directory.Delete(directory, recursive: true);
+
+    [Benchmark]
+    public void Save() => HabitStore.SaveHabits(path, habits);
+
+    [Benchmark]
+    public int Load() => HabitStore.LoadHabits(path).Count;
+
+    [Benchmark]
+    public SerializationRecordType DecoderOnly()
+    {
+        using var stream = File.OpenRead(path);
+        return NrbfDecoder.Decode(stream).RecordType;
+    }
+
+    [Benchmark]
+    public SerializationRecordType DecoderOnlyFromMemory()
+    {
+        using var stream = new MemoryStream(File.ReadAllBytes(path));
+        return NrbfDecoder.Decode(stream).RecordType;
+    }
+}
