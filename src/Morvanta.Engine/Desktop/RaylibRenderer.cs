@@ -9,6 +9,7 @@ namespace Morvanta.Engine.Desktop;
 /// <summary>
 /// Draws the canvas straight into the window's framebuffer through a scaling camera, so shapes and
 /// text are rasterised at the window's real pixel density rather than stretched from a small image.
+/// Needs an open window: it loads GPU resources as it is created.
 /// </summary>
 public sealed class RaylibRenderer : IRenderer, IDisposable
 {
@@ -17,6 +18,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private readonly TrueTypeTextMeasurer _text;
     private readonly GlyphAtlasCache _glyphs;
     private readonly TextureCache _textures = new();
+    private readonly ShapeShader _shapes = new();
     private readonly Stack<RectF> _clips = new();
 
     public RaylibRenderer(TrueTypeTextMeasurer text)
@@ -50,44 +52,26 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     public void Clear(Color color) => Raylib.DrawRectangleRec(ToRectangle(Viewport.CanvasRect), ToRay(color));
 
-    public void FillRect(RectF rect, Color color, float cornerRadius = 0)
-    {
-        if (rect.Width <= 0 || rect.Height <= 0) return;
-        if (cornerRadius <= 0) Raylib.DrawRectangleRec(ToRectangle(rect), ToRay(color));
-        else Raylib.DrawRectangleRounded(ToRectangle(rect), Roundness(rect, cornerRadius), CornerSegments(cornerRadius), ToRay(color));
-    }
+    public void FillRect(RectF rect, Color color, float cornerRadius = 0) =>
+        _shapes.Draw(rect.Centre, new Vector2(rect.Width, rect.Height), 0, Math.Max(0, cornerRadius), 0, ToRay(color), Viewport.PixelsPerUnit);
 
     public void StrokeRect(RectF rect, Color color, float thickness, float cornerRadius = 0)
     {
-        if (thickness <= 0 || rect.Width <= 0 || rect.Height <= 0) return;
-        if (cornerRadius <= 0)
-        {
-            Raylib.DrawRectangleLinesEx(ToRectangle(rect), thickness, ToRay(color));
-            return;
-        }
-        // Raylib strokes rounded outlines outward, so stroke the rectangle shrunk by the thickness.
-        var inner = new RectF(rect.X + thickness, rect.Y + thickness, rect.Width - 2 * thickness, rect.Height - 2 * thickness);
-        if (inner.Width <= 0 || inner.Height <= 0)
-        {
-            FillRect(rect, color, cornerRadius);
-            return;
-        }
-        var innerRadius = Math.Max(0, cornerRadius - thickness);
-        Raylib.DrawRectangleRoundedLinesEx(ToRectangle(inner), Roundness(inner, innerRadius), CornerSegments(cornerRadius), thickness, ToRay(color));
+        if (thickness > 0)
+            _shapes.Draw(rect.Centre, new Vector2(rect.Width, rect.Height), 0, Math.Max(0, cornerRadius), thickness, ToRay(color), Viewport.PixelsPerUnit);
     }
 
-    public void FillCircle(Vector2 centre, float radius, Color color)
-    {
-        if (radius > 0) Raylib.DrawCircleSector(centre, radius, 0, 360, CircleSegments(radius), ToRay(color));
-    }
+    public void FillCircle(Vector2 centre, float radius, Color color) =>
+        _shapes.Draw(centre, new Vector2(2 * radius), 0, radius, 0, ToRay(color), Viewport.PixelsPerUnit);
 
     public void FillRing(Vector2 centre, float innerRadius, float outerRadius, Color color)
     {
-        if (outerRadius > innerRadius) Raylib.DrawRing(centre, Math.Max(0, innerRadius), outerRadius, 0, 360, CircleSegments(outerRadius), ToRay(color));
+        if (outerRadius > innerRadius)
+            _shapes.Draw(centre, new Vector2(2 * outerRadius), 0, outerRadius, outerRadius - Math.Max(0, innerRadius), ToRay(color), Viewport.PixelsPerUnit);
     }
 
     public void FillRotatedRect(Vector2 centre, Vector2 size, float degrees, Color color) =>
-        Raylib.DrawRectanglePro(new Rectangle(centre.X, centre.Y, size.X, size.Y), size / 2, degrees, ToRay(color));
+        _shapes.Draw(centre, size, degrees, 0, 0, ToRay(color), Viewport.PixelsPerUnit);
 
     public void DrawText(ReadOnlySpan<char> text, Vector2 position, float fontSize, Color color)
     {
@@ -168,9 +152,10 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     {
         _glyphs.Dispose();
         _textures.Dispose();
+        _shapes.Dispose();
     }
 
-    internal static RayColor ToRay(Color color) => new(ToByte(color.R), ToByte(color.G), ToByte(color.B), ToByte(color.A));
+    public static RayColor ToRay(Color color) => new(ToByte(color.R), ToByte(color.G), ToByte(color.B), ToByte(color.A));
 
     private void ApplyScissor(RectF clip)
     {
@@ -188,20 +173,6 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     }
 
     private static float Cross(Vector2 a, Vector2 b, Vector2 c) => (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
-
-    private static float Roundness(RectF rect, float radius) => Math.Clamp(2 * radius / Math.Min(rect.Width, rect.Height), 0, 1);
-
-    private int CornerSegments(float radius) => Math.Max(4, (CircleSegments(radius) + 3) / 4);
-
-    /// <summary>Enough segments that no chord strays a quarter of a framebuffer pixel from the true circle.</summary>
-    private int CircleSegments(float radius)
-    {
-        const float MaxError = 0.25f;
-        var pixels = radius * Viewport.PixelsPerUnit;
-        if (pixels <= MaxError * 2) return 12;
-        var step = 2 * MathF.Acos(1 - MaxError / pixels);
-        return Math.Clamp((int)MathF.Ceiling(2 * MathF.PI / step), 12, 360);
-    }
 
     private static Rectangle ToRectangle(RectF rect) => new(rect.X, rect.Y, rect.Width, rect.Height);
 
