@@ -12,7 +12,7 @@ public sealed class DesktopWindow : IDisposable
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow);
-        Raylib.InitWindow(width, height, title);
+        OpenWindow(width, height, title);
         // Escape is the app's back key, not a way out.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(width / 4, height / 4);
@@ -52,6 +52,13 @@ public sealed class DesktopWindow : IDisposable
     }
 
     public void Dispose() => Raylib.CloseWindow();
+
+    private static void OpenWindow(int width, int height, string title)
+    {
+        using (X11DisplayHold.WaitForDisplay(TimeSpan.FromSeconds(5)))
+            Raylib.InitWindow(width, height, title);
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("Could not open a window.");
+    }
 
     /// <summary>Shrinks the window, keeping its shape, where the screen is smaller than asked for.</summary>
     private static void FitOnMonitor(int width, int height)
