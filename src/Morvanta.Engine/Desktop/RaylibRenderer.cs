@@ -7,7 +7,7 @@ using RayColor = Raylib_cs.Color;
 namespace Morvanta.Engine.Desktop;
 
 /// <summary>
-/// Draws the canvas straight into the window's framebuffer through a scaling camera, so shapes and
+/// Draws the canvas straight into the window's framebuffer through a scaling transform, so shapes and
 /// text are rasterised at the window's real pixel density rather than stretched from a small image.
 /// Needs an open window: it loads GPU resources as it is created.
 /// </summary>
@@ -37,7 +37,10 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         Viewport = viewport;
         _glyphs.NextFrame();
         Raylib.ClearBackground(LetterboxColor);
-        Raylib.BeginMode2D(new Camera2D(viewport.Offset, Vector2.Zero, 0, viewport.Scale));
+        // On top of Raylib's own logical-to-pixel scaling for HiDPI (which a 2D camera would replace).
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(viewport.Offset.X, viewport.Offset.Y, 0);
+        Rlgl.Scalef(viewport.Scale, viewport.Scale, 1);
         _clips.Clear();
         // The canvas itself is the outermost clip: nothing spills into the bars.
         PushClip(viewport.CanvasRect);
@@ -47,7 +50,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableScissorTest();
-        Raylib.EndMode2D();
+        Rlgl.PopMatrix();
     }
 
     public void Clear(Color color) => Raylib.DrawRectangleRec(ToRectangle(Viewport.CanvasRect), ToRay(color));
