@@ -1,3 +1,4 @@
+using System.Numerics;
 using Raylib_cs;
 
 namespace Morvanta.Engine.Desktop;
@@ -5,21 +6,31 @@ namespace Morvanta.Engine.Desktop;
 /// <summary>The native window: created once per process, closed on dispose.</summary>
 public sealed class DesktopWindow : IDisposable
 {
+    private const int FramesPerSecond = 60;
+
     public DesktopWindow(string title, int width, int height)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(width, height, title);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow);
+        OpenWindow(width, height, title);
         // Escape is the app's back key, not a way out.
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(60);
+        Raylib.SetWindowMinSize(width / 4, height / 4);
+        Raylib.SetTargetFPS(FramesPerSecond);
+        FitOnMonitor(width, height);
     }
 
     public bool CloseRequested => Raylib.WindowShouldClose();
 
+    /// <summary>Width in the window's logical units (smaller than the framebuffer on HiDPI screens).</summary>
     public int Width => Raylib.GetScreenWidth();
 
     public int Height => Raylib.GetScreenHeight();
+
+    /// <summary>Framebuffer pixels per logical unit.</summary>
+    public float PixelRatio => Width > 0 ? (float)Raylib.GetRenderWidth() / Width : 1;
+
+    public CanvasViewport Viewport(Vector2 canvasSize) => new(canvasSize, new Vector2(Width, Height), PixelRatio);
 
     /// <summary>Draws one frame with the given painter between begin and end of drawing.</summary>
     public void DrawFrame(Action paint)
@@ -29,25 +40,8 @@ public sealed class DesktopWindow : IDisposable
         Raylib.EndDrawing();
     }
 
-    /// <summary>Reads the last drawn frame back as RGBA bytes, row by row from the top.</summary>
-    public (int Width, int Height, byte[] Rgba) CaptureFrame()
-    {
-        var image = Raylib.LoadImageFromScreen();
-        try
-        {
-            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-            var bytes = new byte[image.Width * image.Height * 4];
-            unsafe
-            {
-                new ReadOnlySpan<byte>(image.Data, bytes.Length).CopyTo(bytes);
-            }
-            return (image.Width, image.Height, bytes);
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
-        }
-    }
+    /// <summary>Reads back what has been drawn so far in the current frame (call it inside a painter).</summary>
+    public FrameCapture CaptureFrame() => FrameCapture.FromScreen();
 
     public void Clear(byte r, byte g, byte b) => Raylib.ClearBackground(new Raylib_cs.Color(r, g, b, (byte)255));
 
@@ -58,4 +52,22 @@ public sealed class DesktopWindow : IDisposable
     }
 
     public void Dispose() => Raylib.CloseWindow();
+
+    private static void OpenWindow(int width, int height, string title)
+    {
+        using (X11DisplayHold.WaitForDisplay(TimeSpan.FromSeconds(5)))
+            Raylib.InitWindow(width, height, title);
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("Could not open a window.");
+    }
+
+    /// <summary>Shrinks the window, keeping its shape, where the screen is smaller than asked for.</summary>
+    private static void FitOnMonitor(int width, int height)
+    {
+        const int DecorationRoom = 64;
+        var monitor = Raylib.GetCurrentMonitor();
+        var (monitorWidth, monitorHeight) = (Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        if (monitorWidth <= 0 || monitorHeight <= 0) return;
+        var fit = Math.Min(1, Math.Min((float)(monitorWidth - DecorationRoom) / width, (float)(monitorHeight - DecorationRoom) / height));
+        if (fit < 1) Raylib.SetWindowSize((int)(width * fit), (int)(height * fit));
+    }
 }

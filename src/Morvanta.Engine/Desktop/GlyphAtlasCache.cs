@@ -1,0 +1,88 @@
+using System.Text;
+using Rlgl = Raylib_cs.Rlgl;
+
+namespace Morvanta.Engine.Desktop;
+
+/// <summary>
+/// Glyph atlases per pixel size, all covering one growing set of characters. Text is rasterised at the
+/// size it lands on screen, so it stays sharp at every window scale; a character not seen before adds
+/// its Unicode block to the set and the atlases are rebuilt as they are next used.
+/// </summary>
+internal sealed class GlyphAtlasCache(TrueTypeFontFile file) : IDisposable
+{
+    private const int MaxAtlases = 12;
+    private const int BlockSize = 0x80;
+
+    private readonly SortedSet<int> _codepoints = InitialCodepoints(file);
+    private readonly Dictionary<int, GlyphAtlas> _atlases = [];
+    private int[] _codepointArray = [];
+    private int _version;
+    private long _frame;
+
+    public void NextFrame() => _frame++;
+
+    /// <summary>Adds the characters of the text that the atlases do not cover yet.</summary>
+    public void Cover(ReadOnlySpan<char> text)
+    {
+        foreach (var rune in text.EnumerateRunes())
+        {
+            if (Rune.IsControl(rune) || _codepoints.Contains(rune.Value)) continue;
+            _codepoints.Add(rune.Value);
+            var blockStart = rune.Value & ~(BlockSize - 1);
+            for (var codepoint = blockStart; codepoint < blockStart + BlockSize; codepoint++)
+                if (file.HasGlyph(codepoint)) _codepoints.Add(codepoint);
+            _version++;
+        }
+    }
+
+    public GlyphAtlas For(int pixelSize)
+    {
+        if (_atlases.TryGetValue(pixelSize, out var atlas) && atlas.Version == _version)
+        {
+            atlas.LastUsedFrame = _frame;
+            return atlas;
+        }
+        if (atlas is not null) Unload(pixelSize);
+        else if (_atlases.Count >= MaxAtlases) EvictLeastRecentlyUsed();
+        if (_codepointArray.Length != _codepoints.Count) _codepointArray = [.. _codepoints];
+        atlas = new GlyphAtlas(file, pixelSize, _codepointArray, _version) { LastUsedFrame = _frame };
+        _atlases[pixelSize] = atlas;
+        return atlas;
+    }
+
+    public void Dispose()
+    {
+        foreach (var atlas in _atlases.Values) atlas.Dispose();
+        _atlases.Clear();
+    }
+
+    private void EvictLeastRecentlyUsed()
+    {
+        var oldest = _atlases.Values.MinBy(atlas => atlas.LastUsedFrame)!;
+        Unload(oldest.PixelSize);
+    }
+
+    private void Unload(int pixelSize)
+    {
+        // Quads already batched may still sample the old texture.
+        Rlgl.DrawRenderBatchActive();
+        _atlases[pixelSize].Dispose();
+        _atlases.Remove(pixelSize);
+    }
+
+    private static SortedSet<int> InitialCodepoints(TrueTypeFontFile file)
+    {
+        var set = new SortedSet<int>();
+        void AddRange(int first, int last)
+        {
+            for (var codepoint = first; codepoint <= last; codepoint++)
+                if (file.HasGlyph(codepoint)) set.Add(codepoint);
+        }
+        AddRange(0x20, 0x7E);
+        AddRange(0xA0, 0x17F);
+        AddRange(0x2010, 0x203A);
+        AddRange(0x20AC, 0x20AC);
+        set.Add(0x20);
+        return set;
+    }
+}

@@ -1,0 +1,58 @@
+using Raylib_cs;
+
+namespace Morvanta.Engine.Desktop;
+
+/// <summary>
+/// Plays mono PCM clips through the sound card. Where there is none (a CI machine, a muted server)
+/// the device is simply off: playing does nothing and never fails.
+/// </summary>
+public sealed class RaylibAudioDevice : IDisposable
+{
+    // Each clip is uploaded once; the array identifies it.
+    private readonly Dictionary<float[], Sound> _sounds = new(ReferenceEqualityComparer.Instance);
+
+    public RaylibAudioDevice()
+    {
+        Raylib.InitAudioDevice();
+        IsOn = Raylib.IsAudioDeviceReady();
+    }
+
+    public bool IsOn { get; private set; }
+
+    public void Play(float[] samples, int sampleRate)
+    {
+        if (!IsOn || samples.Length == 0 || sampleRate <= 0) return;
+        if (!_sounds.TryGetValue(samples, out var sound))
+        {
+            sound = Upload(samples, sampleRate);
+            _sounds[samples] = sound;
+        }
+        if (Raylib.IsSoundValid(sound)) Raylib.PlaySound(sound);
+    }
+
+    public void Dispose()
+    {
+        if (!IsOn) return;
+        foreach (var sound in _sounds.Values) Raylib.UnloadSound(sound);
+        _sounds.Clear();
+        Raylib.CloseAudioDevice();
+        IsOn = false;
+    }
+
+    private static unsafe Sound Upload(float[] samples, int sampleRate)
+    {
+        fixed (float* data = samples)
+        {
+            // Raylib copies the samples into the device's format, so the pin only lasts for the call.
+            var wave = new Wave
+            {
+                SampleCount = (uint)samples.Length, // frames: one sample each in mono
+                SampleRate = (uint)sampleRate,
+                SampleSize = 32,
+                Channels = 1,
+                Data = data,
+            };
+            return Raylib.LoadSoundFromWave(wave);
+        }
+    }
+}

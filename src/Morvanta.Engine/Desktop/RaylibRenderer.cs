@@ -1,0 +1,183 @@
+using System.Numerics;
+using System.Text;
+using Morvanta.Engine.Rendering;
+using Raylib_cs;
+using RayColor = Raylib_cs.Color;
+
+namespace Morvanta.Engine.Desktop;
+
+/// <summary>
+/// Draws the canvas straight into the window's framebuffer through a scaling transform, so shapes and
+/// text are rasterised at the window's real pixel density rather than stretched from a small image.
+/// Needs an open window: it loads GPU resources as it is created.
+/// </summary>
+public sealed class RaylibRenderer : IRenderer, IDisposable
+{
+    private static readonly RayColor LetterboxColor = new(0, 0, 0, 255);
+
+    private readonly TrueTypeTextMeasurer _text;
+    private readonly GlyphAtlasCache _glyphs;
+    private readonly TextureCache _textures = new();
+    private readonly ShapeShader _shapes = new();
+    private readonly Stack<RectF> _clips = new();
+
+    public RaylibRenderer(TrueTypeTextMeasurer text)
+    {
+        _text = text;
+        _glyphs = new GlyphAtlasCache(text.Font);
+    }
+
+    public ITextMeasurer Text => _text;
+
+    public CanvasViewport Viewport { get; private set; }
+
+    /// <summary>Starts a frame; call between the window's begin and end of drawing.</summary>
+    public void BeginFrame(CanvasViewport viewport)
+    {
+        Viewport = viewport;
+        _glyphs.NextFrame();
+        Raylib.ClearBackground(LetterboxColor);
+        // On top of Raylib's own logical-to-pixel scaling for HiDPI (which a 2D camera would replace).
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(viewport.Offset.X, viewport.Offset.Y, 0);
+        Rlgl.Scalef(viewport.Scale, viewport.Scale, 1);
+        _clips.Clear();
+        // The canvas itself is the outermost clip: nothing spills into the bars.
+        PushClip(viewport.CanvasRect);
+    }
+
+    public void EndFrame()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableScissorTest();
+        Rlgl.PopMatrix();
+    }
+
+    public void Clear(Color color) => Raylib.DrawRectangleRec(ToRectangle(Viewport.CanvasRect), ToRay(color));
+
+    public void FillRect(RectF rect, Color color, float cornerRadius = 0) =>
+        _shapes.Draw(rect.Centre, new Vector2(rect.Width, rect.Height), 0, Math.Max(0, cornerRadius), 0, ToRay(color), Viewport.PixelsPerUnit);
+
+    public void StrokeRect(RectF rect, Color color, float thickness, float cornerRadius = 0)
+    {
+        if (thickness > 0)
+            _shapes.Draw(rect.Centre, new Vector2(rect.Width, rect.Height), 0, Math.Max(0, cornerRadius), thickness, ToRay(color), Viewport.PixelsPerUnit);
+    }
+
+    public void FillCircle(Vector2 centre, float radius, Color color) =>
+        _shapes.Draw(centre, new Vector2(2 * radius), 0, radius, 0, ToRay(color), Viewport.PixelsPerUnit);
+
+    public void FillRing(Vector2 centre, float innerRadius, float outerRadius, Color color)
+    {
+        if (outerRadius > innerRadius)
+            _shapes.Draw(centre, new Vector2(2 * outerRadius), 0, outerRadius, outerRadius - Math.Max(0, innerRadius), ToRay(color), Viewport.PixelsPerUnit);
+    }
+
+    public void FillRotatedRect(Vector2 centre, Vector2 size, float degrees, Color color) =>
+        _shapes.Draw(centre, size, degrees, 0, 0, ToRay(color), Viewport.PixelsPerUnit);
+
+    public void DrawText(ReadOnlySpan<char> text, Vector2 position, float fontSize, Color color)
+    {
+        if (text.IsEmpty || fontSize <= 0) return;
+        _glyphs.Cover(text);
+        var pixelsPerUnit = Viewport.PixelsPerUnit;
+        var atlas = _glyphs.For(Math.Max(1, (int)MathF.Round(fontSize * _text.Font.AscentToDescentEm * pixelsPerUnit)));
+        // One atlas texel per framebuffer pixel, glyphs on whole pixels: no resampling blur.
+        var texel = 1 / pixelsPerUnit;
+        var baseline = Viewport.SnapToPixel(position + new Vector2(0, fontSize * _text.Font.Ascender / _text.Font.UnitsPerEm)).Y;
+        var pen = position.X;
+        var tint = ToRay(color);
+        foreach (var rune in text.EnumerateRunes())
+        {
+            if (!Rune.IsWhiteSpace(rune) && atlas.TryGetGlyph(rune.Value, out var source, out var offsetX, out var offsetY))
+            {
+                var x = Viewport.SnapToPixel(new Vector2(pen, 0)).X;
+                var padding = atlas.Padding;
+                var padded = new Rectangle(source.X - padding, source.Y - padding, source.Width + 2 * padding, source.Height + 2 * padding);
+                var destination = new Rectangle(
+                    x + (offsetX - padding) * texel,
+                    baseline + (offsetY - atlas.BaselineFromTop - padding) * texel,
+                    padded.Width * texel,
+                    padded.Height * texel);
+                Raylib.DrawTexturePro(atlas.Texture, padded, destination, Vector2.Zero, 0, tint);
+            }
+            pen += _text.Advance(rune, fontSize);
+        }
+    }
+
+    public void DrawTriangles(ReadOnlySpan<MeshVertex> vertices)
+    {
+        const int TrianglesPerBatch = 1024;
+        var triangleCount = vertices.Length / 3;
+        for (var first = 0; first < triangleCount; first += TrianglesPerBatch)
+        {
+            var count = Math.Min(TrianglesPerBatch, triangleCount - first);
+            Rlgl.CheckRenderBatchLimit(count * 3);
+            Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+            Rlgl.Begin(DrawMode.Triangles);
+            for (var i = first; i < first + count; i++)
+            {
+                var (a, b, c) = (vertices[i * 3], vertices[i * 3 + 1], vertices[i * 3 + 2]);
+                // Counter-clockwise on screen (y down) or the GPU culls it.
+                if (Cross(a.Position, b.Position, c.Position) > 0) (b, c) = (c, b);
+                Vertex(a);
+                Vertex(b);
+                Vertex(c);
+            }
+            Rlgl.End();
+            Rlgl.SetTexture(0);
+        }
+    }
+
+    public void DrawTexture(string path, RectF rect, Color tint)
+    {
+        if (!_textures.TryGet(path, out var texture)) return;
+        var source = new Rectangle(0, 0, texture.Width, texture.Height);
+        Raylib.DrawTexturePro(texture, source, ToRectangle(rect), Vector2.Zero, 0, ToRay(tint));
+    }
+
+    public void PushClip(RectF rect)
+    {
+        var clip = _clips.Count == 0 ? rect : _clips.Peek().Intersect(rect);
+        _clips.Push(clip);
+        ApplyScissor(clip);
+    }
+
+    public void PopClip()
+    {
+        // The canvas clip from the start of the frame stays.
+        if (_clips.Count <= 1) throw new InvalidOperationException("PopClip without a matching PushClip.");
+        _clips.Pop();
+        ApplyScissor(_clips.Peek());
+    }
+
+    public void Dispose()
+    {
+        _glyphs.Dispose();
+        _textures.Dispose();
+        _shapes.Dispose();
+    }
+
+    public static RayColor ToRay(Color color) => new(ToByte(color.R), ToByte(color.G), ToByte(color.B), ToByte(color.A));
+
+    private void ApplyScissor(RectF clip)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableScissorTest();
+        var box = Viewport.ToPixelBox(clip);
+        Rlgl.Scissor(box.X, box.Y, box.Width, box.Height);
+    }
+
+    private static void Vertex(MeshVertex vertex)
+    {
+        var color = ToRay(vertex.Color);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Rlgl.Vertex2f(vertex.Position.X, vertex.Position.Y);
+    }
+
+    private static float Cross(Vector2 a, Vector2 b, Vector2 c) => (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
+
+    private static Rectangle ToRectangle(RectF rect) => new(rect.X, rect.Y, rect.Width, rect.Height);
+
+    private static byte ToByte(float channel) => (byte)Math.Clamp(MathF.Round(channel * 255), 0, 255);
+}

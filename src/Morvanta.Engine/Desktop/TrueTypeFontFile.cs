@@ -1,0 +1,139 @@
+using System.Buffers.Binary;
+
+namespace Morvanta.Engine.Desktop;
+
+/// <summary>
+/// The parts of a TrueType file that layout needs: vertical metrics and advance widths per character.
+/// Parsed in managed code so text measures the same with and without a window.
+/// </summary>
+public sealed class TrueTypeFontFile
+{
+    private readonly byte[] _data;
+    private readonly int _hmtxOffset;
+    private readonly int _horizontalMetricCount;
+    private readonly int _cmapOffset;
+    private readonly int _cmapFormat;
+
+    private TrueTypeFontFile(byte[] data)
+    {
+        _data = data;
+        var tables = ReadTableDirectory(data);
+        var head = tables["head"];
+        var hhea = tables["hhea"];
+        UnitsPerEm = U16(head + 18);
+        Ascender = I16(hhea + 4);
+        Descender = I16(hhea + 6);
+        LineGap = I16(hhea + 8);
+        _horizontalMetricCount = U16(hhea + 34);
+        _hmtxOffset = tables["hmtx"];
+        (_cmapOffset, _cmapFormat) = FindUnicodeCmap(tables["cmap"]);
+    }
+
+    /// <summary>The file's bytes, for handing to the rasteriser.</summary>
+    public ReadOnlySpan<byte> Data => _data;
+
+    public int UnitsPerEm { get; }
+
+    public int Ascender { get; }
+
+    /// <summary>Negative: distance below the baseline.</summary>
+    public int Descender { get; }
+
+    public int LineGap { get; }
+
+    /// <summary>Height from ascender to descender in ems: what stb_truetype calls the pixel height.</summary>
+    public float AscentToDescentEm => (float)(Ascender - Descender) / UnitsPerEm;
+
+    public float LineHeightEm => (float)(Ascender - Descender + LineGap) / UnitsPerEm;
+
+    public static TrueTypeFontFile Load(string path) => new(File.ReadAllBytes(path));
+
+    /// <summary>Horizontal advance of the character in ems (the missing-glyph box's for characters the font lacks).</summary>
+    public float AdvanceEm(int codepoint)
+    {
+        var glyph = GlyphIndex(codepoint);
+        var metric = Math.Min(glyph, _horizontalMetricCount - 1);
+        return (float)U16(_hmtxOffset + metric * 4) / UnitsPerEm;
+    }
+
+    public bool HasGlyph(int codepoint) => GlyphIndex(codepoint) != 0;
+
+    private int GlyphIndex(int codepoint) => _cmapFormat == 12 ? GlyphIndexFormat12(codepoint) : GlyphIndexFormat4(codepoint);
+
+    private int GlyphIndexFormat4(int codepoint)
+    {
+        if (codepoint > 0xFFFF) return 0;
+        var segCount = U16(_cmapOffset + 6) / 2;
+        var endCodes = _cmapOffset + 14;
+        var startCodes = endCodes + segCount * 2 + 2;
+        var deltas = startCodes + segCount * 2;
+        var rangeOffsets = deltas + segCount * 2;
+        int low = 0, high = segCount - 1;
+        while (low <= high)
+        {
+            var mid = (low + high) / 2;
+            if (U16(endCodes + mid * 2) < codepoint) low = mid + 1;
+            else high = mid - 1;
+        }
+        if (low >= segCount) return 0;
+        var start = U16(startCodes + low * 2);
+        if (codepoint < start) return 0;
+        var delta = I16(deltas + low * 2);
+        var rangeOffsetAt = rangeOffsets + low * 2;
+        var rangeOffset = U16(rangeOffsetAt);
+        if (rangeOffset == 0) return (codepoint + delta) & 0xFFFF;
+        var glyph = U16(rangeOffsetAt + rangeOffset + (codepoint - start) * 2);
+        return glyph == 0 ? 0 : (glyph + delta) & 0xFFFF;
+    }
+
+    private int GlyphIndexFormat12(int codepoint)
+    {
+        var groups = (int)U32(_cmapOffset + 12);
+        int low = 0, high = groups - 1;
+        while (low <= high)
+        {
+            var mid = (low + high) / 2;
+            var group = _cmapOffset + 16 + mid * 12;
+            if (codepoint < U32(group)) high = mid - 1;
+            else if (codepoint > U32(group + 4)) low = mid + 1;
+            else return (int)(U32(group + 8) + (codepoint - U32(group)));
+        }
+        return 0;
+    }
+
+    private (int Offset, int Format) FindUnicodeCmap(int cmap)
+    {
+        var best = (Offset: -1, Format: 0);
+        for (var i = 0; i < U16(cmap + 2); i++)
+        {
+            var record = cmap + 4 + i * 8;
+            var (platform, encoding) = (U16(record), U16(record + 2));
+            var subtable = cmap + (int)U32(record + 4);
+            var format = U16(subtable);
+            var unicode = platform == 0 || (platform == 3 && encoding is 1 or 10);
+            if (!unicode || format is not (4 or 12)) continue;
+            if (best.Offset < 0 || format == 12) best = (subtable, format);
+        }
+        return best.Offset >= 0 ? best : throw new InvalidDataException("The font has no Unicode character map.");
+    }
+
+    private static Dictionary<string, int> ReadTableDirectory(byte[] data)
+    {
+        var count = BinaryPrimitives.ReadUInt16BigEndian(data.AsSpan(4));
+        var tables = new Dictionary<string, int>();
+        for (var i = 0; i < count; i++)
+        {
+            var entry = data.AsSpan(12 + i * 16, 16);
+            tables[System.Text.Encoding.ASCII.GetString(entry[..4])] = (int)BinaryPrimitives.ReadUInt32BigEndian(entry[8..]);
+        }
+        foreach (var required in new[] { "head", "hhea", "hmtx", "cmap" })
+            if (!tables.ContainsKey(required)) throw new InvalidDataException($"The font has no '{required}' table.");
+        return tables;
+    }
+
+    private int U16(int offset) => BinaryPrimitives.ReadUInt16BigEndian(_data.AsSpan(offset));
+
+    private int I16(int offset) => BinaryPrimitives.ReadInt16BigEndian(_data.AsSpan(offset));
+
+    private uint U32(int offset) => BinaryPrimitives.ReadUInt32BigEndian(_data.AsSpan(offset));
+}
