@@ -28,6 +28,7 @@ internal sealed class RuleExpansion
     private readonly List<DateTime> candidates = [];
     private int checkedDayNumber = -1;
     private bool checkedDayMatches;
+    private long checkedNextDay;
 
     public RuleExpansion(RecurrencePattern completed, DateTime reference)
     {
@@ -108,7 +109,7 @@ internal sealed class RuleExpansion
     private long CollectWithinDay(long k, DateTime periodStart)
     {
         var dayNumber = (int)(periodStart.Ticks / TimeSpan.TicksPerDay);
-        if (!DayMatches(dayNumber)) return SkipTo(k, (dayNumber + 1L) * TimeSpan.TicksPerDay);
+        if (!days.IsEmpty && !DayMatches(dayNumber, out var nextDay)) return SkipTo(k, nextDay * TimeSpan.TicksPerDay);
         if (hours is not null && !hours[periodStart.Hour]) return SkipTo(k, NextBoundary(periodStart, TimeSpan.TicksPerHour));
         if (minutes is not null && !minutes[periodStart.Minute]) return SkipTo(k, NextBoundary(periodStart, TimeSpan.TicksPerMinute));
         if (seconds is not null && !seconds[periodStart.Second]) return k + 1;
@@ -116,15 +117,18 @@ internal sealed class RuleExpansion
         return k + 1;
     }
 
-    private bool DayMatches(int dayNumber)
+    /// <summary>Whether the day passes the day filter; if not, the first day worth looking at after it.</summary>
+    private bool DayMatches(int dayNumber, out long nextDay)
     {
-        if (days.IsEmpty) return true;
         if (dayNumber != checkedDayNumber)
         {
             var day = CalendarDay.Of(dayNumber);
-            checkedDayMatches = days.AllowsMonth(day.Month) && days.Matches(day);
+            var monthAllowed = days.AllowsMonth(day.Month);
+            checkedDayMatches = monthAllowed && days.Matches(day);
+            checkedNextDay = monthAllowed ? dayNumber + 1L : dayNumber + day.MonthLength - day.Day + 1L;
             checkedDayNumber = dayNumber;
         }
+        nextDay = checkedNextDay;
         return checkedDayMatches;
     }
 
