@@ -1,0 +1,49 @@
+namespace Morvanta.Core.Rules;
+
+/// <summary>Lists the occurrences of one pattern and steps to its next due moment.</summary>
+public sealed partial class RecurrencePatternEvaluator
+{
+    internal const string NoFrequencyMessage = "FrequencyType.NONE cannot be evaluated. Please specify a FrequencyType before evaluating the recurrence.";
+    internal const string SecondlyMessage = "FREQ=SECONDLY rules cannot be evaluated.";
+
+    public RecurrencePatternEvaluator(RecurrencePattern pattern)
+    {
+        ArgumentNullException.ThrowIfNull(pattern);
+        Pattern = pattern;
+    }
+
+    public RecurrencePattern Pattern { get; }
+
+    /// <summary>
+    /// The occurrences from <paramref name="periodStart"/> (inclusive) to <paramref name="periodEnd"/>
+    /// (exclusive), ascending, of the pattern completed from <paramref name="reference"/> (the DTSTART).
+    /// The reference is listed only when the rule produces it; COUNT counts from it.
+    /// </summary>
+    public List<Occurrence> Evaluate(DateTime reference, DateTime periodStart, DateTime periodEnd)
+    {
+        var result = new List<Occurrence>();
+        var sink = new ListSink(result);
+        Expansion(Pattern, reference).Expand(periodStart, periodEnd, ref sink);
+        return result;
+    }
+
+    internal static RuleExpansion Expansion(RecurrencePattern pattern, DateTime reference)
+    {
+        RefuseSecondly(pattern);
+        if (pattern.Frequency is null) throw new RecurrenceRuleException(NoFrequencyMessage);
+        pattern.Validate();
+        return new RuleExpansion(pattern.Complete(reference), reference);
+    }
+
+    private static void RefuseSecondly(RecurrencePattern pattern)
+    {
+        if (pattern.Frequency == FrequencyType.Secondly) throw new RecurrenceRuleException(SecondlyMessage);
+    }
+
+    private static DateTime? First(RecurrencePattern pattern, DateTime reference, DateTime from, DateTime to)
+    {
+        var sink = new FirstSink();
+        Expansion(pattern, reference).Expand(from, to, ref sink);
+        return sink.First;
+    }
+}

@@ -1,0 +1,85 @@
+using System.Numerics;
+using Morvanta.Engine.Core;
+using Morvanta.Engine.Widgets;
+
+namespace Morvanta.Engine.Animation;
+
+/// <summary>
+/// Plays named clips of tweens on its own object when a trigger is set. A new trigger replaces the clip
+/// playing; a clip's end values stay after it ends.
+/// </summary>
+public sealed class Animator : Behaviour
+{
+    private readonly Dictionary<string, Tween[]> clips = [];
+    private Tween[] playing = [];
+    private Vector2[] starts = [];
+    private float startedAt;
+
+    public IReadOnlyCollection<string> Triggers => clips.Keys;
+
+    /// <summary>The trigger whose clip played last, or null.</summary>
+    public string? LastTrigger { get; private set; }
+
+    public bool IsPlaying => Stage is not null && playing.Length > 0;
+
+    public void AddClip(string trigger, params Tween[] tweens) => clips[trigger] = tweens;
+
+    /// <summary>Starts the trigger's clip now. An unknown trigger does nothing.</summary>
+    public void SetTrigger(string trigger)
+    {
+        if (!clips.TryGetValue(trigger, out var tweens) || Stage is not { } stage || !IsActiveAndEnabled) return;
+        LastTrigger = trigger;
+        playing = tweens;
+        starts = new Vector2[tweens.Length];
+        for (var i = 0; i < tweens.Length; i++) starts[i] = tweens[i].From ?? Read(tweens[i].Property);
+        startedAt = stage.Time.Now;
+        stage.StartAnimation(this);
+    }
+
+    /// <summary>Moves the tweens to the time; false once the clip has ended.</summary>
+    internal bool Advance(float now)
+    {
+        var elapsed = now - startedAt;
+        var running = false;
+        for (var i = 0; i < playing.Length; i++)
+        {
+            var tween = playing[i];
+            if (elapsed < tween.Delay) { running = true; continue; }
+            var t = tween.Duration <= 0 ? 1 : (elapsed - tween.Delay) / tween.Duration;
+            Write(tween.Property, Vector2.Lerp(starts[i], tween.To, Tween.EaseOut(t)));
+            running |= t < 1;
+        }
+        if (!running) playing = [];
+        return running;
+    }
+
+    protected internal override void OnDisable()
+    {
+        if (playing.Length == 0) return;
+        Advance(float.PositiveInfinity);
+        Stage?.StopAnimation(this);
+    }
+
+    private Vector2 Read(TweenProperty property) => property switch
+    {
+        TweenProperty.Position => Transform.AnchoredPosition,
+        TweenProperty.Scale => Transform.Scale,
+        _ => new Vector2(GetComponent<CanvasGroup>()?.Alpha ?? 1, 0),
+    };
+
+    private void Write(TweenProperty property, Vector2 value)
+    {
+        switch (property)
+        {
+            case TweenProperty.Position:
+                Transform.AnchoredPosition = value;
+                break;
+            case TweenProperty.Scale:
+                Transform.Scale = value;
+                break;
+            default:
+                ViewObject.GetOrAddComponent<CanvasGroup>().Alpha = value.X;
+                break;
+        }
+    }
+}

@@ -1,0 +1,39 @@
+using Morvanta.Engine.Rendering;
+
+namespace Morvanta.Engine.Core;
+
+public sealed partial class Stage
+{
+    public void Draw(IRenderer renderer)
+    {
+        var context = new DrawContext(renderer, CanvasSize.Y);
+        renderer.Clear(Background);
+        Draw(Root, context);
+        Draw(Overlay, context);
+        invalidated = false;
+    }
+
+    private static void Draw(ViewObject node, DrawContext context)
+    {
+        if (!node.ActiveInHierarchy) return;
+        var inherited = context.Alpha;
+        var components = node.Components;
+        var alpha = inherited;
+        for (var i = 0; i < components.Count; i++) alpha *= components[i].AlphaFactor;
+        if (alpha <= 0.001f) return;
+        context.Alpha = alpha;
+        var clips = false;
+        for (var i = 0; i < components.Count; i++)
+        {
+            components[i].Draw(context);
+            clips |= components[i] is IClipsChildren;
+        }
+        if (clips) context.Renderer.PushClip(context.ScreenRect(node.Transform));
+        var children = node.Children;
+        for (var i = 0; i < children.Count; i++) Draw(children[i], context);
+        if (clips) context.Renderer.PopClip();
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is IDrawsOverChildren over) over.DrawOverChildren(context);
+        context.Alpha = inherited;
+    }
+}

@@ -1,0 +1,161 @@
+using System.Numerics;
+using Morvanta.Engine.Animation;
+using Morvanta.Engine.Audio;
+using Morvanta.Engine.Input;
+using Morvanta.Engine.Layout;
+using Morvanta.Engine.Rendering;
+
+namespace Morvanta.Engine.Core;
+
+/// <summary>
+/// The running scene and its frame loop. <see cref="Step"/> dispatches the frame's input events (each
+/// followed by the destroys it asked for), runs <c>Update</c> of every active behaviour (parents before
+/// children), advances animations and lays the tree out; <see cref="Draw"/> paints it.
+/// </summary>
+public sealed partial class Stage
+{
+    public static readonly Vector2 ReferenceSize = new(540, 960);
+
+    private readonly List<ViewObject> pendingDestroys = [];
+    private readonly List<Animator> playing = [];
+    private readonly PointerDispatcher pointer;
+    private bool invalidated = true;
+
+    public Stage(ITextMeasurer text, IAudioDevice? audio = null, Vector2? canvasSize = null)
+    {
+        Text = text;
+        Audio = audio ?? SilentAudioDevice.Instance;
+        CanvasSize = canvasSize ?? ReferenceSize;
+        pointer = new PointerDispatcher(this);
+        Focus = new KeyboardFocus(this);
+        MainCamera = new Spatial.Camera(CanvasSize);
+        Root = CreateLayer("Canvas");
+        Overlay = CreateLayer("Overlay");
+    }
+
+    /// <summary>The scene's top object, covering the canvas. Add panels under it.</summary>
+    public ViewObject Root { get; }
+
+    /// <summary>Drawn and hit above <see cref="Root"/>: drop-down lists and other popups.</summary>
+    public ViewObject Overlay { get; }
+
+    public Vector2 CanvasSize { get; }
+
+    public ITextMeasurer Text { get; }
+
+    public IAudioDevice Audio { get; }
+
+    public StageTime Time { get; } = new();
+
+    public InputState Input { get; } = new();
+
+    public KeyboardFocus Focus { get; }
+
+    /// <summary>The camera the controllers cast pointer rays with; by default it sees the canvas 1:1 in the plane z = 0.</summary>
+    public Spatial.Camera MainCamera { get; set; }
+
+    public Color Background { get; set; } = Color.FromHex(0xF5F6FA);
+
+    /// <summary>Set by <see cref="Quit"/> or the window's close button; the host then ends the loop.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Text a copy or cut in a field put on the clipboard this frame, for the host to publish.</summary>
+    public string? CopiedText { get; internal set; }
+
+    /// <summary>Whether the last frame changed anything, or something is animating, so another frame must be drawn.</summary>
+    public bool NeedsRedraw => invalidated || playing.Count > 0 || Focus.Focused is not null;
+
+    public void Quit() => QuitRequested = true;
+
+    public void Step(InputFrame input, double timeSeconds)
+    {
+        Time.Advance(timeSeconds);
+        Input.Read(input);
+        CopiedText = null;
+        if (input.QuitRequested) QuitRequested = true;
+        if (input.Touch != TouchPhase.None || input.WheelDelta != 0 || input.BackPressed || input.Typed.Count > 0 || input.Keys.Count > 0)
+            Invalidate();
+        pointer.Dispatch(input);
+        Focus.Dispatch(input);
+        Update(Root);
+        Update(Overlay);
+        FlushDestroys();
+        AdvanceAnimations();
+        ForceLayout();
+    }
+
+    /// <summary>Lays the tree out now, so sizes and positions read in the same frame are current.</summary>
+    public void ForceLayout()
+    {
+        LayoutPass.Run(Root);
+        LayoutPass.Run(Overlay);
+        KeepScrollViewsInRange();
+        Place(Root, null);
+        Place(Overlay, null);
+    }
+
+    /// <summary>The first object with the tag, anywhere in the scene.</summary>
+    public ViewObject? FindWithTag(string tag) => Root.FindAllWithTag(tag).FirstOrDefault();
+
+    /// <summary>The first object with the name anywhere in the scene, depth first.</summary>
+    public ViewObject? Find(string name) => Root.FindDescendant(name) ?? Overlay.FindDescendant(name);
+
+    internal void Invalidate() => invalidated = true;
+
+    internal void QueueDestroy(ViewObject target)
+    {
+        target.PendingDestroy = true;
+        pendingDestroys.Add(target);
+    }
+
+    internal void FlushDestroys()
+    {
+        // A destroy can run OnDisable handlers that destroy more; take those in the same flush.
+        for (var i = 0; i < pendingDestroys.Count; i++) pendingDestroys[i].DestroyNow();
+        if (pendingDestroys.Count == 0) return;
+        pendingDestroys.Clear();
+        Invalidate();
+    }
+
+    internal void StartAnimation(Animator animator)
+    {
+        if (!playing.Contains(animator)) playing.Add(animator);
+    }
+
+    internal void StopAnimation(Animator animator) => playing.Remove(animator);
+
+    private void AdvanceAnimations()
+    {
+        for (var i = playing.Count - 1; i >= 0; i--)
+        {
+            if (i >= playing.Count) continue;
+            if (!playing[i].Advance(Time.Now)) playing.RemoveAt(i);
+        }
+    }
+
+    private static void Update(ViewObject node)
+    {
+        if (!node.ActiveInHierarchy) return;
+        var components = node.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is Behaviour { IsActiveAndEnabled: true } behaviour) behaviour.Update();
+        var children = node.Children;
+        for (var i = 0; i < children.Count; i++) Update(children[i]);
+    }
+
+    private void Place(ViewObject node, RectTransform? parent)
+    {
+        if (!node.ActiveInHierarchy) return;
+        node.Transform.UpdatePlacement(parent, CanvasSize);
+        var children = node.Children;
+        for (var i = 0; i < children.Count; i++) Place(children[i], node.Transform);
+    }
+
+    private ViewObject CreateLayer(string name)
+    {
+        var layer = new ViewObject(name);
+        layer.Transform.Stretch();
+        layer.SetStage(this);
+        return layer;
+    }
+}

@@ -1,0 +1,15 @@
+using System.Numerics;
+using Morvanta.Engine.Rendering;
+
+namespace Morvanta.Engine.Headless;
+
+/// <summary>Deterministic metrics for tests: every character advances 0.5 em, lines are 1.25 em apart.</summary>
+public sealed class FixedAdvanceTextMeasurer : ITextMeasurer
+{
+    public const float AdvancePerEm = 0.5f;
+    public const float LineHeightPerEm = 1.25f;
+
+    public Vector2 Measure(ReadOnlySpan<char> text, float fontSize) => new(text.Length * fontSize * AdvancePerEm, LineHeight(fontSize));
+
+    public float LineHeight(float fontSize) => fontSize * LineHeightPerEm;
+}

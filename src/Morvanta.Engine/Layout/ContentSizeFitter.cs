@@ -1,0 +1,13 @@
+using Morvanta.Engine.Core;
+
+namespace Morvanta.Engine.Layout;
+
+/// <summary>Sizes its object to its preferred size, so content grows with its children (and labels with their text).</summary>
+public sealed class ContentSizeFitter : Component
+{
+    public bool FitWidth { get; set; }
+
+    public bool FitHeight { get; set; } = true;
+
+    public bool Fits(int axis) => axis == 0 ? FitWidth : FitHeight;
+}

@@ -1,0 +1,14 @@
+using Morvanta.Engine.Input;
+
+namespace Morvanta.Engine.Widgets;
+
+/// <summary>Runs its click actions, in binding order, when pressed and released on it while interactable.</summary>
+public sealed class Button : Selectable, IPointerClickHandler
+{
+    public UiEvent OnClick { get; private set; } = new();
+
+    public void OnPointerClick(PointerEventData pointer)
+    {
+        if (IsLive) OnClick.Invoke();
+    }
+}

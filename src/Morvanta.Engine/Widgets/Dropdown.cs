@@ -1,0 +1,152 @@
+using System.Numerics;
+using Morvanta.Engine.Core;
+using Morvanta.Engine.Input;
+using Morvanta.Engine.Layout;
+using Morvanta.Engine.Rendering;
+
+namespace Morvanta.Engine.Widgets;
+
+/// <summary>
+/// A choice among text options. A click opens a list above everything else (scrolling when long); picking an
+/// option, or setting <see cref="Value"/> to a new index by code, runs <see cref="OnValueChanged"/>.
+/// </summary>
+public sealed class Dropdown : DrawnSelectable, IPointerClickHandler
+{
+    private readonly List<string> options = [];
+    private int value;
+    private ViewObject? popup;
+
+    public UiEvent<int> OnValueChanged { get; private set; } = new();
+
+    public IReadOnlyList<string> Options => options;
+
+    public float FontSize { get; set; } = WidgetStyle.Default.FontSize;
+
+    public float ItemHeight { get; set; } = 40;
+
+    public float MaxListHeight { get; set; } = 288;
+
+    public bool IsExpanded => popup is { IsDestroyed: false, PendingDestroy: false };
+
+    /// <summary>The chosen option's index; a new index runs the change actions.</summary>
+    public int Value
+    {
+        get => value;
+        set => Set(value, notify: true);
+    }
+
+    public string CaptionText => value < options.Count ? options[value] : "";
+
+    public void SetValueWithoutNotify(int index) => Set(index, notify: false);
+
+    /// <summary>Removes every option; the value goes back to 0 without running the change actions.</summary>
+    public void ClearOptions()
+    {
+        options.Clear();
+        value = 0;
+        Changed();
+    }
+
+    public void AddOptions(IEnumerable<string> texts)
+    {
+        options.AddRange(texts);
+        Changed();
+    }
+
+    public void OnPointerClick(PointerEventData pointer)
+    {
+        if (IsLive) Show();
+    }
+
+    public void Show()
+    {
+        if (IsExpanded || !IsLive || Stage is not { } stage) return;
+        popup = new ViewObject("Dropdown Blocker", stage.Overlay);
+        popup.Transform.Stretch();
+        popup.AddComponent<Image>().Color = Color.Clear;
+        popup.AddComponent<PopupBlocker>().Dismiss = Hide;
+        var list = BuildList(popup, stage);
+        var scroll = Ui.ScrollView(list, "Scroll View");
+        scroll.Transform.Stretch(4, 4, 4, 4);
+        for (var i = 0; i < options.Count; i++) AddItem(scroll.Content!.ViewObject, i);
+        if (value < options.Count) scroll.ScrollIntoView(scroll.Content!.ViewObject.GetChild(value).Transform);
+    }
+
+    public void Hide()
+    {
+        ViewObject.Destroy(popup);
+        popup = null;
+        Changed();
+    }
+
+    protected internal override void OnDisable()
+    {
+        base.OnDisable();
+        if (IsExpanded) Hide();
+    }
+
+    protected internal override void OnCopied()
+    {
+        popup = null;
+        base.OnCopied();
+    }
+
+    private void Set(int index, bool notify)
+    {
+        var clamped = options.Count == 0 ? 0 : Math.Clamp(index, 0, options.Count - 1);
+        if (clamped == value) return;
+        value = clamped;
+        Changed();
+        if (notify) OnValueChanged.Invoke(value);
+    }
+
+    private ViewObject BuildList(ViewObject blocker, Stage stage)
+    {
+        var own = Transform.CanvasRect;
+        var height = MathF.Min(options.Count * ItemHeight + 8, MaxListHeight);
+        var bottomUp = stage.CanvasSize.Y - own.Bottom;
+        var fitsBelow = bottomUp - height - 4 >= 0;
+        var y = fitsBelow ? bottomUp - height - 4 : stage.CanvasSize.Y - own.Y + 4;
+        var list = new ViewObject("Dropdown List", blocker);
+        list.Transform.Place(Vector2.Zero, new Vector2(own.X, MathF.Min(y, stage.CanvasSize.Y - height)), new Vector2(own.Width, height));
+        var background = list.AddComponent<Image>();
+        background.Color = Style.Surface;
+        background.Sprite = Sprite.RoundedRectangle(Style.CornerRadius);
+        return list;
+    }
+
+    private void AddItem(ViewObject content, int index)
+    {
+        var item = new ViewObject($"Item {index}: {options[index]}", content);
+        item.Transform.SizeDelta = new Vector2(0, ItemHeight);
+        item.AddComponent<LayoutElement>().PreferredHeight = ItemHeight;
+        var background = item.AddComponent<Image>();
+        background.Color = index == value ? Style.Selection : Style.Surface;
+        background.Sprite = Sprite.RoundedRectangle(8);
+        item.AddComponent<Button>().OnClick.AddListener(() =>
+        {
+            Value = index;
+            Hide();
+        });
+        var label = Ui.Label(item, "Item Label", options[index], FontSize);
+        label.Transform.Stretch(left: 12, right: 12);
+    }
+
+    internal override void Draw(DrawContext context)
+    {
+        var rect = context.ScreenRect(Transform);
+        var renderer = context.Renderer;
+        var radius = MathF.Min(Style.CornerRadius, rect.Height / 2);
+        renderer.FillRect(rect, context.Fade(Tinted(Style.Surface)), radius);
+        renderer.StrokeRect(rect, context.Fade(IsExpanded ? Style.Accent : Style.Hairline), 1.5f, radius);
+        var measurer = Stage?.Text ?? Label.FallbackMeasurer;
+        var textTop = rect.Y + (rect.Height - measurer.LineHeight(FontSize)) / 2;
+        renderer.PushClip(new RectF(rect.X + 12, rect.Y, MathF.Max(0, rect.Width - 44), rect.Height));
+        renderer.DrawText(CaptionText, new Vector2(rect.X + 12, textTop), FontSize, context.Fade(Style.Text));
+        renderer.PopClip();
+        var chevron = new Vector2(rect.Right - 20, rect.Y + rect.Height / 2);
+        var color = context.Fade(Style.SecondaryText);
+        renderer.FillRotatedRect(chevron + new Vector2(-3, 0), new Vector2(9, 2), 45, color);
+        renderer.FillRotatedRect(chevron + new Vector2(3, 0), new Vector2(9, 2), -45, color);
+    }
+}

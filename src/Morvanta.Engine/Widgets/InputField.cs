@@ -1,0 +1,178 @@
+using System.Numerics;
+using Morvanta.Engine.Input;
+using Morvanta.Engine.Rendering;
+
+namespace Morvanta.Engine.Widgets;
+
+public enum ContentType
+{
+    Standard,
+
+    /// <summary>Digits, with a minus sign only in front.</summary>
+    IntegerNumber,
+}
+
+/// <summary>
+/// A one-line text box. It takes the keyboard while focused (a press on it, <see cref="ActivateInputField"/>,
+/// or Tab from the field before); every edit that changes the text runs <see cref="OnValueChanged"/>.
+/// </summary>
+public sealed partial class InputField : DrawnSelectable, IPointerDownHandler
+{
+    private string text = "";
+    private string placeholder = "";
+    private int caret;
+    private int selectionAnchor;
+    private float scroll;
+
+    public UiEvent<string> OnValueChanged { get; private set; } = new();
+
+    /// <summary>Runs with the text when the field loses the focus.</summary>
+    public UiEvent<string> OnEndEdit { get; private set; } = new();
+
+    public ContentType ContentType { get; set; }
+
+    /// <summary>Most characters the field holds; 0 for no limit.</summary>
+    public int CharacterLimit { get; set; }
+
+    public float FontSize { get; set; } = WidgetStyle.Default.FontSize;
+
+    /// <summary>Shown, faded, while the text is empty.</summary>
+    public string Placeholder
+    {
+        get => placeholder;
+        set
+        {
+            placeholder = value ?? "";
+            Changed();
+        }
+    }
+
+    /// <summary>The text; setting a different one runs the change actions.</summary>
+    public string Text
+    {
+        get => text;
+        set => SetText(value ?? "", notify: true);
+    }
+
+    public bool IsFocused => Stage?.Focus.Focused == this;
+
+    public int CaretPosition
+    {
+        get => caret;
+        set
+        {
+            caret = Math.Clamp(value, 0, text.Length);
+            selectionAnchor = caret;
+            Changed();
+        }
+    }
+
+    public string SelectedText => text[SelectionStart..SelectionEnd];
+
+    private int SelectionStart => Math.Min(caret, selectionAnchor);
+
+    private int SelectionEnd => Math.Max(caret, selectionAnchor);
+
+    public void SetTextWithoutNotify(string value) => SetText(value ?? "", notify: false);
+
+    /// <summary>Gives the field the keyboard focus, taking it from any other.</summary>
+    public void ActivateInputField() => Stage?.Focus.Set(this);
+
+    /// <summary>Takes the keyboard focus away from the field, ending its edit.</summary>
+    public void DeactivateInputField()
+    {
+        if (IsFocused) Stage!.Focus.Set(null);
+    }
+
+    public override void OnPointerDown(PointerEventData pointer)
+    {
+        base.OnPointerDown(pointer);
+        if (!IsLive) return;
+        CaretPosition = CaretIndexAt(pointer.Position);
+    }
+
+    protected internal override void OnDisable()
+    {
+        base.OnDisable();
+        DeactivateInputField();
+    }
+
+    internal void FocusGained()
+    {
+        caret = text.Length;
+        selectionAnchor = caret;
+        Changed();
+    }
+
+    internal void FocusLost()
+    {
+        selectionAnchor = caret;
+        Changed();
+        OnEndEdit.Invoke(text);
+    }
+
+    private void SetText(string value, bool notify)
+    {
+        if (text == value) return;
+        text = value;
+        caret = Math.Min(caret, text.Length);
+        selectionAnchor = Math.Min(selectionAnchor, text.Length);
+        Changed();
+        if (notify) OnValueChanged.Invoke(text);
+    }
+
+    private int CaretIndexAt(Vector2 canvasPoint)
+    {
+        var local = Transform.CanvasToLocal(canvasPoint);
+        var (min, _) = Transform.LocalRect;
+        var x = local.X - min.X - Padding + scroll;
+        var measurer = Measurer;
+        var best = 0;
+        var bestDistance = float.MaxValue;
+        for (var i = 0; i <= text.Length; i++)
+        {
+            var distance = MathF.Abs(measurer.Measure(text.AsSpan(0, i), FontSize).X - x);
+            if (distance >= bestDistance) continue;
+            best = i;
+            bestDistance = distance;
+        }
+        return best;
+    }
+
+    private const float Padding = 12;
+
+    private ITextMeasurer Measurer => Stage?.Text ?? Label.FallbackMeasurer;
+
+    internal override void Draw(DrawContext context)
+    {
+        var rect = context.ScreenRect(Transform);
+        var renderer = context.Renderer;
+        var focused = IsFocused;
+        var radius = MathF.Min(Style.CornerRadius, rect.Height / 2);
+        renderer.FillRect(rect, context.Fade(Tinted(Style.Surface)), radius);
+        renderer.StrokeRect(rect, context.Fade(focused ? Style.Accent : Style.Hairline), focused ? 2 : 1.5f, radius);
+        var inner = new RectF(rect.X + Padding, rect.Y, MathF.Max(0, rect.Width - 2 * Padding), rect.Height);
+        var measurer = Measurer;
+        var lineHeight = measurer.LineHeight(FontSize);
+        var top = rect.Y + (rect.Height - lineHeight) / 2;
+        var caretX = measurer.Measure(text.AsSpan(0, caret), FontSize).X;
+        scroll = Math.Clamp(scroll, MathF.Max(0, caretX - inner.Width), caretX);
+        renderer.PushClip(inner);
+        if (text.Length == 0)
+            renderer.DrawText(placeholder, new Vector2(inner.X, top), FontSize, context.Fade(Style.SecondaryText.WithAlpha(0.75f)));
+        else
+        {
+            if (focused && SelectionEnd > SelectionStart)
+            {
+                var from = measurer.Measure(text.AsSpan(0, SelectionStart), FontSize).X;
+                var to = measurer.Measure(text.AsSpan(0, SelectionEnd), FontSize).X;
+                renderer.FillRect(new RectF(inner.X + from - scroll, top, to - from, lineHeight), context.Fade(Style.Selection));
+            }
+            renderer.DrawText(text, new Vector2(inner.X - scroll, top), FontSize, context.Fade(Style.Text));
+        }
+        var blinkOn = Stage is null || Stage.Time.Now % 1f < 0.6f;
+        if (focused && blinkOn)
+            renderer.FillRect(new RectF(inner.X + caretX - scroll, top, 2, lineHeight), context.Fade(Style.Accent));
+        renderer.PopClip();
+    }
+}

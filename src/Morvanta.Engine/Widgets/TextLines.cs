@@ -1,0 +1,54 @@
+using Morvanta.Engine.Rendering;
+
+namespace Morvanta.Engine.Widgets;
+
+/// <summary>Breaks text into lines at newlines and, when a width is given, between words (or inside a word too long for a line).</summary>
+internal static class TextLines
+{
+    public static void Break(string text, float fontSize, float maxWidth, ITextMeasurer measurer, List<(int Start, int Length)> lines)
+    {
+        lines.Clear();
+        var paragraphStart = 0;
+        while (true)
+        {
+            var end = text.IndexOf('\n', paragraphStart);
+            var paragraphEnd = end < 0 ? text.Length : end;
+            BreakParagraph(text, paragraphStart, paragraphEnd, fontSize, maxWidth, measurer, lines);
+            if (end < 0) return;
+            paragraphStart = end + 1;
+        }
+    }
+
+    private static void BreakParagraph(string text, int start, int end, float fontSize, float maxWidth, ITextMeasurer measurer, List<(int, int)> lines)
+    {
+        if (float.IsPositiveInfinity(maxWidth) || measurer.Measure(text.AsSpan(start, end - start), fontSize).X <= maxWidth)
+        {
+            lines.Add((start, end - start));
+            return;
+        }
+        var lineStart = start;
+        while (lineStart < end)
+        {
+            var lineEnd = FitWords(text, lineStart, end, fontSize, maxWidth, measurer);
+            lines.Add((lineStart, lineEnd - lineStart));
+            lineStart = lineEnd;
+            while (lineStart < end && text[lineStart] == ' ') lineStart++;
+        }
+    }
+
+    /// <summary>The end of the longest run from the start that fits: whole words, else as many characters as fit (at least one).</summary>
+    private static int FitWords(string text, int start, int end, float fontSize, float maxWidth, ITextMeasurer measurer)
+    {
+        var fitted = -1;
+        for (var i = start + 1; i <= end; i++)
+        {
+            if (i < end && text[i] != ' ') continue;
+            if (measurer.Measure(text.AsSpan(start, i - start), fontSize).X > maxWidth) break;
+            fitted = i;
+        }
+        if (fitted > start) return fitted;
+        var chars = start + 1;
+        while (chars < end && measurer.Measure(text.AsSpan(start, chars + 1 - start), fontSize).X <= maxWidth) chars++;
+        return chars;
+    }
+}
