@@ -1,0 +1,60 @@
+using Morvanta.Engine;
+using Morvanta.Engine.Widgets;
+
+namespace Morvanta.Layout;
+
+/// <summary>The one look of the whole app: colours, spacing, type sizes, radii and motion.</summary>
+public static class Theme
+{
+    public const float CanvasWidth = 540;
+    public const float CanvasHeight = 960;
+
+    // Spacing scale.
+    public const float Space4 = 4;
+    public const float Space8 = 8;
+    public const float Space12 = 12;
+    public const float Space16 = 16;
+    public const float Space24 = 24;
+    public const float Space32 = 32;
+
+    /// <summary>Smallest height of anything a person taps.</summary>
+    public const float TouchTarget = 44;
+
+    public const float CardRadius = 12;
+    public const float ControlRadius = 10;
+
+    // Type scale, one sans-serif family.
+    public const float TitleSize = 28;
+    public const float SectionSize = 20;
+    public const float BodySize = 16;
+    public const float CaptionSize = 14;
+
+    /// <summary>Panel changes and swipe animations: calm, short, ease-out.</summary>
+    public const float TweenSeconds = 0.2f;
+
+    public static readonly Color Background = Color.FromHex(0xF5F6FA);
+    public static readonly Color Card = Color.FromHex(0xFFFFFF);
+    public static readonly Color Hairline = Color.FromHex(0xE3E6EE);
+    public static readonly Color Text = Color.FromHex(0x1E2330);
+    public static readonly Color SecondaryText = Color.FromHex(0x5A6172);
+    public static readonly Color Accent = Color.FromHex(0x4F46E5);
+    public static readonly Color AccentSoft = Color.FromHex(0xEEF0FF);
+    public static readonly Color OnAccent = Color.White;
+    public static readonly Color Error = Color.FromHex(0xC62828);
+    public static readonly Color Scrim = Color.FromHex(0x1E2330, 0.45f);
+
+    /// <summary>Makes the engine's widgets draw in this theme; call once before the layout is built.</summary>
+    public static void Apply()
+    {
+        var style = WidgetStyle.Default;
+        style.Accent = Accent;
+        style.OnAccent = OnAccent;
+        style.Surface = Card;
+        style.Hairline = Hairline;
+        style.Text = Text;
+        style.SecondaryText = SecondaryText;
+        style.Selection = Accent.WithAlpha(0.25f);
+        style.CornerRadius = ControlRadius;
+        style.FontSize = BodySize;
+    }
+}
