@@ -162,7 +162,8 @@ public sealed class RectTransform : Component
         var anchorLow = parentMin + anchorMin * parentSize;
         var anchorHigh = parentMin + anchorMax * parentSize;
         var pivotInParent = Vector2.Lerp(anchorLow, anchorHigh, pivot) + anchoredPosition;
-        var local = Matrix3x2.CreateScale(scale) * Matrix3x2.CreateRotation(rotation * (MathF.PI / 180f)) * Matrix3x2.CreateTranslation(pivotInParent);
+        var (sin, cos) = rotation == 0 ? (0f, 1f) : MathF.SinCos(rotation * (MathF.PI / 180f));
+        var local = new Matrix3x2(scale.X * cos, scale.X * sin, -scale.Y * sin, scale.Y * cos, pivotInParent.X, pivotInParent.Y);
         LocalToCanvas = local * parentMatrix;
     }
 
