@@ -1,16 +1,113 @@
+using System.Numerics;
 using Morvanta.Engine.Core;
+using Morvanta.Engine.Layout;
+using Morvanta.Engine.Widgets;
+using Morvanta.Views;
 
 namespace Morvanta.Layout;
 
-/// <summary>The month calendar inside the calendar holder.</summary>
+/// <summary>The month calendar inside the calendar holder: title, month steps, weekday header and a 7 x 6 grid.</summary>
 public static class MonthPanelLayout
 {
+    private const int Columns = 7;
+    private const int Rows = 6;
+    private const float GridGap = 4;
+    private const float CellHeight = 76;
+    private const float MarkerSize = 10;
+    private static readonly float CellWidth = (Theme.CanvasWidth - 2 * 13 - (Columns - 1) * GridGap) / Columns;
+    private static readonly string[] WeekdayNames = ["Mon", "Tue", "Wed", "Thu", "Fri", "Sat", "Sun"];
+
     /// <summary>Builds the "Monthly" panel as a child of the calendar holder and returns it, hidden.</summary>
     public static ViewObject Build(ViewObject calendarHolder)
     {
-        var panel = new ViewObject("Monthly", calendarHolder);
-        panel.Transform.Stretch();
+        var panel = Ui.Panel(calendarHolder, "Monthly", Theme.Background);
         panel.SetActive(false);
+        var month = panel.AddComponent<MonthPanel>();
+
+        month.previousMonthButton = StepButton(panel, "PreviousMonth", "‹", left: true);
+        month.nextMonthButton = StepButton(panel, "NextMonth", "›", left: false);
+        month.monthInfo = Ui.Label(panel, "MonthInfo", "", Theme.TitleSize, TextAnchor.MiddleCenter);
+        month.monthInfo.Color = Theme.Text;
+        month.monthInfo.Transform.Place(new(0.5f, 1), new(0, -Theme.Space16), new(340, 48), new(0.5f, 1));
+
+        var gridWidth = Columns * CellWidth + (Columns - 1) * GridGap;
+        BuildWeekdayHeader(panel, gridWidth);
+        month.daysHolder = BuildGrid(panel, gridWidth);
+        month.rowTemplate = BuildMarkerTemplate(panel);
         return panel;
+    }
+
+    private static Button StepButton(ViewObject panel, string name, string caption, bool left)
+    {
+        var button = Ui.Button(panel, name, caption);
+        button.GetComponent<Image>()!.Color = Theme.AccentSoft;
+        var text = button.ViewObject.Find("Text")!.GetComponent<Label>()!;
+        text.Color = Theme.Accent;
+        text.FontSize = Theme.TitleSize;
+        var x = left ? Theme.Space16 : -Theme.Space16;
+        button.Transform.Place(new(left ? 0 : 1, 1), new(x, -18), new(Theme.TouchTarget, Theme.TouchTarget));
+        return button;
+    }
+
+    private static void BuildWeekdayHeader(ViewObject panel, float gridWidth)
+    {
+        var header = new ViewObject("Weekdays", panel);
+        header.Transform.Place(new(0.5f, 1), new(0, -80), new(gridWidth, 28), new(0.5f, 1));
+        var row = header.AddComponent<HorizontalLayoutGroup>();
+        row.Spacing = GridGap;
+        foreach (var name in WeekdayNames)
+        {
+            var label = Ui.Label(header, name, name, Theme.CaptionSize, TextAnchor.MiddleCenter);
+            label.Color = Theme.SecondaryText;
+            label.Transform.SizeDelta = new(CellWidth, 28);
+        }
+    }
+
+    private static ViewObject BuildGrid(ViewObject panel, float gridWidth)
+    {
+        var holder = new ViewObject("DaysHolder", panel);
+        var height = Rows * CellHeight + (Rows - 1) * GridGap;
+        holder.Transform.Place(new(0.5f, 1), new(0, -112), new(gridWidth, height), new(0.5f, 1));
+        var grid = holder.AddComponent<GridLayoutGroup>();
+        grid.Columns = Columns;
+        grid.CellSize = new(CellWidth, CellHeight);
+        grid.Spacing = new(GridGap, GridGap);
+        for (var i = 0; i < Columns * Rows; i++) BuildCell(holder, i);
+        return holder;
+    }
+
+    // A cell: the tappable cell with its button, the day face (card and number; hidden on blank days)
+    // as its first child and the marker holder as its second.
+    private static void BuildCell(ViewObject holder, int index)
+    {
+        var cell = new ViewObject($"Cell {index}", holder);
+        cell.AddComponent<Image>().Color = Engine.Color.Clear;
+        var button = cell.AddComponent<Button>();
+
+        var face = new ViewObject("Day", cell);
+        face.Transform.Stretch();
+        var card = face.AddComponent<Image>();
+        card.Color = Theme.Card;
+        card.Sprite = Sprite.RoundedRectangle(Theme.ControlRadius);
+        button.TargetGraphic = card;
+        var number = face.AddComponent<Label>();
+        number.FontSize = Theme.BodySize;
+        number.Color = Theme.Text;
+        number.Alignment = TextAnchor.MiddleCenter;
+
+        var markers = new ViewObject("Markers", cell);
+        markers.Transform.Place(new(0.5f, 0), new(0, Theme.Space8), new(CellWidth - Theme.Space8, MarkerSize), new(0.5f, 0));
+        var row = markers.AddComponent<HorizontalLayoutGroup>();
+        row.Spacing = Theme.Space4;
+        row.ControlChildHeight = false;
+        row.ChildAlignment = TextAnchor.MiddleCenter;
+    }
+
+    private static ViewObject BuildMarkerTemplate(ViewObject panel)
+    {
+        var marker = Ui.Image(panel, "MarkerTemplate", Theme.Accent, Sprite.Circle, new Vector2(MarkerSize, MarkerSize));
+        marker.RaycastTarget = false;
+        marker.ViewObject.SetActive(false);
+        return marker.ViewObject;
     }
 }

@@ -1,0 +1,105 @@
+using System.Globalization;
+using Morvanta.Core.Records;
+using Morvanta.Core.Rules;
+using Morvanta.Engine.Core;
+using Morvanta.Engine.Widgets;
+using Morvanta.Visuals;
+
+namespace Morvanta.Views;
+
+/// <summary>A tap on a day of the month grid.</summary>
+public delegate void MonthDayHandler(int year, int month, int day);
+
+/// <summary>
+/// One month as a Monday-first grid of day cells with up to four habit markers a day. A tapped day goes
+/// to the handler the month was laid out with, or, without one, to <see cref="MonthDayClicked"/>.
+/// </summary>
+public sealed class MonthPanel : Behaviour
+{
+    /// <summary>A day shows at most this many markers; later occurrences of that day get none.</summary>
+    public const int MarkersPerDay = 4;
+
+    public Label monthInfo = null!;
+    public ViewObject daysHolder = null!;
+    public ViewObject rowTemplate = null!;
+    public Button previousMonthButton = null!;
+    public Button nextMonthButton = null!;
+
+    public Label[] daysOfMonth = [];
+    public readonly OrderedDictionary<string, List<ViewObject>> habitObjects = [];
+    public readonly OrderedDictionary<ViewObject, List<ViewObject>> weekdayHabits = new(ReferenceEqualityComparer.Instance);
+    public readonly Dictionary<int, ViewObject> daysOfMonthDictionary = [];
+
+    public event MonthDayHandler? MonthDayClicked;
+
+    protected override void Awake()
+    {
+        daysOfMonth = [.. daysHolder.GetComponentsInChildren<Label>(includeInactive: true)];
+        for (var i = 0; i < daysHolder.ChildCount; i++) weekdayHabits[MarkerHolderOf(i)] = [];
+    }
+
+    public void InitializeMonth(int year, int month, MonthDayHandler? mdh)
+    {
+        monthInfo.Text = $"{(Months)month}, {year.ToString(CultureInfo.InvariantCulture)}";
+        daysOfMonthDictionary.Clear();
+        var offset = ((int)new DateTime(year, month, 1).DayOfWeek + 6) % 7;
+        var days = DateTime.DaysInMonth(year, month);
+        for (var k = 0; k < daysOfMonth.Length; k++)
+        {
+            var label = daysOfMonth[k];
+            var cellButton = label.ViewObject.GetComponentInParent<Button>();
+            cellButton?.OnClick.RemoveAllListeners();
+            var day = k - offset + 1;
+            var numbered = day >= 1 && day <= days;
+            label.ViewObject.SetActive(numbered);
+            if (!numbered) continue;
+            label.Text = day.ToString(CultureInfo.InvariantCulture);
+            if (mdh is not null) cellButton?.OnClick.AddListener(() => mdh(year, month, day));
+            else cellButton?.OnClick.AddListener(() => OnMonthDayClicked(year, month, day));
+            daysOfMonthDictionary[day] = MarkerHolderOf(k);
+        }
+    }
+
+    /// <summary>Shows a marker per unanswered occurrence of the month laid out last; days outside it are skipped.</summary>
+    public void SpawnHabits(OrderedDictionary<Habit, List<Occurrence>> habits)
+    {
+        ClearList();
+        foreach (var (habit, occurrences) in habits)
+        {
+            foreach (var occurrence in occurrences)
+            {
+                if (!daysOfMonthDictionary.TryGetValue(occurrence.Start.Day, out var holder)) continue;
+                if (weekdayHabits[holder].Count >= MarkersPerDay) continue;
+                var marker = ViewObject.Instantiate(rowTemplate, holder);
+                marker.SetActive(true);
+                AddHabitObject(holder, marker, habit);
+            }
+        }
+    }
+
+    public void AddHabitObject(ViewObject holder, ViewObject habit, Habit hab)
+    {
+        weekdayHabits[holder].Add(habit);
+        if (!habitObjects.TryGetValue(hab.HabitID, out var markers))
+        {
+            markers = [];
+            habitObjects.Add(hab.HabitID, markers);
+        }
+        markers.Add(habit);
+        if (habit.GetComponent<Image>() is { } image) image.Color = hab.HabitColor.ToEngine();
+    }
+
+    public void ClearList()
+    {
+        foreach (var markers in habitObjects.Values)
+        {
+            for (var i = markers.Count - 1; i >= 0; i--) ViewObject.Destroy(markers[i]);
+        }
+        habitObjects.Clear();
+        foreach (var markers in weekdayHabits.Values) markers.Clear();
+    }
+
+    public void OnMonthDayClicked(int year, int month, int day) => MonthDayClicked?.Invoke(year, month, day);
+
+    private ViewObject MarkerHolderOf(int cell) => daysHolder.GetChild(cell).GetChild(1);
+}
