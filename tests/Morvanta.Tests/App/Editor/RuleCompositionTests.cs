@@ -1,0 +1,58 @@
+using Morvanta.Core.Rules;
+using Morvanta.Editor;
+
+namespace Morvanta.Tests.App.Editor;
+
+public sealed class RuleCompositionTests
+{
+    private static readonly bool[] NoDay = [false, false, false, false, false, false, false];
+
+    private static bool[] Days(params DayOfWeek[] on) =>
+        [.. new[] { DayOfWeek.Monday, DayOfWeek.Tuesday, DayOfWeek.Wednesday, DayOfWeek.Thursday, DayOfWeek.Friday, DayOfWeek.Saturday, DayOfWeek.Sunday }.Select(on.Contains)];
+
+    public static TheoryData<string, RuleChoice, string> WorkedExamples => new()
+    {
+        { "secondly every 30", new() { Type = RepititionType.SECONDLY, Interval = 30 }, "FREQ=SECONDLY;INTERVAL=30" },
+        { "minutely after 10", new() { Type = RepititionType.MINUTELY, Ending = EndType.AFTER, Count = 10 }, "FREQ=MINUTELY;COUNT=10" },
+        { "hourly until", new() { Type = RepititionType.HOURLY, Interval = 2, Ending = EndType.ON, EndDate = new(2025, 3, 31) }, "FREQ=HOURLY;INTERVAL=2;UNTIL=20250331T000000" },
+        { "daily 07:05", new() { Type = RepititionType.DAILY, Hour = 7, Minute = 5 }, "FREQ=DAILY;BYHOUR=7;BYMINUTE=5" },
+        {
+            "weekly, days chosen Sunday first",
+            new() { Type = RepititionType.WEEKLY, Interval = 2, Weekdays = Days(DayOfWeek.Sunday, DayOfWeek.Wednesday, DayOfWeek.Monday), Hour = 18, Ending = EndType.AFTER, Count = 6 },
+            "FREQ=WEEKLY;INTERVAL=2;COUNT=6;BYDAY=MO,WE,SU;BYHOUR=18;BYMINUTE=0"
+        },
+        { "monthly on day 15", new() { Type = RepititionType.MONTHLY, DayOfMonth = 15, Hour = 9, Minute = 30 }, "FREQ=MONTHLY;BYHOUR=9;BYMINUTE=30;BYMONTHDAY=15" },
+        {
+            "monthly on the last Friday",
+            new() { Type = RepititionType.MONTHLY, OnDay = false, OrdinalName = "Last", WeekdayIndex = 5, Hour = 20, Ending = EndType.ON, EndDate = new(2025, 12, 31) },
+            "FREQ=MONTHLY;UNTIL=20251231T000000;BYDAY=FR;BYHOUR=20;BYMINUTE=0;BYSETPOS=-1"
+        },
+        { "yearly on 3 March", new() { Type = RepititionType.YEARLY, DayMonthIndex = 2, DayOfMonth = 3, Hour = 8 }, "FREQ=YEARLY;BYHOUR=8;BYMINUTE=0;BYMONTH=3;BYMONTHDAY=3" },
+        {
+            "yearly on the second Tuesday of November",
+            new() { Type = RepititionType.YEARLY, OnDay = false, OrdinalName = "Second", WeekdayIndex = 2, OrdinalMonthIndex = 10, Hour = 12 },
+            "FREQ=YEARLY;BYDAY=TU;BYHOUR=12;BYMINUTE=0;BYMONTH=11;BYSETPOS=2"
+        },
+        // Edge cases around the examples.
+        { "interval 3 right after FREQ", new() { Type = RepititionType.DAILY, Interval = 3 }, "FREQ=DAILY;INTERVAL=3;BYHOUR=0;BYMINUTE=0" },
+        { "all seven days", new() { Type = RepititionType.WEEKLY, Weekdays = [true, true, true, true, true, true, true] }, "FREQ=WEEKLY;BYDAY=MO,TU,WE,TH,FR,SA,SU;BYHOUR=0;BYMINUTE=0" },
+        { "no day: no BYDAY part", new() { Type = RepititionType.WEEKLY, Weekdays = NoDay }, "FREQ=WEEKLY;BYHOUR=0;BYMINUTE=0" },
+        { "slider value truncated", new() { Type = RepititionType.MONTHLY, DayOfMonth = 15.7f }, "FREQ=MONTHLY;BYHOUR=0;BYMINUTE=0;BYMONTHDAY=15" },
+        { "fifth", new() { Type = RepititionType.MONTHLY, OnDay = false, OrdinalName = "Fifth" }, "FREQ=MONTHLY;BYDAY=SU;BYHOUR=0;BYMINUTE=0;BYSETPOS=5" },
+        { "29 February", new() { Type = RepititionType.YEARLY, DayMonthIndex = 1, DayOfMonth = 29 }, "FREQ=YEARLY;BYHOUR=0;BYMINUTE=0;BYMONTH=2;BYMONTHDAY=29" },
+        { "fine types take no time of day", new() { Type = RepititionType.HOURLY, Hour = 8, Minute = 30 }, "FREQ=HOURLY" },
+    };
+
+    [Theory]
+    [MemberData(nameof(WorkedExamples))]
+    public void Controls_compose_exactly_this_rule_text(string _, RuleChoice choice, string expected) =>
+        Assert.Equal(expected, RuleComposition.ComposeRule(choice));
+
+    [Fact]
+    public void Ordinal_options_put_the_negative_members_last()
+    {
+        Assert.Equal(["First", "Second", "Third", "Fourth", "Fifth", "ThirdToLast", "SecondToLast", "Last"], RuleComposition.OrdinalNames);
+        Assert.Equal(["SECONDLY", "MINUTELY", "HOURLY", "DAILY", "WEEKLY", "MONTHLY", "YEARLY"], RuleComposition.RepititionTypeNames);
+        Assert.Equal("Sunday", RuleComposition.WeekdayNames[0]);
+    }
+}
