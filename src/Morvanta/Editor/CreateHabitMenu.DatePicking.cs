@@ -1,0 +1,81 @@
+using System.Globalization;
+using Morvanta.Engine.Widgets;
+using Morvanta.Views;
+
+namespace Morvanta.Editor;
+
+// The app's month view, borrowed as a date picker: every day picked in it goes to the callback it was opened with.
+public sealed partial class CreateHabitMenu
+{
+    private MonthPanel? monthView;
+    private MonthDayHandler? pickerCallback;
+
+    private MonthPanel MonthView => monthView ??= calendarPanel.GetComponentInChildren<MonthPanel>(includeInactive: true)
+        ?? throw new InvalidOperationException("The calendar panel holds no month view.");
+
+    public void OnCalendarStartClicked() => OpenDatePicker(MonthDayStartCallbackFuntion);
+
+    public void OnCalendarEndClicked() => OpenDatePicker(MonthDayEndCallbackFuntion);
+
+    public void OnNextMonthButtonPressed(int currentMonth, int currentYear)
+    {
+        var (next, year) = currentMonth >= 12 ? (1, currentYear + 1) : (currentMonth + 1, currentYear);
+        ShowPickerMonth(next, year);
+    }
+
+    public void OnPreviousMonthButtonPressed(int currentMonth, int currentYear)
+    {
+        var (previous, year) = currentMonth < 2 ? (12, currentYear - 1) : (currentMonth - 1, currentYear);
+        ShowPickerMonth(previous, year);
+    }
+
+    public void MonthDayStartCallbackFuntion(int year, int month, int day)
+    {
+        CloseDatePicker();
+        WriteDate(startYearInput, startMonthInput, startDayInput, year, month, day);
+    }
+
+    public void MonthDayEndCallbackFuntion(int year, int month, int day)
+    {
+        CloseDatePicker();
+        WriteDate(endYearInput, endMonthInput, endDayInput, year, month, day);
+    }
+
+    private void OpenDatePicker(MonthDayHandler callback)
+    {
+        pickerCallback = callback;
+        calendarPanel.SetActive(true);
+        MonthView.ViewObject.SetActive(true);
+        // Markers of a month shown before would sit on the wrong days of the picked month.
+        MonthView.ClearList();
+        var today = clock.Now;
+        MonthView.InitializeMonth(today.Year, today.Month, callback);
+        MonthView.previousMonthButton.OnClick.RemoveAllListeners();
+        MonthView.previousMonthButton.OnClick.AddListener(() => OnPreviousMonthButtonPressed(clock.Now.Month, clock.Now.Year));
+        MonthView.nextMonthButton.OnClick.RemoveAllListeners();
+        MonthView.nextMonthButton.OnClick.AddListener(() => OnNextMonthButtonPressed(clock.Now.Month, clock.Now.Year));
+    }
+
+    private void ShowPickerMonth(int month, int year)
+    {
+        Rebind(MonthView.previousMonthButton, () => OnPreviousMonthButtonPressed(month, year));
+        Rebind(MonthView.nextMonthButton, () => OnNextMonthButtonPressed(month, year));
+        MonthView.InitializeMonth(year, month, pickerCallback);
+    }
+
+    /// <summary>Hides the borrowed calendar when this form opened it; hiding the form closes it too.</summary>
+    private void CloseDatePicker()
+    {
+        if (pickerCallback is null) return;
+        pickerCallback = null;
+        calendarPanel.SetActive(false);
+        MonthView.ViewObject.SetActive(false);
+    }
+
+    private static void WriteDate(InputField yearField, InputField monthField, InputField dayField, int year, int month, int day)
+    {
+        yearField.Text = year.ToString(CultureInfo.InvariantCulture);
+        monthField.Text = month.ToString(CultureInfo.InvariantCulture);
+        dayField.Text = day.ToString(CultureInfo.InvariantCulture);
+    }
+}

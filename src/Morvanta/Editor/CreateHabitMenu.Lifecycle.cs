@@ -1,0 +1,132 @@
+using Morvanta.Engine.Widgets;
+
+namespace Morvanta.Editor;
+
+// Showing connects the colour and start-date buttons and, the first time, sets the form up; hiding resets it.
+public sealed partial class CreateHabitMenu
+{
+    private const string Placeholder = "Enter text";
+
+    private bool setUp;
+
+    protected override void OnEnable()
+    {
+        Rebind(colorButton, OnColorPickerButtonCliked);
+        Rebind(acceptColorButton, OnColorPicked);
+        Rebind(pickFromCalendarStartButton, OnCalendarStartClicked);
+        if (setUp) return;
+        setUp = true;
+        SetUpOnce();
+    }
+
+    protected override void OnDisable()
+    {
+        CloseDatePicker();
+        foreach (var field in (InputField[])[habitName, startYearInput, startMonthInput, startDayInput, endYearInput, endMonthInput, endDayInput, timeHourInput, timeMinuteInput, count, length])
+        {
+            field.Placeholder = Placeholder;
+            field.Text = "";
+        }
+
+        ending.Value = 0;
+        repititionDropdown.Value = 0;
+        onDay.IsOn = true;
+        months.Value = 0;
+        dayOfMonth.Value = 1;
+        ordinalDropdown.Value = 0;
+        daysOfWeek.Value = 0;
+        month.Value = 0;
+        monday.IsOn = true;
+        foreach (var day in Weekdays) day.IsOn = day == monday;
+        unitName.Value = 0;
+
+        interval.Placeholder = Placeholder;
+        interval.Text = "1";
+
+        errorText.Text = "";
+        errorText.ViewObject.SetActive(false);
+
+        colorButton.OnClick.RemoveAllListeners();
+        acceptColorButton.OnClick.RemoveAllListeners();
+        colorPicker.TheColor = new Engine.Color(0, 0, 0, 0);
+    }
+
+    private void SetUpOnce()
+    {
+        colorPicker.ViewObject.SetActive(false);
+        colorBlocker.SetActive(false);
+        errorText.ViewObject.SetActive(false);
+
+        BindGroupElements();
+
+        onDay.OnValueChanged.AddListener(_ => ToggleChanged());
+        onThe.OnValueChanged.AddListener(_ => ToggleChanged());
+
+        Fill(ending, RuleComposition.EndingNames);
+        Fill(months, RuleComposition.MonthNames);
+        Fill(month, RuleComposition.MonthNames);
+        Fill(daysOfWeek, RuleComposition.WeekdayNames);
+        Fill(ordinalDropdown, RuleComposition.OrdinalNames);
+        Fill(unitName, RuleComposition.UnitNames);
+        ending.OnValueChanged.AddListener(EndingChanged);
+
+        foreach (var day in Weekdays) day.OnValueChanged.AddListener(_ => CheckWeekValidity());
+
+        FocusNextWhenFull(startYearInput, 4, startMonthInput);
+        FocusNextWhenFull(startMonthInput, 2, startDayInput);
+        FocusNextWhenFull(startDayInput, 2, null);
+        FocusNextWhenFull(endYearInput, 4, endMonthInput);
+        FocusNextWhenFull(endMonthInput, 2, endDayInput);
+        FocusNextWhenFull(endDayInput, 2, null);
+
+        errorText.ViewObject.SetActive(false);
+        hasLength.OnValueChanged.AddListener(HasLengthToggleChanged);
+        lengthEntry.SetActive(false);
+
+        InitializeRepititionType();
+    }
+
+    private void BindGroupElements()
+    {
+        (endYearInput, endMonthInput, endDayInput) = ThreeFields(endDateEntryHolder);
+        (startYearInput, startMonthInput, startDayInput) = ThreeFields(startDateEntryHolder);
+        var time = timeEntryHolder.GetComponentsInChildren<InputField>(includeInactive: true);
+        (timeHourInput, timeMinuteInput) = (time[0], time[1]);
+        var days = weeklyHolder.GetComponentsInChildren<Toggle>(includeInactive: true);
+        (monday, tuesday, wednesday, thursday, friday, saturday, sunday) = (days[0], days[1], days[2], days[3], days[4], days[5], days[6]);
+        onDayHolder = onDay.ViewObject.Parent!;
+        onTheHolder = onThe.ViewObject.Parent!;
+        countHolder = count.ViewObject.Parent!;
+    }
+
+    private void InitializeRepititionType()
+    {
+        Fill(repititionDropdown, RuleComposition.RepititionTypeNames);
+        repititionDropdown.OnValueChanged.AddListener(RepititionTypeChanged);
+        repititionDropdown.Value = 1;
+        repititionDropdown.Value = 0;
+        ending.Value = 1;
+        ending.Value = 0;
+    }
+
+    private void FocusNextWhenFull(InputField current, int fullLength, InputField? next) =>
+        current.OnValueChanged.AddListener(text => OnInputValueChanged(fullLength, text, current, next));
+
+    private static (InputField, InputField, InputField) ThreeFields(Engine.Core.ViewObject group)
+    {
+        var fields = group.GetComponentsInChildren<InputField>(includeInactive: true);
+        return (fields[0], fields[1], fields[2]);
+    }
+
+    private static void Fill(Dropdown dropdown, IEnumerable<string> options)
+    {
+        dropdown.ClearOptions();
+        dropdown.AddOptions(options);
+    }
+
+    private static void Rebind(Button button, Action action)
+    {
+        button.OnClick.RemoveAllListeners();
+        button.OnClick.AddListener(action);
+    }
+}

@@ -1,0 +1,165 @@
+using System.Numerics;
+using Morvanta.Core.Records;
+using Morvanta.Editor;
+using Morvanta.Engine.Core;
+using Morvanta.Engine.Desktop;
+using Morvanta.Engine.Headless;
+using Morvanta.Engine.Input;
+using Morvanta.Engine.Rendering;
+using Morvanta.Engine.Widgets;
+using Morvanta.Layout;
+using Morvanta.Platform;
+using Morvanta.Views;
+using Morvanta.Widgets;
+
+namespace Morvanta.Tests.App.Editor;
+
+/// <summary>
+/// The create form and the calendar holder with its month view on a headless host, and the gestures a
+/// person uses on them: scrolling a control into view, clicking, typing, choosing, picking a day.
+/// </summary>
+public sealed class FormScene
+{
+    public FormScene(DateTime today)
+    {
+        Clock = new FixedClock(today);
+        Holder = Ui.Panel(Host.Root, "Calendar", Theme.Background);
+        Holder.SetActive(false);
+        Month = MonthPanelLayout.Build(Holder).GetComponent<MonthPanel>()!;
+        Form = CreateHabitPanelLayout.Build(Host.Root, Holder, Clock);
+        Holder.SetAsLastSibling();
+        Menu = Form.GetComponent<CreateHabitMenu>()!;
+        Menu.HabitCreated += Created.Add;
+        Body = Form.Find("Body")!.GetComponent<ScrollView>()!;
+    }
+
+    public HeadlessHost Host { get; } = new(TrueTypeTextMeasurer.LoadDefault());
+
+    public FixedClock Clock { get; }
+
+    public ViewObject Holder { get; }
+
+    public MonthPanel Month { get; }
+
+    public ViewObject Form { get; }
+
+    public CreateHabitMenu Menu { get; }
+
+    public ScrollView Body { get; }
+
+    public List<Habit> Created { get; } = [];
+
+    public ColorPickerTriangle Picker => Menu.colorPicker;
+
+    public string? Error => Menu.errorText.ViewObject.ActiveInHierarchy ? Menu.errorText.Text : null;
+
+    public void Show()
+    {
+        Form.SetActive(true);
+        Host.Step();
+    }
+
+    public void Hide()
+    {
+        Form.SetActive(false);
+        Host.Step();
+    }
+
+    /// <summary>Scrolls the form with the wheel until the control is in view, then clicks it.</summary>
+    public void Click(Component control) => Click(control.ViewObject);
+
+    public void Click(ViewObject target)
+    {
+        Reveal(target);
+        Host.Click(target);
+    }
+
+    public void PressCreate() => Click(Form.FindDescendant("CreateButton")!);
+
+    /// <summary>Clicks into the field, selects what is there and types over it.</summary>
+    public void TypeInto(InputField field, string text)
+    {
+        Click(field);
+        Host.PressKey(EditKey.SelectAll);
+        if (text.Length == 0) Host.PressKey(EditKey.Backspace);
+        else Host.Type(text);
+    }
+
+    /// <summary>Opens the drop-down and clicks the option in its list.</summary>
+    public void Choose(Dropdown dropdown, string option)
+    {
+        Click(dropdown);
+        var index = dropdown.Options.ToList().IndexOf(option);
+        Assert.True(index >= 0, $"'{option}' is not an option of {dropdown.Name}");
+        var item = Host.Stage.Overlay.FindDescendant($"Item {index}: {option}")!;
+        var list = item.GetComponentInParent<ScrollView>()!;
+        while (!Inside(item.Transform.CanvasRect, list.Transform.CanvasRect)) Host.Scroll(Host.CentreOf(list.ViewObject), -1);
+        Host.Click(item);
+    }
+
+    public void Fill(params (InputField Field, string Text)[] entries)
+    {
+        foreach (var (field, text) in entries) TypeInto(field, text);
+    }
+
+    public void TypeStartDate(string year, string month, string day) =>
+        Fill((Menu.startYearInput, year), (Menu.startMonthInput, month), (Menu.startDayInput, day));
+
+    /// <summary>Opens the picker from the colour button, drags to the colour's place and accepts it.</summary>
+    public void PickColour(Vector2 localPointInPicker)
+    {
+        Click(Menu.colorButton);
+        var point = Vector2.Transform(localPointInPicker, Picker.Transform.LocalToCanvas);
+        Host.Drag(point + new Vector2(0, 1), point, steps: 2);
+        Host.Click(Menu.acceptColorButton);
+    }
+
+    /// <summary>The canvas point of a local point of the picker widget.</summary>
+    public Vector2 PickerPoint(Vector2 local)
+    {
+        Host.Stage.ForceLayout();
+        return Vector2.Transform(local, Picker.Transform.LocalToCanvas);
+    }
+
+    /// <summary>Presses the slider's track where the value lies.</summary>
+    public void SetSlider(Slider slider, float value)
+    {
+        Reveal(slider.ViewObject);
+        var (min, size) = slider.Transform.LocalRect;
+        const float handle = 11;
+        var fraction = (value - slider.MinValue) / (slider.MaxValue - slider.MinValue);
+        var local = new Vector2(min.X + handle + fraction * (size.X - 2 * handle), min.Y + size.Y / 2);
+        Host.Tap(Vector2.Transform(local, slider.Transform.LocalToCanvas));
+    }
+
+    /// <summary>Clicks into the first of the date fields and types every digit: full fields hand on the focus.</summary>
+    public void TypeDate(InputField yearField, string digits)
+    {
+        Click(yearField);
+        Host.Type(digits);
+    }
+
+    /// <summary>The cell of a day in the month grid as laid out now.</summary>
+    public ViewObject DayCell(int day) => Month.daysOfMonthDictionary[day].Parent!;
+
+    private void Reveal(ViewObject target)
+    {
+        if (target.GetComponentInParent<ScrollView>() != Body) return;
+        Host.Stage.ForceLayout();
+        for (var i = 0; i < 100; i++)
+        {
+            var view = Body.Transform.CanvasRect;
+            var rect = target.Transform.CanvasRect;
+            if (Inside(rect, view)) return;
+            Host.Scroll(Host.CentreOf(Body.ViewObject), rect.Y < view.Y ? 1 : -1);
+        }
+        Assert.Fail($"{target} did not scroll into view");
+    }
+
+    private static bool Inside(RectF inner, RectF outer) => inner.Y >= outer.Y && inner.Bottom <= outer.Bottom;
+
+    public sealed class FixedClock(DateTime now) : IClock
+    {
+        public DateTime Now { get; set; } = now;
+    }
+}
