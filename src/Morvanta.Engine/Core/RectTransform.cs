@@ -19,6 +19,8 @@ public sealed class RectTransform : Component
     private Vector2 sizeDelta = new(100, 100);
     private float rotation;
     private Vector2 scale = Vector2.One;
+    private Vector2 cachedSize;
+    private long sizeVersion = -1;
 
     public Vector2 AnchorMin { get => anchorMin; set => Set(ref anchorMin, value); }
 
@@ -39,9 +41,16 @@ public sealed class RectTransform : Component
     {
         get
         {
+            // Sizes depend on every ancestor; in a live scene they are kept until anything changes.
+            var stage = Stage;
+            if (stage is not null && sizeVersion == stage.Version) return cachedSize;
             var parent = ViewObject.Parent;
-            var parentSize = parent is null ? Stage?.CanvasSize ?? Vector2.Zero : parent.Transform.Size;
-            return (anchorMax - anchorMin) * parentSize + sizeDelta;
+            var parentSize = parent is null ? stage?.CanvasSize ?? Vector2.Zero : parent.Transform.Size;
+            var computed = (anchorMax - anchorMin) * parentSize + sizeDelta;
+            if (stage is null) return computed;
+            cachedSize = computed;
+            sizeVersion = stage.Version;
+            return computed;
         }
     }
 
@@ -153,9 +162,12 @@ public sealed class RectTransform : Component
         var anchorLow = parentMin + anchorMin * parentSize;
         var anchorHigh = parentMin + anchorMax * parentSize;
         var pivotInParent = Vector2.Lerp(anchorLow, anchorHigh, pivot) + anchoredPosition;
-        var local = Matrix3x2.CreateScale(scale) * Matrix3x2.CreateRotation(rotation * (MathF.PI / 180f)) * Matrix3x2.CreateTranslation(pivotInParent);
+        var (sin, cos) = rotation == 0 ? (0f, 1f) : MathF.SinCos(rotation * (MathF.PI / 180f));
+        var local = new Matrix3x2(scale.X * cos, scale.X * sin, -scale.Y * sin, scale.Y * cos, pivotInParent.X, pivotInParent.Y);
         LocalToCanvas = local * parentMatrix;
     }
+
+    internal void ForgetCachedSize() => sizeVersion = -1;
 
     internal void CopySettingsFrom(RectTransform other)
     {

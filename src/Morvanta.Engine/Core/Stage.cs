@@ -100,7 +100,14 @@ public sealed partial class Stage
     /// <summary>The first object with the name anywhere in the scene, depth first.</summary>
     public ViewObject? Find(string name) => Root.FindDescendant(name) ?? Overlay.FindDescendant(name);
 
-    internal void Invalidate() => invalidated = true;
+    /// <summary>Counts changes to the scene; cached sizes are valid for one value.</summary>
+    internal long Version { get; private set; }
+
+    internal void Invalidate()
+    {
+        invalidated = true;
+        Version++;
+    }
 
     internal void QueueDestroy(ViewObject target)
     {

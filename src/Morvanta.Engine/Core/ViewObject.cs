@@ -106,6 +106,7 @@ public sealed partial class ViewObject
     private void AssignStage(Stage? stage)
     {
         Stage = stage;
+        Transform.ForgetCachedSize();
         for (var i = 0; i < children.Count; i++) children[i].AssignStage(stage);
     }
 

@@ -81,8 +81,9 @@ public sealed partial class InputField
         var rest = Text[SelectionEnd..];
         foreach (var c in typed)
         {
-            var minusAllowed = position == 0 && kept.Length == 0 && !rest.StartsWith('-');
-            if (char.IsAsciiDigit(c) && !(position == 0 && kept.Length == 0 && rest.StartsWith('-')) || c == '-' && minusAllowed)
+            var atStart = position == 0;
+            var minusAhead = atStart && rest.StartsWith('-');
+            if (char.IsAsciiDigit(c) ? !minusAhead : c == '-' && atStart && !minusAhead)
             {
                 kept.Append(c);
                 position++;

@@ -1,0 +1,41 @@
+using System.Numerics;
+using Morvanta.Engine.Core;
+using Morvanta.Engine.Headless;
+using Morvanta.Engine.Input;
+using Morvanta.Engine.Widgets;
+
+namespace Morvanta.Tests.Engine;
+
+public class FrameAllocationTests
+{
+    [Fact]
+    public void A_frame_in_which_nothing_changes_allocates_nothing()
+    {
+        var stage = new Stage(new FixedAdvanceTextMeasurer());
+        var list = Ui.ScrollView(stage.Root, "List", spacing: 4);
+        for (var i = 0; i < 20; i++)
+        {
+            var row = new ViewObject($"Row {i}", list.Content!.ViewObject);
+            row.Transform.SizeDelta = new Vector2(0, 48);
+            Ui.Button(row, "Open", $"Habit {i}");
+            Ui.Toggle(row, "Done", "Done");
+            Ui.Label(row, "Note", "A longer note that wraps over lines");
+        }
+        Ui.InputField(stage.Root, "Name", "Enter text");
+        Ui.Dropdown(stage.Root, "Unit", ["Times", "Minutes"]);
+        Ui.Slider(stage.Root, "Day", 1, 31, wholeNumbers: true);
+        var frame = new InputFrame { Touch = TouchPhase.Stationary, TouchPosition = new Vector2(100, 900) };
+        double now = 0;
+        void Frame()
+        {
+            stage.Step(frame, now += 1.0 / 60);
+        }
+        for (var i = 0; i < 5; i++) Frame();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 20; i++) Frame();
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+    }
+}
