@@ -8,7 +8,7 @@ public static class AllHabitsPanelLayout
     public static ViewObject Build(ViewObject panels)
     {
         var (panel, body) = Blocks.Page(panels, "AllHabits", "All habits", "Every habit you keep");
-        Blocks.EmptyState(body, "Your habits will be listed here with their rhythm, success and longest streak.");
+        Blocks.EmptyState(body, "Your habits will be listed here with their streaks.");
         return panel;
     }
 }

@@ -50,7 +50,10 @@ internal static class Blocks
     public static ViewObject Card(ViewObject parent, string name)
     {
         var edge = Ui.Image(parent, name, Theme.Hairline, Sprite.RoundedRectangle(Theme.CardRadius)).ViewObject;
-        Ui.Image(edge, "Face", Theme.Card, Sprite.RoundedRectangle(Theme.CardRadius - 1)).Transform.Stretch(1, 1, 1, 1);
+        var face = Ui.Image(edge, "Face", Theme.Card, Sprite.RoundedRectangle(Theme.CardRadius - 1));
+        face.Transform.Stretch(1, 1, 1, 1);
+        // The face follows the card; a column on the card arranges only what is drawn on it.
+        face.ViewObject.AddComponent<LayoutElement>().IgnoreLayout = true;
         return edge;
     }
 

@@ -8,7 +8,7 @@ public static class CheckTodayPanelLayout
     public static ViewObject Build(ViewObject panels)
     {
         var (panel, body) = Blocks.Page(panels, "CheckToday", "Today", "What is due today");
-        Blocks.EmptyState(body, "Each habit due today will ask here whether you did it.");
+        Blocks.EmptyState(body, "Habits due today will ask here whether you did them.");
         return panel;
     }
 }

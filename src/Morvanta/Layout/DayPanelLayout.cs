@@ -9,7 +9,7 @@ public static class DayPanelLayout
     public static ViewObject Build(ViewObject calendarHolder)
     {
         var (panel, body) = Blocks.Page(calendarHolder, "Daily", "Day", "Hour by hour");
-        Blocks.EmptyState(body, "The day's habits will be placed here by the hour they are due.");
+        Blocks.EmptyState(body, "The day's habits will show here, hour by hour.");
         return panel;
     }
 }

@@ -8,7 +8,7 @@ public static class HabitViewerPanelLayout
     public static ViewObject Build(ViewObject panels)
     {
         var (panel, body) = Blocks.Page(panels, "HabitViewer", "Habit", "Progress and streaks");
-        Blocks.EmptyState(body, "Open a habit from a calendar or the list to see how it is going.");
+        Blocks.EmptyState(body, "Open a habit from a calendar or the list.");
         return panel;
     }
 }

@@ -126,8 +126,9 @@ public static class MainPanelLayout
         Step(card, 2, "Answer for today's habits from View habits");
         Step(card, 3, "Look back in the day, week and month calendars");
 
+        // Inside the content area, so every open panel covers it.
         var tip = Blocks.Text(panel, "Tip", "Esc or the mouse's back button closes what is open.", Theme.CaptionSize, Theme.SecondaryText, TextAnchor.MiddleCenter);
-        tip.Transform.PinBottom(ScreenLayout.MainButtonHeight + Theme.Space16 + Theme.Space12, 20, Theme.Space16, Theme.Space16);
+        tip.Transform.PinBottom(ScreenLayout.MainButtonArea + Theme.Space8, 20, Theme.Space16, Theme.Space16);
     }
 
     private static void Step(ViewObject card, int number, string text)

@@ -13,6 +13,8 @@ public static class NoticeBannerLayout
     {
         var card = Blocks.Card(screen, "Notice");
         card.Transform.PinTop(Theme.Space16, 0, Theme.Space16, Theme.Space16);
+        // An edge in the error colour sets the banner apart from the cards beneath it.
+        card.GetComponent<Image>()!.Color = Theme.Error.WithAlpha(0.45f);
         Blocks.Column(card, new Padding(Theme.Space16, Theme.Space16, Theme.Space16, Theme.Space12), Theme.Space8);
 
         var top = Blocks.Row(card, "Top", 24);

@@ -9,7 +9,7 @@ public static class WeekPanelLayout
     public static ViewObject Build(ViewObject calendarHolder)
     {
         var (panel, body) = Blocks.Page(calendarHolder, "Weekly", "Week", "Monday to Sunday");
-        Blocks.EmptyState(body, "The week's habits will be shown here, one column for each day.");
+        Blocks.EmptyState(body, "The week's habits will show here, day by day.");
         return panel;
     }
 }
