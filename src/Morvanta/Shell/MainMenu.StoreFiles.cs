@@ -14,9 +14,36 @@ public sealed partial class MainMenu
     public void DeserializeNotifications() =>
         notificationHabitDictionary = LoadOrKeepAside(data.NotificationsFile, HabitStore.LoadNotifications, "so Morvanta sets up its reminders afresh");
 
-    public void SerializeHabits() => HabitStore.SaveHabits(data.HabitsFile, habits);
+    // Files whose last save failed: the person is told once, not at every change.
+    private readonly HashSet<string> failingSaves = [];
 
-    public void SerializeNotifications() => HabitStore.SaveNotifications(data.NotificationsFile, notificationHabitDictionary);
+    public void SerializeHabits() => Save(data.HabitsFile, path => HabitStore.SaveHabits(path, habits));
+
+    public void SerializeNotifications() =>
+        Save(data.NotificationsFile, path => HabitStore.SaveNotifications(path, notificationHabitDictionary));
+
+    /// <summary>
+    /// A save that fails (a full disk, a folder gone read-only) leaves the previous file whole; the
+    /// changes stay in memory, go out with the next save, and the person learns that they are not on disk yet.
+    /// </summary>
+    private void Save(string path, Action<string> save)
+    {
+        try
+        {
+            save(path);
+            failingSaves.Remove(path);
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            DebugLog.Log($"{path} could not be saved: {error.Message}");
+            if (failingSaves.Add(path))
+            {
+                storeNotice.Show(
+                    "Changes could not be saved",
+                    $"{Path.GetFileName(path)} could not be written ({error.Message}). Your changes are kept while Morvanta runs and are saved again with the next change.");
+            }
+        }
+    }
 
     /// <summary>
     /// Reads a store file. One that cannot be read is moved aside untouched, so no later save can

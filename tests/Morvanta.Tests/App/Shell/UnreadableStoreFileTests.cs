@@ -77,4 +77,28 @@ public sealed class UnreadableStoreFileTests
         Assert.Equal(notifications, app.Menu.notificationHabitDictionary);
         Assert.False(app.IsShown("Notice"));
     }
+
+    [Fact]
+    public void A_failed_save_keeps_the_changes_in_memory_and_says_so_once()
+    {
+        // A directory where the file belongs: every rename over it fails like a full or read-only disk.
+        using var app = new AppHarness(beforeStart: data => Directory.CreateDirectory(data.HabitsFile));
+        var first = new Morvanta.Core.Records.Habit("Read", ["FREQ=DAILY;BYHOUR=8;BYMINUTE=0"]);
+        var second = new Morvanta.Core.Records.Habit("Run", ["FREQ=DAILY;BYHOUR=7;BYMINUTE=0"]);
+
+        app.Menu.UpdateHabit(first);
+        app.Menu.UpdateHabit(second);
+
+        Assert.Equal([first.HabitID, second.HabitID], app.Menu.habits.Keys);
+        Assert.True(app.IsShown("Notice"));
+        var message = app.TextOf("Notice/Message");
+        Assert.Contains("Habits.dat could not be written", message);
+        Assert.DoesNotContain("\n\n", message);
+        Assert.Empty(Directory.GetFiles(app.Data.Path, "Habits.dat.tmp"));
+
+        // Once the disk takes writes again, the next change saves everything.
+        Directory.Delete(app.Data.HabitsFile);
+        app.Menu.OnHabitRemoved(first.HabitID);
+        Assert.Equal([second.HabitID], HabitStore.LoadHabits(app.Data.HabitsFile).Keys);
+    }
 }
