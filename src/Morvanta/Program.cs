@@ -1,8 +1,5 @@
 using Morvanta;
-using Morvanta.Engine.Desktop;
+using Morvanta.Platform;
 
-using var window = new DesktopWindow("Morvanta", 540, 960);
-while (!window.CloseRequested)
-{
-    window.DrawFrame(() => SplashScreen.Paint(window));
-}
+using var window = new AppWindow(DataDirectory.ForCurrentUser(), new SystemClock());
+window.Run();

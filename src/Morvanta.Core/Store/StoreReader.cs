@@ -49,6 +49,7 @@ internal sealed class StoreReader
     {
         var payload = stream.CanSeek ? stream : Buffered(stream);
         var reader = new StoreReader(payload.Length - payload.Position);
+        using var pause = CollectionPause.For(payload.Length - payload.Position);
         try
         {
             var root = NrbfDecoder.Decode(payload, Limits, leaveOpen: true);

@@ -1,3 +1,4 @@
+using Morvanta.Engine.Audio;
 using Raylib_cs;
 
 namespace Morvanta.Engine.Desktop;
@@ -6,7 +7,7 @@ namespace Morvanta.Engine.Desktop;
 /// Plays mono PCM clips through the sound card. Where there is none (a CI machine, a muted server)
 /// the device is simply off: playing does nothing and never fails.
 /// </summary>
-public sealed class RaylibAudioDevice : IDisposable
+public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
 {
     // Each clip is uploaded once; the array identifies it.
     private readonly Dictionary<float[], Sound> _sounds = new(ReferenceEqualityComparer.Instance);
@@ -19,7 +20,9 @@ public sealed class RaylibAudioDevice : IDisposable
 
     public bool IsOn { get; private set; }
 
-    public void Play(float[] samples, int sampleRate)
+    public void Play(AudioClip clip, float volume) => Play(clip.Samples, clip.SampleRate, volume);
+
+    public void Play(float[] samples, int sampleRate, float volume = 1)
     {
         if (!IsOn || samples.Length == 0 || sampleRate <= 0) return;
         if (!_sounds.TryGetValue(samples, out var sound))
@@ -27,7 +30,9 @@ public sealed class RaylibAudioDevice : IDisposable
             sound = Upload(samples, sampleRate);
             _sounds[samples] = sound;
         }
-        if (Raylib.IsSoundValid(sound)) Raylib.PlaySound(sound);
+        if (!Raylib.IsSoundValid(sound)) return;
+        Raylib.SetSoundVolume(sound, Math.Clamp(volume, 0, 1));
+        Raylib.PlaySound(sound);
     }
 
     public void Dispose()

@@ -1,4 +1,5 @@
 using System.Formats.Nrbf;
+using System.Runtime;
 using Morvanta.Core;
 using Morvanta.Core.Records;
 using Morvanta.Core.Store;
@@ -19,6 +20,37 @@ public class HabitStoreRoundTripTests
         var unnamed = read.GetAt(1).Value;
         Assert.Null(unnamed.HabitName);
         Assert.Null(unnamed.RepUnit);
+    }
+
+    [Fact]
+    public void LargeFileReadsBackEqual()
+    {
+        // Big enough that reading pauses garbage collection for the decoding.
+        var habit = new Habit("Read", ["FREQ=DAILY;BYHOUR=8;BYMINUTE=30"], SampleHabits.Day.Date, new RepUnit(), new Color(0.1f, 0.2f, 0.3f));
+        for (var d = 0; d < 60_000; d++) habit.CompletedInstances.Add(SampleHabits.Day.AddDays(d), d % 2 == 0);
+        OrderedDictionary<string, Habit> habits = new() { [habit.HabitID] = habit };
+        using var stream = new MemoryStream();
+        HabitStore.WriteHabits(stream, habits);
+        Assert.True(stream.Length > 1 << 20, $"only {stream.Length} bytes");
+        stream.Position = 0;
+
+        var read = HabitStore.ReadHabits(stream);
+
+        HabitAssert.SameCollection(habits, read);
+    }
+
+    [Fact]
+    public void CollectionPauseCoversLargePayloadsOnlyAndEndsWithTheRead()
+    {
+        using (CollectionPause.For(1000))
+        {
+            Assert.NotEqual(GCLatencyMode.NoGCRegion, GCSettings.LatencyMode);
+        }
+        using (CollectionPause.For(8 << 20))
+        {
+            Assert.Equal(GCLatencyMode.NoGCRegion, GCSettings.LatencyMode);
+        }
+        Assert.NotEqual(GCLatencyMode.NoGCRegion, GCSettings.LatencyMode);
     }
 
     [Fact]

@@ -1,0 +1,52 @@
+using Morvanta.Engine.Audio;
+using Morvanta.Engine.Core;
+using Morvanta.Engine.Widgets;
+using Morvanta.Platform;
+using Morvanta.Shell;
+
+namespace Morvanta.Layout;
+
+/// <summary>
+/// The whole screen, built the way an editor would: the main panel, the panels it opens in the content
+/// area between the header and the main buttons, and the notice banner on top, with the controllers
+/// attached and their fields set.
+/// </summary>
+public static class ScreenLayout
+{
+    public const float HeaderHeight = 104;
+    public const float MainButtonHeight = 72;
+
+    /// <summary>Space the main buttons keep free at the bottom of the window.</summary>
+    public const float MainButtonArea = MainButtonHeight + 2 * Theme.Space16;
+
+    /// <summary>Builds the screen under the root and returns its controller, not started yet.</summary>
+    public static MainMenu Build(ViewObject root, IClock clock)
+    {
+        var screen = new ViewObject("Screen");
+        screen.Transform.Stretch();
+        var menu = screen.AddComponent<MainMenu>();
+        screen.AddComponent<AudioSource>();
+        menu.click = AudioClip.SynthesizeClick();
+
+        // Only seen once the main panel itself has been closed: the next back press quits.
+        Blocks.Text(screen, "Farewell", "Press Esc again to close Morvanta.", Theme.BodySize, Theme.SecondaryText, TextAnchor.MiddleCenter)
+            .Transform.Stretch(Theme.Space24, Theme.Space24);
+
+        MainPanelLayout.Build(screen, menu, clock);
+
+        var panels = new ViewObject("Panels", screen);
+        panels.Transform.Stretch(Theme.Space16, Theme.Space16, HeaderHeight, MainButtonArea);
+        var calendarHolder = CalendarPanelLayout.Build(panels, menu);
+        menu.createHabitPanel = CreateHabitPanelLayout.Build(panels, calendarHolder);
+        // The form borrows the month grid as its date picker, so the holder draws above the form.
+        calendarHolder.SetAsLastSibling();
+        menu.allHabitViewerPanel = AllHabitsPanelLayout.Build(panels);
+        menu.checkTodayPanel = CheckTodayPanelLayout.Build(panels);
+        ViewChoicePanelLayout.Build(panels, menu);
+        menu.habitViewPanel = HabitViewerPanelLayout.Build(panels);
+
+        menu.storeNotice = NoticeBannerLayout.Build(screen);
+        screen.SetParent(root);
+        return menu;
+    }
+}

@@ -1,0 +1,42 @@
+using Morvanta.Core.Records;
+using Morvanta.Core.Rules;
+using Morvanta.Engine.Diagnostics;
+
+namespace Morvanta.Shell;
+
+public sealed partial class MainMenu
+{
+    /// <summary>Every habit by its id, in the order they were added: the display order everywhere.</summary>
+    public OrderedDictionary<string, Habit> habits = [];
+
+    /// <summary>Adds the habit the form made, saves, and closes the form. A habit whose id is taken is refused.</summary>
+    public void OnHabitCreated(Habit hab)
+    {
+        if (!habits.TryAdd(hab.HabitID, hab))
+        {
+            DebugLog.Log($"refused a new habit whose id {hab.HabitID} is already taken");
+            return;
+        }
+        SerializeHabits();
+        createHabitPanel.SetActive(false);
+        createButton.ViewObject.SetActive(true);
+    }
+
+    /// <summary>Stores the habit under its id, in place when the id is known and at the end when not; saves.</summary>
+    public void UpdateHabit(Habit habit)
+    {
+        habits[habit.HabitID] = habit;
+        SerializeHabits();
+    }
+
+    /// <summary>Removes the habit with the id, when there is one, and saves either way.</summary>
+    public void OnHabitRemoved(string hab)
+    {
+        habits.Remove(hab);
+        SerializeHabits();
+    }
+
+    /// <summary>The unanswered occurrences of every habit in the window, by habit, in collection order.</summary>
+    public OrderedDictionary<Habit, List<Occurrence>> GetHabitsBetween(DateTime start, DateTime end) =>
+        HabitOccurrences.GetHabitsBetween(habits, start, end);
+}

@@ -1,0 +1,89 @@
+using Morvanta.Engine.Core;
+using Morvanta.Engine.Widgets;
+
+namespace Morvanta.Shell;
+
+public sealed partial class MainMenu
+{
+    /// <summary>The panel shown last; null after a back press.</summary>
+    public ViewObject? currentPanel;
+
+    public void OnCreateButtonPressed()
+    {
+        createButton.Interactable = false;
+        viewButton.ViewObject.SetActive(true);
+        viewButton.Interactable = true;
+        OpenOnly(createHabitPanel);
+    }
+
+    public void OnChangeViewButtonPressed()
+    {
+        viewButton.Interactable = false;
+        createButton.Interactable = true;
+        OpenOnly(viewChoicePanel);
+    }
+
+    public void OnViewTodayButtonPressed()
+    {
+        var chooser = Chooser;
+        EnableAllBut(chooser.viewTodayButton);
+        currentPanel = checkTodayPanel;
+        checkTodayPanel.SetActive(true);
+        // Today's occurrence map goes to the check-in list's SpawnHabits when that list lands.
+        viewChoicePanel.SetActive(false);
+    }
+
+    public void OnViewAllButtonPressed()
+    {
+        EnableAllBut(Chooser.viewAllButton);
+        allHabitViewerPanel.SetActive(true);
+        viewChoicePanel.SetActive(false);
+        currentPanel = allHabitViewerPanel;
+        // The habits in collection order go to the all-habits list's SpawnHabits when that list lands.
+    }
+
+    public void OnBackButtonPressed()
+    {
+        if (currentPanel is null)
+        {
+            OnQuitButtonPressed();
+        }
+        else
+        {
+            // The day, week and month panels ("Daily", "Weekly", "Monthly") live in the calendar holder.
+            var inCalendar = currentPanel.Name.Contains("ly", StringComparison.Ordinal);
+            currentPanel.SetActive(false);
+            if (inCalendar) calendarPanel.SetActive(false);
+            currentPanel = null;
+        }
+        if (!createButton.Interactable) createButton.Interactable = true;
+        if (!viewButton.Interactable) viewButton.Interactable = true;
+    }
+
+    public void OnQuitButtonPressed() => Stage?.Quit();
+
+    public void PlayButton()
+    {
+        source.Clip = click;
+        source.Play();
+    }
+
+    /// <summary>Shows the panel and hides every other registered panel that is not part of the main screen.</summary>
+    private void OpenOnly(ViewObject opened)
+    {
+        foreach (var (name, panel) in panelDictionary)
+        {
+            if (!panel.CompareTag(main) && name != opened.Name) panel.SetActive(false);
+            if (currentPanel is not null && name == currentPanel.Name && panelNameToButtonDictionary.TryGetValue(name, out var opener))
+                opener.ViewObject.SetActive(true);
+            if (name == opened.Name) panel.SetActive(true);
+        }
+        currentPanel = opened;
+    }
+
+    /// <summary>The chooser's button for the view now shown goes quiet; the other four can be pressed.</summary>
+    private void EnableAllBut(Button chosen)
+    {
+        foreach (var button in Chooser.Buttons) button.Interactable = button != chosen;
+    }
+}

@@ -1,0 +1,113 @@
+using Morvanta.Engine.Animation;
+using Morvanta.Engine.Audio;
+using Morvanta.Engine.Core;
+using Morvanta.Engine.Widgets;
+using Morvanta.Platform;
+using Morvanta.Views;
+
+namespace Morvanta.Shell;
+
+/// <summary>
+/// The controller of the one screen: it owns the habits, the notification ids and the panel registry,
+/// opens panels, follows the back key and swipes. Panels reach it through <see cref="instance"/>.
+/// </summary>
+public sealed partial class MainMenu : Behaviour
+{
+    /// <summary>The tag of view objects that opening a panel never hides.</summary>
+    public const string main = "MainPanel";
+
+    /// <summary>The one controller, set during start-up.</summary>
+    public static MainMenu instance = null!;
+
+    // Set in the layout.
+    public ViewObject mainPanel = null!;
+    public ViewObject createHabitPanel = null!;
+    public ViewObject calendarPanel = null!;
+    public ViewObject allHabitViewerPanel = null!;
+    public ViewObject habitViewPanel = null!;
+    public ViewObject checkTodayPanel = null!;
+    public ViewObject viewChoicePanel = null!;
+    public Button createButton = null!;
+    public Button viewButton = null!;
+    public AudioClip click = null!;
+    public NoticeBanner storeNotice = null!;
+
+    /// <summary>Every panel by its view object's name, in registration order.</summary>
+    public readonly OrderedDictionary<string, ViewObject> panelDictionary = [];
+
+    /// <summary>For a panel name, the button that opens it.</summary>
+    public readonly OrderedDictionary<string, Button> panelNameToButtonDictionary = [];
+
+    public AudioSource source = null!;
+    public Animator mainButtonHolderAnim = null!;
+
+    private DataDirectory data = null!;
+    private IClock clock = null!;
+
+    /// <summary>Runs once, before the first frame, after the layout has set the fields.</summary>
+    public void StartUp(DataDirectory dataDirectory, IClock localClock)
+    {
+        data = dataDirectory;
+        clock = localClock;
+
+        sqrDeadzone = deadZone * deadZone;
+        mainButtonHolderAnim = mainPanel.GetChild(0).GetComponent<Animator>()
+            ?? throw new InvalidOperationException("The main panel's first child must be the animated button holder.");
+        source = GetComponent<AudioSource>() ?? throw new InvalidOperationException("The screen needs its sound player.");
+
+        DeserializeHabits();
+        DeserializeNotifications();
+
+        // Notifications join here with the reminders: the channel, the two fixed notifications with their
+        // ids in notificationHabitDictionary, the overnight processing on received notifications, and one
+        // reminder per habit.
+
+        instance = this;
+        currentPanel = mainPanel;
+        RegisterPanels();
+        BindButtons();
+
+        // Panel events join here as their panels land: the form's HabitCreated -> OnHabitCreated, the
+        // check-in list's CheckFinished, the day and week panels' HabitClicked, the month panel's
+        // MonthDayClicked and the week panel's DayClicked.
+    }
+
+    private ViewChoicePanel Chooser => viewChoicePanel.GetComponent<ViewChoicePanel>()
+        ?? throw new InvalidOperationException("The view chooser has no ViewChoicePanel.");
+
+    private CalendarPanel Calendars => calendarPanel.GetComponent<CalendarPanel>()
+        ?? throw new InvalidOperationException("The calendar holder has no CalendarPanel.");
+
+    private void RegisterPanels()
+    {
+        var calendars = Calendars;
+        ViewObject[] panels =
+        [
+            createHabitPanel, calendarPanel, allHabitViewerPanel, checkTodayPanel, viewChoicePanel, habitViewPanel,
+            calendars.dailyPanel, calendars.weeklyPanel, calendars.monthlyPanel,
+        ];
+        foreach (var panel in panels) panelDictionary.Add(panel.Name, panel);
+
+        var chooser = Chooser;
+        (ViewObject Panel, Button Opener)[] openers =
+        [
+            (createHabitPanel, createButton), (allHabitViewerPanel, chooser.viewAllButton),
+            (calendars.dailyPanel, chooser.viewDayButton), (calendars.weeklyPanel, chooser.viewWeekButton),
+            (calendars.monthlyPanel, chooser.viewMonthButton), (checkTodayPanel, chooser.viewTodayButton),
+            (viewChoicePanel, viewButton),
+        ];
+        foreach (var (panel, opener) in openers) panelNameToButtonDictionary.Add(panel.Name, opener);
+    }
+
+    private void BindButtons()
+    {
+        createButton.OnClick.AddListener(OnCreateButtonPressed);
+        viewButton.OnClick.AddListener(OnChangeViewButtonPressed);
+        var chooser = Chooser;
+        chooser.viewAllButton.OnClick.AddListener(OnViewAllButtonPressed);
+        chooser.viewDayButton.OnClick.AddListener(OnViewDayButtonPressed);
+        chooser.viewMonthButton.OnClick.AddListener(OnViewMonthButtonPressed);
+        chooser.viewTodayButton.OnClick.AddListener(OnViewTodayButtonPressed);
+        chooser.viewWeekButton.OnClick.AddListener(OnViewWeekButtonPressed);
+    }
+}

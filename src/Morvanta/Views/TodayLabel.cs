@@ -1,0 +1,29 @@
+using Morvanta.Core.Rules;
+using Morvanta.Engine.Core;
+using Morvanta.Engine.Widgets;
+using Morvanta.Platform;
+
+namespace Morvanta.Views;
+
+/// <summary>Keeps a label on today's date ("Friday, March 1"), also across midnight.</summary>
+public sealed class TodayLabel : Behaviour
+{
+    public Label label = null!;
+    public IClock clock = null!;
+
+    private DateTime shownDate;
+
+    protected override void OnEnable() => Refresh();
+
+    protected override void Update() => Refresh();
+
+    public static string Title(DateTime day) => $"{day.DayOfWeek}, {(Months)day.Month} {day.Day}";
+
+    private void Refresh()
+    {
+        var today = clock.Now.Date;
+        if (today == shownDate) return;
+        shownDate = today;
+        label.Text = Title(today);
+    }
+}

@@ -1,0 +1,16 @@
+using Morvanta.Engine.Core;
+using Morvanta.Engine.Widgets;
+
+namespace Morvanta.Views;
+
+/// <summary>The view chooser: today's check-in, all habits, and the day, week and month calendars.</summary>
+public sealed class ViewChoicePanel : Behaviour
+{
+    public Button viewTodayButton = null!;
+    public Button viewAllButton = null!;
+    public Button viewMonthButton = null!;
+    public Button viewWeekButton = null!;
+    public Button viewDayButton = null!;
+
+    public IEnumerable<Button> Buttons => [viewTodayButton, viewAllButton, viewMonthButton, viewWeekButton, viewDayButton];
+}

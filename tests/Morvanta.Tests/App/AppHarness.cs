@@ -1,0 +1,91 @@
+using System.Numerics;
+using Morvanta.Engine.Core;
+using Morvanta.Engine.Desktop;
+using Morvanta.Engine.Headless;
+using Morvanta.Engine.Widgets;
+using Morvanta.Platform;
+using Morvanta.Shell;
+
+namespace Morvanta.Tests.App;
+
+/// <summary>
+/// The real app on the headless host, with its own temporary data directory and a fake wall clock,
+/// driven as a person would: find what is on screen by name, click it, drag, press back, restart.
+/// Text is measured with the shipped font, so layouts come out as they do in the window.
+/// </summary>
+public sealed class AppHarness : IDisposable
+{
+    /// <summary>Friday 1 March 2024, 09:30.</summary>
+    public static readonly DateTime DefaultNow = new(2024, 3, 1, 9, 30, 0);
+
+    /// <summary>A frame length binary floating point holds exactly, so timed gestures land on exact times.</summary>
+    public const double FrameSeconds = 1.0 / 64;
+
+    private static readonly TrueTypeTextMeasurer Font = TrueTypeTextMeasurer.LoadDefault();
+
+    /// <summary>Starts the app; <paramref name="beforeStart"/> may put files into the data directory first.</summary>
+    public AppHarness(DateTime? now = null, Action<DataDirectory>? beforeStart = null)
+    {
+        Data = new DataDirectory(Path.Combine(Path.GetTempPath(), $"morvanta-app-{Guid.NewGuid():N}"));
+        Clock = new FakeClock(now ?? DefaultNow);
+        beforeStart?.Invoke(Data);
+        (Host, Menu) = Start();
+    }
+
+    public DataDirectory Data { get; }
+
+    public FakeClock Clock { get; }
+
+    public HeadlessHost Host { get; private set; }
+
+    public MainMenu Menu { get; private set; }
+
+    public RecordingAudioDevice Audio => (RecordingAudioDevice)Host.Audio;
+
+    public bool QuitRequested => Host.Stage.QuitRequested;
+
+    /// <summary>Closes the app and opens it again on the same files and clock.</summary>
+    public void Restart() => (Host, Menu) = Start();
+
+    /// <summary>
+    /// The object with the name anywhere on screen; a path ("ViewChoice/Body/TodayButton") starts from the
+    /// first object with its first name and goes down by child names from there.
+    /// </summary>
+    public ViewObject Find(string path)
+    {
+        var slash = path.IndexOf('/');
+        var first = slash < 0 ? path : path[..slash];
+        var found = Host.Stage.Find(first);
+        if (found is not null && slash >= 0) found = found.Find(path[(slash + 1)..]);
+        return found ?? throw new InvalidOperationException($"Nothing on screen at '{path}'.");
+    }
+
+    public bool IsShown(string path) => Find(path).ActiveInHierarchy;
+
+    public bool IsInteractable(string path) => Find(path).GetComponent<Button>()!.Interactable;
+
+    /// <summary>The text of the label at the path, or of the first label inside it.</summary>
+    public string TextOf(string path) => Find(path).GetComponentInChildren<Label>()!.Text;
+
+    /// <summary>Clicks the object at its centre; it must be shown.</summary>
+    public void Click(string path) => Host.Click(Find(path));
+
+    public void Drag(Vector2 from, Vector2 to, int steps = 8) => Host.Drag(from, to, steps);
+
+    public void PressBack() => Host.PressBack();
+
+    public void Step(int frames = 1) => Host.Step(frames);
+
+    public void Dispose()
+    {
+        if (Directory.Exists(Data.Path)) Directory.Delete(Data.Path, recursive: true);
+    }
+
+    private (HeadlessHost, MainMenu) Start()
+    {
+        var host = new HeadlessHost(Font, new RecordingAudioDevice()) { FrameSeconds = FrameSeconds };
+        var menu = MorvantaApp.Start(host.Stage, Data, Clock);
+        host.Step();
+        return (host, menu);
+    }
+}
