@@ -15,9 +15,10 @@ namespace Morvanta.Layout;
 /// </summary>
 public static class CreateHabitPanelLayout
 {
-    private const float HeaderHeight = 64;
-    private const float FooterHeight = 116;
-    private const float Inner = Theme.CanvasWidth - 2 * Theme.Space16 - 2 * Theme.Space16;
+    private const float FooterHeight = 100;
+
+    /// <summary>Inner width of a card across the screen's content area.</summary>
+    private const float Inner = ScreenLayout.PanelWidth - 2 * Theme.Space16;
     private static readonly string[] DayCaptions = ["Mon", "Tue", "Wed", "Thu", "Fri", "Sat", "Sun"];
 
     /// <summary>
@@ -27,16 +28,14 @@ public static class CreateHabitPanelLayout
     /// </summary>
     public static ViewObject Build(ViewObject screenRoot, ViewObject calendarHolder, IClock? clock = null)
     {
-        var panel = Ui.Panel(screenRoot, "CreateHabit", Theme.Background);
-        panel.SetActive(false);
+        var (panel, body) = Blocks.Page(screenRoot, "CreateHabit", "New habit", "Give it a name, a rhythm and a colour.");
         var form = panel.AddComponent<CreateHabitMenu>();
         form.calendarPanel = calendarHolder;
         form.clock = clock ?? new SystemClock();
 
-        BuildHeader(panel);
-        var content = BuildBody(panel);
+        var content = BuildBody(body);
         BuildCards(content, form);
-        BuildFooter(panel, form);
+        BuildFooter(body, form);
 
         var picker = ColorPickerLayout.Build(panel);
         form.colorBlocker = picker.Blocker;
@@ -45,26 +44,13 @@ public static class CreateHabitPanelLayout
         return panel;
     }
 
-    private static void BuildHeader(ViewObject panel)
+    private static ViewObject BuildBody(ViewObject body)
     {
-        var header = Ui.Panel(panel, "Header", Theme.Card);
-        header.Transform.Pivot = new(0.5f, 1);
-        header.Transform.AnchoredPosition = Vector2.Zero;
-        header.Transform.AnchorMin = new(0, 1);
-        header.Transform.AnchorMax = new(1, 1);
-        header.Transform.SizeDelta = new(0, HeaderHeight);
-        var title = Text(header, "Title", "New habit", Theme.TitleSize, Theme.Text);
-        title.Transform.Stretch(left: Theme.Space24, right: Theme.Space24);
-        Hairline(header, "Hairline", top: false);
-    }
-
-    private static ViewObject BuildBody(ViewObject panel)
-    {
-        var scroll = Ui.ScrollView(panel, "Body");
-        scroll.Transform.Stretch(top: HeaderHeight, bottom: FooterHeight);
+        var scroll = Ui.ScrollView(body, "Scroll");
+        scroll.Transform.Stretch(bottom: FooterHeight);
         var content = scroll.Content!.ViewObject;
         var column = content.GetComponent<VerticalLayoutGroup>()!;
-        column.Padding = new Padding(Theme.Space16, Theme.Space16, Theme.Space16, Theme.Space24);
+        column.Padding = new Padding(0, 0, 0, Theme.Space16);
         column.Spacing = Theme.Space12;
         column.ControlChildHeight = true;
         return content;
@@ -185,22 +171,15 @@ public static class CreateHabitPanelLayout
         form.lengthEntry = entry;
     }
 
-    private static void BuildFooter(ViewObject panel, CreateHabitMenu form)
+    private static void BuildFooter(ViewObject body, CreateHabitMenu form)
     {
-        var footer = Ui.Panel(panel, "Footer", Theme.Card);
-        footer.Transform.AnchorMin = Vector2.Zero;
-        footer.Transform.AnchorMax = new(1, 0);
-        footer.Transform.Pivot = new(0.5f, 0);
-        footer.Transform.SizeDelta = new(0, FooterHeight);
-        footer.Transform.AnchoredPosition = Vector2.Zero;
-        Hairline(footer, "Hairline", top: true);
-
+        var footer = new ViewObject("Footer", body);
+        footer.Transform.PinBottom(0, FooterHeight);
         form.errorText = Text(footer, "ErrorText", "", Theme.BodySize, Theme.Error);
         form.errorText.Alignment = TextAnchor.MiddleCenter;
-        form.errorText.Transform.Place(new(0.5f, 1), new(0, -Theme.Space8), new(Theme.CanvasWidth - 2 * Theme.Space24, 32), new(0.5f, 1));
-
-        var create = Primary(footer, "CreateButton", "Create habit", new Vector2(Theme.CanvasWidth - 2 * Theme.Space24, 52));
-        create.Transform.Place(new(0.5f, 0), new(0, Theme.Space24), create.Transform.SizeDelta, new(0.5f, 0));
+        form.errorText.Transform.PinTop(Theme.Space8, 28);
+        var create = Primary(footer, "CreateButton", "Create", new Vector2(0, 52));
+        create.Transform.PinBottom(0, 52);
         create.OnClick.AddListener(form.CreateHabit);
     }
 }

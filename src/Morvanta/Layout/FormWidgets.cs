@@ -11,25 +11,15 @@ internal static class FormWidgets
     public const float FieldHeight = Theme.TouchTarget;
     public const float CaptionHeight = 18;
 
-    /// <summary>A white card whose children stack top-down at its full inner width.</summary>
+    /// <summary>The app's card whose children stack top-down at its full inner width.</summary>
     public static ViewObject Card(ViewObject parent, string name)
     {
-        var card = new ViewObject(name, parent);
-        var background = card.AddComponent<Image>();
-        background.Color = Theme.Card;
-        background.Sprite = Sprite.RoundedRectangle(Theme.CardRadius);
-        Column(card, Padding.All(Theme.Space16), Theme.Space8);
-        return card;
-    }
-
-    public static VerticalLayoutGroup Column(ViewObject node, Padding padding, float spacing)
-    {
-        var column = node.AddComponent<VerticalLayoutGroup>();
-        column.Padding = padding;
-        column.Spacing = spacing;
-        column.ControlChildWidth = true;
+        var card = Blocks.Card(parent, name);
+        var column = card.AddComponent<VerticalLayoutGroup>();
+        column.Padding = Padding.All(Theme.Space16);
+        column.Spacing = Theme.Space8;
         column.ControlChildHeight = true;
-        return column;
+        return card;
     }
 
     /// <summary>Children side by side at their own widths, sharing the row's height.</summary>
@@ -113,15 +103,4 @@ internal static class FormWidgets
     }
 
     public static Label CaptionOf(Button button) => button.ViewObject.Find("Text")!.GetComponent<Label>()!;
-
-    public static void Hairline(ViewObject parent, string name, bool top)
-    {
-        var line = Ui.Image(parent, name, Theme.Hairline);
-        line.RaycastTarget = false;
-        line.Transform.AnchorMin = new Vector2(0, top ? 1 : 0);
-        line.Transform.AnchorMax = new Vector2(1, top ? 1 : 0);
-        line.Transform.Pivot = new Vector2(0.5f, top ? 1 : 0);
-        line.Transform.SizeDelta = new Vector2(0, 1);
-        line.Transform.AnchoredPosition = Vector2.Zero;
-    }
 }

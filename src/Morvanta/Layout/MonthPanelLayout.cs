@@ -14,7 +14,7 @@ public static class MonthPanelLayout
     private const float GridGap = 4;
     private const float CellHeight = 76;
     private const float MarkerSize = 10;
-    private static readonly float CellWidth = (Theme.CanvasWidth - 2 * 13 - (Columns - 1) * GridGap) / Columns;
+    private const float CellWidth = (ScreenLayout.PanelWidth - (Columns - 1) * GridGap) / Columns;
     private static readonly string[] WeekdayNames = ["Mon", "Tue", "Wed", "Thu", "Fri", "Sat", "Sun"];
 
     /// <summary>Builds the "Monthly" panel as a child of the calendar holder and returns it, hidden.</summary>
@@ -26,9 +26,9 @@ public static class MonthPanelLayout
 
         month.previousMonthButton = StepButton(panel, "PreviousMonth", "‹", left: true);
         month.nextMonthButton = StepButton(panel, "NextMonth", "›", left: false);
-        month.monthInfo = Ui.Label(panel, "MonthInfo", "", Theme.TitleSize, TextAnchor.MiddleCenter);
+        month.monthInfo = Ui.Label(panel, "MonthInfo", "", Theme.SectionSize, TextAnchor.MiddleCenter);
         month.monthInfo.Color = Theme.Text;
-        month.monthInfo.Transform.Place(new(0.5f, 1), new(0, -Theme.Space16), new(340, 48), new(0.5f, 1));
+        month.monthInfo.Transform.Place(new(0.5f, 1), new(0, -2), new(320, Theme.TouchTarget), new(0.5f, 1));
 
         var gridWidth = Columns * CellWidth + (Columns - 1) * GridGap;
         BuildWeekdayHeader(panel, gridWidth);
@@ -44,22 +44,21 @@ public static class MonthPanelLayout
         var text = button.ViewObject.Find("Text")!.GetComponent<Label>()!;
         text.Color = Theme.Accent;
         text.FontSize = Theme.TitleSize;
-        var x = left ? Theme.Space16 : -Theme.Space16;
-        button.Transform.Place(new(left ? 0 : 1, 1), new(x, -18), new(Theme.TouchTarget, Theme.TouchTarget));
+        button.Transform.Place(new(left ? 0 : 1, 1), new(0, -2), new(Theme.TouchTarget, Theme.TouchTarget));
         return button;
     }
 
     private static void BuildWeekdayHeader(ViewObject panel, float gridWidth)
     {
         var header = new ViewObject("Weekdays", panel);
-        header.Transform.Place(new(0.5f, 1), new(0, -80), new(gridWidth, 28), new(0.5f, 1));
+        header.Transform.Place(new(0.5f, 1), new(0, -58), new(gridWidth, 24), new(0.5f, 1));
         var row = header.AddComponent<HorizontalLayoutGroup>();
         row.Spacing = GridGap;
         foreach (var name in WeekdayNames)
         {
             var label = Ui.Label(header, name, name, Theme.CaptionSize, TextAnchor.MiddleCenter);
             label.Color = Theme.SecondaryText;
-            label.Transform.SizeDelta = new(CellWidth, 28);
+            label.Transform.SizeDelta = new(CellWidth, 24);
         }
     }
 
@@ -67,7 +66,7 @@ public static class MonthPanelLayout
     {
         var holder = new ViewObject("DaysHolder", panel);
         var height = Rows * CellHeight + (Rows - 1) * GridGap;
-        holder.Transform.Place(new(0.5f, 1), new(0, -112), new(gridWidth, height), new(0.5f, 1));
+        holder.Transform.Place(new(0.5f, 1), new(0, -88), new(gridWidth, height), new(0.5f, 1));
         var grid = holder.AddComponent<GridLayoutGroup>();
         grid.Columns = Columns;
         grid.CellSize = new(CellWidth, CellHeight);

@@ -19,6 +19,9 @@ public static class ScreenLayout
     /// <summary>Space the main buttons keep free at the bottom of the window.</summary>
     public const float MainButtonArea = MainButtonHeight + 2 * Theme.Space16;
 
+    /// <summary>Width of the content area the panels fill, between the side insets.</summary>
+    public const float PanelWidth = Theme.CanvasWidth - 2 * Theme.Space16;
+
     /// <summary>Builds the screen under the root and returns its controller, not started yet.</summary>
     public static MainMenu Build(ViewObject root, IClock clock)
     {
@@ -37,7 +40,7 @@ public static class ScreenLayout
         var panels = new ViewObject("Panels", screen);
         panels.Transform.Stretch(Theme.Space16, Theme.Space16, HeaderHeight, MainButtonArea);
         var calendarHolder = CalendarPanelLayout.Build(panels, menu);
-        menu.createHabitPanel = CreateHabitPanelLayout.Build(panels, calendarHolder);
+        menu.createHabitPanel = CreateHabitPanelLayout.Build(panels, calendarHolder, clock);
         // The form borrows the month grid as its date picker, so the holder draws above the form.
         calendarHolder.SetAsLastSibling();
         menu.allHabitViewerPanel = AllHabitsPanelLayout.Build(panels);

@@ -1,3 +1,4 @@
+using Morvanta.Editor;
 using Morvanta.Engine.Animation;
 using Morvanta.Engine.Audio;
 using Morvanta.Engine.Core;
@@ -67,13 +68,16 @@ public sealed partial class MainMenu : Behaviour
         RegisterPanels();
         BindButtons();
 
-        // Panel events join here as their panels land: the form's HabitCreated -> OnHabitCreated, the
-        // check-in list's CheckFinished, the day and week panels' HabitClicked, the month panel's
-        // MonthDayClicked and the week panel's DayClicked.
+        CreateForm.HabitCreated += OnHabitCreated;
+        // Panel events join here as their panels land: the check-in list's CheckFinished, the day and
+        // week panels' HabitClicked, the month panel's MonthDayClicked and the week panel's DayClicked.
     }
 
     private ViewChoicePanel Chooser => viewChoicePanel.GetComponent<ViewChoicePanel>()
         ?? throw new InvalidOperationException("The view chooser has no ViewChoicePanel.");
+
+    private CreateHabitMenu CreateForm => createHabitPanel.GetComponent<CreateHabitMenu>()
+        ?? throw new InvalidOperationException("The create-habit panel has no CreateHabitMenu.");
 
     private CalendarPanel Calendars => calendarPanel.GetComponent<CalendarPanel>()
         ?? throw new InvalidOperationException("The calendar holder has no CalendarPanel.");

@@ -23,14 +23,17 @@ public sealed class FormScene
     public FormScene(DateTime today)
     {
         Clock = new FixedClock(today);
-        Holder = Ui.Panel(Host.Root, "Calendar", Theme.Background);
+        // The content area the screen gives its panels, between its header and its main buttons.
+        var panels = new ViewObject("Panels", Host.Root);
+        panels.Transform.Stretch(Theme.Space16, Theme.Space16, ScreenLayout.HeaderHeight, ScreenLayout.MainButtonArea);
+        Holder = Ui.Panel(panels, "Calendar");
         Holder.SetActive(false);
         Month = MonthPanelLayout.Build(Holder).GetComponent<MonthPanel>()!;
-        Form = CreateHabitPanelLayout.Build(Host.Root, Holder, Clock);
+        Form = CreateHabitPanelLayout.Build(panels, Holder, Clock);
         Holder.SetAsLastSibling();
         Menu = Form.GetComponent<CreateHabitMenu>()!;
         Menu.HabitCreated += Created.Add;
-        Body = Form.Find("Body")!.GetComponent<ScrollView>()!;
+        Body = Form.FindDescendant("Scroll")!.GetComponent<ScrollView>()!;
     }
 
     public HeadlessHost Host { get; } = new(TrueTypeTextMeasurer.LoadDefault());
