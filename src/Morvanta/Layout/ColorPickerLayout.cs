@@ -26,6 +26,8 @@ public static class ColorPickerLayout
     public static ColorPickerParts Build(ViewObject form)
     {
         var blocker = Ui.Panel(form, "ColorBlocker", Theme.Scrim);
+        // The scrim reaches past the form's content area to the window's edges, over the main buttons too.
+        blocker.Transform.Stretch(-Theme.Space16, -Theme.Space16, -ScreenLayout.HeaderHeight, -ScreenLayout.MainButtonArea);
         var card = Ui.Image(blocker, "ColorCard", Theme.Card, Sprite.RoundedRectangle(Theme.CardRadius), new Vector2(CardWidth, CardHeight));
         var title = FormWidgets.Text(card.ViewObject, "Title", "Choose a colour", Theme.SectionSize, Theme.Text);
         title.Alignment = TextAnchor.MiddleCenter;

@@ -18,7 +18,10 @@ public static class CreateHabitPanelLayout
     private const float FooterHeight = 100;
 
     /// <summary>Inner width of a card across the screen's content area.</summary>
-    private const float Inner = ScreenLayout.PanelWidth - 2 * Theme.Space16;
+    private const float Inner = ScreenLayout.PanelWidth - ScrollbarGutter - 2 * Theme.Space16;
+
+    /// <summary>Room the cards leave at the right for the scroll view's bar.</summary>
+    private const float ScrollbarGutter = 10;
     private static readonly string[] DayCaptions = ["Mon", "Tue", "Wed", "Thu", "Fri", "Sat", "Sun"];
 
     /// <summary>
@@ -50,7 +53,7 @@ public static class CreateHabitPanelLayout
         scroll.Transform.Stretch(bottom: FooterHeight);
         var content = scroll.Content!.ViewObject;
         var column = content.GetComponent<VerticalLayoutGroup>()!;
-        column.Padding = new Padding(0, 0, 0, Theme.Space16);
+        column.Padding = new Padding(0, ScrollbarGutter, 0, Theme.Space16);
         column.Spacing = Theme.Space12;
         column.ControlChildHeight = true;
         return content;
@@ -178,7 +181,7 @@ public static class CreateHabitPanelLayout
         form.errorText = Text(footer, "ErrorText", "", Theme.BodySize, Theme.Error);
         form.errorText.Alignment = TextAnchor.MiddleCenter;
         form.errorText.Transform.PinTop(Theme.Space8, 28);
-        var create = Primary(footer, "CreateButton", "Create", new Vector2(0, 52));
+        var create = Primary(footer, "CreateHabitButton", "Create", new Vector2(0, 52));
         create.Transform.PinBottom(0, 52);
         create.OnClick.AddListener(form.CreateHabit);
     }

@@ -77,7 +77,7 @@ public sealed class FormScene
         Host.Click(target);
     }
 
-    public void PressCreate() => Click(Form.FindDescendant("CreateButton")!);
+    public void PressCreate() => Click(Form.FindDescendant("CreateHabitButton")!);
 
     /// <summary>Clicks into the field, selects what is there and types over it.</summary>
     public void TypeInto(InputField field, string text)
