@@ -1,0 +1,226 @@
+using System.Numerics;
+using Morvanta.Core.Records;
+using Morvanta.Editor;
+
+namespace Morvanta.Tests.App.Editor;
+
+/// <summary>The form's checks in their order, each refusing with its own message and leaving the form open.</summary>
+public sealed class CreateHabitChecksTests
+{
+    private static readonly Vector2 Teal = new(0.1f, 0.25f);
+    private readonly FormScene scene = new(new DateTime(2025, 6, 10, 8, 0, 0));
+
+    public CreateHabitChecksTests() => scene.Show();
+
+    private CreateHabitMenu Menu => scene.Menu;
+
+    private void FillValid(string name = "Read")
+    {
+        scene.TypeInto(Menu.habitName, name);
+        scene.TypeDate(Menu.startYearInput, "20250610");
+    }
+
+    /// <summary>Types a year as a person would: past four digits the focus has moved, so click back and go on.</summary>
+    private void TypeStartYear(string year)
+    {
+        scene.TypeInto(Menu.startYearInput, year[..Math.Min(4, year.Length)]);
+        if (year.Length <= 4) return;
+        scene.Click(Menu.startYearInput);
+        scene.Host.Type(year[4..]);
+    }
+
+    [Fact]
+    public void An_empty_name_is_the_only_failure_shown_when_everything_is_wrong()
+    {
+        TypeStartYear("0");
+        scene.TypeInto(Menu.interval, "0");
+        scene.Choose(Menu.ending, "ON");
+
+        scene.PressCreate();
+
+        Assert.Equal("Please enter a name", scene.Error);
+        Assert.Empty(scene.Created);
+        Assert.True(scene.Form.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData("2024", "2", "29", null)]
+    [InlineData("2023", "2", "29", "Start date is not valid")]
+    [InlineData("0", "1", "1", "Start date is not valid")]
+    [InlineData("10000", "1", "1", "Start date is not valid")]
+    [InlineData("", "1", "1", "Start date is not valid")]
+    [InlineData("2024", "13", "1", "Start date is not valid")]
+    [InlineData("2024", "4", "31", "Start date is not valid")]
+    public void Start_date_must_name_a_real_day(string year, string month, string day, string? message)
+    {
+        scene.TypeInto(Menu.habitName, "Read");
+        TypeStartYear(year);
+        scene.Fill((Menu.startMonthInput, month), (Menu.startDayInput, day));
+        scene.PickColour(Teal);
+
+        scene.PressCreate();
+
+        Assert.Equal(message, scene.Error);
+        Assert.Equal(message is null ? 1 : 0, scene.Created.Count);
+    }
+
+    [Fact]
+    public void Ending_never_ignores_what_is_left_in_the_end_date_and_count()
+    {
+        FillValid();
+        scene.Choose(Menu.ending, "AFTER");
+        scene.TypeInto(Menu.count, "-");
+        scene.Choose(Menu.ending, "ON");
+        scene.TypeDate(Menu.endYearInput, "00001399");
+        scene.Choose(Menu.ending, "NEVER");
+        scene.PickColour(Teal);
+
+        scene.PressCreate();
+
+        Assert.Null(scene.Error);
+        Assert.Equal(["FREQ=SECONDLY"], Assert.Single(scene.Created).RepititionRules);
+    }
+
+    [Theory]
+    [InlineData("AFTER", "0", "Count must be positive")]
+    [InlineData("AFTER", "-", "Count must be positive")]
+    [InlineData("ON", "20230229", "End date is not valid")]
+    public void Ending_fields_are_checked_only_for_their_ending(string ending, string typed, string message)
+    {
+        FillValid();
+        scene.Choose(Menu.ending, ending);
+        if (ending == "AFTER") scene.TypeInto(Menu.count, typed);
+        else scene.TypeDate(Menu.endYearInput, typed);
+
+        scene.PressCreate();
+
+        Assert.Equal(message, scene.Error);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("0")]
+    [InlineData("-2")]
+    public void Interval_must_be_a_whole_number_above_zero(string interval)
+    {
+        FillValid();
+        scene.TypeInto(Menu.interval, interval);
+
+        scene.PressCreate();
+
+        Assert.Equal("Interval must be positive abd greater than zero", scene.Error);
+    }
+
+    [Fact]
+    public void Number_fields_take_digits_only()
+    {
+        scene.TypeInto(Menu.interval, "3x.5");
+
+        Assert.Equal("35", Menu.interval.Text);
+    }
+
+    [Fact]
+    public void A_colour_is_needed_once_and_the_next_habit_reuses_it()
+    {
+        FillValid("First");
+        scene.PressCreate();
+        Assert.Equal("Pick a color", scene.Error);
+
+        scene.PickColour(Teal);
+        scene.PressCreate();
+        var first = Assert.Single(scene.Created);
+        Assert.Null(scene.Error);
+
+        scene.Hide();
+        scene.Show();
+        FillValid("Second");
+        scene.PressCreate();
+
+        Assert.Equal(2, scene.Created.Count);
+        var second = scene.Created[1];
+        Assert.Equal(first.HabitColor, second.HabitColor);
+        Assert.NotEqual(first.HabitID, second.HabitID);
+    }
+
+    [Fact]
+    public void Accepting_the_picker_untouched_after_a_reset_still_asks_for_a_colour()
+    {
+        scene.Hide();
+        scene.Show();
+        FillValid();
+        scene.Click(Menu.colorButton);
+        scene.Host.Click(Menu.acceptColorButton);
+
+        scene.PressCreate();
+
+        Assert.Equal("Pick a color", scene.Error);
+    }
+
+    [Theory]
+    [InlineData("23", "59", null)]
+    [InlineData("0", "0", null)]
+    [InlineData("24", "0", "Time is not valid")]
+    [InlineData("7", "60", "Time is not valid")]
+    [InlineData("-1", "30", "Time is not valid")]
+    [InlineData("", "30", "Time is not valid")]
+    [InlineData("7", "", "Time is not valid")]
+    public void Daily_and_coarser_rules_need_a_valid_time(string hour, string minute, string? message)
+    {
+        FillValid();
+        scene.Choose(Menu.repititionDropdown, "DAILY");
+        scene.Fill((Menu.timeHourInput, hour), (Menu.timeMinuteInput, minute));
+        scene.PickColour(Teal);
+
+        scene.PressCreate();
+
+        Assert.Equal(message, scene.Error);
+        if (message is null) Assert.Equal([$"FREQ=DAILY;BYHOUR={int.Parse(hour)};BYMINUTE={int.Parse(minute)}"], Assert.Single(scene.Created).RepititionRules);
+    }
+
+    [Fact]
+    public void The_time_check_comes_after_the_colour_check()
+    {
+        FillValid();
+        scene.Choose(Menu.repititionDropdown, "WEEKLY");
+        scene.TypeInto(Menu.timeHourInput, "99");
+
+        scene.PressCreate();
+
+        Assert.Equal("Pick a color", scene.Error);
+    }
+
+    [Theory]
+    [InlineData("-", "Minutes", "Amount must be a whole number", 0, RepititionUnitType.Times)]
+    [InlineData("", "Minutes", null, 0, RepititionUnitType.Times)]
+    [InlineData("20", "Minutes", null, 20, RepititionUnitType.Minutes)]
+    [InlineData("2", "Hours", null, 2, RepititionUnitType.Hours)]
+    public void An_amount_when_given_is_a_whole_number_of_its_unit(string amount, string unit, string? message, int reps, RepititionUnitType type)
+    {
+        FillValid();
+        scene.PickColour(Teal);
+        scene.Click(Menu.hasLength);
+        scene.TypeInto(Menu.length, amount);
+        scene.Choose(Menu.unitName, unit);
+
+        scene.PressCreate();
+
+        Assert.Equal(message, scene.Error);
+        if (message is not null) return;
+        var created = Assert.Single(scene.Created).RepUnit!;
+        Assert.Equal((reps, type), (created.numberOfReps, created.unitType));
+    }
+
+    [Fact]
+    public void An_amount_typed_and_then_switched_off_is_not_read()
+    {
+        FillValid();
+        scene.PickColour(Teal);
+        scene.Click(Menu.hasLength);
+        scene.TypeInto(Menu.length, "-");
+        scene.Click(Menu.hasLength);
+
+        scene.PressCreate();
+
+        Assert.Equal(0, Assert.Single(scene.Created).RepUnit!.numberOfReps);
+    }
+}

@@ -1,0 +1,171 @@
+using System.Numerics;
+using Morvanta.Editor;
+using Morvanta.Engine.Widgets;
+
+namespace Morvanta.Tests.App.Editor;
+
+/// <summary>What the form shows for each repetition type, choice and ending, its focus moves and its reset.</summary>
+public sealed class CreateHabitLayoutTests
+{
+    private readonly FormScene scene = new(new DateTime(2025, 6, 10, 8, 0, 0));
+
+    public CreateHabitLayoutTests() => scene.Show();
+
+    private CreateHabitMenu Menu => scene.Menu;
+
+    [Theory]
+    [InlineData("SECONDLY", "second (s)", false, false, false)]
+    [InlineData("MINUTELY", "minute (s)", false, false, false)]
+    [InlineData("HOURLY", "hour (s)", false, false, false)]
+    [InlineData("DAILY", "day (s)", false, true, false)]
+    [InlineData("WEEKLY", "week (s)", true, true, false)]
+    [InlineData("MONTHLY", "month (s)", false, true, true)]
+    [InlineData("YEARLY", "year (s)", false, true, true)]
+    public void Each_repetition_type_shows_its_own_groups(string type, string periodWord, bool weekdays, bool time, bool dayChoice)
+    {
+        // Leave "on the" chosen in another type first.
+        scene.Choose(Menu.repititionDropdown, type == "YEARLY" ? "MONTHLY" : "YEARLY");
+        scene.Click(Menu.onThe);
+        scene.Choose(Menu.repititionDropdown, type);
+
+        Assert.Equal(periodWord, Menu.intervalPeriodName.Text);
+        Assert.Equal(weekdays, Menu.weeklyHolder.ActiveSelf);
+        Assert.Equal(time, Menu.timeEntryHolder.ActiveSelf);
+        Assert.Equal(dayChoice, Menu.onDayHolder.ActiveSelf);
+        Assert.Equal(dayChoice, Menu.onTheHolder.ActiveSelf);
+        // A new type starts on "on day".
+        Assert.Equal(dayChoice, Menu.dayOfMonth.ViewObject.ActiveInHierarchy);
+        Assert.False(Menu.ordinalDropdown.ViewObject.ActiveInHierarchy);
+        Assert.Equal(type == "YEARLY", Menu.months.ViewObject.ActiveInHierarchy);
+    }
+
+    [Theory]
+    [InlineData("MONTHLY", false)]
+    [InlineData("YEARLY", true)]
+    public void On_the_shows_ordinal_weekday_and_for_yearly_rules_the_month(string type, bool yearly)
+    {
+        scene.Choose(Menu.repititionDropdown, type);
+        scene.Click(Menu.onThe);
+
+        Assert.True(Menu.onThe.IsOn);
+        Assert.False(Menu.onDay.IsOn);
+        Assert.True(Menu.ordinalDropdown.ViewObject.ActiveInHierarchy);
+        Assert.True(Menu.daysOfWeek.ViewObject.ActiveInHierarchy);
+        Assert.Equal(yearly, Menu.month.ViewObject.ActiveInHierarchy);
+        Assert.False(Menu.dayOfMonth.ViewObject.ActiveInHierarchy);
+        Assert.False(Menu.months.ViewObject.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void Yearly_on_day_bounds_the_slider_by_the_month_shown_when_chosen_and_keeps_it()
+    {
+        scene.Choose(Menu.repititionDropdown, "YEARLY");
+        scene.Choose(Menu.months, "April");
+        Assert.Equal(31, Menu.dayOfMonth.MaxValue);
+
+        scene.Click(Menu.onThe);
+        scene.Click(Menu.onDay);
+        Assert.Equal(30, Menu.dayOfMonth.MaxValue);
+
+        scene.Choose(Menu.months, "May");
+        scene.SetSlider(Menu.dayOfMonth, 30);
+        Assert.Equal(30, Menu.dayOfMonth.MaxValue);
+        Assert.Equal(30, Menu.dayOfMonth.Value);
+    }
+
+    [Fact]
+    public void February_follows_the_clock_year()
+    {
+        scene.Clock.Now = new DateTime(2024, 1, 5);
+        scene.Choose(Menu.repititionDropdown, "YEARLY");
+        scene.Choose(Menu.months, "February");
+        scene.Click(Menu.onThe);
+        scene.Click(Menu.onDay);
+
+        Assert.Equal(29, Menu.dayOfMonth.MaxValue);
+    }
+
+    [Fact]
+    public void No_weekday_on_warns_and_the_warning_stays_when_one_comes_back()
+    {
+        scene.Choose(Menu.repititionDropdown, "WEEKLY");
+        scene.Click(Menu.tuesday);
+        scene.Click(Menu.monday);
+        Assert.Null(scene.Error);
+
+        scene.Click(Menu.tuesday);
+        Assert.Equal("At least one day must be selected", scene.Error);
+
+        scene.Click(Menu.friday);
+        Assert.Equal("At least one day must be selected", scene.Error);
+    }
+
+    [Theory]
+    [InlineData("NEVER", false, false, 0)]
+    [InlineData("AFTER", true, false, 0)]
+    [InlineData("ON", false, true, 1)]
+    public void Each_ending_shows_its_fields_and_only_ON_connects_the_end_picker(string ending, bool count, bool endDate, int listeners)
+    {
+        scene.Choose(Menu.ending, "ON");
+        scene.Choose(Menu.ending, ending);
+
+        Assert.Equal(count, Menu.countHolder.ActiveSelf);
+        Assert.Equal(endDate, Menu.endDateEntryHolder.ActiveSelf);
+        Assert.Equal(listeners, Menu.pickFromCalendarEndButton.OnClick.ListenerCount);
+    }
+
+    [Fact]
+    public void A_full_date_field_hands_the_focus_on()
+    {
+        scene.Click(Menu.startYearInput);
+        scene.Host.Type("2025");
+        Assert.True(Menu.startMonthInput.IsFocused);
+
+        scene.Host.Type("3");
+        Assert.True(Menu.startMonthInput.IsFocused);
+
+        scene.TypeInto(Menu.startMonthInput, "03");
+        Assert.True(Menu.startDayInput.IsFocused);
+
+        scene.Host.Type("09");
+        Assert.False(Menu.startDayInput.IsFocused);
+        Assert.Equal(("2025", "03", "09"), (Menu.startYearInput.Text, Menu.startMonthInput.Text, Menu.startDayInput.Text));
+    }
+
+    [Fact]
+    public void Hiding_and_showing_again_resets_everything_but_the_colour()
+    {
+        scene.TypeInto(Menu.habitName, "Swim");
+        scene.TypeDate(Menu.startYearInput, "20250101");
+        scene.Choose(Menu.repititionDropdown, "WEEKLY");
+        scene.TypeInto(Menu.interval, "4");
+        scene.Click(Menu.friday);
+        scene.Click(Menu.monday);
+        scene.Choose(Menu.ending, "AFTER");
+        scene.TypeInto(Menu.count, "3");
+        scene.PickColour(new Vector2(0.1f, 0.2f));
+        var chosen = Menu.habitColor;
+        scene.PressCreate();
+        Assert.Equal("Time is not valid", scene.Error);
+
+        scene.Hide();
+        scene.Show();
+
+        Assert.All([Menu.habitName, Menu.startYearInput, Menu.startMonthInput, Menu.startDayInput, Menu.count], f =>
+        {
+            Assert.Equal("", f.Text);
+            Assert.Equal("Enter text", f.Placeholder);
+        });
+        Assert.Equal("1", Menu.interval.Text);
+        Assert.Equal("SECONDLY", Menu.repititionDropdown.CaptionText);
+        Assert.Equal("NEVER", Menu.ending.CaptionText);
+        Assert.False(Menu.weeklyHolder.ActiveSelf);
+        Assert.False(Menu.countHolder.ActiveSelf);
+        Assert.Equal([true, false, false, false, false, false, false], new[] { Menu.monday, Menu.tuesday, Menu.wednesday, Menu.thursday, Menu.friday, Menu.saturday, Menu.sunday }.Select(t => t.IsOn));
+        Assert.True(Menu.onDay.IsOn);
+        Assert.Null(scene.Error);
+        Assert.Equal(chosen, Menu.habitColor);
+        Assert.Equal(new Morvanta.Engine.Color(chosen.R, chosen.G, chosen.B, chosen.A), Menu.colorButton.GetComponent<Image>()!.Color);
+        Assert.Equal(new Morvanta.Engine.Color(0, 0, 0, 0), Menu.colorPicker.TheColor);
+    }
+}
