@@ -46,6 +46,8 @@ public static class ColorPickerLayout
     private static ColorPickerTriangle BuildWidget(ViewObject card)
     {
         var widget = new ViewObject("ColorPicker", card);
+        // The widget prepares itself when first live; its parts must be in place by then.
+        widget.SetActive(false);
         var diameter = 2 * ColorPickerTriangle.MainRadius;
         widget.Transform.Place(new(0.5f, 0.5f), new(0, 10), new(diameter, diameter));
         widget.Transform.Scale = new Vector2(WidgetScale, WidgetScale);
@@ -60,6 +62,7 @@ public static class ColorPickerLayout
         hueMarker.Transform.AnchoredPosition = new Vector2(-ColorPickerTriangle.CRadius, 0);
 
         picker.PointerColor = Marker(widget, "PointerColor", 0.09f);
+        widget.SetActive(true);
         return picker;
     }
 
