@@ -9,6 +9,7 @@ using Morvanta.Engine.Rendering;
 using Morvanta.Engine.Widgets;
 using Morvanta.Layout;
 using Morvanta.Platform;
+using Morvanta.Shell;
 using Morvanta.Views;
 using Morvanta.Widgets;
 
@@ -20,10 +21,11 @@ namespace Morvanta.Tests.App.Editor;
 /// </summary>
 public sealed class FormScene
 {
+    /// <summary>The form and the calendar holder alone, in the content area the screen gives its panels.</summary>
     public FormScene(DateTime today)
     {
+        Host = new HeadlessHost(TrueTypeTextMeasurer.LoadDefault());
         Clock = new FixedClock(today);
-        // The content area the screen gives its panels, between its header and its main buttons.
         var panels = new ViewObject("Panels", Host.Root);
         panels.Transform.Stretch(Theme.Space16, Theme.Space16, ScreenLayout.HeaderHeight, ScreenLayout.MainButtonArea);
         Holder = Ui.Panel(panels, "Calendar");
@@ -36,7 +38,20 @@ public sealed class FormScene
         Body = Form.FindDescendant("Scroll")!.GetComponent<ScrollView>()!;
     }
 
-    public HeadlessHost Host { get; } = new(TrueTypeTextMeasurer.LoadDefault());
+    /// <summary>The form of the running app, driven on the app's host.</summary>
+    public FormScene(HeadlessHost host, MainMenu app)
+    {
+        Host = host;
+        Clock = new FixedClock(default);
+        Holder = app.calendarPanel;
+        Month = Holder.GetComponent<CalendarPanel>()!.monthlyPanel.GetComponent<MonthPanel>()!;
+        Form = app.createHabitPanel;
+        Menu = Form.GetComponent<CreateHabitMenu>()!;
+        Menu.HabitCreated += Created.Add;
+        Body = Form.FindDescendant("Scroll")!.GetComponent<ScrollView>()!;
+    }
+
+    public HeadlessHost Host { get; }
 
     public FixedClock Clock { get; }
 

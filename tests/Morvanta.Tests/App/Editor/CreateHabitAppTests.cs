@@ -1,0 +1,83 @@
+using System.Numerics;
+using Morvanta.Core.Records;
+using Morvanta.Core.Store;
+
+namespace Morvanta.Tests.App.Editor;
+
+/// <summary>The whole road of a new habit through the running app: create button, form, collection, file, restart.</summary>
+[Collection(AppCollection.Name)]
+public sealed class CreateHabitAppTests : IDisposable
+{
+    private readonly AppHarness app = new(new DateTime(2025, 1, 20, 9, 0, 0));
+
+    public void Dispose() => app.Dispose();
+
+    [Fact]
+    public void A_habit_made_in_the_form_is_in_the_collection_and_the_file_and_survives_a_restart()
+    {
+        app.Click("CreateButton");
+        var form = new FormScene(app.Host, app.Menu);
+        Assert.True(form.Form.ActiveInHierarchy);
+
+        form.TypeInto(form.Menu.habitName, "Stretch");
+        form.Click(form.Menu.pickFromCalendarStartButton);
+        form.Click(form.Month.previousMonthButton);
+        form.Click(form.DayCell(30));
+        form.Choose(form.Menu.repititionDropdown, "WEEKLY");
+        form.Click(form.Menu.thursday);
+        form.Fill((form.Menu.timeHourInput, "7"), (form.Menu.timeMinuteInput, "45"));
+        form.Choose(form.Menu.ending, "AFTER");
+        form.TypeInto(form.Menu.count, "12");
+        form.Click(form.Menu.hasLength);
+        form.TypeInto(form.Menu.length, "15");
+        form.Choose(form.Menu.unitName, "Minutes");
+        form.PickColour(new Vector2(-0.1f, 0.1f));
+        form.PressCreate();
+
+        const string rule = "FREQ=WEEKLY;COUNT=12;BYDAY=MO,TH;BYHOUR=7;BYMINUTE=45";
+        var habit = Assert.Single(app.Menu.habits.Values);
+        Assert.Equal([rule], habit.RepititionRules);
+        Assert.Equal(new DateTime(2024, 12, 30).Ticks, habit.Start.Ticks);
+        Assert.False(app.IsShown("CreateHabit"));
+        Assert.False(app.IsShown("Calendar"));
+
+        var stored = Assert.Single(HabitStore.LoadHabits(app.Data.HabitsFile).Values);
+        Assert.Equal((habit.HabitID, "Stretch", rule), (stored.HabitID, stored.HabitName, stored.RepititionRules.Single()));
+
+        app.Restart();
+
+        var reloaded = Assert.Single(app.Menu.habits.Values);
+        Assert.Equal((habit.HabitID, "Stretch", rule, habit.Start.Ticks), (reloaded.HabitID, reloaded.HabitName, reloaded.RepititionRules.Single(), reloaded.Start.Ticks));
+        Assert.Equal((15, RepititionUnitType.Minutes), (reloaded.RepUnit!.numberOfReps, reloaded.RepUnit.unitType));
+        Assert.Equal(habit.HabitColor, reloaded.HabitColor);
+    }
+
+    [Fact]
+    public void A_second_habit_after_reopening_the_form_keeps_the_colour_and_both_are_stored_in_order()
+    {
+        app.Click("CreateButton");
+        var form = new FormScene(app.Host, app.Menu);
+        form.TypeInto(form.Menu.habitName, "Water");
+        form.TypeDate(form.Menu.startYearInput, "20250120");
+        form.Choose(form.Menu.repititionDropdown, "HOURLY");
+        form.TypeInto(form.Menu.interval, "2");
+        form.PickColour(new Vector2(0.05f, 0.2f));
+        form.PressCreate();
+
+        // The create button stays disabled after a creation until back is pressed.
+        Assert.False(app.IsInteractable("CreateButton"));
+        app.PressBack();
+        app.Click("CreateButton");
+        Assert.Equal("", form.Menu.habitName.Text);
+        form.TypeInto(form.Menu.habitName, "Walk");
+        form.TypeDate(form.Menu.startYearInput, "20250121");
+        form.Choose(form.Menu.repititionDropdown, "DAILY");
+        form.Fill((form.Menu.timeHourInput, "18"), (form.Menu.timeMinuteInput, "30"));
+        form.PressCreate();
+
+        var stored = HabitStore.LoadHabits(app.Data.HabitsFile).Values.ToList();
+        Assert.Equal(["Water", "Walk"], stored.Select(h => h.HabitName));
+        Assert.Equal(["FREQ=HOURLY;INTERVAL=2", "FREQ=DAILY;BYHOUR=18;BYMINUTE=30"], stored.Select(h => h.RepititionRules.Single()));
+        Assert.Equal(stored[0].HabitColor, stored[1].HabitColor);
+    }
+}

@@ -1,0 +1,59 @@
+using Morvanta.Editor;
+
+namespace Morvanta.Tests.App.Editor;
+
+/// <summary>A stored rule loaded back into the rule controls (here the create form's) composes to itself.</summary>
+public sealed class RuleLoadingTests
+{
+    private readonly FormScene scene = new(new DateTime(2025, 6, 10));
+
+    public RuleLoadingTests() => scene.Show();
+
+    private CreateHabitMenu Menu => scene.Menu;
+
+    [Theory]
+    [InlineData("FREQ=SECONDLY;INTERVAL=30")]
+    [InlineData("FREQ=MINUTELY;COUNT=10")]
+    [InlineData("FREQ=HOURLY;INTERVAL=2;UNTIL=20250331T000000")]
+    [InlineData("FREQ=DAILY;BYHOUR=7;BYMINUTE=5")]
+    [InlineData("FREQ=WEEKLY;INTERVAL=2;COUNT=6;BYDAY=MO,WE,SU;BYHOUR=18;BYMINUTE=0")]
+    [InlineData("FREQ=MONTHLY;BYHOUR=9;BYMINUTE=30;BYMONTHDAY=15")]
+    [InlineData("FREQ=MONTHLY;UNTIL=20251231T000000;BYDAY=FR;BYHOUR=20;BYMINUTE=0;BYSETPOS=-1")]
+    [InlineData("FREQ=YEARLY;BYHOUR=8;BYMINUTE=0;BYMONTH=3;BYMONTHDAY=3")]
+    [InlineData("FREQ=YEARLY;BYDAY=TU;BYHOUR=12;BYMINUTE=0;BYMONTH=11;BYSETPOS=2")]
+    [InlineData("FREQ=YEARLY;BYHOUR=6;BYMINUTE=0;BYMONTH=2;BYMONTHDAY=29")] // beyond February's bound in 2025
+    [InlineData("FREQ=MONTHLY;BYDAY=MO;BYHOUR=6;BYMINUTE=0;BYSETPOS=1")]
+    public void A_loaded_rule_composes_back_to_itself(string rule)
+    {
+        RuleComposition.Load(Menu, "FREQ=YEARLY;BYDAY=SA;BYHOUR=1;BYMINUTE=1;BYMONTH=4;BYSETPOS=-2");
+        RuleComposition.Load(Menu, rule);
+
+        Assert.Equal(rule, RuleComposition.ComposeRule(RuleComposition.ReadChoice(Menu)));
+    }
+
+    [Fact]
+    public void Loading_shows_two_digit_times_plain_end_dates_and_only_the_stored_days()
+    {
+        RuleComposition.Load(Menu, "FREQ=WEEKLY;UNTIL=20250331T000000;BYDAY=MO,WE;BYHOUR=7;BYMINUTE=5");
+        RuleComposition.Load(Menu, "FREQ=WEEKLY;UNTIL=20250331T000000;BYDAY=FR;BYHOUR=7;BYMINUTE=5");
+
+        Assert.Equal(("07", "05"), (Menu.timeHourInput.Text, Menu.timeMinuteInput.Text));
+        Assert.Equal(("2025", "3", "31"), (Menu.endYearInput.Text, Menu.endMonthInput.Text, Menu.endDayInput.Text));
+        Assert.Equal("ON", Menu.ending.CaptionText);
+        Assert.Equal([false, false, false, false, true, false, false], new[] { Menu.monday, Menu.tuesday, Menu.wednesday, Menu.thursday, Menu.friday, Menu.saturday, Menu.sunday }.Select(t => t.IsOn));
+        Assert.Null(scene.Error);
+    }
+
+    [Fact]
+    public void Loading_a_rule_without_a_time_leaves_the_time_fields_and_never_hides_the_end_fields()
+    {
+        RuleComposition.Load(Menu, "FREQ=DAILY;COUNT=3;BYHOUR=21;BYMINUTE=15");
+        RuleComposition.Load(Menu, "FREQ=HOURLY");
+
+        Assert.Equal(("21", "15"), (Menu.timeHourInput.Text, Menu.timeMinuteInput.Text));
+        Assert.Equal(("1", "NEVER"), (Menu.interval.Text, Menu.ending.CaptionText));
+        Assert.False(Menu.countHolder.ActiveSelf);
+        Assert.False(Menu.endDateEntryHolder.ActiveSelf);
+        Assert.False(Menu.timeEntryHolder.ActiveSelf);
+    }
+}
