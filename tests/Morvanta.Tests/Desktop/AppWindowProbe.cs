@@ -1,0 +1,74 @@
+using System.Numerics;
+using Morvanta.Engine.Core;
+using Morvanta.Engine.Desktop;
+using Morvanta.Engine.Input;
+using Morvanta.Platform;
+using Morvanta.Tests.App;
+using Color = Morvanta.Engine.Color;
+
+namespace Morvanta.Tests.Desktop;
+
+/// <summary>
+/// The real app in its real window with a throwaway data folder, driven frame by frame and read back
+/// pixel by pixel. Set MORVANTA_SCREENSHOTS to a folder to keep the frames a test names.
+/// </summary>
+internal sealed class AppWindowProbe : IDisposable
+{
+    private readonly DataDirectory data = new(Path.Combine(Path.GetTempPath(), $"morvanta-window-{Guid.NewGuid():N}"));
+
+    public AppWindowProbe() => Window = new AppWindow(data, new FakeClock(AppHarness.DefaultNow));
+
+    public AppWindow Window { get; }
+
+    /// <summary>Steps a few frames so layout and animations settle, and returns the last one drawn.</summary>
+    public FrameCapture Frame()
+    {
+        FrameCapture frame = null!;
+        for (var i = 0; i < 3; i++)
+        {
+            Window.Step(new InputFrame());
+            frame = Window.Host.Capture(Window.Stage.Draw);
+        }
+        return frame;
+    }
+
+    /// <summary>A press and a release in two frames at the object's centre.</summary>
+    public void Click(ViewObject target)
+    {
+        Window.Stage.ForceLayout();
+        var centre = target.Transform.CanvasCentre;
+        Window.Step(new InputFrame { Touch = TouchPhase.Began, TouchPosition = centre });
+        Window.Step(new InputFrame { Touch = TouchPhase.Ended, TouchPosition = centre });
+    }
+
+    public (byte, byte, byte) PixelAt(FrameCapture frame, Vector2 canvasPoint)
+    {
+        var viewport = Window.Host.Renderer.Viewport;
+        var pixel = viewport.ToWindow(canvasPoint) * viewport.PixelRatio;
+        return frame.Pixel((int)pixel.X, (int)pixel.Y);
+    }
+
+    /// <summary>A canvas point (y down) just inside the middle of the object's right edge, clear of its text.</summary>
+    public static Vector2 InsideRightEdge(ViewObject target)
+    {
+        var rect = target.Transform.CanvasRect;
+        return new Vector2(rect.X + rect.Width - 8, rect.Y + rect.Height / 2);
+    }
+
+    public static (byte, byte, byte) Rgb(Color color)
+    {
+        var ray = RaylibRenderer.ToRay(color);
+        return (ray.R, ray.G, ray.B);
+    }
+
+    public static void Keep(FrameCapture frame, string name)
+    {
+        if (Environment.GetEnvironmentVariable("MORVANTA_SCREENSHOTS") is { Length: > 0 } folder) frame.SavePng(Path.Combine(folder, name));
+    }
+
+    public void Dispose()
+    {
+        Window.Dispose();
+        Directory.Delete(data.Path, recursive: true);
+    }
+}
