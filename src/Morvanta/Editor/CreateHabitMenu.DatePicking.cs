@@ -1,5 +1,3 @@
-using System.Globalization;
-using Morvanta.Engine.Widgets;
 using Morvanta.Views;
 
 namespace Morvanta.Editor;
@@ -32,13 +30,13 @@ public sealed partial class CreateHabitMenu
     public void MonthDayStartCallbackFuntion(int year, int month, int day)
     {
         CloseDatePicker();
-        WriteDate(startYearInput, startMonthInput, startDayInput, year, month, day);
+        RuleComposition.WriteDate(startYearInput, startMonthInput, startDayInput, year, month, day);
     }
 
     public void MonthDayEndCallbackFuntion(int year, int month, int day)
     {
         CloseDatePicker();
-        WriteDate(endYearInput, endMonthInput, endDayInput, year, month, day);
+        RuleComposition.WriteDate(endYearInput, endMonthInput, endDayInput, year, month, day);
     }
 
     private void OpenDatePicker(MonthDayHandler callback)
@@ -50,10 +48,8 @@ public sealed partial class CreateHabitMenu
         MonthView.ClearList();
         var today = clock.Now;
         MonthView.InitializeMonth(today.Year, today.Month, callback);
-        MonthView.previousMonthButton.OnClick.RemoveAllListeners();
-        MonthView.previousMonthButton.OnClick.AddListener(() => OnPreviousMonthButtonPressed(clock.Now.Month, clock.Now.Year));
-        MonthView.nextMonthButton.OnClick.RemoveAllListeners();
-        MonthView.nextMonthButton.OnClick.AddListener(() => OnNextMonthButtonPressed(clock.Now.Month, clock.Now.Year));
+        Rebind(MonthView.previousMonthButton, () => OnPreviousMonthButtonPressed(clock.Now.Month, clock.Now.Year));
+        Rebind(MonthView.nextMonthButton, () => OnNextMonthButtonPressed(clock.Now.Month, clock.Now.Year));
     }
 
     private void ShowPickerMonth(int month, int year)
@@ -70,12 +66,5 @@ public sealed partial class CreateHabitMenu
         pickerCallback = null;
         calendarPanel.SetActive(false);
         MonthView.ViewObject.SetActive(false);
-    }
-
-    private static void WriteDate(InputField yearField, InputField monthField, InputField dayField, int year, int month, int day)
-    {
-        yearField.Text = year.ToString(CultureInfo.InvariantCulture);
-        monthField.Text = month.ToString(CultureInfo.InvariantCulture);
-        dayField.Text = day.ToString(CultureInfo.InvariantCulture);
     }
 }

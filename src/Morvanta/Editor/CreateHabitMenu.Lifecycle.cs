@@ -36,7 +36,7 @@ public sealed partial class CreateHabitMenu
         ordinalDropdown.Value = 0;
         daysOfWeek.Value = 0;
         month.Value = 0;
-        monday.IsOn = true;
+        // Monday comes first, so no moment has every day off.
         foreach (var day in Weekdays) day.IsOn = day == monday;
         unitName.Value = 0;
 

@@ -167,6 +167,14 @@ public static class RuleComposition
         return new DateTime(y, m, d);
     }
 
+    /// <summary>Writes a date into three year, month and day fields in plain decimal, the inverse of <see cref="DateOf"/>.</summary>
+    public static void WriteDate(InputField yearField, InputField monthField, InputField dayField, int year, int month, int day)
+    {
+        yearField.Text = year.ToString(CultureInfo.InvariantCulture);
+        monthField.Text = month.ToString(CultureInfo.InvariantCulture);
+        dayField.Text = day.ToString(CultureInfo.InvariantCulture);
+    }
+
     private static void LoadEnding(IRuleControls controls, RecurrencePattern pattern)
     {
         if (pattern.Count is { } count)
@@ -177,9 +185,7 @@ public static class RuleComposition
         else if (pattern.Until is { } until)
         {
             controls.Ending.Value = (int)EndType.ON;
-            controls.EndYearInput.Text = until.Year.ToString(CultureInfo.InvariantCulture);
-            controls.EndMonthInput.Text = until.Month.ToString(CultureInfo.InvariantCulture);
-            controls.EndDayInput.Text = until.Day.ToString(CultureInfo.InvariantCulture);
+            WriteDate(controls.EndYearInput, controls.EndMonthInput, controls.EndDayInput, until.Year, until.Month, until.Day);
         }
         else
         {

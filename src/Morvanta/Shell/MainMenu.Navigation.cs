@@ -25,8 +25,7 @@ public sealed partial class MainMenu
 
     public void OnViewTodayButtonPressed()
     {
-        var chooser = Chooser;
-        EnableAllBut(chooser.viewTodayButton);
+        EnableAllBut(Chooser.viewTodayButton);
         currentPanel = checkTodayPanel;
         checkTodayPanel.SetActive(true);
         // Today's occurrence map goes to the check-in list's SpawnHabits when that list lands.

@@ -1,4 +1,5 @@
 using Morvanta.Editor;
+using Morvanta.Tests.Core.Rules;
 
 namespace Morvanta.Tests.App.Editor;
 
@@ -11,18 +12,12 @@ public sealed class RuleLoadingTests
 
     private CreateHabitMenu Menu => scene.Menu;
 
+    public static TheoryData<string> LoadedRules => EditorRules.WorkedExamplesAnd(
+        "FREQ=YEARLY;BYHOUR=6;BYMINUTE=0;BYMONTH=2;BYMONTHDAY=29", // beyond February's bound in 2025
+        "FREQ=MONTHLY;BYDAY=MO;BYHOUR=6;BYMINUTE=0;BYSETPOS=1");
+
     [Theory]
-    [InlineData("FREQ=SECONDLY;INTERVAL=30")]
-    [InlineData("FREQ=MINUTELY;COUNT=10")]
-    [InlineData("FREQ=HOURLY;INTERVAL=2;UNTIL=20250331T000000")]
-    [InlineData("FREQ=DAILY;BYHOUR=7;BYMINUTE=5")]
-    [InlineData("FREQ=WEEKLY;INTERVAL=2;COUNT=6;BYDAY=MO,WE,SU;BYHOUR=18;BYMINUTE=0")]
-    [InlineData("FREQ=MONTHLY;BYHOUR=9;BYMINUTE=30;BYMONTHDAY=15")]
-    [InlineData("FREQ=MONTHLY;UNTIL=20251231T000000;BYDAY=FR;BYHOUR=20;BYMINUTE=0;BYSETPOS=-1")]
-    [InlineData("FREQ=YEARLY;BYHOUR=8;BYMINUTE=0;BYMONTH=3;BYMONTHDAY=3")]
-    [InlineData("FREQ=YEARLY;BYDAY=TU;BYHOUR=12;BYMINUTE=0;BYMONTH=11;BYSETPOS=2")]
-    [InlineData("FREQ=YEARLY;BYHOUR=6;BYMINUTE=0;BYMONTH=2;BYMONTHDAY=29")] // beyond February's bound in 2025
-    [InlineData("FREQ=MONTHLY;BYDAY=MO;BYHOUR=6;BYMINUTE=0;BYSETPOS=1")]
+    [MemberData(nameof(LoadedRules))]
     public void A_loaded_rule_composes_back_to_itself(string rule)
     {
         RuleComposition.Load(Menu, "FREQ=YEARLY;BYDAY=SA;BYHOUR=1;BYMINUTE=1;BYMONTH=4;BYSETPOS=-2");

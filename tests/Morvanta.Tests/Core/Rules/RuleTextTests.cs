@@ -47,18 +47,12 @@ public class RuleTextTests
     }
 
     // Rule strings as the editor composes them, plus parts only other producers write.
+    public static TheoryData<string> WrittenRules => EditorRules.WorkedExamplesAnd(
+        "FREQ=YEARLY;WKST=TH;BYDAY=-1SU,20MO;BYSECOND=0,59;BYWEEKNO=1,-1;BYYEARDAY=366,-1",
+        "INTERVAL=3");
+
     [Theory]
-    [InlineData("FREQ=SECONDLY;INTERVAL=30")]
-    [InlineData("FREQ=MINUTELY;COUNT=10")]
-    [InlineData("FREQ=HOURLY;INTERVAL=2;UNTIL=20250331T000000")]
-    [InlineData("FREQ=DAILY;BYHOUR=7;BYMINUTE=5")]
-    [InlineData("FREQ=WEEKLY;INTERVAL=2;COUNT=6;BYDAY=MO,WE,SU;BYHOUR=18;BYMINUTE=0")]
-    [InlineData("FREQ=MONTHLY;BYHOUR=9;BYMINUTE=30;BYMONTHDAY=15")]
-    [InlineData("FREQ=MONTHLY;UNTIL=20251231T000000;BYDAY=FR;BYHOUR=20;BYMINUTE=0;BYSETPOS=-1")]
-    [InlineData("FREQ=YEARLY;BYHOUR=8;BYMINUTE=0;BYMONTH=3;BYMONTHDAY=3")]
-    [InlineData("FREQ=YEARLY;BYDAY=TU;BYHOUR=12;BYMINUTE=0;BYMONTH=11;BYSETPOS=2")]
-    [InlineData("FREQ=YEARLY;WKST=TH;BYDAY=-1SU,20MO;BYSECOND=0,59;BYWEEKNO=1,-1;BYYEARDAY=366,-1")]
-    [InlineData("INTERVAL=3")]
+    [MemberData(nameof(WrittenRules))]
     public void Written_rules_read_back_to_the_same_text_and_pattern(string rule)
     {
         var pattern = RecurrencePattern.Parse(rule);
