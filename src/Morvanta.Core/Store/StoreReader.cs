@@ -136,8 +136,8 @@ internal sealed class StoreReader
     private static RepUnit RepUnit(ClassRecord unit)
     {
         unit.Expect("RepUnit");
+        // A unit the app has no name for is kept as its number and written back unchanged, as the framework's reader does.
         var type = unit.RequiredClass("unitType").Expect("RepititionUnitType").Int32("value__");
-        if (!Enum.IsDefined((RepititionUnitType)type)) throw new StoreFormatException($"{type} is not a unit of repetition.");
         return new RepUnit { numberOfReps = unit.Int32("numberOfReps"), unitType = (RepititionUnitType)type };
     }
 

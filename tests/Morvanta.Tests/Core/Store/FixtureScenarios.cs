@@ -23,6 +23,7 @@ internal static class FixtureScenarios
             new PeerHabit { habitID = "e0e0e0e0-0001-4000-8000-00000000000a", habitName = "No rules yet" },
             new PeerHabit { habitID = "e0e0e0e0-0002-4000-8000-00000000000b", habitName = "No rules either" })),
         ("habits-kind-bits", KindBits()),
+        ("habits-unknown-unit", UnknownUnit()),
         ("notifications", new Dictionary<int, string>
         {
             [1] = "Morvanta",
@@ -126,6 +127,16 @@ internal static class FixtureScenarios
         habit.completedinstances.Add(day.AddDays(4).AddTicks(1234567), false);
         habit.completedinstances.Add(DateTime.MaxValue, false);
         return Collection(habit);
+    }
+
+    // A unit the app does not name: the framework reads it as its number, and so must we.
+    private static Dictionary<string, PeerHabit> UnknownUnit()
+    {
+        var known = Habit("c0ffee00-0001-4000-8000-000000000001", "Push-ups", new DateTime(2024, 4, 1), (0.9f, 0.4f, 0.1f), "FREQ=DAILY;BYHOUR=6;BYMINUTE=45");
+        known.repUnit = new PeerRepUnit { numberOfReps = 20, unitType = PeerUnitType.Times };
+        var unknown = Habit("c0ffee00-0002-4000-8000-000000000002", "Swim", new DateTime(2024, 4, 2), (0.1f, 0.5f, 0.9f), "FREQ=WEEKLY;BYDAY=SA;BYHOUR=9;BYMINUTE=0");
+        unknown.repUnit = new PeerRepUnit { numberOfReps = 1500, unitType = (PeerUnitType)7 };
+        return Collection(known, unknown);
     }
 
     private static PeerHabit Habit(string id, string? name, DateTime start, (float R, float G, float B) colour, params string[] rules)
