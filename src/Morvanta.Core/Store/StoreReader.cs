@@ -52,18 +52,23 @@ internal sealed class StoreReader
         // every failure is the content's.
         var (payload, start) = InMemory(stream);
         var length = payload.Length - payload.Position;
+        T result;
+        using (CollectionPause.For(length))
+        {
+            result = DecodeInMemory(payload, what, map, new StoreReader(length));
+        }
+        // Leave the caller's stream just past the message end, as a direct decode would.
+        if (!ReferenceEquals(payload, stream) && stream.CanSeek) stream.Position = start + payload.Position;
+        return result;
+    }
+
+    private static T DecodeInMemory<T>(MemoryStream payload, string what, Func<StoreReader, ClassRecord, T> map, StoreReader reader)
+    {
         try
         {
-            T result;
-            using (CollectionPause.For(length))
-            {
-                var root = NrbfDecoder.Decode(payload, Limits, leaveOpen: true);
-                if (root is not ClassRecord rootClass) throw new StoreFormatException($"The root of the file is not a {what}.");
-                result = map(new StoreReader(length), rootClass);
-            }
-            // Leave the caller's stream just past the message end, as a direct decode would.
-            if (!ReferenceEquals(payload, stream) && stream.CanSeek) stream.Position = start + payload.Position;
-            return result;
+            var root = NrbfDecoder.Decode(payload, Limits, leaveOpen: true);
+            if (root is not ClassRecord rootClass) throw new StoreFormatException($"The root of the file is not a {what}.");
+            return map(reader, rootClass);
         }
         catch (Exception e) when (e is not (StoreFormatException or OutOfMemoryException))
         {
