@@ -1,0 +1,6 @@
+namespace Morvanta.Shell;
+
+public sealed partial class MainMenu
+{
+    public void OnViewHabitDetails(string id) { }
+}
