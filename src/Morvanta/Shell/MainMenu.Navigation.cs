@@ -28,7 +28,8 @@ public sealed partial class MainMenu
         EnableAllBut(Chooser.viewTodayButton);
         currentPanel = checkTodayPanel;
         checkTodayPanel.SetActive(true);
-        // Today's occurrence map goes to the check-in list's SpawnHabits when that list lands.
+        var today = clock.Now.Date;
+        CheckToday.SpawnHabits(GetHabitsBetween(today, today.AddDays(1)));
         viewChoicePanel.SetActive(false);
     }
 
