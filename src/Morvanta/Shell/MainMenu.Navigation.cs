@@ -21,6 +21,9 @@ public sealed partial class MainMenu
         viewButton.Interactable = false;
         createButton.Interactable = true;
         OpenOnly(viewChoicePanel);
+        // Opening the chooser has closed every view, so each of its buttons can be pressed again:
+        // without this, Today stayed greyed out after the first visit.
+        foreach (var button in Chooser.Buttons) button.Interactable = true;
     }
 
     public void OnViewTodayButtonPressed()
