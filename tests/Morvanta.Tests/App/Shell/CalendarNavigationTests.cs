@@ -143,18 +143,17 @@ public sealed class CalendarNavigationTests
         app.Click("Weekly/Days/Wed");
         // The week stays where it was while another panel shows, and the chooser still names it.
         Assert.Equal("Week of 3/11/2024 ~ 3/17/2024", Week(app).weekInfo.Text);
-        app.PressBack();
-        app.Click("ViewButton");
         Assert.False(app.IsInteractable("WeekButton"));
-
-        app.Click("MonthButton");
-        app.Click("PreviousMonth");
         app.PressBack();
+
         Open(app, "WeekButton");
         Assert.Equal("Week of 2/26/2024 ~ 3/3/2024", app.TextOf("WeekInfo"));
         Assert.Equal([false, false, false, false, true, false, false], Week(app).todayMarks.Select(mark => mark.ActiveSelf));
         app.PressBack();
 
+        Open(app, "MonthButton");
+        app.Click("PreviousMonth");
+        app.PressBack();
         Open(app, "MonthButton");
         Assert.Equal("March, 2024", app.TextOf("MonthInfo"));
         Assert.True(DayCell(app, 1).FindDescendant(MonthPanel.TodayMarkName)!.ActiveInHierarchy);
@@ -199,6 +198,9 @@ public sealed class CalendarNavigationTests
         Assert.Equal(("2024", "2", "5"), (form.Menu.startYearInput.Text, form.Menu.startMonthInput.Text, form.Menu.startDayInput.Text));
         app.PressBack();
 
+        Open(app, "MonthButton");
+        app.Click("PreviousMonth");
+        app.PressBack();
         Open(app, "MonthButton");
         Assert.Equal("March, 2024", app.TextOf("MonthInfo"));
         app.Host.Click(DayCell(app, 24));

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Morvanta.Core.Records;
 using Morvanta.Engine.Core;
 using Morvanta.Engine.Desktop;
@@ -40,7 +41,7 @@ public sealed class DayPanelTests
         for (var hour = 0; hour < 24; hour++)
         {
             Assert.Same(day.hoursHolder.GetChild(hour), day.hoursDictionary[hour]);
-            Assert.Equal(hour.ToString("00"), day.hoursDictionary[hour].GetComponentInChildren<Label>()!.Text);
+            Assert.Equal(hour.ToString("00", CultureInfo.InvariantCulture), day.hoursDictionary[hour].GetComponentInChildren<Label>()!.Text);
             Assert.Empty(Entries(hour));
         }
         Assert.Empty(day.habitObjects);
