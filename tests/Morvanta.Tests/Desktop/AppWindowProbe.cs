@@ -16,7 +16,12 @@ internal sealed class AppWindowProbe : IDisposable
 {
     private readonly DataDirectory data = new(Path.Combine(Path.GetTempPath(), $"morvanta-window-{Guid.NewGuid():N}"));
 
-    public AppWindowProbe() => Window = new AppWindow(data, new FakeClock(AppHarness.DefaultNow));
+    /// <summary>Opens the window; <paramref name="beforeStart"/> may put files into the data folder first.</summary>
+    public AppWindowProbe(Action<DataDirectory>? beforeStart = null)
+    {
+        beforeStart?.Invoke(data);
+        Window = new AppWindow(data, new FakeClock(AppHarness.DefaultNow));
+    }
 
     public AppWindow Window { get; }
 
