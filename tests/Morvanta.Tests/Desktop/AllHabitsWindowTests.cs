@@ -1,9 +1,9 @@
-using EngineColor = Morvanta.Engine.Color;
 using Morvanta.Engine.Widgets;
 using Morvanta.Layout;
 using Morvanta.Tests.App.Views;
 using Morvanta.Views;
 using Morvanta.Visuals;
+using EngineColor = Morvanta.Engine.Color;
 
 namespace Morvanta.Tests.Desktop;
 
