@@ -49,10 +49,9 @@ public sealed class AllHabitsWindowTests : IDisposable
         AppWindowProbe.Keep(frame, "all-habits.png");
 
         list.scrollView.VerticalNormalizedPosition = 0;
-        var end = probe.Frame();
+        probe.Frame();
         var lastRow = list.habitObjects.GetAt(habits.Length - 1).Value.Transform.CanvasRect;
         Assert.True(lastRow.Bottom <= list.scrollView.Transform.CanvasRect.Bottom + 0.5f, "the last row shows whole at the end of the list");
-        AppWindowProbe.Keep(end, "all-habits-end.png");
 
         list.scrollView.VerticalNormalizedPosition = 1;
         probe.Frame();
