@@ -20,12 +20,12 @@ public sealed class Tooltip : Behaviour, IPointerEnterHandler, IPointerExitHandl
     /// <summary>The text to show; set by whoever attaches the tooltip.</summary>
     public string message = "";
 
-    public void OnPointerEnter(PointerEventData pointer)
+    public void OnPointerEnter(PointerEventData eventData)
     {
         if (PointerEntered is not { } entered) return;
         var position = Transform.AnchoredPosition;
         entered(message, new Vector2(position.X, position.Y + Transform.Size.Y));
     }
 
-    public void OnPointerExit(PointerEventData pointer) => PointerExited?.Invoke("", Vector2.Zero);
+    public void OnPointerExit(PointerEventData eventData) => PointerExited?.Invoke("", Vector2.Zero);
 }
