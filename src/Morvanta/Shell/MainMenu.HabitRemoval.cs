@@ -20,7 +20,9 @@ public sealed partial class MainMenu
         var place = habits.IndexOf(id);
         var removed = place >= 0 ? habits.GetAt(place).Value : null;
         OnHabitRemoved(id);
-        if (removed is not null) undoBanner.Offer($"Removed {removed.HabitName}", () => RestoreHabit(removed, place));
+        if (removed is null) return;
+        var what = string.IsNullOrEmpty(removed.HabitName) ? "Removed a habit without a name" : $"Removed {removed.HabitName}";
+        undoBanner.Offer(what, () => RestoreHabit(removed, place));
     }
 
     /// <summary>

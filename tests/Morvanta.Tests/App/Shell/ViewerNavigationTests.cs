@@ -15,7 +15,7 @@ public sealed class ViewerNavigationTests : IDisposable
 
     private ViewObject Viewer => app.Menu.habitViewPanel;
 
-    private string Shown(string label) => Viewer.FindDescendant(label)!.GetComponent<Label>()!.Text;
+    private string Shown(string label) => Viewer.FindDescendant(label)!.GetComponentInChildren<Label>()!.Text;
 
     private void AddHabits(string names)
     {
