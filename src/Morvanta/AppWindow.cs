@@ -17,8 +17,11 @@ public sealed class AppWindow : IDisposable
         var text = TrueTypeTextMeasurer.LoadDefault();
         Host = new DesktopHost("Morvanta", text, 540, 960);
         Stage = new Stage(text, Host.Audio, Host.CanvasSize);
-        Menu = MorvantaApp.Start(Stage, data, clock);
+        Menu = MorvantaApp.Start(Stage, data, clock, desktop: Desktop);
     }
+
+    /// <summary>The desktop's own notification pop-ups, over the session bus.</summary>
+    public FreedesktopNotifications Desktop { get; } = new();
 
     public DesktopHost Host { get; }
 
@@ -36,5 +39,9 @@ public sealed class AppWindow : IDisposable
         return !Stage.QuitRequested;
     }
 
-    public void Dispose() => Host.Dispose();
+    public void Dispose()
+    {
+        Desktop.Dispose();
+        Host.Dispose();
+    }
 }
