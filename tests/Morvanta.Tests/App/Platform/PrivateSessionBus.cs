@@ -1,0 +1,78 @@
+using System.Diagnostics;
+using Tmds.DBus.Protocol;
+
+namespace Morvanta.Tests.App.Platform;
+
+/// <summary>A session bus of the test's own: a dbus-daemon started for it and ended with it.</summary>
+internal sealed class PrivateSessionBus : IDisposable
+{
+    private readonly Process daemon;
+
+    private PrivateSessionBus(Process daemon, string address)
+    {
+        this.daemon = daemon;
+        Address = address;
+    }
+
+    public string Address { get; }
+
+    /// <summary>Why no bus can be started on this machine, or null when one can; found out once, by starting one.</summary>
+    public static string? Unavailable => Probe.Value;
+
+    private static readonly Lazy<string?> Probe = new(() =>
+    {
+        try
+        {
+            using var bus = Start();
+            return null;
+        }
+        catch (Exception error) when (error is InvalidOperationException or System.ComponentModel.Win32Exception or TimeoutException)
+        {
+            return $"dbus-daemon cannot start here ({error.Message}); the D-Bus notification tests need it (Debian package dbus).";
+        }
+    });
+
+    public static PrivateSessionBus Start()
+    {
+        var info = new ProcessStartInfo("dbus-daemon", ["--session", "--nofork", "--print-address=1", "--address=unix:tmpdir=" + Path.GetTempPath()])
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        var daemon = Process.Start(info) ?? throw new InvalidOperationException("dbus-daemon did not start");
+        daemon.ErrorDataReceived += (_, _) => { };
+        daemon.BeginErrorReadLine();
+        var line = daemon.StandardOutput.ReadLineAsync();
+        if (!line.Wait(TimeSpan.FromSeconds(10)) || string.IsNullOrEmpty(line.Result))
+        {
+            daemon.Kill();
+            daemon.Dispose();
+            throw new TimeoutException("dbus-daemon printed no address");
+        }
+        return new PrivateSessionBus(daemon, line.Result);
+    }
+
+    public async Task<DBusConnection> ConnectAsync()
+    {
+        var connection = new DBusConnection(Address);
+        await connection.ConnectAsync();
+        return connection;
+    }
+
+    public void Dispose()
+    {
+        if (!daemon.HasExited) daemon.Kill();
+        daemon.WaitForExit(5000);
+        daemon.Dispose();
+    }
+}
+
+/// <summary>A fact that needs a session bus of its own; skipped, saying why, where dbus-daemon cannot start.</summary>
+internal sealed class SessionBusFactAttribute : FactAttribute
+{
+    public SessionBusFactAttribute()
+    {
+        if (PrivateSessionBus.Unavailable is { } reason) Skip = reason;
+    }
+}
