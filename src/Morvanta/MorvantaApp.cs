@@ -19,10 +19,10 @@ public static class MorvantaApp
         stage.Background = Theme.Background;
         var menu = ScreenLayout.Build(stage.Root, clock);
         var notifications = menu.ViewObject.AddComponent<DesktopNotificationService>();
-        notifications.clock = clock;
-        notifications.schedule = schedule ?? new NotificationSchedule();
-        notifications.banner = menu.reminderBanner;
-        notifications.desktop = desktop;
+        notifications.Clock = clock;
+        notifications.Schedule = schedule ?? new NotificationSchedule();
+        notifications.Banner = menu.reminderBanner;
+        notifications.Desktop = desktop;
         menu.StartUp(data, clock, notifications);
         return menu;
     }

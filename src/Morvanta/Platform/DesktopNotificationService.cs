@@ -11,29 +11,32 @@ namespace Morvanta.Platform;
 public sealed class DesktopNotificationService : Behaviour, INotificationService
 {
     // Set when the app is put together.
-    public IClock clock = null!;
-    public NotificationSchedule schedule = null!;
-    public NoticeBanner banner = null!;
-    public IDesktopNotifications? desktop;
+    public IClock Clock { get; set; } = null!;
+
+    public NotificationSchedule Schedule { get; set; } = null!;
+
+    public NoticeBanner Banner { get; set; } = null!;
+
+    public IDesktopNotifications? Desktop { get; set; }
 
     public event Action<ReceivedNotification>? NotificationReceived;
 
-    public DateTime? NextFireTime => schedule.NextFireTime;
+    public DateTime? NextFireTime => Schedule.NextFireTime;
 
-    public IReadOnlyList<NotificationChannel> GetNotificationChannels() => [.. schedule.Channels];
+    public IReadOnlyList<NotificationChannel> GetNotificationChannels() => [.. Schedule.Channels];
 
-    public void RegisterNotificationChannel(NotificationChannel channel) => schedule.Register(channel);
+    public void RegisterNotificationChannel(NotificationChannel channel) => Schedule.Register(channel);
 
-    public void SendNotification(Notification notification, int id, string channelId) => schedule.Schedule(id, channelId, notification);
+    public void SendNotification(Notification notification, int id, string channelId) => Schedule.Schedule(id, channelId, notification);
 
     /// <summary>Fires everything due now.</summary>
     public void DeliverDue()
     {
-        foreach (var fired in schedule.TakeDue(clock.Now))
+        foreach (var fired in Schedule.TakeDue(Clock.Now))
         {
             var notification = fired.Notification;
-            banner.Show(notification.Title, notification.Text, fired.Id);
-            desktop?.Post(fired.Id, notification);
+            Banner.Show(notification.Title, notification.Text, fired.Id);
+            Desktop?.Post(fired.Id, notification);
             NotificationReceived?.Invoke(fired);
         }
     }

@@ -13,7 +13,7 @@ public sealed partial class MainMenu
     public const string SmallIcon = "habit";
 
     /// <summary>The one channel every notification of the app goes out on.</summary>
-    public static readonly NotificationChannel channel = new()
+    public static readonly NotificationChannel Channel = new()
     {
         Id = "Morvanta_Channel",
         Name = "Morvanta",
@@ -33,22 +33,22 @@ public sealed partial class MainMenu
     /// </summary>
     private void SetUpNotifications()
     {
-        if (!notifications.GetNotificationChannels().Contains(channel))
+        if (!notifications.GetNotificationChannels().Contains(Channel))
         {
             DebugLog.Log("registering");
-            notifications.RegisterNotificationChannel(channel);
+            notifications.RegisterNotificationChannel(Channel);
         }
 
         var today = clock.Now.Date;
         var daily = TimeSpan.FromDays(1);
-        notifications.SendNotification(new Notification(NotificationTitle, "Remember to check your habits", SmallIcon, today.AddHours(23), daily), 1, channel.Id);
+        notifications.SendNotification(new Notification(NotificationTitle, "Remember to check your habits", SmallIcon, today.AddHours(23), daily), 1, Channel.Id);
         if (notificationHabitDictionary.TryAdd(1, "Morvanta")) SerializeNotifications();
 
-        notifications.SendNotification(new Notification(NotificationTitle, "Processing habits", SmallIcon, today.AddDays(1).AddHours(1), daily), 2, channel.Id);
+        notifications.SendNotification(new Notification(NotificationTitle, "Processing habits", SmallIcon, today.AddDays(1).AddHours(1), daily), 2, Channel.Id);
         notifications.NotificationReceived += received => ProcessHabits(received.Id);
         if (notificationHabitDictionary.TryAdd(2, "Processing habits")) SerializeNotifications();
 
-        ScheduleNotifications(channel);
+        ScheduleNotifications(Channel);
     }
 
     /// <summary>
@@ -56,15 +56,15 @@ public sealed partial class MainMenu
     /// at its rule's interval for rules that repeat at most daily. A habit whose rule gives no next time
     /// gets none; its id stays taken so the others keep theirs.
     /// </summary>
-    public void ScheduleNotifications(NotificationChannel notificationChannel)
+    public void ScheduleNotifications(NotificationChannel channel)
     {
-        ArgumentNullException.ThrowIfNull(notificationChannel);
+        ArgumentNullException.ThrowIfNull(channel);
         var id = 3;
         foreach (var habit in habits.Values)
         {
             if (Reminder(habit) is { } reminder)
             {
-                notifications.SendNotification(reminder, id, notificationChannel.Id);
+                notifications.SendNotification(reminder, id, channel.Id);
                 notifications.NotificationReceived += received => OnNotificationSent(received.Id);
                 if (notificationHabitDictionary.TryAdd(id, habit.HabitID)) SerializeNotifications();
             }

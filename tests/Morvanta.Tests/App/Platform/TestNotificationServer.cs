@@ -60,29 +60,29 @@ internal sealed class TestNotificationServer : IPathMethodHandler, IDisposable
         switch (request.MemberAsString)
         {
             case "GetCapabilities":
-            {
-                using var writer = context.CreateReplyWriter("as");
-                writer.WriteArray(capabilities);
-                context.Reply(writer.CreateMessage());
-                break;
-            }
-            case "Notify" when request.SignatureAsString == "susssasa{sv}i":
-            {
-                var reader = request.GetBodyReader();
-                var call = new NotifyCall(
-                    reader.ReadString(), reader.ReadUInt32(), reader.ReadString(), reader.ReadString(), reader.ReadString(),
-                    reader.ReadArrayOfString(), reader.ReadDictionaryOfStringToVariantValue(), reader.ReadInt32());
-                uint id;
-                lock (calls)
                 {
-                    id = call.ReplacesId != 0 && calls.Exists(c => c.Id == call.ReplacesId) ? call.ReplacesId : ++lastId;
-                    calls.Add(call with { Id = id });
+                    using var writer = context.CreateReplyWriter("as");
+                    writer.WriteArray(capabilities);
+                    context.Reply(writer.CreateMessage());
+                    break;
                 }
-                using var writer = context.CreateReplyWriter("u");
-                writer.WriteUInt32(id);
-                context.Reply(writer.CreateMessage());
-                break;
-            }
+            case "Notify" when request.SignatureAsString == "susssasa{sv}i":
+                {
+                    var reader = request.GetBodyReader();
+                    var call = new NotifyCall(
+                        reader.ReadString(), reader.ReadUInt32(), reader.ReadString(), reader.ReadString(), reader.ReadString(),
+                        reader.ReadArrayOfString(), reader.ReadDictionaryOfStringToVariantValue(), reader.ReadInt32());
+                    uint id;
+                    lock (calls)
+                    {
+                        id = call.ReplacesId != 0 && calls.Exists(c => c.Id == call.ReplacesId) ? call.ReplacesId : ++lastId;
+                        calls.Add(call with { Id = id });
+                    }
+                    using var writer = context.CreateReplyWriter("u");
+                    writer.WriteUInt32(id);
+                    context.Reply(writer.CreateMessage());
+                    break;
+                }
             default:
                 context.ReplyUnknownMethodError();
                 break;

@@ -48,7 +48,7 @@ public sealed class ReminderSetUpTests : IDisposable
         using var _ = writes;
 
         Assert.Equal(["registering"], log.Lines.Where(line => line == "registering"));
-        Assert.Equal([MainMenu.channel], app.Notifications.Channels);
+        Assert.Equal([MainMenu.Channel], app.Notifications.Channels);
         Assert.Equal(
             new Notification("Morvanta", "Remember to check your habits", "habit", new DateTime(2024, 3, 1, 23, 0, 0), Day),
             Sent(app, 1));
