@@ -12,16 +12,14 @@ public sealed class AppWindow : IDisposable
 {
     private readonly Stopwatch uptime = Stopwatch.StartNew();
 
-    public AppWindow(DataDirectory data, IClock clock)
+    /// <summary>Opens the window; <paramref name="desktop"/> shows the app's notifications as the desktop's own pop-ups too.</summary>
+    public AppWindow(DataDirectory data, IClock clock, IDesktopNotifications? desktop = null)
     {
         var text = TrueTypeTextMeasurer.LoadDefault();
         Host = new DesktopHost("Morvanta", text, 540, 960);
         Stage = new Stage(text, Host.Audio, Host.CanvasSize);
-        Menu = MorvantaApp.Start(Stage, data, clock, desktop: Desktop);
+        Menu = MorvantaApp.Start(Stage, data, clock, desktop: desktop);
     }
-
-    /// <summary>The desktop's own notification pop-ups, over the session bus.</summary>
-    public FreedesktopNotifications Desktop { get; } = new();
 
     public DesktopHost Host { get; }
 
@@ -39,9 +37,5 @@ public sealed class AppWindow : IDisposable
         return !Stage.QuitRequested;
     }
 
-    public void Dispose()
-    {
-        Desktop.Dispose();
-        Host.Dispose();
-    }
+    public void Dispose() => Host.Dispose();
 }
