@@ -16,25 +16,53 @@ internal sealed class PrivateSessionBus : IDisposable
 
     public string Address { get; }
 
-    /// <summary>Why no bus can be started on this machine, or null when one can; found out once, by starting one.</summary>
+    /// <summary>
+    /// Why no bus can be started on this machine, or null when one can. Only a dbus-daemon that cannot be
+    /// run at all counts; one that runs and then fails makes the tests fail.
+    /// </summary>
     public static string? Unavailable => Probe.Value;
 
     private static readonly Lazy<string?> Probe = new(() =>
     {
         try
         {
-            using var bus = Start();
+            using var version = Process.Start(new ProcessStartInfo("dbus-daemon", ["--version"]) { RedirectStandardOutput = true, UseShellExecute = false });
+            version?.WaitForExit(10_000);
             return null;
         }
-        catch (Exception error) when (error is InvalidOperationException or System.ComponentModel.Win32Exception or TimeoutException)
+        catch (System.ComponentModel.Win32Exception error)
         {
-            return $"dbus-daemon cannot start here ({error.Message}); the D-Bus notification tests need it (Debian package dbus).";
+            return $"dbus-daemon cannot be run here ({error.Message}); the D-Bus notification tests need it (Debian package dbus).";
         }
+    });
+
+    // A session bus that starts no services, so a notification server installed on the machine never
+    // answers in place of the test's own.
+    private const string Config = """
+        <!DOCTYPE busconfig PUBLIC "-//freedesktop//DTD D-Bus Bus Configuration 1.0//EN"
+         "http://www.freedesktop.org/standards/dbus/1.0/busconfig.dtd">
+        <busconfig>
+          <type>session</type>
+          <listen>unix:tmpdir=/tmp</listen>
+          <auth>EXTERNAL</auth>
+          <policy context="default">
+            <allow send_destination="*" eavesdrop="true"/>
+            <allow eavesdrop="true"/>
+            <allow own="*"/>
+          </policy>
+        </busconfig>
+        """;
+
+    private static readonly Lazy<string> ConfigFile = new(() =>
+    {
+        var path = Path.Combine(Path.GetTempPath(), $"morvanta-test-bus-{Environment.ProcessId}.conf");
+        File.WriteAllText(path, Config);
+        return path;
     });
 
     public static PrivateSessionBus Start()
     {
-        var info = new ProcessStartInfo("dbus-daemon", ["--session", "--nofork", "--print-address=1", "--address=unix:tmpdir=" + Path.GetTempPath()])
+        var info = new ProcessStartInfo("dbus-daemon", ["--config-file=" + ConfigFile.Value, "--nofork", "--print-address=1", "--address=unix:tmpdir=" + Path.GetTempPath()])
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
