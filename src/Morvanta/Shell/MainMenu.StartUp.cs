@@ -71,8 +71,11 @@ public sealed partial class MainMenu : Behaviour
         BindButtons();
 
         CreateForm.HabitCreated += OnHabitCreated;
-        // Panel events join here as their panels land: the check-in list's CheckFinished, the day and
-        // week panels' HabitClicked, the month panel's MonthDayClicked and the week panel's DayClicked.
+        CheckToday.CheckFinished += OnCheckFinished;
+        DayView.HabitClicked += OnViewHabitDetails;
+        MonthView.MonthDayClicked += OnMonthDayButtonPressed;
+        WeekView.DayClicked += OnWeekDayClicked;
+        WeekView.HabitClicked += OnViewHabitDetails;
     }
 
     private ViewChoicePanel Chooser => viewChoicePanel.GetComponent<ViewChoicePanel>()

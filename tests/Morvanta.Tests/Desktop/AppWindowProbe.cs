@@ -17,7 +17,7 @@ internal sealed class AppWindowProbe : IDisposable
     private readonly DataDirectory data = new(Path.Combine(Path.GetTempPath(), $"morvanta-window-{Guid.NewGuid():N}"));
 
     /// <summary>Opens the window; <paramref name="beforeStart"/> may put files into the data folder first.</summary>
-    public AppWindowProbe(DateTime? now = null, Action<DataDirectory>? beforeStart = null)
+    public AppWindowProbe(Action<DataDirectory>? beforeStart = null, DateTime? now = null)
     {
         Clock = new FakeClock(now ?? AppHarness.DefaultNow);
         beforeStart?.Invoke(data);

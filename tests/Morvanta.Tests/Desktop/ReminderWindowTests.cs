@@ -12,8 +12,8 @@ namespace Morvanta.Tests.Desktop;
 public sealed class ReminderWindowTests : IDisposable
 {
     private readonly AppWindowProbe probe = new(
-        new DateTime(2024, 3, 1, 7, 0, 0),
-        WithHabits(NewHabit("Run", "FREQ=DAILY;BYHOUR=7;BYMINUTE=30"), NewHabit("Read a chapter", "FREQ=DAILY;BYHOUR=7;BYMINUTE=30")));
+        WithHabits(NewHabit("Run", "FREQ=DAILY;BYHOUR=7;BYMINUTE=30"), NewHabit("Read a chapter", "FREQ=DAILY;BYHOUR=7;BYMINUTE=30")),
+        new DateTime(2024, 3, 1, 7, 0, 0));
 
     public void Dispose() => probe.Dispose();
 

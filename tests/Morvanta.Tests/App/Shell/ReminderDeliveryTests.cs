@@ -1,4 +1,4 @@
-using Morvanta.Platform;
+using Morvanta.Core.Store;
 using static Morvanta.Tests.App.Shell.ReminderSetUpTests;
 
 namespace Morvanta.Tests.App.Shell;
@@ -63,5 +63,27 @@ public sealed class ReminderDeliveryTests : IDisposable
 
         app.Step(10);
         Assert.Equal(4, desktop.Posts.Count);
+    }
+
+    [Fact]
+    public void The_clock_passing_01_00_runs_the_overnight_pass_once_and_it_closes_yesterday()
+    {
+        var run = app.Menu.habits.Values.First();
+        using var writes = new FileWrites(app.Data.HabitsFile);
+
+        // Friday 09:30 to Saturday 00:30: nothing closes yet.
+        app.Wait(TimeSpan.FromHours(15));
+        Assert.Empty(run.CompletedInstances);
+        Assert.Equal(0, writes.Seen(0));
+
+        app.Wait(TimeSpan.FromMinutes(31));
+        app.Step(20);
+
+        // Friday's run was never answered.
+        var friday = new DateTime(2024, 3, 1, 7, 30, 1);
+        Assert.Equal([KeyValuePair.Create(friday, false)], run.CompletedInstances);
+        Assert.Equal(1, writes.Seen(1));
+        var stored = HabitStore.LoadHabits(app.Data.HabitsFile)[run.HabitID];
+        Assert.Equal([KeyValuePair.Create(friday, false)], stored.CompletedInstances);
     }
 }
