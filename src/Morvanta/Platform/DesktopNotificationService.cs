@@ -32,7 +32,10 @@ public sealed class DesktopNotificationService : Behaviour, INotificationService
     /// <summary>Fires everything due now.</summary>
     public void DeliverDue()
     {
-        foreach (var fired in Schedule.TakeDue(Clock.Now))
+        // Most frames nothing is due; they cost a comparison.
+        var now = Clock.Now;
+        if (Schedule.NextFireTime is not { } next || next > now) return;
+        foreach (var fired in Schedule.TakeDue(now))
         {
             var notification = fired.Notification;
             Banner.Show(notification.Title, notification.Text, fired.Id);
