@@ -1,4 +1,3 @@
-using System.Net.Sockets;
 using System.Threading.Channels;
 using Morvanta.Engine.Diagnostics;
 using Tmds.DBus.Protocol;
@@ -79,8 +78,9 @@ public sealed class FreedesktopNotifications : IDesktopNotifications, IDisposabl
             serverIds[id] = await NotifyAsync(bus, replaces, notification).ConfigureAwait(false);
             failureLogged = false;
         }
-        catch (Exception error) when (error is DBusExceptionBase or IOException or SocketException or InvalidOperationException)
+        catch (Exception error)
         {
+            // Whatever goes wrong with a pop-up costs that pop-up only: the loop must live on for the next.
             // A lost bus is dialled again with the next post.
             if (error is not DBusErrorReplyException)
             {

@@ -27,6 +27,9 @@ public sealed partial class MainMenu
 
     private INotificationService notifications = null!;
 
+    /// <summary>The local notifications; <see cref="INotificationService.NextFireTime"/> says when the app next needs to wake.</summary>
+    public INotificationService Notifications => notifications;
+
     /// <summary>
     /// The channel, the evening check reminder (id 1) and the night notification (id 2) that runs the
     /// overnight pass, each id recorded the first time it is used, then one reminder per habit.

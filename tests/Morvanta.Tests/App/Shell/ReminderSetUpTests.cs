@@ -67,6 +67,26 @@ public sealed class ReminderSetUpTests : IDisposable
         Assert.Single(log.Lines, line => line == "registering");
     }
 
+    public static TheoryData<NotificationChannel> ChangedChannels => new()
+    {
+        MainMenu.Channel with { Description = "Habit reminders" },
+        MainMenu.Channel with { Importance = 3 },
+        MainMenu.Channel with { VibrationPattern = [0, 250] },
+    };
+
+    [Theory]
+    [MemberData(nameof(ChangedChannels))]
+    public void A_kept_channel_that_differs_in_any_field_is_registered_again(NotificationChannel kept)
+    {
+        var app = Start();
+        app.Notifications.Register(kept);
+
+        app.Restart();
+
+        Assert.Equal(2, log.Lines.Count(line => line == "registering"));
+        Assert.Equal([MainMenu.Channel], app.Notifications.Channels);
+    }
+
     [Fact]
     public void A_later_start_sends_every_notification_again_without_writing_the_known_ids()
     {
