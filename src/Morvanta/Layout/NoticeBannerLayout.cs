@@ -8,38 +8,27 @@ using Morvanta.Views;
 namespace Morvanta.Layout;
 
 /// <summary>
-/// The banners across the top of the window, one look for all: a card with a coloured edge and mark,
-/// a heading, the message and a dismiss button. They stack in one column when more than one is up.
+/// The banners across the top of the window that stay until dismissed, one look for both: a card with a
+/// coloured edge and mark, a heading, the message and a dismiss button.
 /// </summary>
 public static class NoticeBannerLayout
 {
-    /// <summary>The column across the top of the window that the banners stand in.</summary>
-    public static ViewObject Holder(ViewObject screen)
-    {
-        var holder = new ViewObject("Notices", screen);
-        holder.Transform.PinTop(Theme.Space16, 0, Theme.Space16, Theme.Space16);
-        Blocks.Column(holder, default, Theme.Space8);
-        return holder;
-    }
-
     /// <summary>Tells the person that something went wrong, until dismissed.</summary>
-    public static NoticeBanner Build(ViewObject holder) =>
-        Build(holder, "Notice", Theme.Error, mark =>
+    public static NoticeBanner Build(ViewObject screen) =>
+        Build(screen, "Notice", Theme.Error, mark =>
             Blocks.Text(mark, "Mark", "!", Theme.CaptionSize, Theme.OnAccent, TextAnchor.MiddleCenter).Transform.Stretch());
 
     /// <summary>Shows the reminders that fired, one line each, until dismissed.</summary>
-    public static NoticeBanner BuildReminders(ViewObject holder)
+    public static NoticeBanner BuildReminders(ViewObject screen)
     {
-        var banner = Build(holder, "Reminder", Theme.Accent, mark => Glyphs.Clock(mark, Theme.OnAccent));
+        var banner = Build(screen, "Reminder", Theme.Accent, mark => Glyphs.Clock(mark, Theme.OnAccent));
         banner.separator = "\n";
         return banner;
     }
 
-    private static NoticeBanner Build(ViewObject holder, string name, Color tone, Action<ViewObject> drawMark)
+    private static NoticeBanner Build(ViewObject screen, string name, Color tone, Action<ViewObject> drawMark)
     {
-        var card = Blocks.Card(holder, name);
-        // An edge in the banner's own colour sets it apart from the cards beneath it.
-        card.GetComponent<Image>()!.Color = tone.WithAlpha(0.45f);
+        var card = Frame(screen, name, tone);
         Blocks.Column(card, new Padding(Theme.Space16, Theme.Space16, Theme.Space16, Theme.Space12), Theme.Space8);
 
         var top = Blocks.Row(card, "Top", 24);
@@ -59,7 +48,27 @@ public static class NoticeBannerLayout
         banner.heading = heading;
         banner.message = message;
         dismiss.OnClick.AddListener(banner.Dismiss);
-        card.SetActive(false);
         return banner;
+    }
+
+    /// <summary>
+    /// A banner's card, hidden, in the column across the top of the window where banners shown at once
+    /// stack instead of covering each other. Its edge in the given colour sets it apart from the cards beneath.
+    /// </summary>
+    internal static ViewObject Frame(ViewObject screen, string name, Color edge)
+    {
+        var stack = screen.Find("Banners") ?? BuildStack(screen);
+        var card = Blocks.Card(stack, name);
+        card.GetComponent<Image>()!.Color = edge.WithAlpha(0.45f);
+        card.SetActive(false);
+        return card;
+    }
+
+    private static ViewObject BuildStack(ViewObject screen)
+    {
+        var stack = new ViewObject("Banners", screen);
+        stack.Transform.PinTop(Theme.Space16, 0, Theme.Space16, Theme.Space16);
+        Blocks.Column(stack, default, Theme.Space8);
+        return stack;
     }
 }

@@ -8,7 +8,7 @@ namespace Morvanta.Layout;
 
 /// <summary>
 /// The whole screen, built the way an editor would: the main panel, the panels it opens in the content
-/// area between the header and the main buttons, and the notice and reminder banners on top, with the controllers
+/// area between the header and the main buttons, and the banners on top, with the controllers
 /// attached and their fields set.
 /// </summary>
 public static class ScreenLayout
@@ -48,9 +48,9 @@ public static class ScreenLayout
         ViewChoicePanelLayout.Build(panels, menu);
         menu.habitViewPanel = HabitViewerPanelLayout.Build(panels);
 
-        var notices = NoticeBannerLayout.Holder(screen);
-        menu.storeNotice = NoticeBannerLayout.Build(notices);
-        menu.reminderBanner = NoticeBannerLayout.BuildReminders(notices);
+        menu.storeNotice = NoticeBannerLayout.Build(screen);
+        menu.reminderBanner = NoticeBannerLayout.BuildReminders(screen);
+        menu.undoBanner = UndoBannerLayout.Build(screen);
         screen.SetParent(root);
         return menu;
     }
