@@ -28,7 +28,7 @@ public sealed class AppWindow : IDisposable
     public MainMenu Menu { get; }
 
     /// <summary>Runs until the app quits or the window is closed.</summary>
-    public void Run() => Host.Run(Step, Stage.Draw, () => !Stage.NeedsRedraw);
+    public void Run() => Host.Run(Step, Stage.Draw, () => Stage.IdleFor);
 
     /// <summary>One frame of the app; false once it wants to end.</summary>
     public bool Step(InputFrame input)

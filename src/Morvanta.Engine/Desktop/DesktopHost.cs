@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Morvanta.Engine.Input;
 using Morvanta.Engine.Rendering;
@@ -6,15 +7,22 @@ using Raylib_cs;
 namespace Morvanta.Engine.Desktop;
 
 /// <summary>
-/// The desktop window with its renderer, input and sound, and the frame loop that drives them.
-/// While the app reports itself idle and no input arrives, the loop sleeps between polls and
-/// redraws only a few times a second instead of spinning at the display rate.
+/// The desktop window with its renderer, input and sound, and the frame loop that drives them. While
+/// nothing changes the loop sleeps in the platform's event wait, waking for input or for the next timer
+/// the scene asked for, and draws only frames whose content changed.
 /// </summary>
 public sealed class DesktopHost : IDisposable
 {
-    private static readonly TimeSpan IdlePollInterval = TimeSpan.FromMilliseconds(15);
-    private static readonly TimeSpan IdleRedrawInterval = TimeSpan.FromMilliseconds(250);
+    /// <summary>
+    /// The longest sleep, even with no timer due: the monotonic clock stands still while the machine is
+    /// suspended, so a wall-clock timer is checked again at least this often.
+    /// </summary>
+    public static readonly TimeSpan LongestWait = TimeSpan.FromMinutes(1);
 
+    // Without GLFW's wait, Raylib is polled this often while idle.
+    private static readonly TimeSpan FallbackPollInterval = TimeSpan.FromMilliseconds(10);
+
+    private readonly GlfwEventTap? tap;
     private string? pendingScreenshot;
 
     public DesktopHost(string title, TrueTypeTextMeasurer text, int width = 540, int height = 960)
@@ -23,6 +31,8 @@ public sealed class DesktopHost : IDisposable
         Window = new DesktopWindow(title, width, height);
         Renderer = new RaylibRenderer(text);
         Audio = new RaylibAudioDevice();
+        tap = GlfwEventTap.Install();
+        Input = new DesktopInput(tap ?? (IDesktopEventSource)new RaylibEventQueues());
     }
 
     public Vector2 CanvasSize { get; }
@@ -31,23 +41,47 @@ public sealed class DesktopHost : IDisposable
 
     public RaylibRenderer Renderer { get; }
 
-    public DesktopInput Input { get; } = new();
+    public DesktopInput Input { get; }
 
     public RaylibAudioDevice Audio { get; }
 
+    /// <summary>Frames drawn by <see cref="Run"/>.</summary>
+    public long FramesDrawn { get; private set; }
+
+    /// <summary>Frames stepped by <see cref="Run"/>, drawn or not.</summary>
+    public long FramesStepped { get; private set; }
+
     /// <summary>
-    /// Runs until the step returns false or the window's close button has been pressed (the step
-    /// still sees that frame, with QuitRequested set).
+    /// Runs until the step returns false or the window's close button has been pressed (the step still
+    /// sees that frame, with QuitRequested set). After each step <paramref name="idleFor"/> says how long
+    /// the scene can do without a frame: zero while it changes or animates (the frame is drawn and the
+    /// next follows), a time to wait for input at most, or null to wait for input alone.
     /// </summary>
-    public void Run(Func<InputFrame, bool> step, Action<IRenderer> draw, Func<bool> isIdle)
+    public void Run(Func<InputFrame, bool> step, Action<IRenderer> draw, Func<TimeSpan?> idleFor)
     {
+        ArgumentNullException.ThrowIfNull(step);
+        ArgumentNullException.ThrowIfNull(idleFor);
+        var firstFrame = true;
         while (true)
         {
             var frame = Input.Poll(Viewport);
             var keepRunning = step(frame);
-            DrawFrame(draw);
+            FramesStepped++;
+            var idle = idleFor();
+            if (firstFrame || idle == TimeSpan.Zero || Input.TakeRepaint() || pendingScreenshot is not null)
+            {
+                DrawFrame(draw);
+                FramesDrawn++;
+            }
+            else
+            {
+                // Nothing to show: move Raylib's per-frame state on as the end of a drawn frame would.
+                Raylib.PollInputEvents();
+                Input.Polled();
+            }
+            firstFrame = false;
             if (!keepRunning || frame.QuitRequested) return;
-            if (isIdle() && frame.Touch == TouchPhase.None) WaitForInput();
+            if (idle != TimeSpan.Zero) WaitForInput(idle is { } due && due < LongestWait ? due : LongestWait);
         }
     }
 
@@ -79,7 +113,8 @@ public sealed class DesktopHost : IDisposable
 
     private CanvasViewport Viewport => DesktopWindow.Viewport(CanvasSize);
 
-    private void Paint(Action<IRenderer> draw, Action<FrameCapture>? captured) =>
+    private void Paint(Action<IRenderer> draw, Action<FrameCapture>? captured)
+    {
         DesktopWindow.DrawFrame(() =>
         {
             Renderer.BeginFrame(Viewport);
@@ -87,14 +122,26 @@ public sealed class DesktopHost : IDisposable
             Renderer.EndFrame();
             captured?.Invoke(DesktopWindow.CaptureFrame());
         });
+        // Ending the frame polled the platform.
+        Input.Polled();
+    }
 
-    private void WaitForInput()
+    private void WaitForInput(TimeSpan limit)
     {
-        var deadline = DateTime.UtcNow + IdleRedrawInterval;
-        while (!Input.HasPendingInput() && DateTime.UtcNow < deadline)
+        if (Input.HasPendingInput()) return;
+        if (tap is not null)
         {
-            Thread.Sleep(IdlePollInterval);
+            tap.Wait(limit);
+            return;
+        }
+        var started = Stopwatch.GetTimestamp();
+        while (!Input.HasPendingInput())
+        {
+            var left = limit - Stopwatch.GetElapsedTime(started);
+            if (left <= TimeSpan.Zero) return;
+            Thread.Sleep(left < FallbackPollInterval ? left : FallbackPollInterval);
             Raylib.PollInputEvents();
+            Input.Polled();
         }
     }
 }

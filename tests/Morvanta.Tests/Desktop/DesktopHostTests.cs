@@ -7,32 +7,77 @@ namespace Morvanta.Tests.Desktop;
 [Collection(DesktopCollection.Name)]
 public class DesktopHostTests
 {
-    [Theory]
-    [InlineData(false, 0, 120)] // animating: frames follow at display rate
-    [InlineData(true, 150, 2000)] // idle and untouched: the loop sleeps between redraws
-    public void Frame_loop_paces_itself_by_whether_anything_changes(bool idle, double minGapMs, double maxGapMs)
+    [Fact]
+    public void A_changing_scene_is_drawn_every_frame_without_waiting()
+    {
+        using var host = new DesktopHost("Loop test", TrueTypeTextMeasurer.LoadDefault());
+        var steps = 0;
+        var clock = Stopwatch.StartNew();
+
+        host.Run(_ => ++steps < 6, Clear, () => TimeSpan.Zero);
+
+        Assert.Equal(6, host.FramesDrawn);
+        // Paced by the display at most (60 a second), never by the idle wait.
+        Assert.True(clock.Elapsed < DesktopHost.LongestWait / 2, $"six frames took {clock.Elapsed}");
+    }
+
+    [Fact]
+    public void An_idle_scene_sleeps_until_its_timer_and_is_not_drawn_again()
     {
         using var host = new DesktopHost("Loop test", TrueTypeTextMeasurer.LoadDefault());
         var steps = new List<TimeSpan>();
-        var draws = 0;
         var clock = Stopwatch.StartNew();
 
         host.Run(
             frame =>
             {
-                Assert.False(frame.QuitRequested);
-                Assert.Equal(TouchPhase.None, frame.Touch);
                 steps.Add(clock.Elapsed);
                 return steps.Count < 6;
             },
-            renderer => { draws++; renderer.Clear(Morvanta.Engine.Color.White); },
-            () => idle);
+            Clear,
+            () => TimeSpan.FromMilliseconds(300));
 
-        Assert.Equal(6, steps.Count);
-        Assert.Equal(6, draws);
-        // The first frames wait on the new window; judge the settled ones.
-        var gaps = steps.Skip(2).Zip(steps.Skip(3), (earlier, later) => (later - earlier).TotalMilliseconds).ToList();
-        Assert.All(gaps, gap => Assert.InRange(gap, minGapMs, maxGapMs));
+        // The first frame is drawn, and again when the new window is first exposed; the timer's frames
+        // change nothing and are not. The window's own start-up events may end the first waits early.
+        Assert.Equal(6, host.FramesStepped);
+        Assert.InRange(host.FramesDrawn, 1, 2);
+        var gaps = steps.Skip(1).Zip(steps.Skip(2), (earlier, later) => (later - earlier).TotalMilliseconds).ToList();
+        Assert.Contains(gaps, gap => gap >= 280);
+    }
+
+    [Fact]
+    public void A_key_press_wakes_a_loop_that_waits_for_input_alone()
+    {
+        using var host = new DesktopHost("Loop test", TrueTypeTextMeasurer.LoadDefault());
+        Assert.True(host.Input.SeesEveryEvent, "GLFW's callbacks and wait are reachable in this Raylib build");
+        var window = Xdotool.WindowOf();
+        var sent = TimeSpan.Zero;
+        var seen = TimeSpan.Zero;
+        var clock = Stopwatch.StartNew();
+        var sender = new Thread(() =>
+        {
+            Thread.Sleep(500);
+            Xdotool.Keys(window, "Escape");
+            sent = clock.Elapsed;
+        });
+        sender.Start();
+
+        host.Run(
+            frame =>
+            {
+                if (!frame.BackPressed) return true;
+                seen = clock.Elapsed;
+                return false;
+            },
+            Clear,
+            () => null);
+        sender.Join();
+
+        Assert.NotEqual(TimeSpan.Zero, seen);
+        // The key arrives before xdotool returns; the frame that sees it follows within moments, not at
+        // the end of the longest wait.
+        Assert.True(seen - sent < TimeSpan.FromSeconds(2), $"seen {(seen - sent).TotalMilliseconds} ms after xdotool returned");
+        Assert.True(host.FramesStepped <= 10, $"{host.FramesStepped} frames while waiting for one key");
     }
 
     [Fact]
@@ -50,4 +95,6 @@ public class DesktopHostTests
 
         Assert.Null(failure);
     }
+
+    private static void Clear(Morvanta.Engine.Rendering.IRenderer renderer) => renderer.Clear(Morvanta.Engine.Color.White);
 }
