@@ -69,6 +69,7 @@ public sealed partial class MainMenu : Behaviour
         currentPanel = mainPanel;
         RegisterPanels();
         BindButtons();
+        BindShortcuts();
 
         CreateForm.HabitCreated += OnHabitCreated;
         CheckToday.CheckFinished += OnCheckFinished;
