@@ -27,8 +27,12 @@ public sealed class AppWindow : IDisposable
 
     public MainMenu Menu { get; }
 
-    /// <summary>Runs until the app quits or the window is closed.</summary>
-    public void Run() => Host.Run(Step, Stage.Draw, () => Stage.IdleFor);
+    /// <summary>Runs until the app quits, the window is closed or <paramref name="stop"/> is cancelled.</summary>
+    public void Run(CancellationToken stop = default)
+    {
+        using var waking = stop.Register(Host.Wake);
+        Host.Run(frame => Step(frame) && !stop.IsCancellationRequested, Stage.Draw, () => Stage.IdleFor);
+    }
 
     /// <summary>One frame of the app; false once it wants to end.</summary>
     public bool Step(InputFrame input)

@@ -24,6 +24,7 @@ public sealed class DesktopHost : IDisposable
 
     private readonly GlfwEventTap? tap;
     private string? pendingScreenshot;
+    private volatile bool woken;
 
     public DesktopHost(string title, TrueTypeTextMeasurer text, int width = 540, int height = 960)
     {
@@ -101,6 +102,13 @@ public sealed class DesktopHost : IDisposable
         return captured!;
     }
 
+    /// <summary>Ends a wait for input early; safe to call from any thread.</summary>
+    public void Wake()
+    {
+        woken = true;
+        tap?.Wake();
+    }
+
     /// <summary>Saves the next drawn frame as a PNG.</summary>
     public void SaveScreenshot(string path) => pendingScreenshot = path;
 
@@ -135,7 +143,8 @@ public sealed class DesktopHost : IDisposable
             return;
         }
         var started = Stopwatch.GetTimestamp();
-        while (!Input.HasPendingInput())
+        woken = false;
+        while (!woken && !Input.HasPendingInput())
         {
             var left = limit - Stopwatch.GetElapsedTime(started);
             if (left <= TimeSpan.Zero) return;

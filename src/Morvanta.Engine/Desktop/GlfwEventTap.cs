@@ -53,6 +53,8 @@ internal sealed unsafe class GlfwEventTap : IDesktopEventSource
     /// <summary>Waits for the next event or until the time has passed; what arrives goes through the callbacks.</summary>
     public void Wait(TimeSpan limit) => glfw.WaitEventsTimeout(Math.Max(0, limit.TotalSeconds));
 
+    public void Wake() => glfw.PostEmptyEvent();
+
     public void Collect(List<DesktopEvent> into)
     {
         into.AddRange(events);

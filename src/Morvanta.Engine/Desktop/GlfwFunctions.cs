@@ -21,7 +21,7 @@ internal sealed unsafe class GlfwFunctions
 
     private static readonly string[] Names =
     [
-        Anchor, "glfwGetCurrentContext", "glfwWaitEventsTimeout", "glfwWindowShouldClose", "glfwSetKeyCallback",
+        Anchor, "glfwGetCurrentContext", "glfwWaitEventsTimeout", "glfwPostEmptyEvent", "glfwWindowShouldClose", "glfwSetKeyCallback",
         "glfwSetCharCallback", "glfwSetMouseButtonCallback", "glfwSetScrollCallback", "glfwSetWindowRefreshCallback",
     ];
 
@@ -32,6 +32,7 @@ internal sealed unsafe class GlfwFunctions
     {
         GetCurrentContext = (delegate* unmanaged[Cdecl]<nint>)address["glfwGetCurrentContext"];
         WaitEventsTimeout = (delegate* unmanaged[Cdecl]<double, void>)address["glfwWaitEventsTimeout"];
+        PostEmptyEvent = (delegate* unmanaged[Cdecl]<void>)address["glfwPostEmptyEvent"];
         WindowShouldClose = (delegate* unmanaged[Cdecl]<nint, int>)address["glfwWindowShouldClose"];
         SetKeyCallback = (delegate* unmanaged[Cdecl]<nint, nint, nint>)address["glfwSetKeyCallback"];
         SetCharCallback = (delegate* unmanaged[Cdecl]<nint, nint, nint>)address["glfwSetCharCallback"];
@@ -44,6 +45,9 @@ internal sealed unsafe class GlfwFunctions
 
     /// <summary>Waits until an event arrives or the seconds pass, and processes what arrived through the callbacks.</summary>
     public delegate* unmanaged[Cdecl]<double, void> WaitEventsTimeout { get; }
+
+    /// <summary>Ends the wait; the one GLFW function that may be called from any thread.</summary>
+    public delegate* unmanaged[Cdecl]<void> PostEmptyEvent { get; }
 
     public delegate* unmanaged[Cdecl]<nint, int> WindowShouldClose { get; }
 

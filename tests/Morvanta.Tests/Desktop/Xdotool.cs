@@ -12,8 +12,12 @@ internal static class Xdotool
     public static string WindowOf(int? pid = null) =>
         Run("search", "--sync", "--onlyvisible", "--pid", (pid ?? Environment.ProcessId).ToString(System.Globalization.CultureInfo.InvariantCulture)).Split('\n')[0];
 
-    /// <summary>Gives the window the keyboard and then sends the keys (xdotool key names) at once.</summary>
-    public static void Keys(string window, params string[] keys) => Run(["windowfocus", "--sync", window, "key", "--clearmodifiers", .. keys]);
+    /// <summary>
+    /// Gives the window the keyboard and sends the keys (xdotool key names), each press and release
+    /// together, the keys xdotool's 12 ms apart. (With no delay at all, two presses of one key can share
+    /// the X server's millisecond, and GLFW drops the second as a duplicate of its input method.)
+    /// </summary>
+    public static void Keys(string window, params string[] keys) => Run(["windowfocus", "--sync", window, "key", .. keys]);
 
     /// <summary>Types the text with no delay between the characters.</summary>
     public static void Type(string window, string text) => Run("windowfocus", "--sync", window, "type", "--delay", "0", text);
