@@ -13,6 +13,7 @@ namespace Morvanta.Engine.Desktop;
 /// </summary>
 public sealed class RaylibRenderer : IRenderer, IDisposable
 {
+    // Until the scene clears with its own background, the bars beside the canvas are black.
     private static readonly RayColor LetterboxColor = new(0, 0, 0, 255);
 
     private readonly TrueTypeTextMeasurer measurer;
@@ -54,7 +55,14 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         Rlgl.PopMatrix();
     }
 
-    public void Clear(Color color) => Raylib.DrawRectangleRec(ToRectangle(Viewport.CanvasRect), ToRay(color));
+    /// <summary>The whole window, the bars beside the canvas included, takes the scene's background.</summary>
+    public void Clear(Color color)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableScissorTest();
+        Raylib.ClearBackground(ToRay(color));
+        if (clips.Count > 0) ApplyScissor(clips.Peek());
+    }
 
     public void FillRect(RectF rect, Color color, float cornerRadius = 0) =>
         shapes.Draw(rect.Centre, new Vector2(rect.Width, rect.Height), 0, Math.Max(0, cornerRadius), 0, ToRay(color), Viewport.PixelsPerUnit);
