@@ -16,6 +16,8 @@ public sealed partial class CreateHabitMenu
     public const string TimeMessage = "Time is not valid";
     public const string AmountMessage = "Amount must be a whole number";
 
+    private static readonly CoreColor NoColour = new(0, 0, 0, 0);
+
     public void CreateHabit()
     {
         if (FirstFailedCheck() is { } message)
@@ -58,9 +60,9 @@ public sealed partial class CreateHabitMenu
         if (end == EndType.ON && !IsValidEndDate()) return EndDateMessage;
         if (end == EndType.AFTER && !IsValidCount()) return CountMessage;
         if (!IsValidInterval()) return IntervalMessage;
-        if (habitColor == new CoreColor(0, 0, 0, 0)) return ColorMessage;
+        if (habitColor == NoColour) return ColorMessage;
         if (!IsValidTime()) return TimeMessage;
         if (!IsValidAmount()) return AmountMessage;
-        return null;
+        return FirstNeverOccurringCheck();
     }
 }

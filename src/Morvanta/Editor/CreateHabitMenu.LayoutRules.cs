@@ -8,6 +8,8 @@ public sealed partial class CreateHabitMenu
 {
     public const string NoDayMessage = "At least one day must be selected";
 
+    private const int LeapYear = 2000;
+
     private static readonly string[] PeriodWords = ["second (s)", "minute (s)", "hour (s)", "day (s)", "week (s)", "month (s)", "year (s)"];
 
     public void RepititionTypeChanged(int x)
@@ -50,7 +52,7 @@ public sealed partial class CreateHabitMenu
         ordinalDropdown.ViewObject.SetActive(!byDay);
         month.ViewObject.SetActive(!byDay && yearly);
         daysOfWeek.ViewObject.SetActive(!byDay);
-        if (byDay) dayOfMonth.MaxValue = yearly ? DateTime.DaysInMonth(clock.Now.Year, months.Value + 1) : 31;
+        if (byDay) dayOfMonth.MaxValue = yearly ? LongestLength(months.Value + 1) : 31;
     }
 
     public void EndingChanged(int x)
@@ -64,22 +66,33 @@ public sealed partial class CreateHabitMenu
 
     public void HasLengthToggleChanged(bool hl) => lengthEntry.SetActive(hl);
 
-    /// <summary>Whether a weekday is on; warns when none is, but never clears the warning.</summary>
+    /// <summary>Whether a weekday is on; warns when none is, and takes the warning back once one is on again.</summary>
     public bool CheckWeekValidity()
     {
         foreach (var day in Weekdays)
-            if (day.IsOn) return true;
+        {
+            if (!day.IsOn) continue;
+            if (errorText.Text == NoDayMessage) HideError();
+            return true;
+        }
         ShowError(NoDayMessage);
         return false;
     }
 
-    /// <summary>A full field hands the keyboard on to the next one (or lets it go at the last).</summary>
+    /// <summary>
+    /// A full field hands the keyboard on to the next one (or lets it go at the last), its text selected
+    /// so that typing replaces it.
+    /// </summary>
     public static void OnInputValueChanged(int length, string text, InputField current, InputField? next)
     {
         if (text.Length != length) return;
         current.DeactivateInputField();
         next?.ActivateInputField();
+        next?.SelectAll();
     }
+
+    /// <summary>The most days the month ever has: a yearly rule's day must exist in some year, 29 February included.</summary>
+    public static int LongestLength(int month) => DateTime.DaysInMonth(LeapYear, month);
 
     private static bool IsMonthlyOrYearly(RepititionType type) => type is RepititionType.MONTHLY or RepititionType.YEARLY;
 
@@ -87,5 +100,6 @@ public sealed partial class CreateHabitMenu
     {
         errorText.Text = message;
         errorText.ViewObject.SetActive(true);
+        errorAbout = ControlsAbout(message);
     }
 }

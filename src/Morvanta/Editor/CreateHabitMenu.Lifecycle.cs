@@ -14,14 +14,20 @@ public sealed partial class CreateHabitMenu
         Rebind(colorButton, OnColorPickerButtonCliked);
         Rebind(acceptColorButton, OnColorPicked);
         Rebind(pickFromCalendarStartButton, OnCalendarStartClicked);
-        if (setUp) return;
-        setUp = true;
-        SetUpOnce();
+        if (!setUp)
+        {
+            setUp = true;
+            SetUpOnce();
+        }
+        // Every opening starts a new habit: at the top, ready for its name.
+        formScroll.Offset = System.Numerics.Vector2.Zero;
+        habitName.ActivateInputField();
     }
 
     protected override void OnDisable()
     {
         CloseDatePicker();
+        CloseColourPicker();
         foreach (var field in (InputField[])[habitName, startYearInput, startMonthInput, startDayInput, endYearInput, endMonthInput, endDayInput, timeHourInput, timeMinuteInput, count, length])
         {
             field.Placeholder = Placeholder;
@@ -61,6 +67,8 @@ public sealed partial class CreateHabitMenu
 
         onDay.OnValueChanged.AddListener(_ => ToggleChanged());
         onThe.OnValueChanged.AddListener(_ => ToggleChanged());
+        // The day slider of a yearly rule follows the month chosen, so it cannot reach a day the month lacks.
+        months.OnValueChanged.AddListener(_ => ToggleChanged());
 
         Fill(ending, RuleComposition.EndingNames);
         Fill(months, RuleComposition.MonthNames);
@@ -84,6 +92,8 @@ public sealed partial class CreateHabitMenu
         lengthEntry.SetActive(false);
 
         InitializeRepititionType();
+        CloseColourPickerOnClickBeside();
+        WatchWhatErrorsAreAbout();
     }
 
     private void BindGroupElements()
@@ -109,8 +119,12 @@ public sealed partial class CreateHabitMenu
         ending.Value = 0;
     }
 
-    private static void FocusNextWhenFull(InputField current, int fullLength, InputField? next) =>
+    private static void FocusNextWhenFull(InputField current, int fullLength, InputField? next)
+    {
+        // A full date field takes no more: a fifth digit of a year is a typing slip.
+        current.CharacterLimit = fullLength;
         current.OnValueChanged.AddListener(text => OnInputValueChanged(fullLength, text, current, next));
+    }
 
     private static (InputField, InputField, InputField) ThreeFields(Engine.Core.ViewObject group)
     {

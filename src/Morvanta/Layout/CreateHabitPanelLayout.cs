@@ -36,7 +36,7 @@ public static class CreateHabitPanelLayout
         form.calendarPanel = calendarHolder;
         form.clock = clock ?? new SystemClock();
 
-        var content = BuildBody(body);
+        var content = BuildBody(body, form);
         BuildCards(content, form);
         BuildFooter(body, form);
 
@@ -47,9 +47,10 @@ public static class CreateHabitPanelLayout
         return panel;
     }
 
-    private static ViewObject BuildBody(ViewObject body)
+    private static ViewObject BuildBody(ViewObject body, CreateHabitMenu form)
     {
         var scroll = Ui.ScrollView(body, "Scroll");
+        form.formScroll = scroll;
         scroll.Transform.Stretch(bottom: FooterHeight);
         var content = scroll.Content!.ViewObject;
         var column = content.GetComponent<VerticalLayoutGroup>()!;
