@@ -12,9 +12,10 @@ public sealed class AppWindow : IDisposable
 {
     private readonly Stopwatch uptime = Stopwatch.StartNew();
 
-    public AppWindow(DataDirectory data, IClock clock)
+    /// <summary>Opens the window; text is measured and drawn with the shipped font and the desktop's fonts unless told otherwise.</summary>
+    public AppWindow(DataDirectory data, IClock clock, TrueTypeTextMeasurer? fonts = null)
     {
-        var text = TrueTypeTextMeasurer.LoadDefault();
+        var text = fonts ?? TrueTypeTextMeasurer.LoadDefault();
         Host = new DesktopHost("Morvanta", text, 540, 960);
         Stage = new Stage(text, Host.Audio, Host.CanvasSize);
         Menu = MorvantaApp.Start(Stage, data, clock);

@@ -16,11 +16,14 @@ internal sealed class AppWindowProbe : IDisposable
 {
     private readonly DataDirectory data = new(Path.Combine(Path.GetTempPath(), $"morvanta-window-{Guid.NewGuid():N}"));
 
-    /// <summary>Opens the window; <paramref name="beforeStart"/> may put files into the data folder first.</summary>
-    public AppWindowProbe(Action<DataDirectory>? beforeStart = null)
+    /// <summary>
+    /// Opens the window; <paramref name="beforeStart"/> may put files into the data folder first, and
+    /// <paramref name="fonts"/> measures and draws the text in place of the shipped font with the desktop's fonts.
+    /// </summary>
+    public AppWindowProbe(Action<DataDirectory>? beforeStart = null, TrueTypeTextMeasurer? fonts = null)
     {
         beforeStart?.Invoke(data);
-        Window = new AppWindow(data, new FakeClock(AppHarness.DefaultNow));
+        Window = new AppWindow(data, new FakeClock(AppHarness.DefaultNow), fonts);
     }
 
     public AppWindow Window { get; }
