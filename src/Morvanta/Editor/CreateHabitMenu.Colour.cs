@@ -1,4 +1,3 @@
-using Morvanta.Engine.Widgets;
 using Morvanta.Visuals;
 
 namespace Morvanta.Editor;
@@ -15,9 +14,7 @@ public sealed partial class CreateHabitMenu
     public void OnColorPicked()
     {
         var chosen = colorPicker.TheColor;
-        colorButton.GetComponent<Image>()!.Color = chosen;
-        if (colorButton.GetComponentInChildren<Label>() is { } caption)
-            caption.Color = chosen.A < 0.5f ? Layout.Theme.Text : HabitColors.TextOn(chosen);
+        HabitColors.Paint(colorButton, chosen);
         habitColor = chosen.ToCore();
         colorBlocker.SetActive(false);
         colorPicker.ViewObject.SetActive(false);
