@@ -46,7 +46,7 @@ public static class ScreenLayout
         menu.allHabitViewerPanel = AllHabitsPanelLayout.Build(panels);
         menu.checkTodayPanel = CheckTodayPanelLayout.Build(panels);
         ViewChoicePanelLayout.Build(panels, menu);
-        menu.habitViewPanel = HabitViewerPanelLayout.Build(panels);
+        menu.habitViewPanel = HabitViewerPanelLayout.Build(panels, clock);
 
         menu.storeNotice = NoticeBannerLayout.Build(screen);
         screen.SetParent(root);
