@@ -31,16 +31,26 @@ public static class StreakChartLayout
         chart.minRowSpacing = RowSpacing;
 
         // The scroll view's content: it fills the view and grows downward from its top for long streaks.
+        // Rows start a twelfth of the width in but end closer to the right edge: a narrower area evens the
+        // margins, and the view around it leaves the last date room to show whole.
         var area = new ViewObject("graphContainer", root);
-        area.Transform.Stretch();
+        area.Transform.Stretch(right: Theme.Space12);
         area.Transform.Pivot = new Vector2(0.5f, 1);
-        area.Transform.AnchoredPosition = Vector2.Zero;
 
-        // Centred on the ring, its text at the bottom edge: the date sits just under the ring.
-        var label = Blocks.Text(area, "labelTemplateX", "", ChartLook.AxisSize, ChartLook.Text, TextAnchor.LowerCenter);
+        // Placed at the ring's centre, the pivot far above the box puts the date just under the ring. The box
+        // is filled with the chart's colour, so the date of a later streak covers the one it is drawn over.
+        var labelObject = new ViewObject("labelTemplateX", area);
+        labelObject.AddComponent<Image>().Color = ChartLook.Surface;
+        labelObject.GetComponent<Image>()!.RaycastTarget = false;
+        var label = labelObject.AddComponent<Label>();
+        label.FontSize = ChartLook.AxisSize;
+        label.Color = ChartLook.Text;
+        label.Alignment = TextAnchor.MiddleCenter;
         label.Wrap = false;
-        label.Transform.Place(Vector2.Zero, Vector2.Zero, new Vector2(84, DotDiameter + 40), new Vector2(0.5f, 0.5f));
-        label.ViewObject.SetActive(false);
+        var labelSize = new Vector2(70, 18);
+        var below = DotDiameter / 2 + 4;
+        labelObject.Transform.Place(Vector2.Zero, Vector2.Zero, labelSize, new Vector2(0.5f, 1 + below / labelSize.Y));
+        labelObject.SetActive(false);
 
         // A template outside the scene, as a stored prefab is: copies of it start shown.
         var line = new ViewObject("line");

@@ -16,17 +16,25 @@ internal sealed class AppWindowProbe : IDisposable
 {
     private readonly DataDirectory data = new(Path.Combine(Path.GetTempPath(), $"morvanta-window-{Guid.NewGuid():N}"));
 
-    public AppWindowProbe() => Window = new AppWindow(data, new FakeClock(AppHarness.DefaultNow));
+    /// <summary>Opens the window; <paramref name="beforeStart"/> may put files into the data folder first.</summary>
+    public AppWindowProbe(Action<DataDirectory>? beforeStart = null, DateTime? now = null)
+    {
+        beforeStart?.Invoke(data);
+        Window = new AppWindow(data, new FakeClock(now ?? AppHarness.DefaultNow));
+    }
 
     public AppWindow Window { get; }
 
-    /// <summary>Steps a few frames so layout and animations settle, and returns the last one drawn.</summary>
-    public FrameCapture Frame()
+    /// <summary>
+    /// Steps a few frames so layout and animations settle, and returns the last one drawn; with a pointer
+    /// position (canvas units, y up) the mouse rests there meanwhile.
+    /// </summary>
+    public FrameCapture Frame(Vector2? pointer = null)
     {
         FrameCapture frame = null!;
         for (var i = 0; i < 3; i++)
         {
-            Window.Step(new InputFrame());
+            Window.Step(pointer is { } at ? new InputFrame { TouchPosition = at } : new InputFrame());
             frame = Window.Host.Capture(Window.Stage.Draw);
         }
         return frame;
