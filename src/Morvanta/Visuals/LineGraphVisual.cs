@@ -18,6 +18,8 @@ public sealed class LineGraphVisual(RectTransform gc, Sprite dot, Color lc, Colo
     public ViewObject? previousDot;
 
     private Window_Graph? graph;
+    private Action<string, Vector2>? showTooltip;
+    private Action<string, Vector2>? hideTooltip;
 
     /// <summary>The width per point is not used: dots keep their size however close they sit.</summary>
     public List<ViewObject?> AddGraphVisual(Vector2 graphPos, float graphWidth, string tooltip)
@@ -25,12 +27,13 @@ public sealed class LineGraphVisual(RectTransform gc, Sprite dot, Color lc, Colo
         var dot = CreateDot(graphPos);
         var hover = dot.AddComponent<GraphDotHover>();
         hover.message = tooltip;
-        graph ??= graphContainer.GetComponentInParent<Window_Graph>();
-        if (graph is not null)
+        if (graph is null && graphContainer.GetComponentInParent<Window_Graph>() is { } found)
         {
-            hover.PointerEntered += graph.ShowTooltip;
-            hover.PointerExited += graph.HideTooltip;
+            graph = found;
+            (showTooltip, hideTooltip) = (found.ShowTooltip, found.HideTooltip);
         }
+        hover.PointerEntered += showTooltip;
+        hover.PointerExited += hideTooltip;
         var line = previousDot is null ? null : CreateDotConnection(previousDot.Transform.AnchoredPosition, dot.Transform.AnchoredPosition);
         previousDot = dot;
         return [dot, line];

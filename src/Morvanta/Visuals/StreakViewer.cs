@@ -46,6 +46,9 @@ public sealed class StreakViewer : Behaviour
     /// <summary>Shown while the chart has nothing to draw; optional, set in the layout.</summary>
     public ViewObject? emptyHint;
 
+    private TemplateCopy? lineCopy;
+    private TemplateCopy? labelCopy;
+
     protected override void OnEnable()
     {
         graph = (ViewObject.Find("graphContainer") ?? throw new InvalidOperationException($"{ViewObject} has no graphContainer.")).Transform;
@@ -58,6 +61,7 @@ public sealed class StreakViewer : Behaviour
     {
         ClearObjects();
         DebugLog.Log("called");
+        (lineCopy, labelCopy) = (new TemplateCopy(line), new TemplateCopy(labelTemplateX.ViewObject));
         var drawHeight = GrowForRows(streaks);
         foreach (var (key, streak) in streaks)
         {
@@ -101,7 +105,7 @@ public sealed class StreakViewer : Behaviour
     /// <summary>A line between two positions, in the colour at three quarters opacity, reaching from ring edge to ring edge.</summary>
     public ViewObject CreateDotConnection(Vector2 posA, Vector2 posB, Color habitColor)
     {
-        var connection = ViewObject.Instantiate(line, graph.ViewObject);
+        var connection = (lineCopy?.Template == line ? lineCopy : new TemplateCopy(line)).Into(graph.ViewObject);
         var image = connection.GetComponent<Image>()!;
         image.RaycastTarget = false;
         image.Color = habitColor.WithAlpha(0.75f);
@@ -146,7 +150,7 @@ public sealed class StreakViewer : Behaviour
         if (i > 0) objects.Add(CreateDotConnection(position, new Vector2(X(i - 1), y), habitColor));
         objects.Add(dot);
 
-        var label = ViewObject.Instantiate(labelTemplateX.ViewObject, graph.ViewObject);
+        var label = labelCopy!.Into(graph.ViewObject);
         objects.Add(label);
         label.SetActive(true);
         label.Transform.AnchoredPosition = position;

@@ -41,6 +41,7 @@ public sealed class Window_Graph : Behaviour
     public ViewObject? emptyHint;
 
     private readonly List<ViewObject> dashes = [];
+    private readonly Dictionary<RectTransform, TemplateCopy> copies = [];
 
     protected override void Awake()
     {
@@ -79,6 +80,7 @@ public sealed class Window_Graph : Behaviour
         getAxisLabelX ??= i => i.ToString(CultureInfo.CurrentCulture);
         getAxisLabelY ??= value => MathF.Round(value).ToString(CultureInfo.CurrentCulture);
 
+        copies.Clear();
         var xSize = graphWidth / (maxValuesShown + 1);
         var first = Math.Max(valueList.Count - maxValuesShown, 0);
         var labelEvery = LabelStep(xSize, getAxisLabelX(first), getAxisLabelX(valueList.Count - 1));
@@ -130,7 +132,7 @@ public sealed class Window_Graph : Behaviour
 
     private void AddLabel(RectTransform template, Vector2 position, string text)
     {
-        var label = ViewObject.Instantiate(template.ViewObject, graphContainer.ViewObject);
+        var label = CopyOf(template);
         graphObjects.Add(label);
         label.SetActive(true);
         label.Transform.AnchoredPosition = position;
@@ -139,11 +141,17 @@ public sealed class Window_Graph : Behaviour
 
     private void AddDash(RectTransform template, Vector2 position)
     {
-        var dash = ViewObject.Instantiate(template.ViewObject, graphContainer.ViewObject);
+        var dash = CopyOf(template);
         graphObjects.Add(dash);
         dashes.Add(dash);
         dash.SetActive(true);
         dash.Transform.AnchoredPosition = position;
+    }
+
+    private ViewObject CopyOf(RectTransform template)
+    {
+        if (!copies.TryGetValue(template, out var copier)) copies[template] = copier = new TemplateCopy(template.ViewObject);
+        return copier.Into(graphContainer.ViewObject);
     }
 
     private static ViewObject Child(ViewObject parent, string name) =>
