@@ -1,5 +1,6 @@
 using Morvanta.Core.Records;
 using Morvanta.Core.Rules;
+using Morvanta.Views;
 using Morvanta.Visuals;
 
 namespace Morvanta.Editor;
@@ -7,14 +8,11 @@ namespace Morvanta.Editor;
 // Filling the viewer from a habit, and the switch between the success graph and the streak chart.
 public sealed partial class HabitViewerPanel
 {
-    /// <summary>Shown in place of the sentence when the stored rule cannot be read.</summary>
-    public const string UnreadableRuleSentence = "This habit's rule cannot be read.";
-
     public void SetHabit(Habit h)
     {
         habit = h;
         habitName.Text = h.HabitName ?? "";
-        habitRule.Text = StoredRule(h)?.ConvertToSentence() ?? UnreadableRuleSentence;
+        habitRule.Text = ViewAllPanel.Sentence(h);
         HabitColors.Paint(colorButton, h.HabitColor.ToEngine());
         SetGraph();
         InitializeRepititionType();
@@ -55,21 +53,22 @@ public sealed partial class HabitViewerPanel
     /// <summary>The rule controls take the habit's first rule; a rule that cannot be read leaves them as they are.</summary>
     public void InitializeRepititionType()
     {
-        if (habit is null || StoredRule(habit) is null) return;
+        if (habit is null || !HasReadableRule(habit)) return;
         RuleComposition.Load(this, habit.RepititionRules[0]);
     }
 
-    /// <summary>The habit's first rule, or null when it has none or the stored text is not a rule.</summary>
-    private static RecurrencePattern? StoredRule(Habit h)
+    /// <summary>Whether the habit has a first rule and its stored text reads as one.</summary>
+    private static bool HasReadableRule(Habit h)
     {
-        if (h.RepititionRules.Count == 0) return null;
+        if (h.RepititionRules.Count == 0) return false;
         try
         {
-            return RecurrencePattern.Parse(h.RepititionRules[0]);
+            RecurrencePattern.Parse(h.RepititionRules[0]);
+            return true;
         }
         catch (RecurrenceRuleException)
         {
-            return null;
+            return false;
         }
     }
 }

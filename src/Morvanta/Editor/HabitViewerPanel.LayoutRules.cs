@@ -73,7 +73,7 @@ public sealed partial class HabitViewerPanel
     }
 
     /// <summary>A full field hands the keyboard on to the next one (or lets it go at the last).</summary>
-    public void OnInputValueChanged(int length, string text, InputField current, InputField? next) =>
+    public static void OnInputValueChanged(int length, string text, InputField current, InputField? next) =>
         RuleLayout.MoveFocusWhenFull(length, text, current, next);
 
     private void ShowError(string message)

@@ -71,6 +71,6 @@ public sealed partial class HabitViewerPanel
         (monday, tuesday, wednesday, thursday, friday, saturday, sunday) = (days[0], days[1], days[2], days[3], days[4], days[5], days[6]);
     }
 
-    private void FocusNextWhenFull(InputField current, int fullLength, InputField? next) =>
+    private static void FocusNextWhenFull(InputField current, int fullLength, InputField? next) =>
         current.OnValueChanged.AddListener(text => OnInputValueChanged(fullLength, text, current, next));
 }

@@ -8,11 +8,11 @@ namespace Morvanta.Layout;
 /// </summary>
 public sealed class CollapsedWhenEmpty : Behaviour
 {
-    public List<ViewObject> rows = [];
+    public List<ViewObject> Rows { get; } = [];
 
     protected override void Update()
     {
-        foreach (var row in rows)
+        foreach (var row in Rows)
         {
             var any = false;
             for (var i = 0; i < row.ChildCount && !any; i++) any = row.GetChild(i).ActiveSelf;

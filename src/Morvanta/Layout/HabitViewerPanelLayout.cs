@@ -54,9 +54,10 @@ public static class HabitViewerPanelLayout
         viewer.nextHabitButton = Arrow(header, "NextHabitButton", pointsLeft: false);
         const float side = ArrowSize + Theme.Space12;
         viewer.habitName = Blocks.Text(header, "HabitName", "", 24, Theme.Text, TextAnchor.MiddleCenter);
-        viewer.habitName.Wrap = false;
+        viewer.habitName.MaxLines = 1;
         viewer.habitName.Transform.PinTop(Theme.Space8, 34, side, side);
         viewer.habitRule = Blocks.Text(header, "HabitRule", "", Theme.CaptionSize, Theme.SecondaryText, TextAnchor.UpperCenter);
+        viewer.habitRule.MaxLines = 2;
         viewer.habitRule.Transform.PinTop(46, 44, side, side);
     }
 
@@ -152,7 +153,7 @@ public static class HabitViewerPanelLayout
         (viewer.hasLength, viewer.length, viewer.unitName, viewer.lengthEntry) = (amount.HasLength, amount.Length, amount.UnitName, amount.LengthEntry);
 
         // The viewer hides these controls one by one; a row with none left shown takes no room.
-        rows.rows = [choiceRow, viewer.months.ViewObject.Parent!, viewer.ordinalDropdown.ViewObject.Parent!, viewer.count.ViewObject.Parent!];
+        rows.Rows.AddRange([choiceRow, viewer.months.ViewObject.Parent!, viewer.ordinalDropdown.ViewObject.Parent!, viewer.count.ViewObject.Parent!]);
 
         var footer = new ViewObject("RuleFooter", sheet);
         footer.Transform.PinBottom(0, FooterHeight);

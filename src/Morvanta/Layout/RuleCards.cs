@@ -1,8 +1,8 @@
-using System.Globalization;
 using System.Numerics;
 using Morvanta.Engine.Core;
 using Morvanta.Engine.Layout;
 using Morvanta.Engine.Widgets;
+using Morvanta.Views;
 using static Morvanta.Layout.FormWidgets;
 
 namespace Morvanta.Layout;
@@ -86,7 +86,9 @@ internal static class RuleCards
         dayOfMonth.Transform.SizeDelta = new Vector2(196, FieldHeight);
         var dayValue = Text(dayOfMonth.ViewObject, "Value", "1", Theme.BodySize, Theme.Text);
         dayValue.Transform.Place(new(1, 0.5f), new(Theme.Space12, 0), new(40, FieldHeight), new(0, 0.5f));
-        dayOfMonth.OnValueChanged.AddListener(value => dayValue.Text = ((int)value).ToString(CultureInfo.CurrentCulture));
+        var shownDay = dayValue.ViewObject.AddComponent<TextUpdater>();
+        shownDay.text = dayValue;
+        dayOfMonth.OnValueChanged.AddListener(shownDay.OnIntChanged);
         dayOfMonth.Value = 1;
         return (months, dayOfMonth);
     }

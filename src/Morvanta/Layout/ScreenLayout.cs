@@ -44,11 +44,12 @@ public static class ScreenLayout
         // The form borrows the month grid as its date picker, so the holder draws above the form.
         calendarHolder.SetAsLastSibling();
         menu.allHabitViewerPanel = AllHabitsPanelLayout.Build(panels);
-        menu.checkTodayPanel = CheckTodayPanelLayout.Build(panels);
+        menu.checkTodayPanel = CheckTodayPanelLayout.Build(panels, menu);
         ViewChoicePanelLayout.Build(panels, menu);
         menu.habitViewPanel = HabitViewerPanelLayout.Build(panels, clock);
 
         menu.storeNotice = NoticeBannerLayout.Build(screen);
+        menu.undoBanner = UndoBannerLayout.Build(screen);
         screen.SetParent(root);
         return menu;
     }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Morvanta.Engine;
 using Morvanta.Engine.Core;
 using Morvanta.Engine.Widgets;
+using Morvanta.Views;
 
 namespace Morvanta.Visuals;
 
@@ -18,14 +19,14 @@ public sealed class LineGraphVisual(RectTransform gc, Sprite dot, Color lc, Colo
     public ViewObject? previousDot;
 
     private Window_Graph? graph;
-    private Action<string, Vector2>? showTooltip;
-    private Action<string, Vector2>? hideTooltip;
+    private PointerHandler? showTooltip;
+    private PointerHandler? hideTooltip;
 
     /// <summary>The width per point is not used: dots keep their size however close they sit.</summary>
     public List<ViewObject?> AddGraphVisual(Vector2 graphPos, float graphWidth, string tooltip)
     {
         var dot = CreateDot(graphPos);
-        var hover = dot.AddComponent<GraphDotHover>();
+        var hover = dot.AddComponent<Tooltip>();
         hover.message = tooltip;
         if (graph is null && graphContainer.GetComponentInParent<Window_Graph>() is { } found)
         {

@@ -1,4 +1,3 @@
-using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Numerics;
 using Morvanta.Engine;
@@ -12,7 +11,6 @@ namespace Morvanta.Visuals;
 /// lines, with dates under the X axis, a fixed 0–100 scale on the Y axis and the rounded value of the dot
 /// under the pointer in a tooltip.
 /// </summary>
-[SuppressMessage("Naming", "CA1707:Identifiers should not contain underscores", Justification = "The graph's own name.")]
 public sealed class Window_Graph : Behaviour
 {
     /// <summary>Least room between two X labels; closer points label only every k-th.</summary>

@@ -356,7 +356,7 @@ public sealed class HabitViewerScenarioTests : IDisposable
 
         viewer.Open(broken.HabitID);
 
-        Assert.Equal(HabitViewerPanel.UnreadableRuleSentence, viewer.Viewer.habitRule.Text);
+        Assert.Equal("Its repetition could not be read", viewer.Viewer.habitRule.Text);
         viewer.Click(viewer.Viewer.ruleEditButton);
         viewer.Click(viewer.Viewer.ruleEditAcceptButton);
         Assert.Equal(["FREQ=SECONDLY"], viewer.Saved(broken.HabitID).RepititionRules);

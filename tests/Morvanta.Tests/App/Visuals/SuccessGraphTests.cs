@@ -197,8 +197,8 @@ public sealed class SuccessGraphTests
         Assert.Equal(400, Drawn("dot").Count);
     }
 
-    /// <summary>Where the label's text is drawn, from the renderer's record.</summary>
-    private RectF TextRect(ViewObject label)
+    /// <summary>Where a centred label's text lies: its preferred width about the middle of its rectangle.</summary>
+    private static RectF TextRect(ViewObject label)
     {
         var text = label.GetComponent<Label>()!;
         var rect = label.Transform.CanvasRect;
