@@ -29,8 +29,7 @@ public sealed class HabitViewerWindowTests : IDisposable
         probe.Frame();
         var menu = probe.Window.Menu;
         viewer = menu.habitViewPanel.GetComponent<HabitViewerPanel>()!;
-        menu.habitViewPanel.SetActive(true);
-        viewer.SetHabit(menu.habits.Values.Single());
+        menu.OnViewHabitDetails(menu.habits.Keys.Single());
     }
 
     public void Dispose() => probe.Dispose();

@@ -233,9 +233,6 @@ public sealed class HabitViewerScenarioTests : IDisposable
     public void The_next_habit_with_the_rule_editor_open_leaves_it_open_holding_that_habits_rule()
     {
         scene.Open(run.HabitID);
-        // As the viewer navigation binds it: the next button shows the neighbour.
-        Viewer.nextHabitButton.OnClick.RemoveAllListeners();
-        Viewer.nextHabitButton.OnClick.AddListener(() => Viewer.SetHabit(scene.Habit(read.HabitID)));
         scene.Click(Viewer.ruleEditButton);
 
         app.Click("HabitViewer/Header/NextHabitButton");

@@ -9,8 +9,8 @@ using Morvanta.Platform;
 namespace Morvanta.Tests.App.Editor;
 
 /// <summary>
-/// The habit viewer of the running app, opened on a habit as the viewer navigation opens it (show the
-/// panel, then fill it), and the gestures a person uses on it and on its rule editor.
+/// The habit viewer of the running app, opened on a habit through the viewer navigation, and the gestures
+/// a person uses on it and on its rule editor.
 /// </summary>
 public sealed class ViewerScene
 {
@@ -57,8 +57,7 @@ public sealed class ViewerScene
 
     public void Open(string id)
     {
-        Panel.SetActive(true);
-        Viewer.SetHabit(Habit(id));
+        App.Menu.OnViewHabitDetails(id);
         App.Step();
     }
 
