@@ -12,7 +12,8 @@ namespace Morvanta.Benchmarks;
 
 /// <summary>
 /// The habit viewer on a daily habit with 2,000 answers: filling it (the success graph) and showing the
-/// streak chart, each with the frame that lays it out and draws it. One frame at 60 fps is 16.7 ms.
+/// streak chart, each with the frame that lays it out and draws it, and a frame with the graph shown.
+/// One frame at 60 fps is 16.7 ms.
 /// <see cref="YesShare"/> 1 makes every answer yes: one streak of 2,000, the chart's worst case.
 /// </summary>
 [MemoryDiagnoser]
@@ -68,14 +69,7 @@ public class HabitViewerBenchmarks
         return host.Draw().Commands.Count;
     }
 
-    /// <summary>A frame with nothing new while the graph is shown.</summary>
-    [IterationSetup(Target = nameof(GraphFrame))]
-    public void ShowGraph()
-    {
-        viewer.OnViewGraph();
-        host.Step();
-    }
-
+    /// <summary>A frame with nothing new while the graph is shown (each benchmark runs in a process of its own).</summary>
     [Benchmark]
     public int GraphFrame()
     {
