@@ -78,7 +78,6 @@ public sealed class Window_Graph : Behaviour
         getAxisLabelX ??= i => i.ToString(CultureInfo.CurrentCulture);
         getAxisLabelY ??= value => MathF.Round(value).ToString(CultureInfo.CurrentCulture);
 
-        copies.Clear();
         var xSize = graphWidth / (maxValuesShown + 1);
         var first = Math.Max(valueList.Count - maxValuesShown, 0);
         var labelEvery = LabelStep(xSize, getAxisLabelX(first), getAxisLabelX(valueList.Count - 1));
