@@ -13,7 +13,7 @@ public sealed class Animator : Behaviour
     private readonly Dictionary<string, Tween[]> clips = [];
     private Tween[] playing = [];
     private Vector2[] starts = [];
-    private float startedAt;
+    private double startedAt;
 
     public IReadOnlyCollection<string> Triggers => clips.Keys;
 
@@ -37,7 +37,7 @@ public sealed class Animator : Behaviour
     }
 
     /// <summary>Moves the tweens to the time; false once the clip has ended.</summary>
-    internal bool Advance(float now)
+    internal bool Advance(double now)
     {
         var elapsed = now - startedAt;
         var running = false;
@@ -56,7 +56,7 @@ public sealed class Animator : Behaviour
     protected internal override void OnDisable()
     {
         if (playing.Length == 0) return;
-        Advance(float.PositiveInfinity);
+        Advance(double.PositiveInfinity);
         Stage?.StopAnimation(this);
     }
 

@@ -170,7 +170,7 @@ public sealed partial class InputField : DrawnSelectable, IPointerDownHandler
             }
             renderer.DrawText(text, new Vector2(inner.X - scroll, top), FontSize, context.Fade(Style.Text));
         }
-        var blinkOn = Stage is null || Stage.Time.Now % 1f < 0.6f;
+        var blinkOn = Stage is null || Stage.Time.Now % 1 < 0.6;
         if (focused && blinkOn)
             renderer.FillRect(new RectF(inner.X + caretX - scroll, top, 2, lineHeight), context.Fade(Style.Accent));
         renderer.PopClip();
