@@ -2,9 +2,9 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Morvanta.Engine;
 using Morvanta.Engine.Core;
-using Morvanta.Engine.Headless;
 using Morvanta.Engine.Input;
 using Morvanta.Engine.Layout;
+using Morvanta.Engine.Rendering;
 using Morvanta.Engine.Widgets;
 
 namespace Morvanta.Benchmarks;

@@ -10,8 +10,7 @@ public static class MorvantaApp
 {
     public static MainMenu Start(Stage stage, DataDirectory data, IClock clock)
     {
-        Theme.Apply();
-        stage.Background = Theme.Background;
+        Theme.Apply(stage);
         var menu = ScreenLayout.Build(stage.Root, clock);
         menu.StartUp(data, clock);
         return menu;

@@ -4,6 +4,7 @@ using Morvanta.Engine.Audio;
 using Morvanta.Engine.Input;
 using Morvanta.Engine.Layout;
 using Morvanta.Engine.Rendering;
+using Morvanta.Engine.Widgets;
 
 namespace Morvanta.Engine.Core;
 
@@ -56,6 +57,9 @@ public sealed partial class Stage
 
     public Color Background { get; set; } = Color.FromHex(0xF5F6FA);
 
+    /// <summary>The look of the widgets on this stage; set it before building them.</summary>
+    public WidgetStyle Style { get; set; } = WidgetStyle.Default;
+
     /// <summary>Set by <see cref="Quit"/> or the window's close button; the host then ends the loop.</summary>
     public bool QuitRequested { get; private set; }
 
@@ -89,7 +93,7 @@ public sealed partial class Stage
     {
         LayoutPass.Run(Root);
         LayoutPass.Run(Overlay);
-        KeepScrollViewsInRange();
+        RunLayoutFollowers();
         Place(Root, null);
         Place(Overlay, null);
     }

@@ -1,4 +1,5 @@
 using Morvanta.Engine;
+using Morvanta.Engine.Core;
 using Morvanta.Engine.Widgets;
 
 namespace Morvanta.Layout;
@@ -43,18 +44,24 @@ public static class Theme
     public static readonly Color Error = Color.FromHex(0xC62828);
     public static readonly Color Scrim = Color.FromHex(0x1E2330, 0.45f);
 
-    /// <summary>Makes the engine's widgets draw in this theme; call once before the layout is built.</summary>
-    public static void Apply()
+    /// <summary>The engine's widgets in this theme.</summary>
+    public static readonly WidgetStyle Widgets = new()
     {
-        var style = WidgetStyle.Default;
-        style.Accent = Accent;
-        style.OnAccent = OnAccent;
-        style.Surface = Card;
-        style.Hairline = Hairline;
-        style.Text = Text;
-        style.SecondaryText = SecondaryText;
-        style.Selection = Accent.WithAlpha(0.25f);
-        style.CornerRadius = ControlRadius;
-        style.FontSize = BodySize;
+        Accent = Accent,
+        OnAccent = OnAccent,
+        Surface = Card,
+        Hairline = Hairline,
+        Text = Text,
+        SecondaryText = SecondaryText,
+        Selection = Accent.WithAlpha(0.25f),
+        CornerRadius = ControlRadius,
+        FontSize = BodySize,
+    };
+
+    /// <summary>Makes the stage and its widgets draw in this theme; call before the layout is built.</summary>
+    public static void Apply(Stage stage)
+    {
+        stage.Style = Widgets;
+        stage.Background = Background;
     }
 }

@@ -115,8 +115,11 @@ public class StageTests
     {
         var holder = new ViewObject("Buttons", host.Root);
         var animator = holder.AddComponent<Animator>();
-        animator.AddClip("SwipeLeft", Tween.MoveTo(new Vector2(-100, 0), 0.2f), Tween.FadeTo(0.5f, 0.2f, from: 1));
+        animator.AddClip("SwipeLeft", Tween.MoveTo(new Vector2(-100, 0), 0.2), Tween.FadeTo(0.5f, 0.2, from: 1));
         animator.SetTrigger("Unknown");
+        // The animator fades what the layout gave the object; it adds nothing itself.
+        Assert.Throws<InvalidOperationException>(() => animator.SetTrigger("SwipeLeft"));
+        holder.AddComponent<CanvasGroup>();
         animator.SetTrigger("SwipeLeft");
 
         host.Advance(0.1);

@@ -25,6 +25,7 @@ public sealed class FormScene
     public FormScene(DateTime today)
     {
         Host = new HeadlessHost(TrueTypeTextMeasurer.LoadDefault());
+        Theme.Apply(Host.Stage);
         Clock = new FixedClock(today);
         var panels = new ViewObject("Panels", Host.Root);
         panels.Transform.Stretch(Theme.Space16, Theme.Space16, ScreenLayout.HeaderHeight, ScreenLayout.MainButtonArea);
