@@ -15,7 +15,12 @@ namespace Morvanta.Engine.Core;
 /// </summary>
 public sealed partial class Stage
 {
-    public static readonly Vector2 ReferenceSize = new(540, 960);
+    /// <summary>The portrait canvas the app is laid out on; windows scale it to fit.</summary>
+    public const float ReferenceWidth = 540;
+
+    public const float ReferenceHeight = 960;
+
+    public static readonly Vector2 ReferenceSize = new(ReferenceWidth, ReferenceHeight);
 
     private readonly List<ViewObject> pendingDestroys = [];
     private readonly List<Animator> playing = [];

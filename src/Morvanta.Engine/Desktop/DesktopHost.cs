@@ -1,4 +1,5 @@
 using System.Numerics;
+using Morvanta.Engine.Core;
 using Morvanta.Engine.Input;
 using Morvanta.Engine.Rendering;
 using Raylib_cs;
@@ -17,10 +18,11 @@ public sealed class DesktopHost : IDisposable
 
     private string? _pendingScreenshot;
 
-    public DesktopHost(string title, TrueTypeTextMeasurer text, int width = 540, int height = 960)
+    /// <summary>Opens the window at the canvas size (the stage's reference size unless given), shrunk to fit the screen.</summary>
+    public DesktopHost(string title, TrueTypeTextMeasurer text, Vector2? canvasSize = null)
     {
-        CanvasSize = new(width, height);
-        Window = new DesktopWindow(title, width, height);
+        CanvasSize = canvasSize ?? Stage.ReferenceSize;
+        Window = new DesktopWindow(title, (int)CanvasSize.X, (int)CanvasSize.Y);
         Renderer = new RaylibRenderer(text);
         Audio = new RaylibAudioDevice();
     }

@@ -43,14 +43,6 @@ public sealed class DesktopWindow : IDisposable
     /// <summary>Reads back what has been drawn so far in the current frame (call it inside a painter).</summary>
     public FrameCapture CaptureFrame() => FrameCapture.FromScreen();
 
-    public void Clear(byte r, byte g, byte b) => Raylib.ClearBackground(new Raylib_cs.Color(r, g, b, (byte)255));
-
-    public void DrawTextCentred(string text, int fontSize, byte r, byte g, byte b)
-    {
-        var textWidth = Raylib.MeasureText(text, fontSize);
-        Raylib.DrawText(text, (Width - textWidth) / 2, (Height - fontSize) / 2, fontSize, new Raylib_cs.Color(r, g, b, (byte)255));
-    }
-
     public void Dispose() => Raylib.CloseWindow();
 
     private static void OpenWindow(int width, int height, string title)

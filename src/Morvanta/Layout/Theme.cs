@@ -7,8 +7,8 @@ namespace Morvanta.Layout;
 /// <summary>The one look of the whole app: colours, spacing, type sizes, radii and motion.</summary>
 public static class Theme
 {
-    public const float CanvasWidth = 540;
-    public const float CanvasHeight = 960;
+    public const float CanvasWidth = Stage.ReferenceWidth;
+    public const float CanvasHeight = Stage.ReferenceHeight;
 
     // Spacing scale.
     public const float Space4 = 4;
