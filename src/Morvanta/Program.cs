@@ -1,5 +1,21 @@
 using Morvanta;
+using Morvanta.Engine.Desktop;
 using Morvanta.Platform;
 
-using var window = new AppWindow(DataDirectory.ForCurrentUser(), new SystemClock());
-window.Run();
+if (DisplayCheck.Problem() is { } problem)
+{
+    Console.Error.WriteLine(problem);
+    return 1;
+}
+
+try
+{
+    using var window = new AppWindow(DataDirectory.ForCurrentUser(), new SystemClock());
+    window.Run();
+    return 0;
+}
+catch (NoDisplayException refused)
+{
+    Console.Error.WriteLine(refused.Message);
+    return 1;
+}
