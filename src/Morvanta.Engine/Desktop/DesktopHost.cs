@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Morvanta.Engine.Core;
 using Morvanta.Engine.Input;
@@ -36,6 +37,9 @@ public sealed class DesktopHost : IDisposable
     public DesktopInput Input { get; } = new();
 
     public RaylibAudioDevice Audio { get; }
+
+    /// <summary>How long the loop has slept waiting for input because nothing changed.</summary>
+    public TimeSpan IdleTime { get; private set; }
 
     /// <summary>
     /// Runs until the step returns false or the window's close button has been pressed (the step
@@ -92,11 +96,12 @@ public sealed class DesktopHost : IDisposable
 
     private void WaitForInput()
     {
-        var deadline = DateTime.UtcNow + IdleRedrawInterval;
-        while (!Input.HasPendingInput() && DateTime.UtcNow < deadline)
+        var started = Stopwatch.GetTimestamp();
+        while (!Input.HasPendingInput() && Stopwatch.GetElapsedTime(started) < IdleRedrawInterval)
         {
             Thread.Sleep(IdlePollInterval);
             Raylib.PollInputEvents();
         }
+        IdleTime += Stopwatch.GetElapsedTime(started);
     }
 }
