@@ -81,7 +81,7 @@ public sealed partial class RecurrencePattern
     {
         foreach (var frequency in Enum.GetValues<FrequencyType>())
         {
-            if (value == frequency.ToString().ToUpperInvariant()) return frequency;
+            if (string.Equals(value, frequency.ToString(), StringComparison.OrdinalIgnoreCase)) return frequency;
         }
         throw new RecurrenceRuleException($"FREQ value {value} is not a frequency (SECONDLY to YEARLY)");
     }

@@ -44,7 +44,7 @@ public static class ScreenLayout
         // The form borrows the month grid as its date picker, so the holder draws above the form.
         calendarHolder.SetAsLastSibling();
         menu.allHabitViewerPanel = AllHabitsPanelLayout.Build(panels);
-        menu.checkTodayPanel = CheckTodayPanelLayout.Build(panels);
+        menu.checkTodayPanel = CheckTodayPanelLayout.Build(panels, menu);
         ViewChoicePanelLayout.Build(panels, menu);
         menu.habitViewPanel = HabitViewerPanelLayout.Build(panels);
 

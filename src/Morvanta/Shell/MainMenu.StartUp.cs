@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Morvanta.Editor;
 using Morvanta.Engine.Animation;
 using Morvanta.Engine.Audio;
@@ -15,9 +16,11 @@ namespace Morvanta.Shell;
 public sealed partial class MainMenu : Behaviour
 {
     /// <summary>The tag of view objects that opening a panel never hides.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "The design names this tag constant.")]
     public const string main = "MainPanel";
 
     /// <summary>The one controller, set during start-up.</summary>
+    [SuppressMessage("Usage", "CA2211", Justification = "Panels reach the one controller by this name.")]
     public static MainMenu instance = null!;
 
     // Set in the layout.
@@ -69,8 +72,9 @@ public sealed partial class MainMenu : Behaviour
         BindButtons();
 
         CreateForm.HabitCreated += OnHabitCreated;
-        // Panel events join here as their panels land: the check-in list's CheckFinished, the day and
-        // week panels' HabitClicked, the month panel's MonthDayClicked and the week panel's DayClicked.
+        CheckToday.CheckFinished += OnCheckFinished;
+        // Panel events join here as their panels land: the day and week panels' HabitClicked, the
+        // month panel's MonthDayClicked and the week panel's DayClicked.
     }
 
     private ViewChoicePanel Chooser => viewChoicePanel.GetComponent<ViewChoicePanel>()

@@ -24,7 +24,7 @@ public sealed class StoreFileFaultTests
     [MemberData(nameof(OpeningFaults))]
     public void A_file_that_cannot_be_opened_is_moved_aside_whole_and_the_other_file_still_loads(string file, string fault, string named)
     {
-        var files = new FaultyFiles { OpenFault = path => path.EndsWith(file) ? Fault(fault) : null };
+        var files = new FaultyFiles { OpenFault = path => Path.GetFileName(path) == file ? Fault(fault) : null };
         byte[] original = [];
         using var app = new AppHarness(beforeStart: data =>
         {
@@ -56,7 +56,7 @@ public sealed class StoreFileFaultTests
     {
         var files = new FaultyFiles
         {
-            OpenFault = path => content == "unopenable" && path.EndsWith(file) ? Fault("an I/O error") : null,
+            OpenFault = path => content == "unopenable" && Path.GetFileName(path) == file ? Fault("an I/O error") : null,
             MoveFault = _ => new IOException("Device or resource busy"),
         };
         byte[] original = [];

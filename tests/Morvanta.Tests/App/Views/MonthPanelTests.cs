@@ -1,3 +1,4 @@
+using System.Globalization;
 using Morvanta.Core.Records;
 using Morvanta.Core.Rules;
 using Morvanta.Engine.Core;
@@ -40,7 +41,7 @@ public sealed class MonthPanelTests
             var day = k - firstCell + 1;
             var numbered = day >= 1 && day <= days;
             Assert.Equal(numbered, label.ViewObject.ActiveSelf);
-            if (numbered) Assert.Equal(day.ToString(), label.Text);
+            if (numbered) Assert.Equal(day.ToString(CultureInfo.InvariantCulture), label.Text);
         }
         Assert.Equal(Enumerable.Range(1, days), month.daysOfMonthDictionary.Keys.Order());
     }

@@ -81,11 +81,9 @@ public class StoreFixtureTests
         {
             Assert.Equal(Date(streak[1].GetProperty("start")), actual.Start);
             Assert.Equal(Date(streak[1].GetProperty("end")), actual.End);
-            Assert.Equal(streak[1].GetProperty("completedInstances").EnumerateArray().Select(Date), Instances(actual.Instances));
+            Assert.Equal(streak[1].GetProperty("completedInstances").EnumerateArray().Select(Date), actual.Instances.AsEnumerable());
         }
     }
-
-    private static IEnumerable<DateTime> Instances(OrderedSet<DateTime> set) => set;
 
     // Compared by ticks; the kind in the description is what the file carried, and readers drop it.
     private static DateTime Date(JsonElement value) =>
