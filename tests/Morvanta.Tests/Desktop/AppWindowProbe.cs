@@ -16,7 +16,18 @@ internal sealed class AppWindowProbe : IDisposable
 {
     private readonly DataDirectory data = new(Path.Combine(Path.GetTempPath(), $"morvanta-window-{Guid.NewGuid():N}"));
 
-    public AppWindowProbe() => Window = new AppWindow(data, new FakeClock(AppHarness.DefaultNow));
+    public AppWindowProbe()
+    {
+        try
+        {
+            Window = new AppWindow(data, new FakeClock(AppHarness.DefaultNow));
+        }
+        catch (NoDisplayException)
+        {
+            Directory.Delete(data.Path, recursive: true);
+            throw;
+        }
+    }
 
     public AppWindow Window { get; }
 
