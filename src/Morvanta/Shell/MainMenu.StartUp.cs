@@ -73,8 +73,10 @@ public sealed partial class MainMenu : Behaviour
 
         CreateForm.HabitCreated += OnHabitCreated;
         CheckToday.CheckFinished += OnCheckFinished;
-        // Panel events join here as their panels land: the day and week panels' HabitClicked, the
-        // month panel's MonthDayClicked and the week panel's DayClicked.
+        DayView.HabitClicked += OnViewHabitDetails;
+        MonthView.MonthDayClicked += OnMonthDayButtonPressed;
+        WeekView.DayClicked += OnWeekDayClicked;
+        WeekView.HabitClicked += OnViewHabitDetails;
     }
 
     private ViewChoicePanel Chooser => viewChoicePanel.GetComponent<ViewChoicePanel>()

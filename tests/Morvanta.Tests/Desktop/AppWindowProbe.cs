@@ -16,8 +16,10 @@ internal sealed class AppWindowProbe : IDisposable
 {
     private readonly DataDirectory data = new(Path.Combine(Path.GetTempPath(), $"morvanta-window-{Guid.NewGuid():N}"));
 
-    public AppWindowProbe()
+    /// <summary>Opens the window; <paramref name="beforeStart"/> may put files into the data folder first.</summary>
+    public AppWindowProbe(Action<DataDirectory>? beforeStart = null)
     {
+        beforeStart?.Invoke(data);
         try
         {
             Window = new AppWindow(data, new FakeClock(AppHarness.DefaultNow));
