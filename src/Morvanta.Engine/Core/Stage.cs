@@ -4,7 +4,6 @@ using Morvanta.Engine.Audio;
 using Morvanta.Engine.Input;
 using Morvanta.Engine.Layout;
 using Morvanta.Engine.Rendering;
-using Morvanta.Engine.Widgets;
 
 namespace Morvanta.Engine.Core;
 
@@ -62,8 +61,12 @@ public sealed partial class Stage
 
     public Color Background { get; set; } = Color.FromHex(0xF5F6FA);
 
-    /// <summary>The look of the widgets on this stage; set it before building them.</summary>
-    public WidgetStyle Style { get; set; } = WidgetStyle.Default;
+    /// <summary>The look of the widgets on this stage (below <see cref="Root"/> and <see cref="Overlay"/>); set it before building them.</summary>
+    public WidgetStyle Style
+    {
+        get => Root.EffectiveStyle;
+        set => Root.Style = Overlay.Style = value;
+    }
 
     /// <summary>Set by <see cref="Quit"/> or the window's close button; the host then ends the loop.</summary>
     public bool QuitRequested { get; private set; }

@@ -12,10 +12,10 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
 
     private WidgetStyle? style;
 
-    /// <summary>Its own look, or else its stage's.</summary>
+    /// <summary>Its own look, or else its subtree's.</summary>
     public WidgetStyle Style
     {
-        get => style ?? Stage?.Style ?? WidgetStyle.Default;
+        get => style ?? EffectiveStyle;
         set => style = value;
     }
 

@@ -5,7 +5,7 @@ using Morvanta.Engine.Layout;
 namespace Morvanta.Engine.Widgets;
 
 /// <summary>
-/// Builds the standard widgets with the look of the parent's stage, each as a new child object of the parent,
+/// Builds the standard widgets with the look of the parent's subtree, each as a new child object of the parent,
 /// centred in it at a default size. Change the returned widget's <see cref="Component.Transform"/> to place it.
 /// </summary>
 public static class Ui
@@ -31,8 +31,8 @@ public static class Ui
     {
         var label = Create<Label>(parent, name, new Vector2(200, 32));
         label.Text = text;
-        label.FontSize = fontSize ?? StyleOf(parent).FontSize;
-        label.Color = StyleOf(parent).Text;
+        label.FontSize = fontSize ?? parent.EffectiveStyle.FontSize;
+        label.Color = parent.EffectiveStyle.Text;
         label.Alignment = alignment;
         return label;
     }
@@ -40,7 +40,7 @@ public static class Ui
     /// <summary>An accent-coloured rounded button with a centred caption in a child label named "Text".</summary>
     public static Button Button(ViewObject parent, string name, string caption)
     {
-        var style = StyleOf(parent);
+        var style = parent.EffectiveStyle;
         var image = Image(parent, name, style.Accent, Sprite.RoundedRectangle(style.CornerRadius), new Vector2(160, 44));
         var button = image.ViewObject.AddComponent<Button>();
         var text = Label(image.ViewObject, "Text", caption, alignment: TextAnchor.MiddleCenter);
@@ -63,7 +63,7 @@ public static class Ui
     public static Dropdown Dropdown(ViewObject parent, string name, IEnumerable<string>? options = null)
     {
         var dropdown = Create<Dropdown>(parent, name, new Vector2(240, 44));
-        dropdown.FontSize = StyleOf(parent).FontSize;
+        dropdown.FontSize = parent.EffectiveStyle.FontSize;
         if (options is not null) dropdown.AddOptions(options);
         return dropdown;
     }
@@ -71,7 +71,7 @@ public static class Ui
     public static InputField InputField(ViewObject parent, string name, string placeholder = "")
     {
         var field = Create<InputField>(parent, name, new Vector2(240, 44));
-        field.FontSize = StyleOf(parent).FontSize;
+        field.FontSize = parent.EffectiveStyle.FontSize;
         field.Placeholder = placeholder;
         return field;
     }
@@ -104,8 +104,6 @@ public static class Ui
         content.AddComponent<ContentSizeFitter>();
         return scroll;
     }
-
-    private static WidgetStyle StyleOf(ViewObject parent) => parent.Stage?.Style ?? WidgetStyle.Default;
 
     private static T Create<T>(ViewObject parent, string name, Vector2 size) where T : Component, new()
     {

@@ -1,6 +1,5 @@
 using Morvanta.Engine;
 using Morvanta.Engine.Core;
-using Morvanta.Engine.Widgets;
 
 namespace Morvanta.Layout;
 

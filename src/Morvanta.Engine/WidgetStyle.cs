@@ -1,8 +1,9 @@
-namespace Morvanta.Engine.Widgets;
+namespace Morvanta.Engine;
 
 /// <summary>
-/// The look widgets draw with. Each stage has one (<see cref="Core.Stage.Style"/>, <see cref="Default"/> unless
-/// the app gives its own); it never changes once made, so stages running side by side cannot disturb each other.
+/// The look widgets draw with: the one of their subtree (<see cref="Core.ViewObject.Style"/>), their stage's,
+/// or <see cref="Default"/>. A style never changes once made, so stages running side by side cannot disturb
+/// each other.
 /// </summary>
 public sealed class WidgetStyle
 {
