@@ -1,4 +1,5 @@
 using System.Numerics;
+using Morvanta.Engine;
 using Morvanta.Engine.Core;
 using Morvanta.Engine.Layout;
 using Morvanta.Engine.Widgets;
@@ -11,10 +12,7 @@ public static class NoticeBannerLayout
 {
     public static NoticeBanner Build(ViewObject screen)
     {
-        var card = Blocks.Card(screen, "Notice");
-        card.Transform.PinTop(Theme.Space16, 0, Theme.Space16, Theme.Space16);
-        // An edge in the error colour sets the banner apart from the cards beneath it.
-        card.GetComponent<Image>()!.Color = Theme.Error.WithAlpha(0.45f);
+        var card = Frame(screen, "Notice", Theme.Error);
         Blocks.Column(card, new Padding(Theme.Space16, Theme.Space16, Theme.Space16, Theme.Space12), Theme.Space8);
 
         var top = Blocks.Row(card, "Top", 24);
@@ -36,5 +34,26 @@ public static class NoticeBannerLayout
         dismiss.OnClick.AddListener(banner.Dismiss);
         card.SetActive(false);
         return banner;
+    }
+
+    /// <summary>
+    /// A banner's card, hidden, in the column across the top of the window where banners shown at once
+    /// stack instead of covering each other. Its edge in the given colour sets it apart from the cards beneath.
+    /// </summary>
+    internal static ViewObject Frame(ViewObject screen, string name, Color edge)
+    {
+        var stack = screen.Find("Banners") ?? BuildStack(screen);
+        var card = Blocks.Card(stack, name);
+        card.GetComponent<Image>()!.Color = edge.WithAlpha(0.45f);
+        card.SetActive(false);
+        return card;
+    }
+
+    private static ViewObject BuildStack(ViewObject screen)
+    {
+        var stack = new ViewObject("Banners", screen);
+        stack.Transform.PinTop(Theme.Space16, 0, Theme.Space16, Theme.Space16);
+        Blocks.Column(stack, default, Theme.Space8);
+        return stack;
     }
 }

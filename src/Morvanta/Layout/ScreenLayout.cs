@@ -50,6 +50,7 @@ public static class ScreenLayout
         menu.habitViewPanel = HabitViewerPanelLayout.Build(panels);
 
         menu.storeNotice = NoticeBannerLayout.Build(screen);
+        menu.undoBanner = UndoBannerLayout.Build(screen);
         screen.SetParent(root);
         return menu;
     }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Morvanta.Core.Records;
+using Morvanta.Editor;
 using Morvanta.Engine.Core;
 using Morvanta.Engine.Widgets;
 using Morvanta.Tests.App.Editor;
@@ -166,7 +167,7 @@ public sealed class CalendarNavigationTests
     }
 
     [Fact]
-    public void Taps_on_day_entries_and_week_markers_name_their_habit()
+    public void Taps_on_day_entries_and_week_markers_open_their_own_habit()
     {
         using var app = new AppHarness(new DateTime(2024, 3, 11, 6, 0, 0));
         var run = Seed(app, "Run", "FREQ=DAILY;BYHOUR=7;BYMINUTE=0");
@@ -176,12 +177,20 @@ public sealed class CalendarNavigationTests
         Week(app).HabitClicked += clicked.Add;
 
         Open(app, "DayButton");
-        var row = Day(app).hoursDictionary[7];
-        app.Host.Click(row.GetChild(2));
-        app.Host.Click(row.GetChild(1));
+        app.Host.Click(Day(app).hoursDictionary[7].GetChild(2));
+        Assert.False(app.IsShown("Daily"));
+        Assert.Equal("Read", Viewed(app));
         app.PressBack();
+
+        Open(app, "DayButton");
+        app.Host.Click(Day(app).hoursDictionary[7].GetChild(1));
+        Assert.Equal("Run", Viewed(app));
+        app.PressBack();
+
         Open(app, "WeekButton");
         app.Host.Click(Week(app).fridayHolder.GetChild(1));
+        Assert.False(app.IsShown("Weekly"));
+        Assert.Equal("Read", Viewed(app));
 
         Assert.Equal([read.HabitID, run.HabitID, read.HabitID], clicked);
     }
@@ -223,6 +232,8 @@ public sealed class CalendarNavigationTests
         app.Menu.habits.Add(habit.HabitID, habit);
         return habit;
     }
+
+    private static string Viewed(AppHarness app) => app.Menu.habitViewPanel.GetComponent<HabitViewerPanel>()!.habitName.Text;
 
     private static DayPanel Day(AppHarness app) => app.Find("Daily").GetComponent<DayPanel>()!;
 
