@@ -10,7 +10,8 @@ if (DisplayCheck.Problem() is { } problem)
 
 try
 {
-    using var window = new AppWindow(DataDirectory.ForCurrentUser(), new SystemClock());
+    using var desktop = new FreedesktopNotifications();
+    using var window = new AppWindow(DataDirectory.ForCurrentUser(), new SystemClock(), desktop);
     window.Run();
     return 0;
 }

@@ -14,6 +14,9 @@ public sealed class StoreFileFaultTests
 {
     private static readonly Habit Reading = new("Read", ["FREQ=DAILY;BYHOUR=8;BYMINUTE=0"]);
 
+    // A notification id only the saved file knows.
+    private const int KeptId = 70;
+
     public static TheoryData<string, string, string> OpeningFaults => new()
     {
         { "Habits.dat", "an I/O error", "Input/output error" },
@@ -35,8 +38,9 @@ public sealed class StoreFileFaultTests
 
         var kept = Assert.Single(Directory.GetFiles(app.Data.Path, "*.unreadable-*"));
         Assert.Equal(original, File.ReadAllBytes(kept));
+        // What the other file held is there; the lost one starts afresh.
         Assert.Equal(file == "Habits.dat" ? 0 : 1, app.Menu.habits.Count);
-        Assert.Equal(file == "Habits.dat" ? 2 : 0, app.Menu.notificationHabitDictionary.Count);
+        Assert.Equal(file == "Habits.dat", app.Menu.notificationHabitDictionary.ContainsKey(KeptId));
         var message = app.TextOf("Notice/Message");
         Assert.Contains($"{file} could not be read ({named})", message);
         Assert.Contains(Path.GetFileName(kept), message);
@@ -118,7 +122,7 @@ public sealed class StoreFileFaultTests
     private static void SaveBoth(DataDirectory data)
     {
         HabitStore.SaveHabits(data.HabitsFile, new OrderedDictionary<string, Habit> { [Reading.HabitID] = Reading });
-        HabitStore.SaveNotifications(data.NotificationsFile, new OrderedDictionary<int, string> { [1] = "Morvanta", [2] = "Processing habits" });
+        HabitStore.SaveNotifications(data.NotificationsFile, new OrderedDictionary<int, string> { [1] = "Morvanta", [2] = "Processing habits", [KeptId] = "Kept" });
     }
 
     private static Exception Fault(string kind) => kind switch
