@@ -7,6 +7,7 @@ using Morvanta.Engine.Desktop;
 using Morvanta.Engine.Headless;
 using Morvanta.Platform;
 using Morvanta.Shell;
+using Morvanta.Tests.App;
 
 namespace Morvanta.Benchmarks;
 
@@ -39,7 +40,7 @@ public class HabitViewerBenchmarks
         HabitStore.SaveHabits(data.HabitsFile, new OrderedDictionary<string, Habit> { [stored.HabitID] = stored });
 
         host = new HeadlessHost(TrueTypeTextMeasurer.LoadDefault());
-        var menu = MorvantaApp.Start(host.Stage, data, new FixedClock(Today));
+        var menu = MorvantaApp.Start(host.Stage, data, new FakeClock(Today));
         host.Step();
         menu.habitViewPanel.SetActive(true);
         viewer = menu.habitViewPanel.GetComponent<HabitViewerPanel>()!;
@@ -103,10 +104,5 @@ public class HabitViewerBenchmarks
             streak.SetEnd(at);
         }
         return answered;
-    }
-
-    private sealed class FixedClock(DateTime now) : IClock
-    {
-        public DateTime Now => now;
     }
 }

@@ -1,3 +1,4 @@
+using Morvanta.Engine.Widgets;
 using Morvanta.Visuals;
 
 namespace Morvanta.Editor;
@@ -14,7 +15,7 @@ public sealed partial class CreateHabitMenu
     public void OnColorPicked()
     {
         var chosen = colorPicker.TheColor;
-        HabitColors.Paint(colorButton, chosen);
+        colorButton.GetComponent<Image>()!.Color = chosen;
         habitColor = chosen.ToCore();
         colorBlocker.SetActive(false);
         colorPicker.ViewObject.SetActive(false);

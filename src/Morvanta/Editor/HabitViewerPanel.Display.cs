@@ -1,5 +1,6 @@
 using Morvanta.Core.Records;
 using Morvanta.Core.Rules;
+using Morvanta.Engine.Widgets;
 using Morvanta.Views;
 using Morvanta.Visuals;
 
@@ -13,7 +14,7 @@ public sealed partial class HabitViewerPanel
         habit = h;
         habitName.Text = h.HabitName ?? "";
         habitRule.Text = ViewAllPanel.Sentence(h);
-        HabitColors.Paint(colorButton, h.HabitColor.ToEngine());
+        colorButton.GetComponent<Image>()!.Color = h.HabitColor.ToEngine();
         SetGraph();
         InitializeRepititionType();
     }

@@ -1,3 +1,4 @@
+using Morvanta.Engine.Widgets;
 using Morvanta.Shell;
 using Morvanta.Visuals;
 
@@ -42,7 +43,7 @@ public sealed partial class HabitViewerPanel
     public void OnColorPicked()
     {
         var chosen = colorPicker.TheColor;
-        HabitColors.Paint(colorButton, chosen);
+        colorButton.GetComponent<Image>()!.Color = chosen;
         if (habit is not null)
         {
             habit.SetColor(chosen.R, chosen.G, chosen.B);

@@ -3,6 +3,7 @@ using Morvanta.Editor;
 using Morvanta.Engine.Core;
 using Morvanta.Engine.Widgets;
 using Morvanta.Platform;
+using Morvanta.Visuals;
 using static Morvanta.Layout.FormWidgets;
 
 namespace Morvanta.Layout;
@@ -64,6 +65,9 @@ public static class CreateHabitPanelLayout
         var colour = Card(content, "ColourCard");
         SectionTitle(colour, "Colour");
         form.colorButton = Soft(colour, "ColorButton", "Choose a colour", new Vector2(0, 48));
+        var readable = form.colorButton.ViewObject.AddComponent<ReadableCaption>();
+        readable.caption = CaptionOf(form.colorButton);
+        readable.onClear = Theme.Text;
     }
 
     /// <summary>Two cards, one per choice of a monthly or yearly rule; the form shows or hides them whole.</summary>

@@ -3,6 +3,7 @@ using Morvanta.Editor;
 using Morvanta.Engine.Core;
 using Morvanta.Engine.Widgets;
 using Morvanta.Platform;
+using Morvanta.Visuals;
 using static Morvanta.Layout.FormWidgets;
 
 namespace Morvanta.Layout;
@@ -87,6 +88,9 @@ public static class HabitViewerPanelLayout
         viewer.nameEditButton = Soft(actions, "NameEditButton", "Rename", new Vector2(width, ActionsHeight));
         viewer.ruleEditButton = Soft(actions, "RuleEditButton", "Edit rule", new Vector2(width, ActionsHeight));
         viewer.colorButton = Soft(actions, "ColorButton", "Colour", new Vector2(width, ActionsHeight));
+        var readable = viewer.colorButton.ViewObject.AddComponent<ReadableCaption>();
+        readable.caption = CaptionOf(viewer.colorButton);
+        readable.onClear = Theme.Text;
     }
 
     private static void BuildCharts(ViewObject body, HabitViewerPanel viewer)

@@ -1,5 +1,4 @@
 using Morvanta.Engine;
-using Morvanta.Engine.Widgets;
 using CoreColor = Morvanta.Core.Color;
 
 namespace Morvanta.Visuals;
@@ -14,14 +13,6 @@ public static class HabitColors
     /// <summary>Dark text on light colours, light text on dark ones (WCAG relative luminance).</summary>
     public static Color TextOn(Color background) =>
         RelativeLuminance(background) > 0.179f ? Layout.Theme.Text : Color.White;
-
-    /// <summary>Fills a colour button with the colour, its caption staying readable (theme text while the colour is see-through).</summary>
-    public static void Paint(Button button, Color color)
-    {
-        button.GetComponent<Image>()!.Color = color;
-        if (button.GetComponentInChildren<Label>() is { } caption)
-            caption.Color = color.A < 0.5f ? Layout.Theme.Text : TextOn(color);
-    }
 
     public static float RelativeLuminance(Color c) =>
         0.2126f * Linear(c.R) + 0.7152f * Linear(c.G) + 0.0722f * Linear(c.B);

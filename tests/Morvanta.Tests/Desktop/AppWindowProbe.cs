@@ -19,11 +19,25 @@ internal sealed class AppWindowProbe : IDisposable
     /// <summary>Opens the window; <paramref name="beforeStart"/> may put files into the data folder first.</summary>
     public AppWindowProbe(Action<DataDirectory>? beforeStart = null, DateTime? now = null)
     {
+        Clock = new FakeClock(now ?? AppHarness.DefaultNow);
         beforeStart?.Invoke(data);
-        Window = new AppWindow(data, new FakeClock(now ?? AppHarness.DefaultNow));
+        try
+        {
+            Window = new AppWindow(data, Clock, Desktop);
+        }
+        catch (NoDisplayException)
+        {
+            Directory.Delete(data.Path, recursive: true);
+            throw;
+        }
     }
 
     public AppWindow Window { get; }
+
+    public FakeClock Clock { get; }
+
+    /// <summary>Takes the pop-ups, so a test run never shows any on the desktop it runs on.</summary>
+    public RecordingDesktopNotifications Desktop { get; } = new();
 
     /// <summary>
     /// Steps a few frames so layout and animations settle, and returns the last one drawn; with a pointer
