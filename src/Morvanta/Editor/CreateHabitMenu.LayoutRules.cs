@@ -6,16 +6,14 @@ namespace Morvanta.Editor;
 // Which controls show for which repetition type, choice and ending.
 public sealed partial class CreateHabitMenu
 {
-    public const string NoDayMessage = "At least one day must be selected";
+    public const string NoDayMessage = RuleChecks.NoDayMessage;
 
     private const int LeapYear = 2000;
-
-    private static readonly string[] PeriodWords = ["second (s)", "minute (s)", "hour (s)", "day (s)", "week (s)", "month (s)", "year (s)"];
 
     public void RepititionTypeChanged(int x)
     {
         var type = (RepititionType)x;
-        intervalPeriodName.Text = PeriodWords[x];
+        intervalPeriodName.Text = RuleLayout.PeriodWords[x];
         weeklyHolder.SetActive(type == RepititionType.WEEKLY);
         timeEntryHolder.SetActive(RuleComposition.HasTimeOfDay(type));
         var byChoice = IsMonthlyOrYearly(type);
@@ -28,10 +26,7 @@ public sealed partial class CreateHabitMenu
     /// <summary>Monthly and yearly rules start on "on day", which lays out its controls.</summary>
     public void SetToggles(RepititionType rt)
     {
-        if (!IsMonthlyOrYearly(rt)) return;
-        // The two share a group that keeps one on, so switching on day off is switching on the on.
-        onThe.IsOn = true;
-        onDay.IsOn = true;
+        if (IsMonthlyOrYearly(rt)) RuleLayout.ChooseOnDay(this);
     }
 
     public void SetOrdinal(RepititionType rt) => ordinalDropdown.ViewObject.SetActive(IsMonthlyOrYearly(rt) && !onDay.IsOn);
@@ -45,14 +40,8 @@ public sealed partial class CreateHabitMenu
             onTheHolder.SetActive(false);
             return;
         }
-        var yearly = type == RepititionType.YEARLY;
-        var byDay = onDay.IsOn;
-        months.ViewObject.SetActive(byDay && yearly);
-        dayOfMonth.ViewObject.SetActive(byDay);
-        ordinalDropdown.ViewObject.SetActive(!byDay);
-        month.ViewObject.SetActive(!byDay && yearly);
-        daysOfWeek.ViewObject.SetActive(!byDay);
-        if (byDay) dayOfMonth.MaxValue = yearly ? LongestLength(months.Value + 1) : 31;
+        // A yearly day is bounded by the longest its month ever is, so 29 February stays within reach.
+        RuleLayout.ShowChoiceControls(this, type, LeapYear);
     }
 
     public void EndingChanged(int x)
@@ -60,7 +49,7 @@ public sealed partial class CreateHabitMenu
         var end = (EndType)x;
         countHolder.SetActive(end == EndType.AFTER);
         endDateEntryHolder.SetActive(end == EndType.ON);
-        if (end == EndType.ON) Rebind(pickFromCalendarEndButton, OnCalendarEndClicked);
+        if (end == EndType.ON) RuleLayout.Rebind(pickFromCalendarEndButton, OnCalendarEndClicked);
         else pickFromCalendarEndButton.OnClick.RemoveAllListeners();
     }
 
@@ -69,9 +58,8 @@ public sealed partial class CreateHabitMenu
     /// <summary>Whether a weekday is on; warns when none is, and takes the warning back once one is on again.</summary>
     public bool CheckWeekValidity()
     {
-        foreach (var day in Weekdays)
+        if (RuleChecks.AnyWeekdayOn(this))
         {
-            if (!day.IsOn) continue;
             if (errorText.Text == NoDayMessage) HideError();
             return true;
         }
@@ -79,22 +67,14 @@ public sealed partial class CreateHabitMenu
         return false;
     }
 
-    /// <summary>
-    /// A full field hands the keyboard on to the next one (or lets it go at the last), its text selected
-    /// so that typing replaces it.
-    /// </summary>
-    public static void OnInputValueChanged(int length, string text, InputField current, InputField? next)
-    {
-        if (text.Length != length) return;
-        current.DeactivateInputField();
-        next?.ActivateInputField();
-        next?.SelectAll();
-    }
+    /// <summary>A full field hands the keyboard on to the next one (or lets it go at the last).</summary>
+    public static void OnInputValueChanged(int length, string text, InputField current, InputField? next) =>
+        RuleLayout.MoveFocusWhenFull(length, text, current, next);
 
     /// <summary>The most days the month ever has: a yearly rule's day must exist in some year, 29 February included.</summary>
     public static int LongestLength(int month) => DateTime.DaysInMonth(LeapYear, month);
 
-    private static bool IsMonthlyOrYearly(RepititionType type) => type is RepititionType.MONTHLY or RepititionType.YEARLY;
+    private static bool IsMonthlyOrYearly(RepititionType type) => RuleLayout.IsMonthlyOrYearly(type);
 
     private void ShowError(string message)
     {

@@ -7,18 +7,34 @@ using Morvanta.Views;
 
 namespace Morvanta.Layout;
 
-/// <summary>The banner across the top of the window that tells the person something went wrong, until dismissed.</summary>
+/// <summary>
+/// The banners across the top of the window that stay until dismissed, one look for both: a card with a
+/// coloured edge and mark, a heading, the message and a dismiss button.
+/// </summary>
 public static class NoticeBannerLayout
 {
-    public static NoticeBanner Build(ViewObject screen)
+    /// <summary>Tells the person that something went wrong, until dismissed.</summary>
+    public static NoticeBanner Build(ViewObject screen) =>
+        Build(screen, "Notice", Theme.Error, mark =>
+            Blocks.Text(mark, "Mark", "!", Theme.CaptionSize, Theme.OnAccent, TextAnchor.MiddleCenter).Transform.Stretch());
+
+    /// <summary>Shows the reminders that fired, one line each, until dismissed.</summary>
+    public static NoticeBanner BuildReminders(ViewObject screen)
     {
-        var card = Frame(screen, "Notice", Theme.Error);
+        var banner = Build(screen, "Reminder", Theme.Accent, mark => Glyphs.Clock(mark, Theme.OnAccent));
+        banner.separator = "\n";
+        return banner;
+    }
+
+    private static NoticeBanner Build(ViewObject screen, string name, Color tone, Action<ViewObject> drawMark)
+    {
+        var card = Frame(screen, name, tone);
         Blocks.Column(card, new Padding(Theme.Space16, Theme.Space16, Theme.Space16, Theme.Space12), Theme.Space8);
 
         var top = Blocks.Row(card, "Top", 24);
-        var mark = Blocks.Badge(top, Theme.Error, 22);
+        var mark = Blocks.Badge(top, tone, 22);
         mark.Transform.Place(new Vector2(0, 0.5f), Vector2.Zero, new Vector2(22, 22), new Vector2(0, 0.5f));
-        Blocks.Text(mark, "Mark", "!", Theme.CaptionSize, Theme.OnAccent, TextAnchor.MiddleCenter).Transform.Stretch();
+        drawMark(mark);
         var heading = Blocks.Text(top, "Heading", "", Theme.BodySize, Theme.Text);
         heading.Transform.Stretch(left: 32);
 
@@ -32,7 +48,6 @@ public static class NoticeBannerLayout
         banner.heading = heading;
         banner.message = message;
         dismiss.OnClick.AddListener(banner.Dismiss);
-        card.SetActive(false);
         return banner;
     }
 

@@ -8,7 +8,7 @@ namespace Morvanta.Layout;
 
 /// <summary>
 /// The whole screen, built the way an editor would: the main panel, the panels it opens in the content
-/// area between the header and the main buttons, and the notice banner on top, with the controllers
+/// area between the header and the main buttons, and the banners on top, with the controllers
 /// attached and their fields set.
 /// </summary>
 public static class ScreenLayout
@@ -25,7 +25,8 @@ public static class ScreenLayout
     /// <summary>Builds the screen under the root and returns its controller, not started yet.</summary>
     public static MainMenu Build(ViewObject root, IClock clock)
     {
-        var screen = new ViewObject("Screen");
+        // Built apart and attached at the end, so it takes the root's look now.
+        var screen = new ViewObject("Screen") { Style = root.EffectiveStyle };
         screen.Transform.Stretch();
         var menu = screen.AddComponent<MainMenu>();
         screen.AddComponent<AudioSource>();
@@ -46,9 +47,10 @@ public static class ScreenLayout
         menu.allHabitViewerPanel = AllHabitsPanelLayout.Build(panels);
         menu.checkTodayPanel = CheckTodayPanelLayout.Build(panels, menu);
         ViewChoicePanelLayout.Build(panels, menu);
-        menu.habitViewPanel = HabitViewerPanelLayout.Build(panels);
+        menu.habitViewPanel = HabitViewerPanelLayout.Build(panels, clock);
 
         menu.storeNotice = NoticeBannerLayout.Build(screen);
+        menu.reminderBanner = NoticeBannerLayout.BuildReminders(screen);
         menu.undoBanner = UndoBannerLayout.Build(screen);
         screen.SetParent(root);
         return menu;

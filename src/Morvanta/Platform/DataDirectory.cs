@@ -1,3 +1,5 @@
+using Morvanta.Core.Store;
+
 namespace Morvanta.Platform;
 
 /// <summary>Where the store files live: one folder per user, created on first use.</summary>
@@ -16,6 +18,9 @@ public sealed class DataDirectory
             "Morvanta"));
 
     public string Path { get; }
+
+    /// <summary>How the store files are opened and moved aside; tests set a faulty one.</summary>
+    public IStoreFileAccess Files { get; set; } = DiskStoreFileAccess.Instance;
 
     public string HabitsFile => System.IO.Path.Combine(Path, "Habits.dat");
 

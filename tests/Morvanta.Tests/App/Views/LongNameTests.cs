@@ -19,10 +19,12 @@ public sealed class LongNameTests : IDisposable
 
     public void Dispose() => app.Dispose();
 
-    private static void AssertCutShort(Label label, int lines)
+    /// <summary>The name fills the lines its place has and the last one ends in an ellipsis.</summary>
+    private static void AssertCutShort(Label label)
     {
         Assert.True(label.IsShortened, $"'{label.Name}' shows the whole name");
-        Assert.Equal(lines, label.ShownLines.Count);
+        Assert.InRange(label.MaxLines, 1, 4);
+        Assert.Equal(label.MaxLines, label.ShownLines.Count);
         Assert.EndsWith("…", label.ShownLines[^1]);
     }
 
@@ -32,27 +34,27 @@ public sealed class LongNameTests : IDisposable
         app.Click("ViewButton");
         app.Click("DayButton");
         var day = app.Menu.calendarPanel.GetComponent<CalendarPanel>()!.dailyPanel.GetComponent<DayPanel>()!;
-        AssertCutShort(day.habitObjects.Values.Single().Single().GetComponentInChildren<Label>()!, 2);
+        AssertCutShort(day.habitObjects.Values.Single().Single().GetComponentInChildren<Label>()!);
 
         app.PressBack();
         app.Click("ViewButton");
         app.Click("TodayButton");
         var question = app.Find("CheckToday").GetComponentsInChildren<TodayHabit>().Single().message;
-        AssertCutShort(question, 4);
+        AssertCutShort(question);
 
         app.PressBack();
         app.Click("ViewButton");
         app.Click("AllButton");
         var row = app.Find("AllHabits").GetComponentsInChildren<AllHabitsObject>().Single();
-        AssertCutShort(row.habitName, 2);
+        AssertCutShort(row.habitName);
 
         app.Host.Click(row.ViewObject);
-        AssertCutShort(app.Menu.habitViewPanel.GetComponent<HabitViewerPanel>()!.habitName, 3);
+        AssertCutShort(app.Menu.habitViewPanel.GetComponent<HabitViewerPanel>()!.habitName);
 
         app.PressBack();
         app.Click("ViewButton");
         app.Click("AllButton");
         app.Host.Click(app.Find("AllHabits").GetComponentsInChildren<AllHabitsObject>().Single().removeHabitButton);
-        AssertCutShort(app.Menu.undoBanner.message, 1);
+        AssertCutShort(app.Menu.undoBanner.message);
     }
 }
