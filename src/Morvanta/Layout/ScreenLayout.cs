@@ -47,6 +47,7 @@ public static class ScreenLayout
         menu.checkTodayPanel = CheckTodayPanelLayout.Build(panels, menu);
         ViewChoicePanelLayout.Build(panels, menu);
         menu.habitViewPanel = HabitViewerPanelLayout.Build(panels);
+        menu.backupsPanel = BackupsPanelLayout.Build(panels, menu);
 
         menu.storeNotice = NoticeBannerLayout.Build(screen);
         screen.SetParent(root);

@@ -70,6 +70,7 @@ public sealed partial class MainMenu : Behaviour
         currentPanel = mainPanel;
         RegisterPanels();
         BindButtons();
+        RegisterBackups();
 
         CreateForm.HabitCreated += OnHabitCreated;
         CheckToday.CheckFinished += OnCheckFinished;

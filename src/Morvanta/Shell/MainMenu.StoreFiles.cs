@@ -17,7 +17,11 @@ public sealed partial class MainMenu
     // Files whose last save failed: the person is told once, not at every change.
     private readonly HashSet<string> failingSaves = [];
 
-    public void SerializeHabits() => Save(data.HabitsFile, path => HabitStore.SaveHabits(path, habits));
+    public void SerializeHabits()
+    {
+        BackUpBeforeFirstSaveOfDay();
+        Save(data.HabitsFile, path => HabitStore.SaveHabits(path, habits));
+    }
 
     public void SerializeNotifications() =>
         Save(data.NotificationsFile, path => HabitStore.SaveNotifications(path, notificationHabitDictionary));
