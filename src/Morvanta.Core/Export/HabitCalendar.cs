@@ -17,8 +17,10 @@ public static class HabitCalendar
 {
     private const string LocalFormat = "yyyyMMdd'T'HHmmss";
 
-    // A rule whose first occurrence lies further out than this is taken to have none.
+    // A rule whose first occurrence lies further out than this is taken to have none. Hourly and minutely
+    // rules are looked at period by period, so theirs is shorter; ten years still finds a leap day.
     private const int SearchYears = 100;
+    private const int SubDailySearchYears = 10;
 
     private static readonly TimeSpan OneSecond = TimeSpan.FromSeconds(1);
 
@@ -112,7 +114,8 @@ public static class HabitCalendar
         {
             pattern = RecurrencePattern.Parse(rule);
             var dtstart = start < DateTime.MaxValue - OneSecond ? start + OneSecond : DateTime.MaxValue;
-            var horizon = dtstart.Year <= DateTime.MaxValue.Year - SearchYears ? dtstart.AddYears(SearchYears) : DateTime.MaxValue;
+            var years = pattern.Frequency < FrequencyType.Daily ? SubDailySearchYears : SearchYears;
+            var horizon = dtstart.Year <= DateTime.MaxValue.Year - years ? dtstart.AddYears(years) : DateTime.MaxValue;
             var sink = new FirstSink();
             RecurrencePatternEvaluator.Expansion(pattern, dtstart).Expand(dtstart, horizon, ref sink);
             if (sink.First is not { } found) return false;
