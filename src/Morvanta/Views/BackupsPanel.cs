@@ -29,10 +29,8 @@ public sealed class BackupsPanel : Behaviour
     /// <summary>The rows now shown, newest backup first.</summary>
     public readonly List<ViewObject> rows = [];
 
+    // The backup waiting for the person's yes while the question is open.
     private BackupFile? pending;
-
-    /// <summary>The backup waiting for the person's yes, while the question is open.</summary>
-    public BackupFile? Pending => pending;
 
     protected override void OnEnable()
     {
