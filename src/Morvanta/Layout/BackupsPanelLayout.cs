@@ -53,12 +53,13 @@ public static class BackupsPanelLayout
     {
         Shape(badge, color.WithAlpha(0.45f), new Vector2(4, 5), new Vector2(16, 16));
         Shape(badge, color, new Vector2(-2, -2), new Vector2(16, 16));
-        Shape(badge, Theme.Card, new Vector2(-2, -2), new Vector2(10, 10));
+        // The front copy is an outline: its middle takes the badge's own colour.
+        Shape(badge, badge.GetComponent<Image>()!.Color, new Vector2(-2, -2), new Vector2(9, 9), 1.5f);
     }
 
-    private static void Shape(ViewObject badge, Color color, Vector2 centre, Vector2 size)
+    private static void Shape(ViewObject badge, Color color, Vector2 centre, Vector2 size, float radius = 2)
     {
-        var image = Ui.Image(badge, "Shape", color, Sprite.RoundedRectangle(3), size);
+        var image = Ui.Image(badge, "Shape", color, Sprite.RoundedRectangle(radius), size);
         image.RaycastTarget = false;
         image.Transform.Place(new Vector2(0.5f, 0.5f), centre, size);
     }
@@ -83,28 +84,41 @@ public static class BackupsPanelLayout
             Theme.CaptionSize, Theme.SecondaryText);
         Blocks.Row(card, "Gap", Theme.Space4);
         var buttons = Blocks.Row(card, "Buttons", ExportButtonHeight);
-        var csv = ExportButton(buttons, "ExportCsvButton", "Spreadsheet", "Habits.csv, Answers.csv", left: true);
-        var calendar = ExportButton(buttons, "ExportCalendarButton", "Calendar", "Morvanta.ics", left: false);
+        var csv = ExportButton(buttons, "ExportCsvButton", "Spreadsheet", "Habits.csv, Answers.csv", left: true, SheetGlyph);
+        var calendar = ExportButton(buttons, "ExportCalendarButton", "Calendar", "Morvanta.ics", left: false, Glyphs.Month);
         csv.OnClick.AddListener(menu.PlayButton);
         csv.OnClick.AddListener(view.OnExportCsvClicked);
         calendar.OnClick.AddListener(menu.PlayButton);
         calendar.OnClick.AddListener(view.OnExportCalendarClicked);
     }
 
-    private static Button ExportButton(ViewObject row, string name, string title, string caption, bool left)
+    /// <summary>A white card button: a badge with the file's glyph, the name above the files it writes.</summary>
+    private static Button ExportButton(ViewObject row, string name, string title, string caption, bool left, Action<ViewObject, Color> glyph)
     {
-        var button = Blocks.CardButton(row, name, accent: left);
+        var button = Blocks.CardButton(row, name);
         button.Transform.Span(new Vector2(left ? 0 : 0.5f, 0), new Vector2(left ? 0.5f : 1, 1),
             left: left ? 0 : Theme.Space12 / 2, right: left ? Theme.Space12 / 2 : 0);
         var card = button.ViewObject;
-        var ink = left ? Theme.OnAccent : Theme.Text;
-        var heading = Blocks.Text(card, "Title", title, Theme.BodySize, ink, TextAnchor.LowerLeft);
+        var badge = Blocks.Badge(card, Theme.AccentSoft, 36);
+        badge.Transform.Place(new Vector2(0, 0.5f), new Vector2(Theme.Space12, 0), new Vector2(36, 36), new Vector2(0, 0.5f));
+        glyph(badge, Theme.Accent);
+        const float textLeft = Theme.Space12 + 36 + Theme.Space12;
+        var heading = Blocks.Text(card, "Title", title, Theme.BodySize, Theme.Text, TextAnchor.LowerLeft);
         heading.Wrap = false;
-        heading.Transform.Span(new Vector2(0, 0.5f), Vector2.One, left: Theme.Space16, right: Theme.Space8, bottom: -1);
-        var line = Blocks.Text(card, "Caption", caption, Theme.CaptionSize, left ? ink.WithAlpha(0.85f) : Theme.SecondaryText, TextAnchor.UpperLeft);
+        heading.Transform.Span(new Vector2(0, 0.5f), Vector2.One, left: textLeft, right: Theme.Space8, bottom: -1);
+        var line = Blocks.Text(card, "Caption", caption, Theme.CaptionSize, Theme.SecondaryText, TextAnchor.UpperLeft);
         line.Wrap = false;
-        line.Transform.Span(Vector2.Zero, new Vector2(1, 0.5f), left: Theme.Space16, right: Theme.Space8, top: 3);
+        line.Transform.Span(Vector2.Zero, new Vector2(1, 0.5f), left: textLeft, right: Theme.Space8, top: 3);
         return button;
+    }
+
+    /// <summary>A small table: a header row over two rows of cells.</summary>
+    private static void SheetGlyph(ViewObject badge, Color color)
+    {
+        Shape(badge, color, new Vector2(0, 6), new Vector2(18, 4));
+        for (var row = 0; row < 2; row++)
+            for (var column = 0; column < 3; column++)
+                Shape(badge, color.WithAlpha(0.45f), new Vector2(-6.5f + column * 6.5f, 0 - row * 5.5f), new Vector2(5, 4));
     }
 
     private static ViewObject BuildEmpty(ViewObject content)
@@ -137,7 +151,8 @@ public static class BackupsPanelLayout
         view.caption.Wrap = false;
         view.caption.Transform.Span(Vector2.Zero, new Vector2(1, 0.5f), left: textLeft, right: textRight, top: 3);
 
-        view.restoreButton = Ui.Button(row, "RestoreButton", "Restore");
+        view.restoreButton = Blocks.CardButton(row, "RestoreButton");
+        Blocks.Text(view.restoreButton.ViewObject, "Text", "Restore", Theme.BodySize, Theme.Accent, TextAnchor.MiddleCenter).Transform.Stretch();
         view.restoreButton.Transform.Place(new Vector2(1, 0.5f), new Vector2(-Theme.Space16, 0), new Vector2(RestoreButtonWidth, Theme.TouchTarget), new Vector2(1, 0.5f));
         view.restoreButton.OnClick.AddListener(menu.PlayButton);
         row.SetActive(false);

@@ -20,6 +20,9 @@ internal sealed class AppWindowProbe : IDisposable
 
     public AppWindow Window { get; }
 
+    /// <summary>The throwaway data folder the app works in.</summary>
+    public DataDirectory Data => data;
+
     /// <summary>Steps a few frames so layout and animations settle, and returns the last one drawn.</summary>
     public FrameCapture Frame()
     {
