@@ -8,7 +8,7 @@ namespace Morvanta.Layout;
 
 /// <summary>
 /// The whole screen, built the way an editor would: the main panel, the panels it opens in the content
-/// area between the header and the main buttons, and the notice banner on top, with the controllers
+/// area between the header and the main buttons, and the banners on top, with the controllers
 /// attached and their fields set.
 /// </summary>
 public static class ScreenLayout
@@ -50,6 +50,8 @@ public static class ScreenLayout
         menu.backupsPanel = BackupsPanelLayout.Build(panels, menu);
 
         menu.storeNotice = NoticeBannerLayout.Build(screen);
+        menu.reminderBanner = NoticeBannerLayout.BuildReminders(screen);
+        menu.undoBanner = UndoBannerLayout.Build(screen);
         screen.SetParent(root);
         return menu;
     }

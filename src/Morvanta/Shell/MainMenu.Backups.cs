@@ -32,12 +32,16 @@ public sealed partial class MainMenu
     /// <summary>
     /// Puts the backup's habits back, in the file and in the app; the habits it replaces are backed up
     /// first. A backup that cannot be read raises <see cref="StoreFormatException"/> and changes nothing.
+    /// The reminders follow the restored habits; an offer to bring back a habit removed before is withdrawn,
+    /// as that habit belongs to the collection just replaced.
     /// </summary>
     public RestoreResult RestoreBackup(string path)
     {
         var result = HabitBackups.Restore(path, data.HabitsFile, data.BackupsPath, Today);
         habits = result.Habits;
         failingSaves.Remove(data.HabitsFile);
+        undoBanner.Hide();
+        ScheduleNotifications(Channel);
         DebugLog.Log($"restored {result.Habits.Count} habits from {path}");
         return result;
     }

@@ -42,7 +42,7 @@ public sealed partial class MainMenu
         allHabitViewerPanel.SetActive(true);
         viewChoicePanel.SetActive(false);
         currentPanel = allHabitViewerPanel;
-        // The habits in collection order go to the all-habits list's SpawnHabits when that list lands.
+        AllHabits.SpawnHabits([.. habits.Values]);
     }
 
     public void OnBackButtonPressed()

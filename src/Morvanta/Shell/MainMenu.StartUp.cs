@@ -49,10 +49,11 @@ public sealed partial class MainMenu : Behaviour
     private IClock clock = null!;
 
     /// <summary>Runs once, before the first frame, after the layout has set the fields.</summary>
-    public void StartUp(DataDirectory dataDirectory, IClock localClock)
+    public void StartUp(DataDirectory dataDirectory, IClock localClock, INotificationService notificationService)
     {
         data = dataDirectory;
         clock = localClock;
+        notifications = notificationService;
 
         sqrDeadzone = deadZone * deadZone;
         mainButtonHolderAnim = mainPanel.GetChild(0).GetComponent<Animator>()
@@ -62,9 +63,7 @@ public sealed partial class MainMenu : Behaviour
         DeserializeHabits();
         DeserializeNotifications();
 
-        // Notifications join here with the reminders: the channel, the two fixed notifications with their
-        // ids in notificationHabitDictionary, the overnight processing on received notifications, and one
-        // reminder per habit.
+        SetUpNotifications();
 
         instance = this;
         currentPanel = mainPanel;
@@ -74,8 +73,10 @@ public sealed partial class MainMenu : Behaviour
 
         CreateForm.HabitCreated += OnHabitCreated;
         CheckToday.CheckFinished += OnCheckFinished;
-        // Panel events join here as their panels land: the day and week panels' HabitClicked, the
-        // month panel's MonthDayClicked and the week panel's DayClicked.
+        DayView.HabitClicked += OnViewHabitDetails;
+        MonthView.MonthDayClicked += OnMonthDayButtonPressed;
+        WeekView.DayClicked += OnWeekDayClicked;
+        WeekView.HabitClicked += OnViewHabitDetails;
     }
 
     private ViewChoicePanel Chooser => viewChoicePanel.GetComponent<ViewChoicePanel>()

@@ -33,8 +33,14 @@ public sealed class CheckInTests : IDisposable
         foreach (var step in Split(steps))
         {
             var parts = step.Split(' ');
-            app.Clock.Now = FirstDay.AddDays(int.Parse(parts[0], CultureInfo.InvariantCulture)).AddHours(20);
+            var day = int.Parse(parts[0], CultureInfo.InvariantCulture);
+            app.Clock.Now = FirstDay.AddDays(day).AddHours(20);
             app.OpenToday();
+            // The app ran past 01:00 of this day, so the night pass closed what the day before left open.
+            if (day > 0)
+            {
+                foreach (var time in new[] { "08:30", "18:30" }) answers.TryAdd(Occurrence($"{day - 1} {time}"), false);
+            }
             app.Answer(parts[1], parts[2] == "yes");
             answers[Occurrence(parts[0] + " " + parts[1])] = parts[2] == "yes";
         }

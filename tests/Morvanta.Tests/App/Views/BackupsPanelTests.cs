@@ -41,6 +41,7 @@ public sealed class BackupsPanelTests
             HabitStore.SaveHabits(data.HabitsFile, Collection("now only"));
         });
         var current = File.ReadAllBytes(app.Data.HabitsFile);
+        Assert.False(app.Notifications.TryGet(4, out _, out _));
         Open(app);
 
         app.Host.Click(Rows(app)[0].restoreButton);
@@ -66,6 +67,10 @@ public sealed class BackupsPanelTests
             app.TextOf("Backups/Body/List/Content/Status/Message"));
         Assert.Equal([("Friday, March 8", "1 habit"), ("Thursday, March 7", "2 habits")], Rows(app).Select(r => (r.title.Text, r.caption.Text)));
         Assert.Equal(current, File.ReadAllBytes(Path.Combine(app.Data.BackupsPath, "Habits-2024-03-08.dat")));
+
+        // Their reminders take the ids from 3 in the restored order.
+        Assert.True(app.Notifications.TryGet(4, out var reminder, out _));
+        Assert.Equal("Did you read today?", reminder.Text);
 
         // The restored habits are the ones the app goes on with, across a restart too.
         app.Restart();

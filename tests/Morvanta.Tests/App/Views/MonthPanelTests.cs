@@ -110,5 +110,20 @@ public sealed class MonthPanelTests
         Assert.Equal(0, calls);
     }
 
+    [Fact]
+    public void Today_is_ringed_only_in_its_own_month()
+    {
+        month.today = new DateTime(2024, 5, 15, 18, 0, 0);
+        month.InitializeMonth(2024, 5, null);
+        Assert.Equal([CellOfDay(15, firstCell: 2)], RingedCells());
+
+        month.InitializeMonth(2024, 6, null);
+        Assert.Empty(RingedCells());
+    }
+
+    private IEnumerable<ViewObject> RingedCells() =>
+        Enumerable.Range(0, month.daysHolder.ChildCount).Select(month.daysHolder.GetChild)
+            .Where(cell => cell.FindDescendant(MonthPanel.TodayMarkName)!.ActiveInHierarchy);
+
     private ViewObject CellOfDay(int day, int firstCell) => month.daysHolder.GetChild(firstCell + day - 1);
 }
