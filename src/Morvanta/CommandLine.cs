@@ -40,13 +40,13 @@ public static class CommandLine
         var command = args.Count > 0 ? args[0] : "";
         if (command is "help" or "--help" or "-h")
         {
-            output.WriteLine(Help + "  " + data.BackupsPath);
+            output.WriteLine(Help + Environment.NewLine + "  " + data.BackupsPath);
             return Done;
         }
         if (command is not ("restore" or "export-csv" or "export-ics"))
         {
             error.WriteLine($"Unknown command '{command}'.");
-            error.WriteLine(Help + "  " + data.BackupsPath);
+            error.WriteLine(Help + Environment.NewLine + "  " + data.BackupsPath);
             return Usage;
         }
         if (args.Count != 2 || string.IsNullOrWhiteSpace(args[1]))

@@ -25,9 +25,25 @@ public sealed partial class MainMenu
         currentPanel = backupsPanel;
     }
 
-    /// <summary>The backups, newest first, each with the number of habits it holds (null when it cannot be read).</summary>
-    public List<(BackupFile Backup, int? Habits)> ListBackups() =>
-        [.. HabitBackups.List(data.BackupsPath).Select(backup => (backup, HabitBackups.CountHabits(backup.Path)))];
+    // Habit counts of backups already read, by file, as long as the file is unchanged: a backup of years
+    // of answers takes a while to read, and the list is opened again and again.
+    private readonly Dictionary<string, (long Length, DateTime Written, int? Habits)> backupCounts = [];
+
+    /// <summary>The backups, newest first.</summary>
+    public List<BackupFile> ListBackups() => HabitBackups.List(data.BackupsPath);
+
+    /// <summary>The number of habits in a backup, or null when it cannot be read.</summary>
+    public int? CountHabits(BackupFile backup)
+    {
+        ArgumentNullException.ThrowIfNull(backup);
+        var file = new FileInfo(backup.Path);
+        if (!file.Exists) return null;
+        if (backupCounts.TryGetValue(backup.Path, out var known) && known.Length == file.Length && known.Written == file.LastWriteTimeUtc)
+            return known.Habits;
+        var habits = HabitBackups.CountHabits(backup.Path);
+        backupCounts[backup.Path] = (file.Length, file.LastWriteTimeUtc, habits);
+        return habits;
+    }
 
     /// <summary>
     /// Puts the backup's habits back, in the file and in the app; the habits it replaces are backed up

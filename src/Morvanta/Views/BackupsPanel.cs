@@ -29,6 +29,8 @@ public sealed class BackupsPanel : Behaviour
     /// <summary>The rows now shown, newest backup first.</summary>
     public readonly List<ViewObject> rows = [];
 
+    private readonly Queue<(BackupFile Backup, ViewObject Row)> uncounted = new();
+
     // The backup waiting for the person's yes while the question is open.
     private BackupFile? pending;
 
@@ -41,11 +43,17 @@ public sealed class BackupsPanel : Behaviour
 
     protected override void OnDisable() => CloseConfirmation();
 
-    /// <summary>Rebuilds the list from the backups folder.</summary>
+    /// <summary>Whether some rows still wait for their habit count.</summary>
+    public bool Counting => uncounted.Count > 0;
+
+    /// <summary>
+    /// Rebuilds the list from the backups folder. The rows show at once; their habit counts follow, one
+    /// backup a frame, since reading a backup of years of answers takes a moment.
+    /// </summary>
     public void ShowBackups()
     {
         ClearList();
-        foreach (var (backup, habits) in MainMenu.instance.ListBackups()) AddRow(backup, habits);
+        foreach (var backup in MainMenu.instance.ListBackups()) AddRow(backup);
         emptyState.SetActive(rows.Count == 0);
     }
 
@@ -53,6 +61,20 @@ public sealed class BackupsPanel : Behaviour
     {
         foreach (var row in rows) ViewObject.Destroy(row);
         rows.Clear();
+        uncounted.Clear();
+    }
+
+    protected override void Update()
+    {
+        if (uncounted.Count == 0) return;
+        var (backup, row) = uncounted.Dequeue();
+        if (row.IsDestroyed) return;
+        var view = row.GetComponent<BackupRow>()!;
+        var habits = MainMenu.instance.CountHabits(backup);
+        view.caption.Text = habits is { } count ? HabitCount(count) : "Damaged: this backup cannot be read";
+        if (habits is null) view.caption.Color = errorColor;
+        view.restoreButton.Interactable = habits is not null;
+        if (habits is { } known) view.restoreButton.OnClick.AddListener(() => AskRestore(backup, known));
     }
 
     /// <summary>Opens the question whether to go back to the backup.</summary>
@@ -143,17 +165,16 @@ public sealed class BackupsPanel : Behaviour
     private static string Count(int n, string thing) =>
         n == 1 ? $"1 {thing}" : string.Create(CultureInfo.CurrentCulture, $"{n} {thing}s");
 
-    private void AddRow(BackupFile backup, int? habits)
+    private void AddRow(BackupFile backup)
     {
         var row = ViewObject.Instantiate(rowTemplate, rowHolder);
         row.SetActive(true);
         var view = row.GetComponent<BackupRow>() ?? throw new InvalidOperationException("The backup row template has no BackupRow.");
         view.title.Text = Title(backup);
-        view.caption.Text = habits is { } count ? HabitCount(count) : "Damaged: this backup cannot be read";
-        view.caption.Color = habits is null ? errorColor : view.caption.Color;
-        view.restoreButton.Interactable = habits is not null;
-        if (habits is { } known) view.restoreButton.OnClick.AddListener(() => AskRestore(backup, known));
+        view.caption.Text = "Counting habits…";
+        view.restoreButton.Interactable = false;
         rows.Add(row);
+        uncounted.Enqueue((backup, row));
     }
 
     private void ShowStatus(string text, bool error)

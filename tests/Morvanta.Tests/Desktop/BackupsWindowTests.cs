@@ -67,6 +67,8 @@ public sealed class BackupsWindowTests : IDisposable
         probe.Click(probe.Window.Menu.viewButton.ViewObject);
         probe.Frame();
         probe.Click(probe.Window.Stage.Find("BackupsButton")!);
-        probe.Frame();
+        var panel = probe.Window.Menu.backupsPanel.GetComponent<BackupsPanel>()!;
+        for (var frame = 0; frame < 20 && panel.Counting; frame++) probe.Frame();
+        Assert.False(panel.Counting);
     }
 }

@@ -30,6 +30,12 @@ public sealed class BackupsPanelTests
             Rows(app).Select(r => (r.title.Text, r.caption.Text, r.restoreButton.Interactable)));
         Assert.False(app.IsShown("NoBackups"));
         Assert.False(app.IsShown("Backups/Body/List/Content/Status"));
+
+        // A backup that changed since it was counted is counted again.
+        app.PressBack();
+        Backup(app.Data, "Habits-2024-03-05.dat", "run", "read");
+        Open(app);
+        Assert.Equal("2 habits", Rows(app)[^1].caption.Text);
     }
 
     [Fact]
@@ -59,6 +65,7 @@ public sealed class BackupsPanelTests
 
         app.Host.Click(Rows(app)[0].restoreButton);
         app.Click("ConfirmRestoreButton");
+        Settle(app);
 
         Assert.False(app.IsShown("RestoreConfirm"));
         Assert.Equal(["run", "read"], app.Menu.habits.Values.Select(h => h.HabitName));
@@ -131,6 +138,7 @@ public sealed class BackupsPanelTests
         Assert.All(["TodayButton", "AllButton", "DayButton", "WeekButton", "MonthButton", "BackupsButton"], b => Assert.True(app.IsInteractable(b), b));
     }
 
+    /// <summary>From the main screen: View, then the backups card; then the frames the habit counts take.</summary>
     private static void Open(AppHarness app)
     {
         app.Click("ViewButton");
@@ -138,6 +146,14 @@ public sealed class BackupsPanelTests
         Assert.True(app.IsShown("Backups"));
         Assert.False(app.IsShown("ViewChoice"));
         Assert.Same(app.Menu.backupsPanel, app.Menu.currentPanel);
+        Settle(app);
+    }
+
+    private static void Settle(AppHarness app)
+    {
+        var panel = app.Menu.backupsPanel.GetComponent<BackupsPanel>()!;
+        for (var frame = 0; frame < 20 && panel.Counting; frame++) app.Step();
+        Assert.False(panel.Counting);
     }
 
     private static BackupRow[] Rows(AppHarness app)
