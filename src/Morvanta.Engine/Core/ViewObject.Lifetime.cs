@@ -44,7 +44,7 @@ public sealed partial class ViewObject
 
     private ViewObject CopyTree(Dictionary<object, object> copies)
     {
-        var copy = new ViewObject(name) { Tag = Tag, activeSelf = activeSelf };
+        var copy = new ViewObject(name) { Tag = Tag, Style = Style, activeSelf = activeSelf };
         copies[this] = copy;
         copy.Transform.CopySettingsFrom(Transform);
         copies[Transform] = copy.Transform;

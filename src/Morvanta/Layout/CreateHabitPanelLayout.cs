@@ -5,6 +5,7 @@ using Morvanta.Engine.Layout;
 using Morvanta.Engine.Widgets;
 using Morvanta.Platform;
 using Morvanta.Views;
+using Morvanta.Visuals;
 using static Morvanta.Layout.FormWidgets;
 
 namespace Morvanta.Layout;
@@ -79,6 +80,9 @@ public static class CreateHabitPanelLayout
         var colour = Card(content, "ColourCard");
         SectionTitle(colour, "Colour");
         form.colorButton = Soft(colour, "ColorButton", "Choose a colour", new Vector2(0, 48));
+        var readable = form.colorButton.ViewObject.AddComponent<ReadableCaption>();
+        readable.caption = CaptionOf(form.colorButton);
+        readable.onClear = Theme.Text;
     }
 
     /// <summary>Year, month and day fields with their captions, and a button that opens the month grid.</summary>

@@ -29,6 +29,9 @@ public sealed class DataDirectory
 
     public string ExportPath { get; }
 
+    /// <summary>How the store files are opened and moved aside; tests set a faulty one.</summary>
+    public IStoreFileAccess Files { get; set; } = DiskStoreFileAccess.Instance;
+
     public string HabitsFile => System.IO.Path.Combine(Path, "Habits.dat");
 
     public string NotificationsFile => System.IO.Path.Combine(Path, "Notifications.dat");

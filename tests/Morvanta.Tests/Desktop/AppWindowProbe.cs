@@ -21,7 +21,15 @@ internal sealed class AppWindowProbe : IDisposable
     {
         Clock = new FakeClock(now ?? AppHarness.DefaultNow);
         beforeStart?.Invoke(data);
-        Window = new AppWindow(data, Clock, Desktop);
+        try
+        {
+            Window = new AppWindow(data, Clock, Desktop);
+        }
+        catch (NoDisplayException)
+        {
+            Directory.Delete(data.Path, recursive: true);
+            throw;
+        }
     }
 
     public AppWindow Window { get; }

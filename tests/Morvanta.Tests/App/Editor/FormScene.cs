@@ -8,7 +8,6 @@ using Morvanta.Engine.Input;
 using Morvanta.Engine.Rendering;
 using Morvanta.Engine.Widgets;
 using Morvanta.Layout;
-using Morvanta.Platform;
 using Morvanta.Shell;
 using Morvanta.Views;
 using Morvanta.Widgets;
@@ -25,7 +24,8 @@ public sealed class FormScene
     public FormScene(DateTime today)
     {
         Host = new HeadlessHost(TrueTypeTextMeasurer.LoadDefault());
-        Clock = new FixedClock(today);
+        Theme.Apply(Host.Stage);
+        Clock = new FakeClock(today);
         var panels = new ViewObject("Panels", Host.Root);
         panels.Transform.Stretch(Theme.Space16, Theme.Space16, ScreenLayout.HeaderHeight, ScreenLayout.MainButtonArea);
         Holder = Ui.Panel(panels, "Calendar");
@@ -42,7 +42,7 @@ public sealed class FormScene
     public FormScene(HeadlessHost host, MainMenu app)
     {
         Host = host;
-        Clock = new FixedClock(default);
+        Clock = new FakeClock(default);
         Holder = app.calendarPanel;
         Month = Holder.GetComponent<CalendarPanel>()!.monthlyPanel.GetComponent<MonthPanel>()!;
         Form = app.createHabitPanel;
@@ -53,7 +53,7 @@ public sealed class FormScene
 
     public HeadlessHost Host { get; }
 
-    public FixedClock Clock { get; }
+    public FakeClock Clock { get; }
 
     public ViewObject Holder { get; }
 
@@ -175,9 +175,4 @@ public sealed class FormScene
     }
 
     private static bool Inside(RectF inner, RectF outer) => inner.Y >= outer.Y && inner.Bottom <= outer.Bottom;
-
-    public sealed class FixedClock(DateTime now) : IClock
-    {
-        public DateTime Now { get; set; } = now;
-    }
 }
