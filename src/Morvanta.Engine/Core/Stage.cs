@@ -129,8 +129,14 @@ public sealed partial class Stage
 
     internal void FlushDestroys()
     {
-        // A destroy can run OnDisable handlers that destroy more; take those in the same flush.
-        for (var i = 0; i < pendingDestroys.Count; i++) pendingDestroys[i].DestroyNow();
+        // A destroy can run OnDisable handlers that destroy more; take those in the same flush, a batch at a time.
+        for (var start = 0; start < pendingDestroys.Count;)
+        {
+            var end = pendingDestroys.Count;
+            ViewObject.DetachPending(pendingDestroys, start, end);
+            for (var i = start; i < end; i++) pendingDestroys[i].DestroyNow();
+            start = end;
+        }
         if (pendingDestroys.Count == 0) return;
         pendingDestroys.Clear();
         Invalidate();
