@@ -39,6 +39,9 @@ internal sealed class AppWindowProbe : IDisposable
 
     public FakeClock Clock { get; }
 
+    /// <summary>The throwaway data folder the app works in.</summary>
+    public DataDirectory Data => data;
+
     /// <summary>Takes the pop-ups, so a test run never shows any on the desktop it runs on.</summary>
     public RecordingDesktopNotifications Desktop { get; } = new();
 
