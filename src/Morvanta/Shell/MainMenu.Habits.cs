@@ -20,6 +20,8 @@ public sealed partial class MainMenu
         SerializeHabits();
         createHabitPanel.SetActive(false);
         createButton.ViewObject.SetActive(true);
+        // The form is closed, so the next habit can be started at once.
+        createButton.Interactable = true;
     }
 
     /// <summary>Stores the habit under its id, in place when the id is known and at the end when not; saves.</summary>
