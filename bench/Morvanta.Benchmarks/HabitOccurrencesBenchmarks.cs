@@ -22,6 +22,7 @@ public class HabitOccurrencesBenchmarks
 
     private static readonly DateTime MonthStart = new(2025, 11, 1);
     private static readonly DateTime MonthEnd = new(2025, 11, 30, 23, 59, 0);
+    private static readonly DateTime DayStart = new(2025, 11, 20);
 
     private readonly OrderedDictionary<string, Habit> habits = [];
 
@@ -45,4 +46,7 @@ public class HabitOccurrencesBenchmarks
 
     [Benchmark(Description = "month window, 500 habits")]
     public int GetHabitsBetween() => HabitOccurrences.GetHabitsBetween(habits, MonthStart, MonthEnd).Count;
+
+    [Benchmark(Description = "day window, 500 habits")]
+    public int GetHabitsOfADay() => HabitOccurrences.GetHabitsBetween(habits, DayStart, DayStart.AddDays(1)).Count;
 }
