@@ -9,12 +9,12 @@ public sealed partial class RecurrencePattern
 
     /// <summary>
     /// Reads an RRULE value (an optional "RRULE:" prefix is accepted); parts may come in any
-    /// order and in any letter case. A rule without FREQ is accepted here and refused when evaluated.
+    /// order and in any ASCII letter case. A rule without FREQ is accepted here and refused when evaluated.
     /// </summary>
     public static RecurrencePattern Parse(string text)
     {
         ArgumentNullException.ThrowIfNull(text);
-        var body = text.Trim().ToUpperInvariant();
+        var body = AsciiUpper(text.Trim());
         if (body.StartsWith("RRULE:", StringComparison.Ordinal)) body = body["RRULE:".Length..];
 
         var pattern = new RecurrencePattern();
@@ -76,6 +76,14 @@ public sealed partial class RecurrencePattern
             default: throw new RecurrenceRuleException($"Unknown rule part {name}={value}");
         }
     }
+
+    // Culture-aware upper-casing turns look-alikes into part names (U+017F, long s, becomes S),
+    // so only a to z are folded and every name is compared ordinally.
+    private static string AsciiUpper(string text) =>
+        string.Create(text.Length, text, static (upper, source) =>
+        {
+            for (var i = 0; i < source.Length; i++) upper[i] = char.IsAsciiLetterLower(source[i]) ? (char)(source[i] - 32) : source[i];
+        });
 
     private static FrequencyType ReadFrequency(string value)
     {
