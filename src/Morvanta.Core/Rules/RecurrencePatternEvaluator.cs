@@ -29,10 +29,16 @@ public sealed partial class RecurrencePatternEvaluator
 
     internal static RuleExpansion Expansion(RecurrencePattern pattern, DateTime reference)
     {
+        CheckEvaluable(pattern);
+        return new RuleExpansion(pattern.Complete(reference), reference);
+    }
+
+    /// <summary>Refuses what no evaluation can take: SECONDLY, no FREQ, or parts out of range.</summary>
+    internal static void CheckEvaluable(RecurrencePattern pattern)
+    {
         RefuseSecondly(pattern);
         if (pattern.Frequency is null) throw new RecurrenceRuleException(NoFrequencyMessage);
         pattern.Validate();
-        return new RuleExpansion(pattern.Complete(reference), reference);
     }
 
     private static void RefuseSecondly(RecurrencePattern pattern)
