@@ -57,7 +57,19 @@ internal sealed class DayFilter
         }
         IsEmpty = months is null && monthDays is null && monthDaysFromEnd is null && yearDays is null
             && yearDaysFromEnd is null && weeks is null && weeksFromEnd is null && weekdays is null;
+        NeverMatches = completed.ByMonthDay.Count > 0
+            && !Enumerable.Range(1, 12).Any(month => AllowsMonth(month) && completed.ByMonthDay.Any(day => Math.Abs(day) <= LongestMonth(month)));
     }
+
+    /// <summary>True when no day can pass: days of the month that none of the allowed months has, such as 30 February.</summary>
+    public bool NeverMatches { get; }
+
+    private static int LongestMonth(int month) => month switch
+    {
+        2 => 29,
+        4 or 6 or 9 or 11 => 30,
+        _ => 31,
+    };
 
     /// <summary>True when every day passes.</summary>
     public bool IsEmpty { get; }

@@ -50,7 +50,7 @@ internal sealed partial class RuleExpansion
             if (setPositions.Length == 0) first = Math.Max(first, (int)DayNumberOf(dtstart));
             OfferPeriod(CollectDays(first, last), ref cursor, ref sink);
         }
-        else if (NextMatchingUnit(baseUnit) == baseUnit)
+        else if (NextMatchingUnit(baseUnit, baseUnit) == baseUnit)
         {
             OfferUnit(baseUnit * UnitTicks, ref cursor, ref sink);
         }
@@ -135,8 +135,8 @@ internal sealed partial class RuleExpansion
             // At most one period a day: step from one to the next.
             while (counted < cap)
             {
-                unit = NextMatchingUnit(unit);
-                if (unit < 0 || unit >= to) break;
+                unit = NextMatchingUnit(unit, to - 1);
+                if (unit < 0) break;
                 counted++;
                 unit += interval;
             }

@@ -56,13 +56,13 @@ internal sealed partial class RuleExpansion
 
     private void WalkWithinDay<TSink>(long unit, ref Cursor cursor, ref TSink sink) where TSink : struct, IOccurrenceSink
     {
+        var lastMoment = cursor.To.AddTicks(-1) < until ? cursor.To.AddTicks(-1) : until;
+        var last = UnitOf(lastMoment);
         while (true)
         {
-            unit = NextMatchingUnit(unit);
+            unit = NextMatchingUnit(unit, last);
             if (unit < 0) return;
-            var origin = unit * UnitTicks;
-            if (origin >= cursor.To.Ticks || origin > until.Ticks) return;
-            if (!OfferUnit(origin, ref cursor, ref sink)) return;
+            if (!OfferUnit(unit * UnitTicks, ref cursor, ref sink)) return;
             unit += interval;
         }
     }
@@ -77,10 +77,12 @@ internal sealed partial class RuleExpansion
         return true;
     }
 
-    /// <summary>The first period at or after <paramref name="unit"/> that the filters allow; -1 when none is left.</summary>
-    private long NextMatchingUnit(long unit)
+    /// <summary>The first period from <paramref name="unit"/> to <paramref name="last"/> that the filters allow; -1 when none is.</summary>
+    private long NextMatchingUnit(long unit, long last)
     {
-        while (unit <= lastUnit)
+        last = Math.Min(last, lastUnit);
+        var lastDay = last / unitsPerDay;
+        while (unit <= last)
         {
             Spend(1);
             var dayNumber = unit / unitsPerDay;
@@ -88,7 +90,7 @@ internal sealed partial class RuleExpansion
             {
                 // Look for the next day that passes before working out its first period.
                 var passing = nextDay;
-                while (passing <= LastDayNumber && !DayMatches((int)passing, out nextDay))
+                while (passing <= lastDay && !DayMatches((int)passing, out nextDay))
                 {
                     Spend(1);
                     passing = nextDay;
@@ -99,7 +101,11 @@ internal sealed partial class RuleExpansion
             if (allowedInDay is null) return unit;
             var within = (int)(unit - dayNumber * unitsPerDay);
             var found = NextAllowedInDay(within);
-            if (found >= 0) return unit + found - within;
+            if (found >= 0)
+            {
+                var match = unit + found - within;
+                return match <= last ? match : -1;
+            }
             unit = AlignUp((dayNumber + 1) * unitsPerDay);
         }
         return -1;
@@ -109,23 +115,27 @@ internal sealed partial class RuleExpansion
     private int NextAllowedInDay(int within)
     {
         if (interval >= unitsPerDay) return allowedInDay![within] ? within : -1;
+        // Step through the day's periods or through its allowed units, whichever are fewer.
         var steps = (unitsPerDay - 1 - within) / (int)interval + 1;
         var first = firstAllowedFrom[within];
+        var found = -1;
+        var looked = 0;
         if (steps <= allowedUnits.Length - first)
         {
-            Spend(steps);
-            for (var unit = within; unit < unitsPerDay; unit += (int)interval)
+            for (var unit = within; unit < unitsPerDay && found < 0; unit += (int)interval, looked++)
             {
-                if (allowedInDay![unit]) return unit;
+                if (allowedInDay![unit]) found = unit;
             }
-            return -1;
         }
-        Spend(allowedUnits.Length - first);
-        for (var i = first; i < allowedUnits.Length; i++)
+        else
         {
-            if ((allowedUnits[i] - within) % interval == 0) return allowedUnits[i];
+            for (var i = first; i < allowedUnits.Length && found < 0; i++, looked++)
+            {
+                if ((allowedUnits[i] - within) % interval == 0) found = allowedUnits[i];
+            }
         }
-        return -1;
+        Spend(looked);
+        return found;
     }
 
     /// <summary>The first period at or after the unit.</summary>

@@ -12,11 +12,12 @@ namespace Morvanta.Core.Rules;
 internal sealed partial class RuleExpansion
 {
     /// <summary>
-    /// Steps (periods, days, moments) one evaluation may take, each a few tens of nanoseconds. A
-    /// month of any habit the editor can make takes at most a few hundred thousand, counting from
-    /// year 1 included; a rule that would need more gives up within tens of milliseconds.
+    /// Steps (periods, days, moments) one evaluation may take, each some tens of nanoseconds. A
+    /// month of any habit the editor can make takes under 600,000 even when COUNT is counted from
+    /// year 1, a year of every minute about a million; a rule that needs more gives up within tens
+    /// of milliseconds.
     /// </summary>
-    internal const long StepBudget = 2_000_000;
+    internal const long StepBudget = 1_000_000;
 
     private static readonly int LastDayNumber = DateOnly.MaxValue.DayNumber;
 
@@ -63,14 +64,14 @@ internal sealed partial class RuleExpansion
         {
             grid = new TimeGrid(completed.ByHour, completed.ByMinute, completed.BySecond);
             dayBuffer = new int[MaxDaysInPeriod];
-            never = setPositions.Length > 0 && setPositions.All(p => Math.Abs(p) > (long)MaxDaysInPeriod * grid.Count);
+            never = days.NeverMatches || (setPositions.Length > 0 && setPositions.All(p => Math.Abs(p) > (long)MaxDaysInPeriod * grid.Count));
         }
         else
         {
             // The period itself fixes the units down to the frequency; the coarser lists only filter.
             grid = frequency == FrequencyType.Hourly ? new TimeGrid([0], completed.ByMinute, completed.BySecond) : new TimeGrid([0], [0], completed.BySecond);
             dayBuffer = [];
-            never = SetUpWithinDay(completed);
+            never = SetUpWithinDay(completed) || days.NeverMatches;
         }
     }
 
