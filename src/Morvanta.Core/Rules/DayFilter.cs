@@ -61,18 +61,11 @@ internal sealed class DayFilter
             && !Enumerable.Range(1, 12).Any(month => AllowsMonth(month) && completed.ByMonthDay.Any(day => Math.Abs(day) <= LongestMonth(month)));
     }
 
-    /// <summary>True when no day can pass: days of the month that none of the allowed months has, such as 30 February.</summary>
-    public bool NeverMatches { get; }
-
-    private static int LongestMonth(int month) => month switch
-    {
-        2 => 29,
-        4 or 6 or 9 or 11 => 30,
-        _ => 31,
-    };
-
     /// <summary>True when every day passes.</summary>
     public bool IsEmpty { get; }
+
+    /// <summary>True when no day can pass: days of the month that none of the allowed months has, such as 30 February.</summary>
+    public bool NeverMatches { get; }
 
     /// <summary>True when BYMONTH leaves some months out.</summary>
     public bool LimitsMonths => months is not null;
@@ -141,6 +134,13 @@ internal sealed class DayFilter
         year < 1 ? new DateOnly(year + 400, month, day).DayNumber - CycleDays
         : year > 9999 ? new DateOnly(year - 400, month, day).DayNumber + CycleDays
         : new DateOnly(year, month, day).DayNumber;
+
+    private static int LongestMonth(int month) => month switch
+    {
+        2 => 29,
+        4 or 6 or 9 or 11 => 30,
+        _ => 31,
+    };
 
     private static bool Has(bool[]? table, int value) => table is not null && table[value];
 

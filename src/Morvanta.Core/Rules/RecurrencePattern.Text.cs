@@ -85,14 +85,13 @@ public sealed partial class RecurrencePattern
             for (var i = 0; i < source.Length; i++) upper[i] = char.IsAsciiLetterLower(source[i]) ? (char)(source[i] - 32) : source[i];
         });
 
-    private static FrequencyType ReadFrequency(string value)
-    {
-        foreach (var frequency in Enum.GetValues<FrequencyType>())
-        {
-            if (value == frequency.ToString().ToUpperInvariant()) return frequency;
-        }
-        throw new RecurrenceRuleException($"FREQ value {value} is not a frequency (SECONDLY to YEARLY)");
-    }
+    private static readonly Dictionary<string, FrequencyType> FrequencyNames =
+        Enum.GetValues<FrequencyType>().ToDictionary(f => AsciiUpper(f.ToString()), StringComparer.Ordinal);
+
+    private static FrequencyType ReadFrequency(string value) =>
+        FrequencyNames.TryGetValue(value, out var frequency)
+            ? frequency
+            : throw new RecurrenceRuleException($"FREQ value {value} is not a frequency (SECONDLY to YEARLY)");
 
     private static DateTime ReadUntil(string value)
     {
