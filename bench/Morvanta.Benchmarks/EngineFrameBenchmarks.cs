@@ -23,9 +23,9 @@ public class EngineFrameBenchmarks
 
     public sealed class RowController : Behaviour
     {
-        public int frames;
+        public int Frames { get; private set; }
 
-        protected override void Update() => frames++;
+        protected override void Update() => Frames++;
     }
 
     public static Stage BuildScene(int lists = 50, int rowsPerList = 49)

@@ -12,12 +12,13 @@ public sealed class AppWindow : IDisposable
 {
     private readonly Stopwatch uptime = Stopwatch.StartNew();
 
-    public AppWindow(DataDirectory data, IClock clock)
+    /// <summary>Opens the window; <paramref name="desktop"/> shows the app's notifications as the desktop's own pop-ups too.</summary>
+    public AppWindow(DataDirectory data, IClock clock, IDesktopNotifications? desktop = null)
     {
         var text = TrueTypeTextMeasurer.LoadDefault();
         Host = new DesktopHost("Morvanta", text, 540, 960);
         Stage = new Stage(text, Host.Audio, Host.CanvasSize);
-        Menu = MorvantaApp.Start(Stage, data, clock);
+        Menu = MorvantaApp.Start(Stage, data, clock, desktop: desktop);
     }
 
     public DesktopHost Host { get; }

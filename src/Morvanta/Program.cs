@@ -1,5 +1,6 @@
 using Morvanta;
 using Morvanta.Platform;
 
-using var window = new AppWindow(DataDirectory.ForCurrentUser(), new SystemClock());
+using var desktop = new FreedesktopNotifications();
+using var window = new AppWindow(DataDirectory.ForCurrentUser(), new SystemClock(), desktop);
 window.Run();

@@ -68,13 +68,13 @@ internal static class RecordAccess
         record.Class(member) ?? throw Mismatch(record, member, "an object");
 
     /// <summary>
-    /// A one-dimensional array member, refused when it claims more elements than the file has bytes:
-    /// a few bytes of null runs must not make us allocate gigabytes.
+    /// A one-dimensional array member whose elements are taken from the read's budget before any of them
+    /// is decoded: a few bytes of null runs must not make us allocate gigabytes.
     /// </summary>
-    public static SZArrayRecord<T> Array<T>(this ClassRecord record, string member, long elementLimit)
+    public static SZArrayRecord<T> Array<T>(this ClassRecord record, string member, ElementBudget budget)
     {
         if (record.Raw(member) is not SZArrayRecord<T> array) throw Mismatch(record, member, $"an array of {typeof(T).Name}");
-        if (array.Length > elementLimit)
+        if (!budget.TryTakeArray(array, array.Length))
         {
             throw new StoreFormatException($"Member {member} of {Describe(record)} claims {array.Length} elements, more than the file can hold.");
         }

@@ -1,7 +1,5 @@
 using System.Formats.Nrbf;
 using System.Reflection.Metadata;
-using System.Runtime.Serialization;
-using System.Text;
 using Morvanta.Core.Collections;
 using Morvanta.Core.Records;
 
@@ -32,14 +30,17 @@ internal sealed class StoreReader
         UndoTruncatedTypeNames = false,
     };
 
-    // No array can have more elements than the payload has bytes.
-    private readonly long elementLimit;
+    private readonly ElementBudget budget;
 
-    private StoreReader(long payloadLength) => elementLimit = payloadLength;
+    // A record met again (one habit under two keys, one streak in two maps) stands for the object already
+    // built from it, as in the framework's reader: each record is mapped once, however often it is referred to.
+    private readonly Dictionary<ClassRecord, object> built = new(ReferenceEqualityComparer.Instance);
+
+    private StoreReader(long payloadLength) => budget = new ElementBudget(payloadLength);
 
     public static OrderedDictionary<string, Habit> ReadHabits(Stream stream) =>
         Decode(stream, "habit collection", static (reader, root) =>
-            reader.Map(root, HabitMap, HabitEntry, e => e.RequiredString("key"), e => reader.Habit(e.RequiredClass("value"))));
+            reader.Map(root, HabitMap, HabitEntry, e => e.RequiredString("key"), e => reader.Once(e.RequiredClass("value"), reader.Habit)));
 
     public static OrderedDictionary<int, string> ReadNotifications(Stream stream) =>
         Decode(stream, "notification map", static (reader, root) =>
@@ -47,39 +48,63 @@ internal sealed class StoreReader
 
     private static T Decode<T>(Stream stream, string what, Func<StoreReader, ClassRecord, T> map)
     {
-        var payload = stream.CanSeek ? stream : Buffered(stream);
-        var reader = new StoreReader(payload.Length - payload.Position);
-        using var pause = CollectionPause.For(payload.Length - payload.Position);
+        // A failing disk surfaces as its own error while the bytes are read in; once they are in memory,
+        // every failure is the content's.
+        var (payload, start) = InMemory(stream);
+        var length = payload.Length - payload.Position;
+        T result;
+        using (CollectionPause.For(length))
+        {
+            result = DecodeInMemory(payload, what, map, new StoreReader(length));
+        }
+        // Leave the caller's stream just past the message end, as a direct decode would.
+        if (!ReferenceEquals(payload, stream) && stream.CanSeek) stream.Position = start + payload.Position;
+        return result;
+    }
+
+    private static T DecodeInMemory<T>(MemoryStream payload, string what, Func<StoreReader, ClassRecord, T> map, StoreReader reader)
+    {
         try
         {
             var root = NrbfDecoder.Decode(payload, Limits, leaveOpen: true);
             if (root is not ClassRecord rootClass) throw new StoreFormatException($"The root of the file is not a {what}.");
             return map(reader, rootClass);
         }
-        catch (Exception e) when (IsDecodingFailure(e))
+        catch (Exception e) when (e is not (StoreFormatException or OutOfMemoryException))
         {
+            // The decoder fails on bad input in many ways (an IOException for a negative string length,
+            // argument, cast and format errors); every one of them means this file cannot be read.
             throw new StoreFormatException($"The file is not a readable {what}: {e.Message}", e);
         }
     }
 
-    // Everything the decoder and the record accessors raise for malformed input, and nothing else.
-    private static bool IsDecodingFailure(Exception e) => e is SerializationException
-        or NotSupportedException
-        or EndOfStreamException
-        or DecoderFallbackException
-        or FormatException
-        or OverflowException
-        or InvalidCastException
-        or InvalidOperationException
-        or KeyNotFoundException
-        or ArgumentException;
-
-    private static MemoryStream Buffered(Stream stream)
+    private static (MemoryStream Payload, long Start) InMemory(Stream stream)
     {
-        var copy = new MemoryStream();
+        if (stream is MemoryStream memory) return (memory, memory.Position);
+        var start = stream.CanSeek ? stream.Position : 0;
+        var length = stream.CanSeek ? stream.Length - start : 0;
+        if (length > Array.MaxLength) throw new StoreFormatException($"The file is too large to be a store file ({length} bytes).");
+        var copy = new MemoryStream((int)length);
         stream.CopyTo(copy);
         copy.Position = 0;
-        return copy;
+        return (copy, start);
+    }
+
+    // Each collection built takes its elements from the budget, also when it copies an array another one copied.
+    private void Take(long count, string what, string elements)
+    {
+        if (!budget.TryTake(count)) throw new StoreFormatException($"{what} claims {count} {elements}, more than the file can hold.");
+    }
+
+    private T Once<T>(ClassRecord record, Func<ClassRecord, T> build) where T : class
+    {
+        if (built.TryGetValue(record, out var known))
+        {
+            return known as T ?? throw new StoreFormatException($"One record of the file stands for both a {known.GetType().Name} and a {typeof(T).Name}.");
+        }
+        var made = build(record);
+        built.Add(record, made);
+        return made;
     }
 
     private OrderedDictionary<TKey, TValue> Map<TKey, TValue>(
@@ -89,7 +114,8 @@ internal sealed class StoreReader
         map.Expect(mapName);
         // A map that never held an entry is written without its pairs.
         if (!map.HasMember("KeyValuePairs")) return [];
-        var pairs = map.Array<SerializationRecord>("KeyValuePairs", elementLimit).GetArray(allowNulls: false);
+        var pairs = map.Array<SerializationRecord>("KeyValuePairs", budget).GetArray(allowNulls: false);
+        Take(pairs.Length, $"A {mapName}", "entries");
         var result = new OrderedDictionary<TKey, TValue>(pairs.Length);
         (TypeName?, string) lastSeen = (null, "");
         foreach (var pair in pairs)
@@ -107,23 +133,24 @@ internal sealed class StoreReader
         return Records.Habit.Restore(
             habit.RequiredString("habitID"),
             habit.String("habitName"),
-            Rules(habit.RequiredClass("repititionRules")),
+            Once(habit.RequiredClass("repititionRules"), Rules),
             habit.DateTime("start"),
             habit.Single("habitColorR"),
             habit.Single("habitColorG"),
             habit.Single("habitColorB"),
             habit.Int32("notificationID"),
-            habit.Class("repUnit") is { } unit ? RepUnit(unit) : null,
-            Map(habit.RequiredClass("completedinstances"), AnswerMap, AnswerEntry, e => e.DateTime("key"), e => e.Boolean("value")),
-            Map(habit.RequiredClass("habitStreaks"), StreakMap, StreakEntry, e => e.DateTime("key"), e => Streak(e.RequiredClass("value"))));
+            habit.Class("repUnit") is { } unit ? Once(unit, RepUnit) : null,
+            Once(habit.RequiredClass("completedinstances"), answers => Map(answers, AnswerMap, AnswerEntry, e => e.DateTime("key"), e => e.Boolean("value"))),
+            Once(habit.RequiredClass("habitStreaks"), streaks => Map(streaks, StreakMap, StreakEntry, e => e.DateTime("key"), e => Once(e.RequiredClass("value"), Streak))));
     }
 
     private List<string> Rules(ClassRecord list)
     {
         list.Expect(RuleList);
         var size = list.Int32("_size");
-        var items = list.Array<string?>("_items", elementLimit);
+        var items = list.Array<string?>("_items", budget);
         if (size < 0 || size > items.Length) throw new StoreFormatException($"A rule list claims {size} rules in {items.Length} slots.");
+        Take(size, "A rule list", "rules");
         var slots = items.GetArray();
         var rules = new List<string>(size);
         for (var i = 0; i < size; i++)
@@ -136,15 +163,15 @@ internal sealed class StoreReader
     private static RepUnit RepUnit(ClassRecord unit)
     {
         unit.Expect("RepUnit");
+        // A unit the app has no name for is kept as its number and written back unchanged, as the framework's reader does.
         var type = unit.RequiredClass("unitType").Expect("RepititionUnitType").Int32("value__");
-        if (!Enum.IsDefined((RepititionUnitType)type)) throw new StoreFormatException($"{type} is not a unit of repetition.");
         return new RepUnit { numberOfReps = unit.Int32("numberOfReps"), unitType = (RepititionUnitType)type };
     }
 
     private HabitStreak Streak(ClassRecord streak)
     {
         streak.Expect("HabitStreak");
-        return new HabitStreak(streak.DateTime("start"), streak.DateTime("end"), Instances(streak.RequiredClass("completedInstances")));
+        return new HabitStreak(streak.DateTime("start"), streak.DateTime("end"), Once(streak.RequiredClass("completedInstances"), Instances));
     }
 
     private OrderedSet<DateTime> Instances(ClassRecord set)
@@ -152,7 +179,8 @@ internal sealed class StoreReader
         set.Expect(InstanceSet);
         // A set that never held an element is written without its elements.
         if (!set.HasMember("Elements")) return [];
-        var elements = set.Array<DateTime>("Elements", elementLimit).GetArray();
+        var elements = set.Array<DateTime>("Elements", budget).GetArray();
+        Take(elements.Length, "A set of occurrences", "elements");
         var instances = new OrderedSet<DateTime>(elements.Length);
         foreach (var element in elements) instances.Add(new DateTime(element.Ticks));
         return instances;

@@ -6,7 +6,7 @@ using L = Morvanta.Core.Store.StoreLayouts;
 namespace Morvanta.Core.Store;
 
 /// <summary>Writes the habit collection and the notification map in the member form of the framework's own collections.</summary>
-internal sealed class StoreWriter
+internal sealed class StoreWriter : IDisposable
 {
     // Every empty rule list points at this one empty array, as the framework's lists do.
     private static readonly string[] EmptyItems = [];
@@ -15,15 +15,17 @@ internal sealed class StoreWriter
 
     private StoreWriter(Stream stream) => records = new NrbfRecordWriter(stream);
 
+    public void Dispose() => records.Dispose();
+
     public static void WriteHabits(Stream stream, OrderedDictionary<string, Habit> habits)
     {
-        var writer = new StoreWriter(stream);
+        using var writer = new StoreWriter(stream);
         writer.records.WriteStream(id => writer.Map(id, L.Habits, habits, writer.records.String, writer.HabitReference));
     }
 
     public static void WriteNotifications(Stream stream, OrderedDictionary<int, string> notifications)
     {
-        var writer = new StoreWriter(stream);
+        using var writer = new StoreWriter(stream);
         writer.records.WriteStream(id => writer.Map(id, L.Notifications, notifications, writer.records.Int32, writer.records.String));
     }
 

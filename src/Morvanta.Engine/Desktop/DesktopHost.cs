@@ -15,7 +15,7 @@ public sealed class DesktopHost : IDisposable
     private static readonly TimeSpan IdlePollInterval = TimeSpan.FromMilliseconds(15);
     private static readonly TimeSpan IdleRedrawInterval = TimeSpan.FromMilliseconds(250);
 
-    private string? _pendingScreenshot;
+    private string? pendingScreenshot;
 
     public DesktopHost(string title, TrueTypeTextMeasurer text, int width = 540, int height = 960)
     {
@@ -54,8 +54,8 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Draws one frame; a screenshot asked for is taken from it before it is shown.</summary>
     public void DrawFrame(Action<IRenderer> draw)
     {
-        var screenshot = _pendingScreenshot;
-        _pendingScreenshot = null;
+        var screenshot = pendingScreenshot;
+        pendingScreenshot = null;
         Paint(draw, screenshot is null ? null : capture => capture.SavePng(screenshot));
     }
 
@@ -68,7 +68,7 @@ public sealed class DesktopHost : IDisposable
     }
 
     /// <summary>Saves the next drawn frame as a PNG.</summary>
-    public void SaveScreenshot(string path) => _pendingScreenshot = path;
+    public void SaveScreenshot(string path) => pendingScreenshot = path;
 
     public void Dispose()
     {
@@ -77,15 +77,15 @@ public sealed class DesktopHost : IDisposable
         Window.Dispose();
     }
 
-    private CanvasViewport Viewport => Window.Viewport(CanvasSize);
+    private CanvasViewport Viewport => DesktopWindow.Viewport(CanvasSize);
 
     private void Paint(Action<IRenderer> draw, Action<FrameCapture>? captured) =>
-        Window.DrawFrame(() =>
+        DesktopWindow.DrawFrame(() =>
         {
             Renderer.BeginFrame(Viewport);
             draw(Renderer);
             Renderer.EndFrame();
-            captured?.Invoke(Window.CaptureFrame());
+            captured?.Invoke(DesktopWindow.CaptureFrame());
         });
 
     private void WaitForInput()

@@ -30,7 +30,7 @@ public sealed class DesktopInput
     ];
 
     // Characters drained while the host waited for input, handed over with the next frame.
-    private readonly List<char> _pendingTyped = [];
+    private readonly List<char> pendingTyped = [];
 
     public InputFrame Frame { get; } = new();
 
@@ -45,8 +45,8 @@ public sealed class DesktopInput
             || Raylib.IsMouseButtonPressed(MouseButton.Side)
             || Raylib.IsMouseButtonPressed(MouseButton.Back);
         frame.QuitRequested = Raylib.WindowShouldClose();
-        frame.Typed.AddRange(_pendingTyped);
-        _pendingTyped.Clear();
+        frame.Typed.AddRange(pendingTyped);
+        pendingTyped.Clear();
         DrainTyped(frame.Typed);
         PollEditKeys(frame);
         return frame;
@@ -58,8 +58,8 @@ public sealed class DesktopInput
     /// </summary>
     public bool HasPendingInput()
     {
-        DrainTyped(_pendingTyped);
-        return _pendingTyped.Count > 0
+        DrainTyped(pendingTyped);
+        return pendingTyped.Count > 0
             || Raylib.GetKeyPressed() != 0
             || Raylib.GetMouseWheelMove() != 0
             || Raylib.GetMouseDelta() != Vector2.Zero

@@ -3,7 +3,10 @@ using Raylib_cs;
 
 namespace Morvanta.Engine.Desktop;
 
-/// <summary>The native window: created once per process, closed on dispose.</summary>
+/// <summary>
+/// The native window: created once per process, closed on dispose. Raylib holds one window per process,
+/// so what it reports about the window is static.
+/// </summary>
 public sealed class DesktopWindow : IDisposable
 {
     private const int FramesPerSecond = 60;
@@ -20,20 +23,20 @@ public sealed class DesktopWindow : IDisposable
         FitOnMonitor(width, height);
     }
 
-    public bool CloseRequested => Raylib.WindowShouldClose();
+    public static bool CloseRequested => Raylib.WindowShouldClose();
 
     /// <summary>Width in the window's logical units (smaller than the framebuffer on HiDPI screens).</summary>
-    public int Width => Raylib.GetScreenWidth();
+    public static int Width => Raylib.GetScreenWidth();
 
-    public int Height => Raylib.GetScreenHeight();
+    public static int Height => Raylib.GetScreenHeight();
 
     /// <summary>Framebuffer pixels per logical unit.</summary>
-    public float PixelRatio => Width > 0 ? (float)Raylib.GetRenderWidth() / Width : 1;
+    public static float PixelRatio => Width > 0 ? (float)Raylib.GetRenderWidth() / Width : 1;
 
-    public CanvasViewport Viewport(Vector2 canvasSize) => new(canvasSize, new Vector2(Width, Height), PixelRatio);
+    public static CanvasViewport Viewport(Vector2 canvasSize) => new(canvasSize, new Vector2(Width, Height), PixelRatio);
 
     /// <summary>Draws one frame with the given painter between begin and end of drawing.</summary>
-    public void DrawFrame(Action paint)
+    public static void DrawFrame(Action paint)
     {
         Raylib.BeginDrawing();
         paint();
@@ -41,15 +44,7 @@ public sealed class DesktopWindow : IDisposable
     }
 
     /// <summary>Reads back what has been drawn so far in the current frame (call it inside a painter).</summary>
-    public FrameCapture CaptureFrame() => FrameCapture.FromScreen();
-
-    public void Clear(byte r, byte g, byte b) => Raylib.ClearBackground(new Raylib_cs.Color(r, g, b, (byte)255));
-
-    public void DrawTextCentred(string text, int fontSize, byte r, byte g, byte b)
-    {
-        var textWidth = Raylib.MeasureText(text, fontSize);
-        Raylib.DrawText(text, (Width - textWidth) / 2, (Height - fontSize) / 2, fontSize, new Raylib_cs.Color(r, g, b, (byte)255));
-    }
+    public static FrameCapture CaptureFrame() => FrameCapture.FromScreen();
 
     public void Dispose() => Raylib.CloseWindow();
 

@@ -5,16 +5,16 @@ namespace Morvanta.Engine.Desktop;
 /// <summary>The font rasterised at one pixel size for a given set of characters, on the GPU.</summary>
 internal sealed class GlyphAtlas : IDisposable
 {
-    private readonly Font _font;
-    private readonly Dictionary<int, int> _glyphIndex = [];
+    private readonly Font font;
+    private readonly Dictionary<int, int> glyphIndex = [];
 
     public unsafe GlyphAtlas(TrueTypeFontFile file, int pixelSize, int[] codepoints, int version)
     {
         PixelSize = pixelSize;
         Version = version;
-        _font = Raylib.LoadFontFromMemory(".ttf", file.Data.ToArray(), pixelSize, codepoints, codepoints.Length);
-        Raylib.SetTextureFilter(_font.Texture, TextureFilter.Bilinear);
-        for (var i = 0; i < _font.GlyphCount; i++) _glyphIndex[_font.Glyphs[i].Value] = i;
+        font = Raylib.LoadFontFromMemory(".ttf", file.Data.ToArray(), pixelSize, codepoints, codepoints.Length);
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        for (var i = 0; i < font.GlyphCount; i++) glyphIndex[font.Glyphs[i].Value] = i;
         // Where raylib puts the baseline inside each glyph's box: the ascent, rounded down as it does.
         BaselineFromTop = (int)((float)file.Ascender * pixelSize / (file.Ascender - file.Descender));
     }
@@ -29,23 +29,23 @@ internal sealed class GlyphAtlas : IDisposable
 
     public long LastUsedFrame { get; set; }
 
-    public Texture2D Texture => _font.Texture;
+    public Texture2D Texture => font.Texture;
 
-    public int Padding => _font.GlyphPadding;
+    public int Padding => font.GlyphPadding;
 
     /// <summary>The glyph's rectangle in the atlas and its offset from the pen at the top of the line.</summary>
     public unsafe bool TryGetGlyph(int codepoint, out Rectangle source, out int offsetX, out int offsetY)
     {
-        if (!_glyphIndex.TryGetValue(codepoint, out var index))
+        if (!glyphIndex.TryGetValue(codepoint, out var index))
         {
             (source, offsetX, offsetY) = (default, 0, 0);
             return false;
         }
-        source = _font.Recs[index];
-        offsetX = _font.Glyphs[index].OffsetX;
-        offsetY = _font.Glyphs[index].OffsetY;
+        source = font.Recs[index];
+        offsetX = font.Glyphs[index].OffsetX;
+        offsetY = font.Glyphs[index].OffsetY;
         return true;
     }
 
-    public void Dispose() => Raylib.UnloadFont(_font);
+    public void Dispose() => Raylib.UnloadFont(font);
 }

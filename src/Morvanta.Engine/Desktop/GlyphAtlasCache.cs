@@ -13,52 +13,52 @@ internal sealed class GlyphAtlasCache(TrueTypeFontFile file) : IDisposable
     private const int MaxAtlases = 12;
     private const int BlockSize = 0x80;
 
-    private readonly SortedSet<int> _codepoints = InitialCodepoints(file);
-    private readonly Dictionary<int, GlyphAtlas> _atlases = [];
-    private int[] _codepointArray = [];
-    private int _version;
-    private long _frame;
+    private readonly SortedSet<int> codepoints = InitialCodepoints(file);
+    private readonly Dictionary<int, GlyphAtlas> atlases = [];
+    private int[] codepointArray = [];
+    private int version;
+    private long frame;
 
-    public void NextFrame() => _frame++;
+    public void NextFrame() => frame++;
 
     /// <summary>Adds the characters of the text that the atlases do not cover yet.</summary>
     public void Cover(ReadOnlySpan<char> text)
     {
         foreach (var rune in text.EnumerateRunes())
         {
-            if (Rune.IsControl(rune) || _codepoints.Contains(rune.Value)) continue;
-            _codepoints.Add(rune.Value);
+            if (Rune.IsControl(rune) || codepoints.Contains(rune.Value)) continue;
+            codepoints.Add(rune.Value);
             var blockStart = rune.Value & ~(BlockSize - 1);
             for (var codepoint = blockStart; codepoint < blockStart + BlockSize; codepoint++)
-                if (file.HasGlyph(codepoint)) _codepoints.Add(codepoint);
-            _version++;
+                if (file.HasGlyph(codepoint)) codepoints.Add(codepoint);
+            version++;
         }
     }
 
     public GlyphAtlas For(int pixelSize)
     {
-        if (_atlases.TryGetValue(pixelSize, out var atlas) && atlas.Version == _version)
+        if (atlases.TryGetValue(pixelSize, out var atlas) && atlas.Version == version)
         {
-            atlas.LastUsedFrame = _frame;
+            atlas.LastUsedFrame = frame;
             return atlas;
         }
         if (atlas is not null) Unload(pixelSize);
-        else if (_atlases.Count >= MaxAtlases) EvictLeastRecentlyUsed();
-        if (_codepointArray.Length != _codepoints.Count) _codepointArray = [.. _codepoints];
-        atlas = new GlyphAtlas(file, pixelSize, _codepointArray, _version) { LastUsedFrame = _frame };
-        _atlases[pixelSize] = atlas;
+        else if (atlases.Count >= MaxAtlases) EvictLeastRecentlyUsed();
+        if (codepointArray.Length != codepoints.Count) codepointArray = [.. codepoints];
+        atlas = new GlyphAtlas(file, pixelSize, codepointArray, version) { LastUsedFrame = frame };
+        atlases[pixelSize] = atlas;
         return atlas;
     }
 
     public void Dispose()
     {
-        foreach (var atlas in _atlases.Values) atlas.Dispose();
-        _atlases.Clear();
+        foreach (var atlas in atlases.Values) atlas.Dispose();
+        atlases.Clear();
     }
 
     private void EvictLeastRecentlyUsed()
     {
-        var oldest = _atlases.Values.MinBy(atlas => atlas.LastUsedFrame)!;
+        var oldest = atlases.Values.MinBy(atlas => atlas.LastUsedFrame)!;
         Unload(oldest.PixelSize);
     }
 
@@ -66,8 +66,8 @@ internal sealed class GlyphAtlasCache(TrueTypeFontFile file) : IDisposable
     {
         // Quads already batched may still sample the old texture.
         Rlgl.DrawRenderBatchActive();
-        _atlases[pixelSize].Dispose();
-        _atlases.Remove(pixelSize);
+        atlases[pixelSize].Dispose();
+        atlases.Remove(pixelSize);
     }
 
     private static SortedSet<int> InitialCodepoints(TrueTypeFontFile file)

@@ -10,7 +10,7 @@ namespace Morvanta.Engine.Desktop;
 public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
 {
     // Each clip is uploaded once; the array identifies it.
-    private readonly Dictionary<float[], Sound> _sounds = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<float[], Sound> sounds = new(ReferenceEqualityComparer.Instance);
 
     public RaylibAudioDevice()
     {
@@ -25,10 +25,10 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     public void Play(float[] samples, int sampleRate, float volume = 1)
     {
         if (!IsOn || samples.Length == 0 || sampleRate <= 0) return;
-        if (!_sounds.TryGetValue(samples, out var sound))
+        if (!sounds.TryGetValue(samples, out var sound))
         {
             sound = Upload(samples, sampleRate);
-            _sounds[samples] = sound;
+            sounds[samples] = sound;
         }
         if (!Raylib.IsSoundValid(sound)) return;
         Raylib.SetSoundVolume(sound, Math.Clamp(volume, 0, 1));
@@ -38,8 +38,8 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     public void Dispose()
     {
         if (!IsOn) return;
-        foreach (var sound in _sounds.Values) Raylib.UnloadSound(sound);
-        _sounds.Clear();
+        foreach (var sound in sounds.Values) Raylib.UnloadSound(sound);
+        sounds.Clear();
         Raylib.CloseAudioDevice();
         IsOn = false;
     }

@@ -15,19 +15,19 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 {
     private static readonly RayColor LetterboxColor = new(0, 0, 0, 255);
 
-    private readonly TrueTypeTextMeasurer _text;
-    private readonly GlyphAtlasCache _glyphs;
-    private readonly TextureCache _textures = new();
-    private readonly ShapeShader _shapes = new();
-    private readonly Stack<RectF> _clips = new();
+    private readonly TrueTypeTextMeasurer measurer;
+    private readonly GlyphAtlasCache glyphs;
+    private readonly TextureCache textures = new();
+    private readonly ShapeShader shapes = new();
+    private readonly Stack<RectF> clips = new();
 
     public RaylibRenderer(TrueTypeTextMeasurer text)
     {
-        _text = text;
-        _glyphs = new GlyphAtlasCache(text.Font);
+        measurer = text;
+        glyphs = new GlyphAtlasCache(text.Font);
     }
 
-    public ITextMeasurer Text => _text;
+    public ITextMeasurer Text => measurer;
 
     public CanvasViewport Viewport { get; private set; }
 
@@ -35,19 +35,20 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     public void BeginFrame(CanvasViewport viewport)
     {
         Viewport = viewport;
-        _glyphs.NextFrame();
+        glyphs.NextFrame();
         Raylib.ClearBackground(LetterboxColor);
         // On top of Raylib's own logical-to-pixel scaling for HiDPI (which a 2D camera would replace).
         Rlgl.PushMatrix();
         Rlgl.Translatef(viewport.Offset.X, viewport.Offset.Y, 0);
         Rlgl.Scalef(viewport.Scale, viewport.Scale, 1);
-        _clips.Clear();
         // The canvas itself is the outermost clip: nothing spills into the bars.
         PushClip(viewport.CanvasRect);
     }
 
     public void EndFrame()
     {
+        // No clip outlives its frame.
+        clips.Clear();
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableScissorTest();
         Rlgl.PopMatrix();
@@ -56,35 +57,35 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     public void Clear(Color color) => Raylib.DrawRectangleRec(ToRectangle(Viewport.CanvasRect), ToRay(color));
 
     public void FillRect(RectF rect, Color color, float cornerRadius = 0) =>
-        _shapes.Draw(rect.Centre, new Vector2(rect.Width, rect.Height), 0, Math.Max(0, cornerRadius), 0, ToRay(color), Viewport.PixelsPerUnit);
+        shapes.Draw(rect.Centre, new Vector2(rect.Width, rect.Height), 0, Math.Max(0, cornerRadius), 0, ToRay(color), Viewport.PixelsPerUnit);
 
     public void StrokeRect(RectF rect, Color color, float thickness, float cornerRadius = 0)
     {
         if (thickness > 0)
-            _shapes.Draw(rect.Centre, new Vector2(rect.Width, rect.Height), 0, Math.Max(0, cornerRadius), thickness, ToRay(color), Viewport.PixelsPerUnit);
+            shapes.Draw(rect.Centre, new Vector2(rect.Width, rect.Height), 0, Math.Max(0, cornerRadius), thickness, ToRay(color), Viewport.PixelsPerUnit);
     }
 
     public void FillCircle(Vector2 centre, float radius, Color color) =>
-        _shapes.Draw(centre, new Vector2(2 * radius), 0, radius, 0, ToRay(color), Viewport.PixelsPerUnit);
+        shapes.Draw(centre, new Vector2(2 * radius), 0, radius, 0, ToRay(color), Viewport.PixelsPerUnit);
 
     public void FillRing(Vector2 centre, float innerRadius, float outerRadius, Color color)
     {
         if (outerRadius > innerRadius)
-            _shapes.Draw(centre, new Vector2(2 * outerRadius), 0, outerRadius, outerRadius - Math.Max(0, innerRadius), ToRay(color), Viewport.PixelsPerUnit);
+            shapes.Draw(centre, new Vector2(2 * outerRadius), 0, outerRadius, outerRadius - Math.Max(0, innerRadius), ToRay(color), Viewport.PixelsPerUnit);
     }
 
     public void FillRotatedRect(Vector2 centre, Vector2 size, float degrees, Color color) =>
-        _shapes.Draw(centre, size, degrees, 0, 0, ToRay(color), Viewport.PixelsPerUnit);
+        shapes.Draw(centre, size, degrees, 0, 0, ToRay(color), Viewport.PixelsPerUnit);
 
     public void DrawText(ReadOnlySpan<char> text, Vector2 position, float fontSize, Color color)
     {
         if (text.IsEmpty || fontSize <= 0) return;
-        _glyphs.Cover(text);
+        glyphs.Cover(text);
         var pixelsPerUnit = Viewport.PixelsPerUnit;
-        var atlas = _glyphs.For(Math.Max(1, (int)MathF.Round(fontSize * _text.Font.AscentToDescentEm * pixelsPerUnit)));
+        var atlas = glyphs.For(Math.Max(1, (int)MathF.Round(fontSize * measurer.Font.AscentToDescentEm * pixelsPerUnit)));
         // One atlas texel per framebuffer pixel, glyphs on whole pixels: no resampling blur.
         var texel = 1 / pixelsPerUnit;
-        var baseline = Viewport.SnapToPixel(position + new Vector2(0, fontSize * _text.Font.Ascender / _text.Font.UnitsPerEm)).Y;
+        var baseline = Viewport.SnapToPixel(position + new Vector2(0, fontSize * measurer.Font.Ascender / measurer.Font.UnitsPerEm)).Y;
         var pen = position.X;
         var tint = ToRay(color);
         foreach (var rune in text.EnumerateRunes())
@@ -101,7 +102,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
                     padded.Height * texel);
                 Raylib.DrawTexturePro(atlas.Texture, padded, destination, Vector2.Zero, 0, tint);
             }
-            pen += _text.Advance(rune, fontSize);
+            pen += measurer.Advance(rune, fontSize);
         }
     }
 
@@ -131,31 +132,31 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     public void DrawTexture(string path, RectF rect, Color tint)
     {
-        if (!_textures.TryGet(path, out var texture)) return;
+        if (!textures.TryGet(path, out var texture)) return;
         var source = new Rectangle(0, 0, texture.Width, texture.Height);
         Raylib.DrawTexturePro(texture, source, ToRectangle(rect), Vector2.Zero, 0, ToRay(tint));
     }
 
     public void PushClip(RectF rect)
     {
-        var clip = _clips.Count == 0 ? rect : _clips.Peek().Intersect(rect);
-        _clips.Push(clip);
+        var clip = clips.Count == 0 ? rect : clips.Peek().Intersect(rect);
+        clips.Push(clip);
         ApplyScissor(clip);
     }
 
     public void PopClip()
     {
         // The canvas clip from the start of the frame stays.
-        if (_clips.Count <= 1) throw new InvalidOperationException("PopClip without a matching PushClip.");
-        _clips.Pop();
-        ApplyScissor(_clips.Peek());
+        if (clips.Count <= 1) throw new InvalidOperationException("PopClip without a matching PushClip.");
+        clips.Pop();
+        ApplyScissor(clips.Peek());
     }
 
     public void Dispose()
     {
-        _glyphs.Dispose();
-        _textures.Dispose();
-        _shapes.Dispose();
+        glyphs.Dispose();
+        textures.Dispose();
+        shapes.Dispose();
     }
 
     public static RayColor ToRay(Color color) => new(ToByte(color.R), ToByte(color.G), ToByte(color.B), ToByte(color.A));

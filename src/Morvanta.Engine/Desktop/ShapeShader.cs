@@ -43,21 +43,21 @@ internal sealed class ShapeShader : IDisposable
         }
         """;
 
-    private readonly Shader _shader = Raylib.LoadShaderFromMemory(VertexCode, FragmentCode);
-    private readonly int _shapeLocation;
+    private readonly Shader shader = Raylib.LoadShaderFromMemory(VertexCode, FragmentCode);
+    private readonly int shapeLocation;
 
     public ShapeShader()
     {
-        if (!Raylib.IsShaderValid(_shader)) throw new InvalidOperationException("The GPU rejected the shape shader.");
-        _shapeLocation = Raylib.GetShaderLocation(_shader, "shape");
+        if (!Raylib.IsShaderValid(shader)) throw new InvalidOperationException("The GPU rejected the shape shader.");
+        shapeLocation = Raylib.GetShaderLocation(shader, "shape");
     }
 
     /// <summary>A box of the given size, rotated clockwise on screen about its centre; sizes in canvas units.</summary>
     public void Draw(Vector2 centre, Vector2 size, float degrees, float cornerRadius, float stroke, Raylib_cs.Color color, float pixelsPerUnit)
     {
         if (size.X <= 0 || size.Y <= 0 || color.A == 0) return;
-        Raylib.BeginShaderMode(_shader);
-        Raylib.SetShaderValue(_shader, _shapeLocation, new Vector4(size * (pixelsPerUnit / 2), cornerRadius * pixelsPerUnit, stroke * pixelsPerUnit), ShaderUniformDataType.Vec4);
+        Raylib.BeginShaderMode(shader);
+        Raylib.SetShaderValue(shader, shapeLocation, new Vector4(size * (pixelsPerUnit / 2), cornerRadius * pixelsPerUnit, stroke * pixelsPerUnit), ShaderUniformDataType.Vec4);
         // One pixel of margin all round holds the fading edge.
         var half = size / 2 + new Vector2(1 / pixelsPerUnit);
         var (sin, cos) = MathF.SinCos(degrees * MathF.PI / 180);
@@ -80,5 +80,5 @@ internal sealed class ShapeShader : IDisposable
         }
     }
 
-    public void Dispose() => Raylib.UnloadShader(_shader);
+    public void Dispose() => Raylib.UnloadShader(shader);
 }

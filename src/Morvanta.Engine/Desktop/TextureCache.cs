@@ -5,14 +5,14 @@ namespace Morvanta.Engine.Desktop;
 /// <summary>Textures loaded once per path; a missing or unreadable file is remembered and draws nothing.</summary>
 internal sealed class TextureCache : IDisposable
 {
-    private readonly Dictionary<string, Texture2D?> _textures = [];
+    private readonly Dictionary<string, Texture2D?> textures = [];
 
     public bool TryGet(string path, out Texture2D texture)
     {
-        if (!_textures.TryGetValue(path, out var cached))
+        if (!textures.TryGetValue(path, out var cached))
         {
             cached = Load(path);
-            _textures[path] = cached;
+            textures[path] = cached;
         }
         texture = cached.GetValueOrDefault();
         return cached.HasValue;
@@ -20,9 +20,9 @@ internal sealed class TextureCache : IDisposable
 
     public void Dispose()
     {
-        foreach (var texture in _textures.Values)
+        foreach (var texture in textures.Values)
             if (texture.HasValue) Raylib.UnloadTexture(texture.Value);
-        _textures.Clear();
+        textures.Clear();
     }
 
     private static Texture2D? Load(string path)

@@ -8,15 +8,15 @@ namespace Morvanta.Engine.Desktop;
 /// </summary>
 public sealed class TrueTypeFontFile
 {
-    private readonly byte[] _data;
-    private readonly int _hmtxOffset;
-    private readonly int _horizontalMetricCount;
-    private readonly int _cmapOffset;
-    private readonly int _cmapFormat;
+    private readonly byte[] data;
+    private readonly int hmtxOffset;
+    private readonly int horizontalMetricCount;
+    private readonly int cmapOffset;
+    private readonly int cmapFormat;
 
     private TrueTypeFontFile(byte[] data)
     {
-        _data = data;
+        this.data = data;
         var tables = ReadTableDirectory(data);
         var head = tables["head"];
         var hhea = tables["hhea"];
@@ -24,13 +24,13 @@ public sealed class TrueTypeFontFile
         Ascender = I16(hhea + 4);
         Descender = I16(hhea + 6);
         LineGap = I16(hhea + 8);
-        _horizontalMetricCount = U16(hhea + 34);
-        _hmtxOffset = tables["hmtx"];
-        (_cmapOffset, _cmapFormat) = FindUnicodeCmap(tables["cmap"]);
+        horizontalMetricCount = U16(hhea + 34);
+        hmtxOffset = tables["hmtx"];
+        (cmapOffset, cmapFormat) = FindUnicodeCmap(tables["cmap"]);
     }
 
     /// <summary>The file's bytes, for handing to the rasteriser.</summary>
-    public ReadOnlySpan<byte> Data => _data;
+    public ReadOnlySpan<byte> Data => data;
 
     public int UnitsPerEm { get; }
 
@@ -52,19 +52,19 @@ public sealed class TrueTypeFontFile
     public float AdvanceEm(int codepoint)
     {
         var glyph = GlyphIndex(codepoint);
-        var metric = Math.Min(glyph, _horizontalMetricCount - 1);
-        return (float)U16(_hmtxOffset + metric * 4) / UnitsPerEm;
+        var metric = Math.Min(glyph, horizontalMetricCount - 1);
+        return (float)U16(hmtxOffset + metric * 4) / UnitsPerEm;
     }
 
     public bool HasGlyph(int codepoint) => GlyphIndex(codepoint) != 0;
 
-    private int GlyphIndex(int codepoint) => _cmapFormat == 12 ? GlyphIndexFormat12(codepoint) : GlyphIndexFormat4(codepoint);
+    private int GlyphIndex(int codepoint) => cmapFormat == 12 ? GlyphIndexFormat12(codepoint) : GlyphIndexFormat4(codepoint);
 
     private int GlyphIndexFormat4(int codepoint)
     {
         if (codepoint > 0xFFFF) return 0;
-        var segCount = U16(_cmapOffset + 6) / 2;
-        var endCodes = _cmapOffset + 14;
+        var segCount = U16(cmapOffset + 6) / 2;
+        var endCodes = cmapOffset + 14;
         var startCodes = endCodes + segCount * 2 + 2;
         var deltas = startCodes + segCount * 2;
         var rangeOffsets = deltas + segCount * 2;
@@ -88,12 +88,12 @@ public sealed class TrueTypeFontFile
 
     private int GlyphIndexFormat12(int codepoint)
     {
-        var groups = (int)U32(_cmapOffset + 12);
+        var groups = (int)U32(cmapOffset + 12);
         int low = 0, high = groups - 1;
         while (low <= high)
         {
             var mid = (low + high) / 2;
-            var group = _cmapOffset + 16 + mid * 12;
+            var group = cmapOffset + 16 + mid * 12;
             if (codepoint < U32(group)) high = mid - 1;
             else if (codepoint > U32(group + 4)) low = mid + 1;
             else return (int)(U32(group + 8) + (codepoint - U32(group)));
@@ -131,9 +131,9 @@ public sealed class TrueTypeFontFile
         return tables;
     }
 
-    private int U16(int offset) => BinaryPrimitives.ReadUInt16BigEndian(_data.AsSpan(offset));
+    private int U16(int offset) => BinaryPrimitives.ReadUInt16BigEndian(data.AsSpan(offset));
 
-    private int I16(int offset) => BinaryPrimitives.ReadInt16BigEndian(_data.AsSpan(offset));
+    private int I16(int offset) => BinaryPrimitives.ReadInt16BigEndian(data.AsSpan(offset));
 
-    private uint U32(int offset) => BinaryPrimitives.ReadUInt32BigEndian(_data.AsSpan(offset));
+    private uint U32(int offset) => BinaryPrimitives.ReadUInt32BigEndian(data.AsSpan(offset));
 }

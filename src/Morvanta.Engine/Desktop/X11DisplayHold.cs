@@ -37,7 +37,8 @@ internal static partial class X11DisplayHold
 
     private sealed class Held(nint display) : IDisposable
     {
-        public void Dispose() => XCloseDisplay(display);
+        // Closing a display we opened cannot fail in a way worth reporting.
+        public void Dispose() => _ = XCloseDisplay(display);
     }
 
     private sealed class Nothing : IDisposable

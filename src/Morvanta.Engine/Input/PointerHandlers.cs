@@ -4,46 +4,46 @@ namespace Morvanta.Engine.Input;
 
 public interface IPointerDownHandler
 {
-    void OnPointerDown(PointerEventData pointer);
+    void OnPointerDown(PointerEventData eventData);
 }
 
 public interface IPointerUpHandler
 {
-    void OnPointerUp(PointerEventData pointer);
+    void OnPointerUp(PointerEventData eventData);
 }
 
 /// <summary>A press and a release on the same handler, without a drag in between.</summary>
 public interface IPointerClickHandler
 {
-    void OnPointerClick(PointerEventData pointer);
+    void OnPointerClick(PointerEventData eventData);
 }
 
 public interface IBeginDragHandler
 {
-    void OnBeginDrag(PointerEventData pointer);
+    void OnBeginDrag(PointerEventData eventData);
 }
 
 public interface IDragHandler
 {
-    void OnDrag(PointerEventData pointer);
+    void OnDrag(PointerEventData eventData);
 }
 
 public interface IEndDragHandler
 {
-    void OnEndDrag(PointerEventData pointer);
+    void OnEndDrag(PointerEventData eventData);
 }
 
 public interface IScrollHandler
 {
-    void OnScroll(PointerEventData pointer);
+    void OnScroll(PointerEventData eventData);
 }
 
 public interface IPointerEnterHandler
 {
-    void OnPointerEnter(PointerEventData pointer);
+    void OnPointerEnter(PointerEventData eventData);
 }
 
 public interface IPointerExitHandler
 {
-    void OnPointerExit(PointerEventData pointer);
+    void OnPointerExit(PointerEventData eventData);
 }

@@ -7,7 +7,7 @@ public sealed class Button : Selectable, IPointerClickHandler
 {
     public UiEvent OnClick { get; private set; } = new();
 
-    public void OnPointerClick(PointerEventData pointer)
+    public void OnPointerClick(PointerEventData eventData)
     {
         if (IsLive) OnClick.Invoke();
     }

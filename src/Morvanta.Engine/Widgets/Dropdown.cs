@@ -53,7 +53,7 @@ public sealed class Dropdown : DrawnSelectable, IPointerClickHandler
         Changed();
     }
 
-    public void OnPointerClick(PointerEventData pointer)
+    public void OnPointerClick(PointerEventData eventData)
     {
         if (IsLive) Show();
     }

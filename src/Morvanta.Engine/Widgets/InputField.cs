@@ -84,11 +84,11 @@ public sealed partial class InputField : DrawnSelectable, IPointerDownHandler
         if (IsFocused) Stage!.Focus.Set(null);
     }
 
-    public override void OnPointerDown(PointerEventData pointer)
+    public override void OnPointerDown(PointerEventData eventData)
     {
-        base.OnPointerDown(pointer);
+        base.OnPointerDown(eventData);
         if (!IsLive) return;
-        CaretPosition = CaretIndexAt(pointer.Position);
+        CaretPosition = CaretIndexAt(eventData.Position);
     }
 
     protected internal override void OnDisable()

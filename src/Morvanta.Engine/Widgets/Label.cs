@@ -16,7 +16,9 @@ public sealed class Label : Graphic, ILayoutElement
     private float fontSize = WidgetStyle.Default.FontSize;
     private TextAnchor alignment = TextAnchor.MiddleLeft;
     private bool wrap = true;
-    private (string Text, float Size, float Width, ITextMeasurer? Measurer) laidOut;
+    private int maxLines;
+    private string? shortenedLastLine;
+    private (string Text, float Size, float Width, int MaxLines, ITextMeasurer? Measurer) laidOut;
 
     public Label()
     {
@@ -70,6 +72,44 @@ public sealed class Label : Graphic, ILayoutElement
         }
     }
 
+    /// <summary>
+    /// Shows at most this many lines (0: all of them). Text that does not fit, in lines or in width,
+    /// ends its last shown line with an ellipsis.
+    /// </summary>
+    public int MaxLines
+    {
+        get => maxLines;
+        set
+        {
+            value = Math.Max(0, value);
+            if (maxLines == value) return;
+            maxLines = value;
+            Changed();
+        }
+    }
+
+    /// <summary>Whether the label shows less than its whole text.</summary>
+    public bool IsShortened
+    {
+        get
+        {
+            Lines();
+            return shortenedLastLine is not null;
+        }
+    }
+
+    /// <summary>The lines as they are drawn, the shortened last one included.</summary>
+    public IReadOnlyList<string> ShownLines
+    {
+        get
+        {
+            var laid = Lines();
+            var shown = new string[laid.Count];
+            for (var i = 0; i < laid.Count; i++) shown[i] = LineText(laid, i).ToString();
+            return shown;
+        }
+    }
+
     private ITextMeasurer Measurer => Stage?.Text ?? FallbackMeasurer;
 
     /// <summary>Width of the widest line when nothing wraps.</summary>
@@ -110,19 +150,25 @@ public sealed class Label : Graphic, ILayoutElement
         var measurer = Measurer;
         for (var i = 0; i < laid.Count; i++)
         {
-            var line = text.AsSpan(laid[i].Start, laid[i].Length);
+            var line = LineText(laid, i);
             var width = measurer.Measure(line, size).X;
             var x = rect.X + (rect.Width - width) * alignment.Horizontal();
             context.Renderer.DrawText(line, new Vector2(x, top + i * lineHeight), size, color);
         }
     }
 
+    private ReadOnlySpan<char> LineText(List<(int Start, int Length)> laid, int i) =>
+        i == laid.Count - 1 && shortenedLastLine is not null ? shortenedLastLine : text.AsSpan(laid[i].Start, laid[i].Length);
+
     private List<(int Start, int Length)> Lines()
     {
-        var width = wrap && Transform.Size.X > 0 ? Transform.Size.X : float.PositiveInfinity;
-        var key = (text, fontSize, width, Measurer);
+        var boxWidth = Transform.Size.X > 0 ? Transform.Size.X : float.PositiveInfinity;
+        var width = wrap ? boxWidth : float.PositiveInfinity;
+        // Shortening depends on the box's width even when lines do not wrap.
+        var key = (text, fontSize, maxLines > 0 ? boxWidth : width, maxLines, Measurer);
         if (laidOut == key && (lines.Count > 0 || text.Length == 0)) return lines;
         TextLines.Break(text, fontSize, width, Measurer, lines);
+        shortenedLastLine = maxLines > 0 ? TextLines.Shorten(text, fontSize, boxWidth, maxLines, Measurer, lines) : null;
         laidOut = key;
         return lines;
     }

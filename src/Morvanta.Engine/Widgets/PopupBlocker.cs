@@ -8,5 +8,5 @@ internal sealed class PopupBlocker : Component, IPointerClickHandler
 {
     public Action? Dismiss { get; set; }
 
-    public void OnPointerClick(PointerEventData pointer) => Dismiss?.Invoke();
+    public void OnPointerClick(PointerEventData eventData) => Dismiss?.Invoke();
 }

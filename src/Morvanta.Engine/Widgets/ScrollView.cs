@@ -64,15 +64,15 @@ public sealed class ScrollView : Behaviour, IClipsChildren, IDrawsOverChildren, 
         else if (item.Bottom > view.Bottom) Offset += new Vector2(0, item.Bottom - view.Bottom);
     }
 
-    public void OnBeginDrag(PointerEventData pointer) => IsDragging = true;
+    public void OnBeginDrag(PointerEventData eventData) => IsDragging = true;
 
-    public void OnDrag(PointerEventData pointer) => Offset += new Vector2(-pointer.Delta.X, pointer.Delta.Y);
+    public void OnDrag(PointerEventData eventData) => Offset += new Vector2(-eventData.Delta.X, eventData.Delta.Y);
 
-    public void OnEndDrag(PointerEventData pointer) => IsDragging = false;
+    public void OnEndDrag(PointerEventData eventData) => IsDragging = false;
 
-    public void OnScroll(PointerEventData pointer)
+    public void OnScroll(PointerEventData eventData)
     {
-        var step = pointer.ScrollDelta * ScrollSensitivity;
+        var step = eventData.ScrollDelta * ScrollSensitivity;
         Offset -= Vertical ? new Vector2(0, step) : new Vector2(step, 0);
     }
 

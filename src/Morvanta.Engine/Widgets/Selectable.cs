@@ -45,26 +45,26 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
         RefreshTint();
     }
 
-    public virtual void OnPointerDown(PointerEventData pointer)
+    public virtual void OnPointerDown(PointerEventData eventData)
     {
         if (!IsLive) return;
         pressed = true;
         RefreshTint();
     }
 
-    public virtual void OnPointerUp(PointerEventData pointer)
+    public virtual void OnPointerUp(PointerEventData eventData)
     {
         pressed = false;
         RefreshTint();
     }
 
-    public void OnPointerEnter(PointerEventData pointer)
+    public void OnPointerEnter(PointerEventData eventData)
     {
         hovered = true;
         RefreshTint();
     }
 
-    public void OnPointerExit(PointerEventData pointer)
+    public void OnPointerExit(PointerEventData eventData)
     {
         hovered = false;
         RefreshTint();

@@ -57,15 +57,15 @@ public sealed class Slider : DrawnSelectable, IDragHandler
 
     public void SetValueWithoutNotify(float newValue) => Set(newValue, notify: false);
 
-    public override void OnPointerDown(PointerEventData pointer)
+    public override void OnPointerDown(PointerEventData eventData)
     {
-        base.OnPointerDown(pointer);
-        if (IsLive) SetFromPointer(pointer.Position);
+        base.OnPointerDown(eventData);
+        if (IsLive) SetFromPointer(eventData.Position);
     }
 
-    public void OnDrag(PointerEventData pointer)
+    public void OnDrag(PointerEventData eventData)
     {
-        if (IsLive) SetFromPointer(pointer.Position);
+        if (IsLive) SetFromPointer(eventData.Position);
     }
 
     private void SetFromPointer(Vector2 canvasPoint)

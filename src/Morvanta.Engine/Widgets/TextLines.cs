@@ -51,4 +51,30 @@ internal static class TextLines
         while (chars < end && measurer.Measure(text.AsSpan(start, chars + 1 - start), fontSize).X <= maxWidth) chars++;
         return chars;
     }
+
+    public const string Ellipsis = "\u2026";
+
+    /// <summary>
+    /// Keeps at most <paramref name="maxLines"/> lines. When text is left out, or the last kept line is
+    /// wider than the box, returns that line cut to fit with an ellipsis; otherwise null.
+    /// </summary>
+    public static string? Shorten(string text, float fontSize, float maxWidth, int maxLines, ITextMeasurer measurer, List<(int Start, int Length)> lines)
+    {
+        if (lines.Count == 0) return null;
+        var cut = lines.Count > maxLines;
+        if (cut) lines.RemoveRange(maxLines, lines.Count - maxLines);
+        var (start, length) = lines[^1];
+        if (!cut && measurer.Measure(text.AsSpan(start, length), fontSize).X <= maxWidth) return null;
+        // The longest start of the line that fits with the ellipsis; widths grow with the length.
+        int low = 0, high = length;
+        while (low < high)
+        {
+            var n = (low + high + 1) / 2;
+            if (measurer.Measure(WithEllipsis(text.AsSpan(start, n)), fontSize).X <= maxWidth) low = n;
+            else high = n - 1;
+        }
+        return WithEllipsis(text.AsSpan(start, low));
+    }
+
+    private static string WithEllipsis(ReadOnlySpan<char> kept) => string.Concat(kept.TrimEnd(' '), Ellipsis);
 }

@@ -36,7 +36,7 @@ public sealed class Toggle : DrawnSelectable, IPointerClickHandler
 
     public void SetIsOnWithoutNotify(bool value) => Set(value, notify: false);
 
-    public void OnPointerClick(PointerEventData pointer)
+    public void OnPointerClick(PointerEventData eventData)
     {
         if (IsLive) IsOn = !isOn;
     }

@@ -47,6 +47,7 @@ public sealed partial class CreateHabitMenu
         // Markers of a month shown before would sit on the wrong days of the picked month.
         MonthView.ClearList();
         var today = clock.Now;
+        MonthView.today = today.Date;
         MonthView.InitializeMonth(today.Year, today.Month, callback);
         Rebind(MonthView.previousMonthButton, () => OnPreviousMonthButtonPressed(clock.Now.Month, clock.Now.Year));
         Rebind(MonthView.nextMonthButton, () => OnNextMonthButtonPressed(clock.Now.Month, clock.Now.Year));
@@ -59,11 +60,17 @@ public sealed partial class CreateHabitMenu
         MonthView.InitializeMonth(year, month, pickerCallback);
     }
 
-    /// <summary>Hides the borrowed calendar when this form opened it; hiding the form closes it too.</summary>
+    /// <summary>
+    /// Hides the borrowed calendar when this form opened it, and takes back the actions it gave the month
+    /// view's days and step buttons; hiding the form closes it too.
+    /// </summary>
     private void CloseDatePicker()
     {
         if (pickerCallback is null) return;
         pickerCallback = null;
+        MonthView.UnbindDays();
+        MonthView.previousMonthButton.OnClick.RemoveAllListeners();
+        MonthView.nextMonthButton.OnClick.RemoveAllListeners();
         calendarPanel.SetActive(false);
         MonthView.ViewObject.SetActive(false);
     }

@@ -74,7 +74,7 @@ public sealed partial class CreateHabitMenu
     }
 
     /// <summary>A full field hands the keyboard on to the next one (or lets it go at the last).</summary>
-    public void OnInputValueChanged(int length, string text, InputField current, InputField? next)
+    public static void OnInputValueChanged(int length, string text, InputField current, InputField? next)
     {
         if (text.Length != length) return;
         current.DeactivateInputField();

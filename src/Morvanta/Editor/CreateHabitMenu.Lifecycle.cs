@@ -109,7 +109,7 @@ public sealed partial class CreateHabitMenu
         ending.Value = 0;
     }
 
-    private void FocusNextWhenFull(InputField current, int fullLength, InputField? next) =>
+    private static void FocusNextWhenFull(InputField current, int fullLength, InputField? next) =>
         current.OnValueChanged.AddListener(text => OnInputValueChanged(fullLength, text, current, next));
 
     private static (InputField, InputField, InputField) ThreeFields(Engine.Core.ViewObject group)

@@ -1,10 +1,10 @@
-using System.Globalization;
 using System.Numerics;
 using Morvanta.Editor;
 using Morvanta.Engine.Core;
 using Morvanta.Engine.Layout;
 using Morvanta.Engine.Widgets;
 using Morvanta.Platform;
+using Morvanta.Views;
 using static Morvanta.Layout.FormWidgets;
 
 namespace Morvanta.Layout;
@@ -128,7 +128,9 @@ public static class CreateHabitPanelLayout
         form.dayOfMonth.Transform.SizeDelta = new Vector2(196, FieldHeight);
         var dayValue = Text(form.dayOfMonth.ViewObject, "Value", "1", Theme.BodySize, Theme.Text);
         dayValue.Transform.Place(new(1, 0.5f), new(Theme.Space12, 0), new(40, FieldHeight), new(0, 0.5f));
-        form.dayOfMonth.OnValueChanged.AddListener(value => dayValue.Text = ((int)value).ToString(CultureInfo.CurrentCulture));
+        var shownDay = dayValue.ViewObject.AddComponent<TextUpdater>();
+        shownDay.text = dayValue;
+        form.dayOfMonth.OnValueChanged.AddListener(shownDay.OnIntChanged);
         form.dayOfMonth.Value = 1;
 
         var onThe = Card(content, "OnTheHolder");

@@ -69,6 +69,22 @@ internal static class Glyphs
             }
     }
 
+    /// <summary>A clock face at three o'clock, for reminders.</summary>
+    public static void Clock(ViewObject badge, Color color)
+    {
+        Shape(badge, color, Vector2.Zero, new Vector2(14, 14), Sprite.Ring(1.5f));
+        Hand(badge, color, new Vector2(1.5f, 4.5f), 0);
+        Hand(badge, color, new Vector2(1.5f, 3.5f), -90);
+    }
+
+    // A hand from the face's centre, pointing at twelve and turned counter-clockwise by the degrees given.
+    private static void Hand(ViewObject badge, Color color, Vector2 size, float degrees)
+    {
+        var hand = Shape(badge, color, Vector2.Zero, size, Sprite.RoundedRectangle(0.75f));
+        hand.Transform.Pivot = new Vector2(0.5f, 0);
+        hand.Transform.Rotation = degrees;
+    }
+
     private static ViewObject Shape(ViewObject badge, Color color, Vector2 centre, Vector2 size, Sprite sprite)
     {
         var image = Ui.Image(badge, "Glyph", color, sprite, size);

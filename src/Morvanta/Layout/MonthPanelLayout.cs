@@ -13,9 +13,9 @@ public static class MonthPanelLayout
     private const int Rows = 6;
     private const float GridGap = 4;
     private const float CellHeight = 76;
+    private const float HeaderHeight = 48;
     private const float MarkerSize = 10;
     private const float CellWidth = (ScreenLayout.PanelWidth - (Columns - 1) * GridGap) / Columns;
-    private static readonly string[] WeekdayNames = ["Mon", "Tue", "Wed", "Thu", "Fri", "Sat", "Sun"];
 
     /// <summary>Builds the "Monthly" panel as a child of the calendar holder and returns it, hidden.</summary>
     public static ViewObject Build(ViewObject calendarHolder)
@@ -24,11 +24,8 @@ public static class MonthPanelLayout
         panel.SetActive(false);
         var month = panel.AddComponent<MonthPanel>();
 
-        month.previousMonthButton = StepButton(panel, "PreviousMonth", "‹", left: true);
-        month.nextMonthButton = StepButton(panel, "NextMonth", "›", left: false);
-        month.monthInfo = Ui.Label(panel, "MonthInfo", "", Theme.SectionSize, TextAnchor.MiddleCenter);
-        month.monthInfo.Color = Theme.Text;
-        month.monthInfo.Transform.Place(new(0.5f, 1), new(0, -2), new(320, Theme.TouchTarget), new(0.5f, 1));
+        (month.previousMonthButton, month.nextMonthButton, month.monthInfo) =
+            CalendarBlocks.Header(panel, "PreviousMonth", "NextMonth", "MonthInfo", HeaderHeight);
 
         var gridWidth = Columns * CellWidth + (Columns - 1) * GridGap;
         BuildWeekdayHeader(panel, gridWidth);
@@ -37,24 +34,13 @@ public static class MonthPanelLayout
         return panel;
     }
 
-    private static Button StepButton(ViewObject panel, string name, string caption, bool left)
-    {
-        var button = Ui.Button(panel, name, caption);
-        button.GetComponent<Image>()!.Color = Theme.AccentSoft;
-        var text = button.ViewObject.Find("Text")!.GetComponent<Label>()!;
-        text.Color = Theme.Accent;
-        text.FontSize = Theme.TitleSize;
-        button.Transform.Place(new(left ? 0 : 1, 1), new(0, -2), new(Theme.TouchTarget, Theme.TouchTarget));
-        return button;
-    }
-
     private static void BuildWeekdayHeader(ViewObject panel, float gridWidth)
     {
         var header = new ViewObject("Weekdays", panel);
         header.Transform.Place(new(0.5f, 1), new(0, -58), new(gridWidth, 24), new(0.5f, 1));
         var row = header.AddComponent<HorizontalLayoutGroup>();
         row.Spacing = GridGap;
-        foreach (var name in WeekdayNames)
+        foreach (var name in CalendarBlocks.WeekdayNames)
         {
             var label = Ui.Label(header, name, name, Theme.CaptionSize, TextAnchor.MiddleCenter);
             label.Color = Theme.SecondaryText;
@@ -75,8 +61,8 @@ public static class MonthPanelLayout
         return holder;
     }
 
-    // A cell: the tappable cell with its button, the day face (card and number; hidden on blank days)
-    // as its first child and the marker holder as its second.
+    // A cell: the tappable cell with its button, the day face (card and number, with today's ring;
+    // hidden on blank days) as its first child and the marker holder as its second.
     private static void BuildCell(ViewObject holder, int index)
     {
         var cell = new ViewObject($"Cell {index}", holder);
@@ -93,6 +79,7 @@ public static class MonthPanelLayout
         number.FontSize = Theme.BodySize;
         number.Color = Theme.Text;
         number.Alignment = TextAnchor.MiddleCenter;
+        CalendarBlocks.TodayRing(face, MonthPanel.TodayMarkName);
 
         var markers = new ViewObject("Markers", cell);
         markers.Transform.Place(new(0.5f, 0), new(0, Theme.Space8), new(CellWidth - Theme.Space8, MarkerSize), new(0.5f, 0));

@@ -8,7 +8,7 @@ namespace Morvanta.Layout;
 
 /// <summary>
 /// The whole screen, built the way an editor would: the main panel, the panels it opens in the content
-/// area between the header and the main buttons, and the notice banner on top, with the controllers
+/// area between the header and the main buttons, and the banners on top, with the controllers
 /// attached and their fields set.
 /// </summary>
 public static class ScreenLayout
@@ -44,11 +44,13 @@ public static class ScreenLayout
         // The form borrows the month grid as its date picker, so the holder draws above the form.
         calendarHolder.SetAsLastSibling();
         menu.allHabitViewerPanel = AllHabitsPanelLayout.Build(panels);
-        menu.checkTodayPanel = CheckTodayPanelLayout.Build(panels);
+        menu.checkTodayPanel = CheckTodayPanelLayout.Build(panels, menu);
         ViewChoicePanelLayout.Build(panels, menu);
         menu.habitViewPanel = HabitViewerPanelLayout.Build(panels);
 
         menu.storeNotice = NoticeBannerLayout.Build(screen);
+        menu.reminderBanner = NoticeBannerLayout.BuildReminders(screen);
+        menu.undoBanner = UndoBannerLayout.Build(screen);
         screen.SetParent(root);
         return menu;
     }

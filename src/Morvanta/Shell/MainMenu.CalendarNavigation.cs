@@ -1,19 +1,137 @@
+using System.Globalization;
+using Morvanta.Core.Rules;
 using Morvanta.Engine.Widgets;
+using Morvanta.Views;
 
 namespace Morvanta.Shell;
 
+// The day, week and month calendars: opening them from the chooser, stepping through them and opening a
+// day from the week or month. The position shown lives only in the actions bound to the step buttons.
 public sealed partial class MainMenu
 {
-    public void OnViewDayButtonPressed() => ShowCalendar(Chooser.viewDayButton, Calendars.dailyPanel.Name);
+    private const string DailyName = "Daily";
+    private const string WeeklyName = "Weekly";
+    private const string MonthlyName = "Monthly";
 
-    public void OnViewWeekButtonPressed() => ShowCalendar(Chooser.viewWeekButton, Calendars.weeklyPanel.Name);
+    private DayPanel DayView => Calendars.dailyPanel.GetComponent<DayPanel>()
+        ?? throw new InvalidOperationException("The day panel has no DayPanel.");
 
-    public void OnViewMonthButtonPressed() => ShowCalendar(Chooser.viewMonthButton, Calendars.monthlyPanel.Name);
+    private WeekPanel WeekView => Calendars.weeklyPanel.GetComponent<WeekPanel>()
+        ?? throw new InvalidOperationException("The week panel has no WeekPanel.");
 
-    /// <summary>
-    /// Opens the calendar holder on one of its panels. The window, title and filling of each panel join
-    /// here as the day, week and month panels land.
-    /// </summary>
+    private MonthPanel MonthView => Calendars.monthlyPanel.GetComponent<MonthPanel>()
+        ?? throw new InvalidOperationException("The month panel has no MonthPanel.");
+
+    public void OnViewDayButtonPressed()
+    {
+        ShowCalendar(Chooser.viewDayButton, DailyName);
+        var day = clock.Now.Date;
+        var view = DayView;
+        Rebind(view.previousDayButton, () => OnPreviousDayButtonPressed(day));
+        Rebind(view.nextDayButton, () => OnNextDayButtonPressed(day));
+        ShowDay(day);
+    }
+
+    public void OnNextDayButtonPressed(DateTime day)
+    {
+        var next = day.AddDays(1);
+        var view = DayView;
+        Rebind(view.nextDayButton, () => OnNextDayButtonPressed(next));
+        Rebind(view.previousDayButton, () => OnPreviousDayButtonPressed(next));
+        ShowDay(next);
+    }
+
+    public void OnPreviousDayButtonPressed(DateTime day)
+    {
+        var previous = day.AddDays(-1);
+        var view = DayView;
+        Rebind(view.previousDayButton, () => OnPreviousDayButtonPressed(previous));
+        Rebind(view.nextDayButton, () => OnNextDayButtonPressed(previous));
+        ShowDay(previous);
+    }
+
+    /// <summary>A tapped week column: that day opens in the day panel from its midnight.</summary>
+    public void OnWeekDayClicked(DateTime dateTime)
+    {
+        if (currentPanel is not null && panelDictionary.TryGetValue(currentPanel.Name, out var shown)) shown.SetActive(false);
+        OpenDayFromCalendar(dateTime.Date);
+    }
+
+    /// <summary>A tapped day of the month grid: that day opens in the day panel.</summary>
+    public void OnMonthDayButtonPressed(int year, int month, int day)
+    {
+        panelDictionary[MonthlyName].SetActive(false);
+        OpenDayFromCalendar(new DateTime(year, month, day));
+    }
+
+    public void OnViewWeekButtonPressed()
+    {
+        ShowCalendar(Chooser.viewWeekButton, WeeklyName);
+        var today = clock.Now.Date;
+        var (week, year) = (WeekPanel.WeekNumber(today), WeekPanel.WeekYear(today));
+        var view = WeekView;
+        Rebind(view.previousWeekButton, () => OnPreviousWeekButtonPressed(week, year));
+        Rebind(view.nextWeekButton, () => OnNextWeekButtonPressed(week, year));
+        ShowWeek(week, year);
+    }
+
+    public void OnNextWeekButtonPressed(int currentWeek, int currentYear)
+    {
+        var (week, year) = currentWeek < WeekPanel.WeeksInYear(currentYear) ? (currentWeek + 1, currentYear) : (1, currentYear + 1);
+        var view = WeekView;
+        Rebind(view.nextWeekButton, () => OnNextWeekButtonPressed(week, year));
+        Rebind(view.previousWeekButton, () => OnPreviousWeekButtonPressed(week, year));
+        ShowWeek(week, year);
+    }
+
+    public void OnPreviousWeekButtonPressed(int currentWeek, int currentYear)
+    {
+        var (week, year) = currentWeek > 1 ? (currentWeek - 1, currentYear) : (WeekPanel.WeeksInYear(currentYear - 1), currentYear - 1);
+        var view = WeekView;
+        Rebind(view.previousWeekButton, () => OnPreviousWeekButtonPressed(week, year));
+        Rebind(view.nextWeekButton, () => OnNextWeekButtonPressed(week, year));
+        ShowWeek(week, year);
+    }
+
+    public void OnViewMonthButtonPressed()
+    {
+        ShowCalendar(Chooser.viewMonthButton, MonthlyName);
+        var today = clock.Now;
+        var (month, year) = (today.Month, today.Year);
+        var view = MonthView;
+        Rebind(view.previousMonthButton, () => OnPreviousMonthButtonPressed(month, year));
+        Rebind(view.nextMonthButton, () => OnNextMonthButtonPressed(month, year));
+        ShowMonth(month, year);
+    }
+
+    public void OnNextMonthButtonPressed(int currentMonth, int currentYear)
+    {
+        var (month, year) = currentMonth < 12 ? (currentMonth + 1, currentYear) : (1, currentYear + 1);
+        var view = MonthView;
+        Rebind(view.nextMonthButton, () => OnNextMonthButtonPressed(month, year));
+        Rebind(view.previousMonthButton, () => OnPreviousMonthButtonPressed(month, year));
+        ShowMonth(month, year);
+    }
+
+    public void OnPreviousMonthButtonPressed(int currentMonth, int currentYear)
+    {
+        var (month, year) = currentMonth > 1 ? (currentMonth - 1, currentYear) : (12, currentYear - 1);
+        var view = MonthView;
+        Rebind(view.previousMonthButton, () => OnPreviousMonthButtonPressed(month, year));
+        Rebind(view.nextMonthButton, () => OnNextMonthButtonPressed(month, year));
+        ShowMonth(month, year);
+    }
+
+    /// <summary>"Monday\n (February 5, 2024)": weekday and month in English whatever the locale.</summary>
+    public static string DayTitle(DateTime day) =>
+        string.Create(CultureInfo.InvariantCulture, $"{day.DayOfWeek}\n ({(Months)day.Month} {day.Day}, {day.Year})");
+
+    /// <summary>"Week of {0} ~ {1}" with the window's first and last day in the locale's short date form.</summary>
+    public static string WeekTitle(DateTime start, DateTime end) =>
+        string.Format(CultureInfo.CurrentCulture, "Week of {0} ~ {1}",
+            start.ToString("d", CultureInfo.CurrentCulture), end.ToString("d", CultureInfo.CurrentCulture));
+
+    /// <summary>Opens the calendar holder on one of its panels from the chooser.</summary>
     private void ShowCalendar(Button chosen, string panelName)
     {
         EnableAllBut(chosen);
@@ -22,5 +140,53 @@ public sealed partial class MainMenu
         panel.SetActive(true);
         currentPanel = panel;
         viewChoicePanel.SetActive(false);
+    }
+
+    private void OpenDayFromCalendar(DateTime day)
+    {
+        var panel = panelDictionary[DailyName];
+        panel.SetActive(true);
+        currentPanel = panel;
+        var view = DayView;
+        Rebind(view.previousDayButton, () => OnPreviousDayButtonPressed(day));
+        Rebind(view.nextDayButton, () => OnNextDayButtonPressed(day));
+        ShowDay(day);
+    }
+
+    private void ShowDay(DateTime day)
+    {
+        var view = DayView;
+        view.dayInfo.Text = DayTitle(day);
+        var now = clock.Now;
+        view.currentHour = now.Date == day ? now.Hour : null;
+        view.SpawnHabits(GetHabitsBetween(day, day.AddDays(1)));
+    }
+
+    private void ShowWeek(int week, int year)
+    {
+        var view = WeekView;
+        var start = WeekPanel.FirstDateOfWeek(week, year);
+        // Ends at Sunday 23:59, so an occurrence in the week's last minute is not listed.
+        var end = start.AddDays(6).AddHours(23).AddMinutes(59);
+        view.weekInfo.Text = WeekTitle(start, end);
+        view.InitializeWeek(start, clock.Now.Date);
+        view.SpawnHabits(GetHabitsBetween(start, end));
+    }
+
+    private void ShowMonth(int month, int year)
+    {
+        var view = MonthView;
+        var first = new DateTime(year, month, 1);
+        var end = first.AddDays(DateTime.DaysInMonth(year, month) - 1).AddHours(23).AddMinutes(59);
+        view.today = clock.Now.Date;
+        // Laid out without a handler every time, so a grid borrowed as a date picker leaves nothing behind.
+        view.InitializeMonth(year, month, null);
+        view.SpawnHabits(GetHabitsBetween(first, end));
+    }
+
+    private static void Rebind(Button button, Action action)
+    {
+        button.OnClick.RemoveAllListeners();
+        button.OnClick.AddListener(action);
     }
 }

@@ -21,6 +21,9 @@ public sealed partial class MainMenu
         viewButton.Interactable = false;
         createButton.Interactable = true;
         OpenOnly(viewChoicePanel);
+        // Opening the chooser has closed every view, so each of its buttons can be pressed again:
+        // without this, Today stayed greyed out after the first visit.
+        foreach (var button in Chooser.Buttons) button.Interactable = true;
     }
 
     public void OnViewTodayButtonPressed()
@@ -28,7 +31,8 @@ public sealed partial class MainMenu
         EnableAllBut(Chooser.viewTodayButton);
         currentPanel = checkTodayPanel;
         checkTodayPanel.SetActive(true);
-        // Today's occurrence map goes to the check-in list's SpawnHabits when that list lands.
+        var today = clock.Now.Date;
+        CheckToday.SpawnHabits(GetHabitsBetween(today, today.AddDays(1)));
         viewChoicePanel.SetActive(false);
     }
 
@@ -38,7 +42,7 @@ public sealed partial class MainMenu
         allHabitViewerPanel.SetActive(true);
         viewChoicePanel.SetActive(false);
         currentPanel = allHabitViewerPanel;
-        // The habits in collection order go to the all-habits list's SpawnHabits when that list lands.
+        AllHabits.SpawnHabits([.. habits.Values]);
     }
 
     public void OnBackButtonPressed()

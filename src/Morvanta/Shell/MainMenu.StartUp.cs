@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Morvanta.Editor;
 using Morvanta.Engine.Animation;
 using Morvanta.Engine.Audio;
@@ -15,9 +16,11 @@ namespace Morvanta.Shell;
 public sealed partial class MainMenu : Behaviour
 {
     /// <summary>The tag of view objects that opening a panel never hides.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "The design names this tag constant.")]
     public const string main = "MainPanel";
 
     /// <summary>The one controller, set during start-up.</summary>
+    [SuppressMessage("Usage", "CA2211", Justification = "Panels reach the one controller by this name.")]
     public static MainMenu instance = null!;
 
     // Set in the layout.
@@ -46,10 +49,11 @@ public sealed partial class MainMenu : Behaviour
     private IClock clock = null!;
 
     /// <summary>Runs once, before the first frame, after the layout has set the fields.</summary>
-    public void StartUp(DataDirectory dataDirectory, IClock localClock)
+    public void StartUp(DataDirectory dataDirectory, IClock localClock, INotificationService notificationService)
     {
         data = dataDirectory;
         clock = localClock;
+        notifications = notificationService;
 
         sqrDeadzone = deadZone * deadZone;
         mainButtonHolderAnim = mainPanel.GetChild(0).GetComponent<Animator>()
@@ -59,9 +63,7 @@ public sealed partial class MainMenu : Behaviour
         DeserializeHabits();
         DeserializeNotifications();
 
-        // Notifications join here with the reminders: the channel, the two fixed notifications with their
-        // ids in notificationHabitDictionary, the overnight processing on received notifications, and one
-        // reminder per habit.
+        SetUpNotifications();
 
         instance = this;
         currentPanel = mainPanel;
@@ -69,8 +71,11 @@ public sealed partial class MainMenu : Behaviour
         BindButtons();
 
         CreateForm.HabitCreated += OnHabitCreated;
-        // Panel events join here as their panels land: the check-in list's CheckFinished, the day and
-        // week panels' HabitClicked, the month panel's MonthDayClicked and the week panel's DayClicked.
+        CheckToday.CheckFinished += OnCheckFinished;
+        DayView.HabitClicked += OnViewHabitDetails;
+        MonthView.MonthDayClicked += OnMonthDayButtonPressed;
+        WeekView.DayClicked += OnWeekDayClicked;
+        WeekView.HabitClicked += OnViewHabitDetails;
     }
 
     private ViewChoicePanel Chooser => viewChoicePanel.GetComponent<ViewChoicePanel>()

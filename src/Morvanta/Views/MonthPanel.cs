@@ -19,6 +19,9 @@ public sealed class MonthPanel : Behaviour
     /// <summary>A day shows at most this many markers; later occurrences of that day get none.</summary>
     public const int MarkersPerDay = 4;
 
+    /// <summary>The child of a day number shown on today's date.</summary>
+    public const string TodayMarkName = "Today";
+
     public Label monthInfo = null!;
     public ViewObject daysHolder = null!;
     public ViewObject rowTemplate = null!;
@@ -26,6 +29,13 @@ public sealed class MonthPanel : Behaviour
     public Button nextMonthButton = null!;
 
     public Label[] daysOfMonth = [];
+
+    /// <summary>Today's date, marked in its cell when the month laid out holds it; the caller tells it.</summary>
+    public DateTime? today;
+
+    // Per cell, the mark shown on today's date: a child of the cell's day number, found once.
+    private ViewObject?[] todayMarks = [];
+
     public readonly OrderedDictionary<string, List<ViewObject>> habitObjects = [];
     public readonly OrderedDictionary<ViewObject, List<ViewObject>> weekdayHabits = new(ReferenceEqualityComparer.Instance);
     public readonly Dictionary<int, ViewObject> daysOfMonthDictionary = [];
@@ -35,6 +45,7 @@ public sealed class MonthPanel : Behaviour
     protected override void Awake()
     {
         daysOfMonth = [.. daysHolder.GetComponentsInChildren<Label>(includeInactive: true)];
+        todayMarks = [.. daysOfMonth.Select(label => label.ViewObject.Find(TodayMarkName))];
         for (var i = 0; i < daysHolder.ChildCount; i++) weekdayHabits[MarkerHolderOf(i)] = [];
     }
 
@@ -52,6 +63,7 @@ public sealed class MonthPanel : Behaviour
             var day = k - offset + 1;
             var numbered = day >= 1 && day <= days;
             label.ViewObject.SetActive(numbered);
+            todayMarks[k]?.SetActive(numbered && today?.Date == new DateTime(year, month, day));
             if (!numbered) continue;
             label.Text = day.ToString(CultureInfo.InvariantCulture);
             if (mdh is not null) cellButton?.OnClick.AddListener(() => mdh(year, month, day));
@@ -97,6 +109,12 @@ public sealed class MonthPanel : Behaviour
         }
         habitObjects.Clear();
         foreach (var markers in weekdayHabits.Values) markers.Clear();
+    }
+
+    /// <summary>Takes every day's tap action away, so a borrower of the grid leaves no handler of its own behind.</summary>
+    public void UnbindDays()
+    {
+        foreach (var label in daysOfMonth) label.ViewObject.GetComponentInParent<Button>()?.OnClick.RemoveAllListeners();
     }
 
     public void OnMonthDayClicked(int year, int month, int day) => MonthDayClicked?.Invoke(year, month, day);

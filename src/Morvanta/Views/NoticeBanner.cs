@@ -9,17 +9,32 @@ public sealed class NoticeBanner : Behaviour
     public Label heading = null!;
     public Label message = null!;
 
+    /// <summary>What stands between two messages shown at once.</summary>
+    public string separator = "\n\n";
+
+    private readonly List<(int? Key, string Text)> shown = [];
+
     /// <summary>Shows the notice; a second one while the banner is up is added below the first.</summary>
-    public void Show(string title, string text)
-    {
-        heading.Text = title;
-        message.Text = ViewObject.ActiveSelf && message.Text.Length > 0 ? $"{message.Text}\n\n{text}" : text;
-        ViewObject.SetActive(true);
-    }
+    public void Show(string title, string text) => Add(title, null, text);
+
+    /// <summary>As <see cref="Show(string, string)"/>, but a message under a key already shown takes that one's place.</summary>
+    public void Show(string title, string text, int key) => Add(title, key, text);
 
     public void Dismiss()
     {
         ViewObject.SetActive(false);
+        shown.Clear();
         message.Text = "";
+    }
+
+    private void Add(string title, int? key, string text)
+    {
+        if (!ViewObject.ActiveSelf) shown.Clear();
+        var index = key is null ? -1 : shown.FindIndex(entry => entry.Key == key);
+        if (index >= 0) shown[index] = (key, text);
+        else shown.Add((key, text));
+        heading.Text = title;
+        message.Text = string.Join(separator, shown.Select(entry => entry.Text));
+        ViewObject.SetActive(true);
     }
 }

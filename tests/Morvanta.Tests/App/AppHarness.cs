@@ -23,11 +23,15 @@ public sealed class AppHarness : IDisposable
 
     private static readonly TrueTypeTextMeasurer Font = TrueTypeTextMeasurer.LoadDefault();
 
-    /// <summary>Starts the app; <paramref name="beforeStart"/> may put files into the data directory first.</summary>
-    public AppHarness(DateTime? now = null, Action<DataDirectory>? beforeStart = null)
+    /// <summary>
+    /// Starts the app; <paramref name="beforeStart"/> may put files into the data directory first, and
+    /// <paramref name="desktop"/> receives the notifications that go to the desktop.
+    /// </summary>
+    public AppHarness(DateTime? now = null, Action<DataDirectory>? beforeStart = null, IDesktopNotifications? desktop = null)
     {
         Data = new DataDirectory(Path.Combine(Path.GetTempPath(), $"morvanta-app-{Guid.NewGuid():N}"));
         Clock = new FakeClock(now ?? DefaultNow);
+        Desktop = desktop;
         beforeStart?.Invoke(Data);
         (Host, Menu) = Start();
     }
@@ -35,6 +39,11 @@ public sealed class AppHarness : IDisposable
     public DataDirectory Data { get; }
 
     public FakeClock Clock { get; }
+
+    /// <summary>The machine's notifications: they stay scheduled across restarts, as the desktop keeps them.</summary>
+    public NotificationSchedule Notifications { get; } = new();
+
+    public IDesktopNotifications? Desktop { get; }
 
     public HeadlessHost Host { get; private set; }
 
@@ -76,6 +85,13 @@ public sealed class AppHarness : IDisposable
 
     public void Step(int frames = 1) => Host.Step(frames);
 
+    /// <summary>Moves the wall clock on and lets a frame run, as time passing while the app is open.</summary>
+    public void Wait(TimeSpan time)
+    {
+        Clock.Advance(time);
+        Step();
+    }
+
     public void Dispose()
     {
         if (Directory.Exists(Data.Path)) Directory.Delete(Data.Path, recursive: true);
@@ -84,7 +100,7 @@ public sealed class AppHarness : IDisposable
     private (HeadlessHost, MainMenu) Start()
     {
         var host = new HeadlessHost(Font, new RecordingAudioDevice()) { FrameSeconds = FrameSeconds };
-        var menu = MorvantaApp.Start(host.Stage, Data, Clock);
+        var menu = MorvantaApp.Start(host.Stage, Data, Clock, Notifications, Desktop);
         host.Step();
         return (host, menu);
     }

@@ -16,9 +16,20 @@ internal sealed class AppWindowProbe : IDisposable
 {
     private readonly DataDirectory data = new(Path.Combine(Path.GetTempPath(), $"morvanta-window-{Guid.NewGuid():N}"));
 
-    public AppWindowProbe() => Window = new AppWindow(data, new FakeClock(AppHarness.DefaultNow));
+    /// <summary>Opens the window; <paramref name="beforeStart"/> may put files into the data folder first.</summary>
+    public AppWindowProbe(Action<DataDirectory>? beforeStart = null, DateTime? now = null)
+    {
+        Clock = new FakeClock(now ?? AppHarness.DefaultNow);
+        beforeStart?.Invoke(data);
+        Window = new AppWindow(data, Clock, Desktop);
+    }
 
     public AppWindow Window { get; }
+
+    public FakeClock Clock { get; }
+
+    /// <summary>Takes the pop-ups, so a test run never shows any on the desktop it runs on.</summary>
+    public RecordingDesktopNotifications Desktop { get; } = new();
 
     /// <summary>Steps a few frames so layout and animations settle, and returns the last one drawn.</summary>
     public FrameCapture Frame()

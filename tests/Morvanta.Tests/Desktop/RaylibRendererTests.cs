@@ -27,30 +27,30 @@ public sealed class RaylibRendererTests : IDisposable
     private static readonly RectF Picture = new(300, 640, 100, 100);
     private static readonly RectF Glass = new(300, 800, 100, 100);
 
-    private readonly string _texturePath = Path.Combine(Path.GetTempPath(), $"morvanta-texture-{Guid.NewGuid():N}.png");
-    private readonly DesktopHost _host = new("Renderer test", TrueTypeTextMeasurer.LoadDefault(), 540, 960);
+    private readonly string texturePath = Path.Combine(Path.GetTempPath(), $"morvanta-texture-{Guid.NewGuid():N}.png");
+    private readonly DesktopHost host = new("Renderer test", TrueTypeTextMeasurer.LoadDefault(), 540, 960);
 
     public RaylibRendererTests()
     {
         Raylib.SetWindowSize(800, 720);
         // The new size reaches the GPU viewport with the next event poll, at the end of a frame.
-        for (var i = 0; i < 2; i++) _host.DrawFrame(renderer => renderer.Clear(Background));
+        for (var i = 0; i < 2; i++) host.DrawFrame(renderer => renderer.Clear(Background));
         var image = Raylib.GenImageColor(8, 8, RaylibRenderer.ToRay(Magenta));
-        Raylib.ExportImage(image, _texturePath);
+        Raylib.ExportImage(image, texturePath);
         Raylib.UnloadImage(image);
     }
 
     public void Dispose()
     {
-        _host.Dispose();
-        File.Delete(_texturePath);
+        host.Dispose();
+        File.Delete(texturePath);
     }
 
     [Fact]
     public void Scene_lands_where_it_was_drawn_scaled_into_the_letterboxed_canvas()
     {
         var frame = DrawScene();
-        var viewport = _host.Renderer.Viewport;
+        var viewport = host.Renderer.Viewport;
         (byte, byte, byte) At(float x, float y) => PixelAt(frame, viewport, new Vector2(x, y));
 
         Assert.Equal(0.75f, viewport.Scale, 3);
@@ -78,7 +78,7 @@ public sealed class RaylibRendererTests : IDisposable
     public void Triangles_show_whichever_way_they_wind_with_their_vertex_colours()
     {
         var frame = DrawScene();
-        var viewport = _host.Renderer.Viewport;
+        var viewport = host.Renderer.Viewport;
 
         foreach (var left in new[] { 60f, 300f })
         {
@@ -93,10 +93,10 @@ public sealed class RaylibRendererTests : IDisposable
     public void Text_beyond_ascii_draws_real_glyphs_as_wide_as_measured()
     {
         var frame = DrawScene();
-        var viewport = _host.Renderer.Viewport;
+        var viewport = host.Renderer.Viewport;
 
         var (left, right) = InkColumns(frame, viewport, new RectF(LabelAt.X - 10, LabelAt.Y, 500, 50));
-        var measured = _host.Renderer.Text.Measure(Label, LabelSize).X;
+        var measured = host.Renderer.Text.Measure(Label, LabelSize).X;
         Assert.InRange((right - left) / viewport.PixelsPerUnit, measured - 6, measured + 1);
 
         var zhe = InkMask(frame, viewport, new RectF(40, 300, 50, 70));
@@ -111,8 +111,8 @@ public sealed class RaylibRendererTests : IDisposable
         var path = Path.Combine(Path.GetTempPath(), "morvanta-renderer-scene.png");
         File.Delete(path);
 
-        _host.SaveScreenshot(path);
-        _host.DrawFrame(DrawSceneWith);
+        host.SaveScreenshot(path);
+        host.DrawFrame(DrawSceneWith);
 
         var image = Raylib.LoadImage(path);
         var (width, height) = (image.Width, image.Height);
@@ -120,7 +120,7 @@ public sealed class RaylibRendererTests : IDisposable
         Assert.Equal((Raylib.GetRenderWidth(), Raylib.GetRenderHeight()), (width, height));
     }
 
-    private FrameCapture DrawScene() => _host.Capture(DrawSceneWith);
+    private FrameCapture DrawScene() => host.Capture(DrawSceneWith);
 
     private void DrawSceneWith(IRenderer renderer)
     {
@@ -142,7 +142,7 @@ public sealed class RaylibRendererTests : IDisposable
         renderer.FillRect(new RectF(0, 600, 540, 300), Green);
         renderer.PopClip();
         renderer.PopClip();
-        renderer.DrawTexture(_texturePath, Picture, Color.White);
+        renderer.DrawTexture(texturePath, Picture, Color.White);
         renderer.DrawTexture("/no/such/picture.png", Picture, Color.White);
         renderer.FillRect(Glass, new Color(0, 0, 1, 0.5f));
         renderer.FillCircle(new Vector2(100, 880), 40, Blue);

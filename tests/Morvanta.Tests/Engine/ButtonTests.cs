@@ -1,5 +1,5 @@
-using Morvanta.Engine;
 using System.Numerics;
+using Morvanta.Engine;
 using Morvanta.Engine.Core;
 using Morvanta.Engine.Headless;
 using Morvanta.Engine.Widgets;

@@ -50,7 +50,7 @@ public class InstantiateTests
     public void Copy_of_a_detached_template_is_the_parents_last_child_and_starts_its_own_lifecycle()
     {
         var holder = new ViewObject("Holder", host.Root);
-        new ViewObject("First", holder);
+        _ = new ViewObject("First", holder);
         var template = new ViewObject("Row");
         template.AddComponent<RowController>();
 

@@ -1,5 +1,5 @@
-using Morvanta.Engine;
 using System.Numerics;
+using Morvanta.Engine;
 using Morvanta.Engine.Core;
 using Morvanta.Engine.Headless;
 using Morvanta.Engine.Layout;
@@ -112,7 +112,7 @@ public class LayoutTests
         var cells = grid.AddComponent<GridLayoutGroup>();
         cells.CellSize = new Vector2(70, 40);
         cells.Columns = 7;
-        for (var i = 0; i < 9; i++) new ViewObject($"Day {i}", grid);
+        for (var i = 0; i < 9; i++) _ = new ViewObject($"Day {i}", grid);
         host.Step();
 
         var barRect = bar.Transform.CanvasRect;

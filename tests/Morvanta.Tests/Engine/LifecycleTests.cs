@@ -8,7 +8,7 @@ public class LifecycleTests
     private readonly HeadlessHost host = new();
     private readonly List<string> journal = Probe.StartJournal();
 
-    private ViewObject Add(string name, ViewObject parent, bool active = true)
+    private static ViewObject Add(string name, ViewObject parent, bool active = true)
     {
         var node = new ViewObject(name, parent);
         node.SetActive(active);

@@ -1,5 +1,5 @@
-using Morvanta.Engine;
 using System.Numerics;
+using Morvanta.Engine;
 using Morvanta.Engine.Animation;
 using Morvanta.Engine.Audio;
 using Morvanta.Engine.Core;
@@ -29,9 +29,9 @@ public class StageTests
     {
         public List<string> Seen { get; } = [];
 
-        public void OnPointerEnter(PointerEventData pointer) => Seen.Add($"enter {Name}");
+        public void OnPointerEnter(PointerEventData eventData) => Seen.Add($"enter {Name}");
 
-        public void OnPointerExit(PointerEventData pointer) => Seen.Add($"exit {Name}");
+        public void OnPointerExit(PointerEventData eventData) => Seen.Add($"exit {Name}");
     }
 
     private readonly HeadlessHost host = new();

@@ -9,7 +9,7 @@ namespace Morvanta.Core.Store.Nrbf;
 /// strings are written where first used and referenced afterwards. Object and library ids share
 /// one counter; values of value type are written inline under negative ids.
 /// </summary>
-internal sealed class NrbfRecordWriter
+internal sealed class NrbfRecordWriter : IDisposable
 {
     private const int RootId = 1;
 
@@ -23,7 +23,7 @@ internal sealed class NrbfRecordWriter
 
     public NrbfRecordWriter(Stream stream)
     {
-        // The buffer is flushed at the end of the stream and never disposed: the caller owns the stream.
+        // The buffer is flushed at the end of the stream; the caller owns the stream.
         output = new BinaryWriter(new BufferedStream(stream, 1 << 16), Encoding.UTF8, leaveOpen: true);
     }
 
@@ -43,6 +43,9 @@ internal sealed class NrbfRecordWriter
         output.Write((byte)RecordType.MessageEnd);
         output.Flush();
     }
+
+    /// <summary>Lets go of the buffer; the stream itself stays open for its owner.</summary>
+    public void Dispose() => output.Dispose();
 
     public int NewId() => ++lastId;
 

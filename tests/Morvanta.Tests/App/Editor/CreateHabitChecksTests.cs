@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Morvanta.Core.Records;
 using Morvanta.Editor;
@@ -174,7 +175,7 @@ public sealed class CreateHabitChecksTests
         scene.PressCreate();
 
         Assert.Equal(message, scene.Error);
-        if (message is null) Assert.Equal([$"FREQ=DAILY;BYHOUR={int.Parse(hour)};BYMINUTE={int.Parse(minute)}"], Assert.Single(scene.Created).RepititionRules);
+        if (message is null) Assert.Equal([$"FREQ=DAILY;BYHOUR={int.Parse(hour, CultureInfo.InvariantCulture)};BYMINUTE={int.Parse(minute, CultureInfo.InvariantCulture)}"], Assert.Single(scene.Created).RepititionRules);
     }
 
     [Fact]

@@ -1,3 +1,5 @@
+using Morvanta.Engine.Widgets;
+
 namespace Morvanta.Tests.App.Editor;
 
 /// <summary>The month grid borrowed as the form's date picker.</summary>
@@ -50,13 +52,22 @@ public sealed class DatePickerTests
         Assert.Empty(monthDayEvents);
     }
 
-    [Fact]
-    public void Hiding_the_form_closes_the_picker_it_opened()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Closing_the_picker_by_a_pick_or_by_hiding_the_form_leaves_no_action_on_the_month_view(bool pick)
     {
         scene.Click(scene.Menu.pickFromCalendarStartButton);
+        scene.Click(scene.Month.nextMonthButton);
+        Assert.Equal(1, scene.Month.previousMonthButton.OnClick.ListenerCount);
 
+        if (pick) scene.Click(scene.DayCell(3));
         scene.Hide();
 
         Assert.False(scene.Holder.ActiveSelf);
+        Assert.Equal(0, scene.Month.previousMonthButton.OnClick.ListenerCount);
+        Assert.Equal(0, scene.Month.nextMonthButton.OnClick.ListenerCount);
+        Assert.All(Enumerable.Range(0, scene.Month.daysHolder.ChildCount),
+            cell => Assert.Equal(0, scene.Month.daysHolder.GetChild(cell).GetComponent<Button>()!.OnClick.ListenerCount));
     }
 }

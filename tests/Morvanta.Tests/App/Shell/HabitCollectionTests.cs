@@ -74,7 +74,8 @@ public sealed class HabitCollectionTests : IDisposable
     [Fact]
     public void A_restart_restores_the_collection_in_its_order()
     {
-        var habits = new[] { "Read", "Walk", "Stretch", "Journal" }.Select(NewHabit).ToArray();
+        string[] names = ["Read", "Walk", "Stretch", "Journal"];
+        var habits = names.Select(NewHabit).ToArray();
         foreach (var habit in habits.Take(3)) app.Menu.OnHabitCreated(habit);
         app.Menu.OnHabitRemoved(habits[1].HabitID);
         app.Menu.OnHabitCreated(habits[3]);

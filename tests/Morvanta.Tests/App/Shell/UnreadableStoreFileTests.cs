@@ -22,9 +22,10 @@ public sealed class UnreadableStoreFileTests
 
         var kept = Path.Combine(app.Data.Path, keptName);
         Assert.Equal(Corrupt, File.ReadAllBytes(kept));
-        Assert.False(File.Exists(Path.Combine(app.Data.Path, file)));
+        Assert.False(File.Exists(app.Data.HabitsFile));
         Assert.Empty(app.Menu.habits);
-        Assert.Empty(app.Menu.notificationHabitDictionary);
+        // The fixed reminder ids are recorded afresh; the habits' ids come with their habits.
+        Assert.Equal([1, 2], app.Menu.notificationHabitDictionary.Keys);
 
         Assert.True(app.IsShown("Notice"));
         var message = app.TextOf("Notice/Message");

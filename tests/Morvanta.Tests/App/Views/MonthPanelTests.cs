@@ -1,3 +1,4 @@
+using System.Globalization;
 using Morvanta.Core.Records;
 using Morvanta.Core.Rules;
 using Morvanta.Engine.Core;
@@ -40,7 +41,7 @@ public sealed class MonthPanelTests
             var day = k - firstCell + 1;
             var numbered = day >= 1 && day <= days;
             Assert.Equal(numbered, label.ViewObject.ActiveSelf);
-            if (numbered) Assert.Equal(day.ToString(), label.Text);
+            if (numbered) Assert.Equal(day.ToString(CultureInfo.InvariantCulture), label.Text);
         }
         Assert.Equal(Enumerable.Range(1, days), month.daysOfMonthDictionary.Keys.Order());
     }
@@ -108,6 +109,21 @@ public sealed class MonthPanelTests
 
         Assert.Equal(0, calls);
     }
+
+    [Fact]
+    public void Today_is_ringed_only_in_its_own_month()
+    {
+        month.today = new DateTime(2024, 5, 15, 18, 0, 0);
+        month.InitializeMonth(2024, 5, null);
+        Assert.Equal([CellOfDay(15, firstCell: 2)], RingedCells());
+
+        month.InitializeMonth(2024, 6, null);
+        Assert.Empty(RingedCells());
+    }
+
+    private IEnumerable<ViewObject> RingedCells() =>
+        Enumerable.Range(0, month.daysHolder.ChildCount).Select(month.daysHolder.GetChild)
+            .Where(cell => cell.FindDescendant(MonthPanel.TodayMarkName)!.ActiveInHierarchy);
 
     private ViewObject CellOfDay(int day, int firstCell) => month.daysHolder.GetChild(firstCell + day - 1);
 }

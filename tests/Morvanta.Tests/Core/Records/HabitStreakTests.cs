@@ -31,6 +31,7 @@ public class HabitStreakTests
         set.Remove(1);
         set.Add(1);
         set.Add(3);
-        Assert.Equal(new[] { 5, 4, 2, 1, 3 }, set);
+        int[] insertionOrder = [5, 4, 2, 1, 3];
+        Assert.Equal(insertionOrder, set);
     }
 }

@@ -125,7 +125,8 @@ public class HabitTests
         foreach (var id in new[] { first, second })
         {
             Assert.Equal(36, id.Length);
-            Assert.Equal(new[] { 9, 14, 19, 24 }, Enumerable.Range(1, 36).Where(p => id[p - 1] == '-'));
+            int[] hyphens = [9, 14, 19, 24];
+            Assert.Equal(hyphens, Enumerable.Range(1, 36).Where(p => id[p - 1] == '-'));
             Assert.Matches("^[0-9a-f-]+$", id);
         }
     }

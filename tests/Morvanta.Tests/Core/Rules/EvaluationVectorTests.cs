@@ -16,11 +16,14 @@ public class EvaluationVectorTests
     [MemberData(nameof(EngineCases))]
     public void Vectors_for_every_rule_part_expand_as_expected(RuleVector vector) => AssertExpands(vector);
 
-    [Fact]
-    public void Both_vector_files_hold_cases()
+    // Theories over an empty set pass unseen, so each set must hold its cases; each is checked on its own.
+    [Theory]
+    [InlineData("shared", 80)]
+    [InlineData("engine", 50)]
+    public void Each_vector_file_holds_its_cases(string set, int atLeast)
     {
-        Assert.True(RuleVector.Shared.Count >= 80, $"{RuleVector.Shared.Count} shared cases");
-        Assert.True(RuleVector.Engine.Count >= 50, $"{RuleVector.Engine.Count} engine cases");
+        var cases = set == "shared" ? RuleVector.Shared : RuleVector.Engine;
+        Assert.True(cases.Count >= atLeast, $"{cases.Count} {set} cases");
     }
 
     private static void AssertExpands(RuleVector vector)

@@ -8,14 +8,20 @@ public sealed record RuleVector(string Id, string Rule, DateTime Dtstart, DateTi
 {
     public override string ToString() => Id;
 
-    /// <summary>The shared fixtures, found beside the repository as CI places them.</summary>
-    public static IReadOnlyList<RuleVector> Shared { get; } = Load(Path.Combine(SharedFolder(), "fixtures", "rrule", "vectors.json"));
+    // Each set loads on its own: a file that is missing or broken fails its own cases, not the other set's.
+    private static readonly Lazy<IReadOnlyList<RuleVector>> SharedSet = new(() => Load("Fixtures", "rrule", "vectors.json"));
+    private static readonly Lazy<IReadOnlyList<RuleVector>> EngineSet = new(() => Load("Core", "Rules", "Data", "vectors.json"));
+
+    /// <summary>The reference cases given with the project (Fixtures/rrule).</summary>
+    public static IReadOnlyList<RuleVector> Shared => SharedSet.Value;
 
     /// <summary>Our own cases for every rule part, made by Data/make_vectors.py.</summary>
-    public static IReadOnlyList<RuleVector> Engine { get; } = Load(Path.Combine(RepositoryRoot(), "tests", "Morvanta.Tests", "Core", "Rules", "Data", "vectors.json"));
+    public static IReadOnlyList<RuleVector> Engine => EngineSet.Value;
 
-    private static List<RuleVector> Load(string path)
+    // The build copies both files beside the test assembly.
+    private static List<RuleVector> Load(params string[] relativePath)
     {
+        var path = Path.Combine([AppContext.BaseDirectory, .. relativePath]);
         using var document = JsonDocument.Parse(File.ReadAllText(path));
         return [.. document.RootElement.GetProperty("cases").EnumerateArray().Select(c => new RuleVector(
             c.GetProperty("id").GetString()!,
@@ -28,18 +34,4 @@ public sealed record RuleVector(string Id, string Rule, DateTime Dtstart, DateTi
 
     private static DateTime Read(JsonElement value) =>
         DateTime.ParseExact(value.GetString()!, "yyyy-MM-dd'T'HH:mm:ss", CultureInfo.InvariantCulture);
-
-    private static string RepositoryRoot() => FindUp(dir => File.Exists(Path.Combine(dir, "Morvanta.slnx")), "the repository root");
-
-    private static string SharedFolder() =>
-        Path.Combine(FindUp(dir => Directory.Exists(Path.Combine(dir, "shared", "fixtures")), "a folder holding shared/fixtures"), "shared");
-
-    private static string FindUp(Func<string, bool> holds, string what)
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            if (holds(dir.FullName)) return dir.FullName;
-        }
-        throw new DirectoryNotFoundException($"No {what} above {AppContext.BaseDirectory}");
-    }
 }

@@ -60,4 +60,19 @@ public class FrameworkPeerTests
 
         Assert.Empty(Assert.IsType<Dictionary<string, PeerHabit>>(FrameworkPeer.Read(stream)));
     }
+
+    [Fact]
+    public void AnUnknownUnitReadFromThePeersFileIsWrittenBackUnchanged()
+    {
+        using var file = File.OpenRead(StoreFixtures.PathOf("", "habits-unknown-unit", ".dat"));
+        var habits = HabitStore.ReadHabits(file);
+        using var stream = new MemoryStream();
+
+        HabitStore.WriteHabits(stream, habits);
+        stream.Position = 0;
+
+        var peer = Assert.IsType<Dictionary<string, PeerHabit>>(FrameworkPeer.Read(stream));
+        Assert.Equal([PeerUnitType.Times, (PeerUnitType)7], peer.Values.Select(h => h.repUnit!.unitType));
+        Assert.Equal([20, 1500], peer.Values.Select(h => h.repUnit!.numberOfReps));
+    }
 }

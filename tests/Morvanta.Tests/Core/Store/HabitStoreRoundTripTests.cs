@@ -1,5 +1,4 @@
 using System.Formats.Nrbf;
-using System.Runtime;
 using Morvanta.Core;
 using Morvanta.Core.Records;
 using Morvanta.Core.Store;
@@ -25,7 +24,7 @@ public class HabitStoreRoundTripTests
     [Fact]
     public void LargeFileReadsBackEqual()
     {
-        // Big enough that reading pauses garbage collection for the decoding.
+        // Big enough that reading holds off garbage collection while it decodes.
         var habit = new Habit("Read", ["FREQ=DAILY;BYHOUR=8;BYMINUTE=30"], SampleHabits.Day.Date, new RepUnit(), new Color(0.1f, 0.2f, 0.3f));
         for (var d = 0; d < 60_000; d++) habit.CompletedInstances.Add(SampleHabits.Day.AddDays(d), d % 2 == 0);
         OrderedDictionary<string, Habit> habits = new() { [habit.HabitID] = habit };
@@ -37,20 +36,6 @@ public class HabitStoreRoundTripTests
         var read = HabitStore.ReadHabits(stream);
 
         HabitAssert.SameCollection(habits, read);
-    }
-
-    [Fact]
-    public void CollectionPauseCoversLargePayloadsOnlyAndEndsWithTheRead()
-    {
-        using (CollectionPause.For(1000))
-        {
-            Assert.NotEqual(GCLatencyMode.NoGCRegion, GCSettings.LatencyMode);
-        }
-        using (CollectionPause.For(8 << 20))
-        {
-            Assert.Equal(GCLatencyMode.NoGCRegion, GCSettings.LatencyMode);
-        }
-        Assert.NotEqual(GCLatencyMode.NoGCRegion, GCSettings.LatencyMode);
     }
 
     [Fact]

@@ -11,6 +11,25 @@ public class StoreFixtureTests
 {
     public static TheoryData<string, string> Fixtures => StoreFixtures.All();
 
+    public static TheoryData<string> Scenarios => [.. FixtureScenarios.All.Select(s => s.Name)];
+
+    /// <summary>
+    /// The top-level fixtures are the framework serializer's output for their scenarios. To remake them, set
+    /// MORVANTA_WRITE_FIXTURES to the absolute path of Fixtures/nrbf and run this test; the next build copies them.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Scenarios))]
+    public void FrameworkSerializerWritesEachFixtureFromItsScenario(string name)
+    {
+        var written = FrameworkPeer.Bytes(FixtureScenarios.All.Single(s => s.Name == name).Graph);
+        if (Environment.GetEnvironmentVariable("MORVANTA_WRITE_FIXTURES") is { Length: > 0 } folder)
+        {
+            File.WriteAllBytes(Path.Combine(folder, name + ".dat"), written);
+        }
+
+        Assert.Equal(StoreFixtures.Bytes(name), written);
+    }
+
     [Theory]
     [MemberData(nameof(Fixtures))]
     public void ReadsFixtureAsDescribed(string folder, string name)
@@ -68,7 +87,7 @@ public class StoreFixtureTests
         {
             Assert.NotNull(habit.RepUnit);
             Assert.Equal(unit.GetProperty("numberOfReps").GetInt32(), habit.RepUnit.numberOfReps);
-            Assert.Equal(Enum.Parse<RepititionUnitType>(unit.GetProperty("unitType").GetString()!), habit.RepUnit.unitType);
+            Assert.Equal(Unit(unit.GetProperty("unitType")), habit.RepUnit.unitType);
         }
 
         Assert.Equal(
@@ -81,11 +100,14 @@ public class StoreFixtureTests
         {
             Assert.Equal(Date(streak[1].GetProperty("start")), actual.Start);
             Assert.Equal(Date(streak[1].GetProperty("end")), actual.End);
-            Assert.Equal(streak[1].GetProperty("completedInstances").EnumerateArray().Select(Date), Instances(actual.Instances));
+            Assert.Equal(streak[1].GetProperty("completedInstances").EnumerateArray().Select(Date), actual.Instances.AsEnumerable());
         }
     }
 
-    private static IEnumerable<DateTime> Instances(OrderedSet<DateTime> set) => set;
+    // Named where the app has a name for the unit, a number where it has none.
+    private static RepititionUnitType Unit(JsonElement value) => value.ValueKind == JsonValueKind.Number
+        ? (RepititionUnitType)value.GetInt32()
+        : Enum.Parse<RepititionUnitType>(value.GetString()!);
 
     // Compared by ticks; the kind in the description is what the file carried, and readers drop it.
     private static DateTime Date(JsonElement value) =>

@@ -51,6 +51,31 @@ public class UnreadableInputTests
         Assert.Throws<StoreFormatException>(() => HabitStore.ReadNotifications(new MemoryStream(bytes)));
     }
 
+    // The stream header, then a string record whose length prefix FF FF FF FF 0F reads as -1, then the end.
+    private static readonly byte[] NegativeStringLength =
+        [0, 1, 0, 0, 0, 0xFF, 0xFF, 0xFF, 0xFF, 1, 0, 0, 0, 0, 0, 0, 0, 6, 1, 0, 0, 0, 0xFF, 0xFF, 0xFF, 0xFF, 0x0F, 11];
+
+    [Fact]
+    public void AFailureInsideTheDecoderIsOurExceptionToo()
+    {
+        // The decoder raises an IOException here, which is no failure of the disk.
+        var habits = Assert.Throws<StoreFormatException>(() => HabitStore.ReadHabits(new MemoryStream(NegativeStringLength)));
+        Assert.IsType<IOException>(habits.InnerException);
+        Assert.Throws<StoreFormatException>(() => HabitStore.ReadNotifications(new MemoryStream(NegativeStringLength)));
+
+        using var pipe = new NonSeekableStream(new MemoryStream(NegativeStringLength));
+        Assert.Throws<StoreFormatException>(() => HabitStore.ReadHabits(pipe));
+    }
+
+    [Fact]
+    public void AFailingStreamIsNotTakenForAnUnreadableFile()
+    {
+        // Start-up keeps unreadable files aside; a disk error must reach it as what it is.
+        var error = Assert.Throws<IOException>(() => HabitStore.ReadHabits(new FailingStream()));
+
+        Assert.Equal("Input/output error", error.Message);
+    }
+
     [Fact]
     public void AStoreFileOfTheOtherKindIsUnreadable()
     {
@@ -122,6 +147,20 @@ public class UnreadableInputTests
             };
         }
         return mutated;
+    }
+
+    private sealed class FailingStream : Stream
+    {
+        public override bool CanRead => true;
+        public override bool CanSeek => true;
+        public override bool CanWrite => false;
+        public override long Length => 4096;
+        public override long Position { get; set; }
+        public override int Read(byte[] buffer, int offset, int count) => throw new IOException("Input/output error");
+        public override void Flush() { }
+        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+        public override void SetLength(long value) => throw new NotSupportedException();
+        public override void Write(byte[] buffer, int offset, int count) => throw new NotSupportedException();
     }
 
     private sealed class NonSeekableStream(Stream inner) : Stream

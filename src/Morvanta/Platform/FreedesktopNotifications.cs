@@ -1,0 +1,155 @@
+using System.Threading.Channels;
+using Morvanta.Engine.Diagnostics;
+using Tmds.DBus.Protocol;
+
+namespace Morvanta.Platform;
+
+/// <summary>
+/// The desktop's pop-ups through the freedesktop Notifications interface on the session D-Bus. Posts
+/// queue up and go out one after the other on a background task, so the frame loop never waits for
+/// the bus. Without a bus or a notification server the pop-ups are skipped; that is logged once.
+/// </summary>
+public sealed class FreedesktopNotifications : IDesktopNotifications, IDisposable
+{
+    public const string AppName = "Morvanta";
+
+    private const string Service = "org.freedesktop.Notifications";
+    private const string ObjectPath = "/org/freedesktop/Notifications";
+    private const string Interface = "org.freedesktop.Notifications";
+
+    // Normal: shown, and put away by the server after its usual time.
+    private const byte NormalUrgency = 1;
+
+    private readonly string? address;
+    private readonly Channel<Job> queue = Channel.CreateUnbounded<Job>(new UnboundedChannelOptions { SingleReader = true });
+
+    // The server's id for each of ours, so a repeat replaces its pop-up instead of adding one.
+    private readonly Dictionary<int, uint> serverIds = [];
+    private readonly Task sender;
+    private DBusConnection? connection;
+    private bool escapeMarkup;
+    private bool failureLogged;
+
+    /// <summary>Talks to the bus at the address; by default the session bus of the desktop.</summary>
+    public FreedesktopNotifications(string? busAddress = null)
+    {
+        address = busAddress ?? DBusAddress.Session;
+        sender = Task.Run(SendAllAsync);
+    }
+
+    public void Post(int id, Notification notification) => queue.Writer.TryWrite(new Job(id, notification, null));
+
+    /// <summary>True once every post made before the call has gone out or been given up, false on timeout.</summary>
+    public async Task<bool> FlushAsync(TimeSpan timeout)
+    {
+        var flushed = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        if (!queue.Writer.TryWrite(new Job(0, null, flushed))) return true;
+        return await Task.WhenAny(flushed.Task, Task.Delay(timeout)).ConfigureAwait(false) == flushed.Task;
+    }
+
+    public void Dispose()
+    {
+        queue.Writer.TryComplete();
+        // Pending pop-ups get a moment to go out; closing the window never hangs on the bus.
+        sender.Wait(TimeSpan.FromSeconds(1));
+        connection?.Dispose();
+    }
+
+    private async Task SendAllAsync()
+    {
+        await foreach (var job in queue.Reader.ReadAllAsync().ConfigureAwait(false))
+        {
+            if (job.Notification is { } notification) await SendAsync(job.Id, notification).ConfigureAwait(false);
+            job.Flushed?.TrySetResult();
+        }
+    }
+
+    private async Task SendAsync(int id, Notification notification)
+    {
+        if (string.IsNullOrEmpty(address))
+        {
+            LogOnce("there is no session bus");
+            return;
+        }
+        try
+        {
+            var bus = connection ?? await ConnectAsync(address).ConfigureAwait(false);
+            serverIds.TryGetValue(id, out var replaces);
+            serverIds[id] = await NotifyAsync(bus, replaces, notification).ConfigureAwait(false);
+            failureLogged = false;
+        }
+        catch (Exception error)
+        {
+            // Whatever goes wrong with a pop-up costs that pop-up only: the loop must live on for the next.
+            // A lost bus is dialled again with the next post.
+            if (error is not DBusErrorReplyException)
+            {
+                connection?.Dispose();
+                connection = null;
+            }
+            LogOnce(error.Message);
+        }
+    }
+
+    private async Task<DBusConnection> ConnectAsync(string busAddress)
+    {
+        var bus = new DBusConnection(busAddress);
+        try
+        {
+            await bus.ConnectAsync().ConfigureAwait(false);
+            escapeMarkup = (await GetCapabilitiesAsync(bus).ConfigureAwait(false)).Contains("body-markup");
+        }
+        catch
+        {
+            bus.Dispose();
+            throw;
+        }
+        connection = bus;
+        return bus;
+    }
+
+    private static Task<string[]> GetCapabilitiesAsync(DBusConnection bus)
+    {
+        using var writer = bus.GetMessageWriter();
+        writer.WriteMethodCallHeader(Service, ObjectPath, Interface, "GetCapabilities", null, MessageFlags.None);
+        return bus.CallMethodAsync(writer.CreateMessage(), static (Message reply, object? _) => reply.GetBodyReader().ReadArrayOfString(), null);
+    }
+
+    private Task<uint> NotifyAsync(DBusConnection bus, uint replaces, Notification notification)
+    {
+        using var writer = bus.GetMessageWriter();
+        writer.WriteMethodCallHeader(Service, ObjectPath, Interface, "Notify", "susssasa{sv}i", MessageFlags.None);
+        writer.WriteString(AppName);
+        writer.WriteUInt32(replaces);
+        writer.WriteString(IconFor(notification.SmallIcon));
+        writer.WriteString(notification.Title);
+        // Servers that read markup in the body would take a habit named "Tea & cake" for a broken tag.
+        writer.WriteString(escapeMarkup ? EscapeMarkup(notification.Text) : notification.Text);
+        writer.WriteArray(Array.Empty<string>());
+        writer.WriteDictionary(new Dictionary<string, VariantValue> { ["urgency"] = VariantValue.Byte(NormalUrgency) });
+        writer.WriteInt32(-1);
+        return bus.CallMethodAsync(writer.CreateMessage(), static (Message reply, object? _) => reply.GetBodyReader().ReadUInt32(), null);
+    }
+
+    /// <summary>The picture shipped for the icon name, as a file address; the bare name when none ships.</summary>
+    public static string IconFor(string name)
+    {
+        if (name.Length == 0) return "";
+        var file = Path.Combine(AppContext.BaseDirectory, "assets", "icons", name + ".svg");
+        return File.Exists(file) ? new Uri(file).AbsoluteUri : name;
+    }
+
+    public static string EscapeMarkup(string text) =>
+        text.Replace("&", "&amp;", StringComparison.Ordinal)
+            .Replace("<", "&lt;", StringComparison.Ordinal)
+            .Replace(">", "&gt;", StringComparison.Ordinal);
+
+    private void LogOnce(string reason)
+    {
+        if (failureLogged) return;
+        failureLogged = true;
+        DebugLog.Log($"desktop notifications are skipped: {reason}");
+    }
+
+    private sealed record Job(int Id, Notification? Notification, TaskCompletionSource? Flushed);
+}

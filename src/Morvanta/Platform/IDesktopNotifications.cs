@@ -1,0 +1,8 @@
+namespace Morvanta.Platform;
+
+/// <summary>The desktop's own notification pop-ups. Posting never blocks and never fails the caller.</summary>
+public interface IDesktopNotifications
+{
+    /// <summary>Shows the notification now; a later post under the same id replaces the earlier pop-up.</summary>
+    void Post(int id, Notification notification);
+}

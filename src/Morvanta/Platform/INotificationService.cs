@@ -1,0 +1,19 @@
+namespace Morvanta.Platform;
+
+/// <summary>The machine's local notifications, as the app uses them.</summary>
+public interface INotificationService
+{
+    IReadOnlyList<NotificationChannel> GetNotificationChannels();
+
+    /// <summary>Registers the channel, replacing one with the same id.</summary>
+    void RegisterNotificationChannel(NotificationChannel channel);
+
+    /// <summary>Schedules the notification under the id; one already scheduled under that id is replaced.</summary>
+    void SendNotification(Notification notification, int id, string channelId);
+
+    /// <summary>Raised on the main thread each time a notification fires while the app runs.</summary>
+    event Action<ReceivedNotification>? NotificationReceived;
+
+    /// <summary>When the next scheduled notification is due, or null when none is; the frame loop may sleep until then.</summary>
+    DateTime? NextFireTime { get; }
+}

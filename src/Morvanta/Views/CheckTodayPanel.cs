@@ -1,0 +1,102 @@
+using System.Globalization;
+using Morvanta.Core.Records;
+using Morvanta.Core.Rules;
+using Morvanta.Engine.Core;
+using Morvanta.Engine.Widgets;
+using Morvanta.Shell;
+using Morvanta.Visuals;
+
+namespace Morvanta.Views;
+
+/// <summary>The check-in list has no rows left to answer.</summary>
+public delegate void CheckTodayHandler();
+
+/// <summary>
+/// Today's check-in: one question row per unanswered occurrence of today. A row goes when it is
+/// answered; the main screen records the answer through the actions it binds after the panel's own.
+/// </summary>
+public sealed class CheckTodayPanel : Behaviour
+{
+    public ViewObject habitHolder = null!;
+    public ViewObject rowTemplate = null!;
+
+    /// <summary>Shown while no row is waiting for an answer.</summary>
+    public ViewObject emptyState = null!;
+
+    /// <summary>The rows now shown, by habit id, each list in creation order.</summary>
+    public readonly OrderedDictionary<string, List<ViewObject>> habitObjects = [];
+
+    public event CheckTodayHandler? CheckFinished;
+
+    /// <summary>Replaces the rows by one row per occurrence of the map, in map order.</summary>
+    public void SpawnHabits(OrderedDictionary<Habit, List<Occurrence>> habits)
+    {
+        ClearList();
+        foreach (var (habit, occurrences) in habits)
+        {
+            foreach (var occurrence in occurrences) AddRow(habit, occurrence.Start);
+        }
+        if (habitHolder.Parent?.GetComponent<ScrollView>() is { } scroll) scroll.Offset = default;
+        ShowEmptyStateWhenDone();
+    }
+
+    public void ClearList()
+    {
+        foreach (var rows in habitObjects.Values)
+        {
+            for (var i = rows.Count - 1; i >= 0; i--) ViewObject.Destroy(rows[i]);
+        }
+        habitObjects.Clear();
+        ShowEmptyStateWhenDone();
+    }
+
+    public void OnYesClicked(string i, int index) => RemoveRow(i, index);
+
+    public void OnNoClicked(string i, int index) => RemoveRow(i, index);
+
+    /// <summary>Hours and minutes in two digits with a colon, whatever the locale's time separator.</summary>
+    public static string TimeText(DateTime start) =>
+        string.Create(CultureInfo.InvariantCulture, $"{start.Hour:00}:{start.Minute:00}");
+
+    private void AddRow(Habit habit, DateTime start)
+    {
+        var row = ViewObject.Instantiate(rowTemplate, habitHolder);
+        row.SetActive(true);
+        var today = row.GetComponent<TodayHabit>()
+            ?? throw new InvalidOperationException("The check-in row template has no TodayHabit.");
+        today.message.Text = today.question.Replace("***", $"{habit.HabitName} at {TimeText(start)}", StringComparison.Ordinal);
+
+        var colour = habit.HabitColor.ToEngine();
+        if (row.GetComponent<Image>() is { } background) background.Color = colour;
+        // The question sits on the habit's own colour, which a person may pick light or dark.
+        today.message.Color = HabitColors.TextOn(colour);
+
+        var id = habit.HabitID;
+        if (!habitObjects.TryGetValue(id, out var rows))
+        {
+            rows = [];
+            habitObjects.Add(id, rows);
+        }
+        rows.Add(row);
+
+        // Rows of the same habit answered earlier move this one up, so its place is found at the press.
+        today.yesButton.OnClick.AddListener(() => OnYesClicked(id, PositionOf(id, row)));
+        today.noButton.OnClick.AddListener(() => OnNoClicked(id, PositionOf(id, row)));
+        MainMenu.instance.RegisterCheckInHabit(today, id, start);
+    }
+
+    private int PositionOf(string id, ViewObject row) =>
+        habitObjects.TryGetValue(id, out var rows) ? rows.IndexOf(row) : -1;
+
+    private void RemoveRow(string i, int index)
+    {
+        if (!habitObjects.TryGetValue(i, out var rows) || index < 0 || index >= rows.Count) return;
+        ViewObject.Destroy(rows[index]);
+        rows.RemoveAt(index);
+        if (rows.Count == 0) habitObjects.Remove(i);
+        ShowEmptyStateWhenDone();
+        if (habitObjects.Count == 0) CheckFinished?.Invoke();
+    }
+
+    private void ShowEmptyStateWhenDone() => emptyState.SetActive(habitObjects.Count == 0);
+}

@@ -1,0 +1,94 @@
+using System.Globalization;
+using Morvanta.Core.Records;
+using Morvanta.Core.Rules;
+using Morvanta.Engine.Core;
+using Morvanta.Engine.Widgets;
+using Morvanta.Shell;
+using Morvanta.Visuals;
+
+namespace Morvanta.Views;
+
+/// <summary>
+/// The list of every habit: one row each with its name, its rule in words, its success, its longest streak
+/// and its colour. The row opens the habit; its remove button drops the row, then the habit.
+/// </summary>
+public sealed class ViewAllPanel : Behaviour
+{
+    // Set in the layout.
+    public ViewObject habitHolder = null!;
+    public ViewObject rowTemplate = null!;
+    public ScrollView scrollView = null!;
+    public ViewObject emptyState = null!;
+
+    /// <summary>The rows shown, by habit id.</summary>
+    public readonly OrderedDictionary<string, ViewObject> habitObjects = [];
+
+    /// <summary>The habits shown, by habit id.</summary>
+    public readonly OrderedDictionary<string, Habit> habitDictionary = [];
+
+    /// <summary>Each opening starts at the top of the list.</summary>
+    protected override void OnEnable() => scrollView.VerticalNormalizedPosition = 1;
+
+    /// <summary>Replaces the rows by one row per habit, in list order.</summary>
+    public void SpawnHabits(IReadOnlyList<Habit> habits)
+    {
+        ClearList();
+        foreach (var habit in habits)
+        {
+            var id = habit.HabitID;
+            var row = ViewObject.Instantiate(rowTemplate, habitHolder);
+            row.SetActive(true);
+            var texts = row.GetComponent<AllHabitsObject>()!;
+            texts.habitName.Text = habit.HabitName ?? "";
+            texts.habitPattern.Text = Sentence(habit);
+            texts.habitSuccess.Text = Percent(habit.SuccessPercentage);
+            texts.habitStreak.Text = habit.LongestStreak.ToString(CultureInfo.CurrentCulture);
+            row.GetComponent<Image>()!.Color = habit.HabitColor.ToEngine();
+            texts.removeHabitButton.OnClick.AddListener(() => DeleteHabit(id));
+            MainMenu.instance.RegisterHabitFromViewAll(id, row.GetComponent<Button>()!, texts.removeHabitButton);
+            habitObjects[id] = row;
+            habitDictionary[id] = habit;
+        }
+        ShowEmptyState();
+    }
+
+    /// <summary>Destroys every row and forgets the habits shown.</summary>
+    public void ClearList()
+    {
+        foreach (var (id, row) in habitObjects)
+        {
+            ViewObject.Destroy(row);
+            habitDictionary.Remove(id);
+        }
+        habitObjects.Clear();
+        habitDictionary.Clear();
+        ShowEmptyState();
+    }
+
+    /// <summary>Removes the habit's row; the other rows keep their places.</summary>
+    public void DeleteHabit(string id)
+    {
+        if (habitObjects.Remove(id, out var row)) ViewObject.Destroy(row);
+        habitDictionary.Remove(id);
+        ShowEmptyState();
+    }
+
+    /// <summary>A success percentage as "66.66667%": at most 7 significant digits in the person's locale.</summary>
+    public static string Percent(float success) => success.ToString("G7", CultureInfo.CurrentCulture) + "%";
+
+    /// <summary>The first rule string in words; a stored rule that cannot be read costs only its own sentence.</summary>
+    public static string Sentence(Habit habit)
+    {
+        if (habit.RepititionRules.Count == 0) return "No repetition set";
+        try
+        {
+            return RecurrencePattern.Parse(habit.RepititionRules[0]).ConvertToSentence();
+        }
+        catch (RecurrenceRuleException)
+        {
+            return "Its repetition could not be read";
+        }
+    }
+
+    private void ShowEmptyState() => emptyState.SetActive(habitObjects.Count == 0);
+}

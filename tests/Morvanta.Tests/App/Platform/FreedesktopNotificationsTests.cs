@@ -1,0 +1,104 @@
+using Morvanta.Engine.Diagnostics;
+using Morvanta.Platform;
+using static Morvanta.Tests.App.Shell.ReminderSetUpTests;
+
+namespace Morvanta.Tests.App.Platform;
+
+/// <summary>The desktop pop-ups over a real session bus, with a notification server of the test's own on it.</summary>
+[Collection(AppCollection.Name)]
+public sealed class FreedesktopNotificationsTests : IDisposable
+{
+    private static readonly TimeSpan Flush = TimeSpan.FromSeconds(10);
+    private readonly MemoryLogSink log = new();
+
+    public FreedesktopNotificationsTests() => DebugLog.AddSink(log);
+
+    public void Dispose() => DebugLog.RemoveSink(log);
+
+    private string[] Skips => [.. log.Lines.Where(line => line.StartsWith("desktop notifications are skipped", StringComparison.Ordinal))];
+
+    [SessionBusFact]
+    public async Task A_reminder_reaches_the_desktop_server_as_sent_and_its_next_firing_replaces_the_same_pop_up()
+    {
+        using var bus = PrivateSessionBus.Start();
+        using var server = await TestNotificationServer.StartAsync(bus, "body");
+        using var desktop = new FreedesktopNotifications(bus.Address);
+        using var app = new AppHarness(beforeStart: WithHabits(NewHabit("Run", "FREQ=DAILY;BYHOUR=7;BYMINUTE=30")), desktop: desktop);
+
+        // Friday 09:30 to Saturday: the check reminder, the night pass and the run, each once; then again.
+        app.Wait(TimeSpan.FromDays(1));
+        var first = await server.WaitForCallsAsync(3);
+        app.Wait(TimeSpan.FromDays(1));
+        var calls = await server.WaitForCallsAsync(6);
+
+        Assert.Equal(
+            ["Remember to check your habits", "Processing habits", "Did you Run today?"],
+            calls.Take(3).Select(c => c.Body));
+        var run = calls[2];
+        Assert.Equal(("Morvanta", "Morvanta", "Did you Run today?", 0u), (run.AppName, run.Summary, run.Body, run.ReplacesId));
+        Assert.EndsWith("/assets/icons/habit.svg", run.AppIcon, StringComparison.Ordinal);
+        Assert.StartsWith("file:///", run.AppIcon, StringComparison.Ordinal);
+        Assert.Equal((byte)1, run.Hints["urgency"].GetByte());
+
+        Assert.All(calls.Skip(3).Zip(first), pair =>
+        {
+            var (again, before) = pair;
+            Assert.Equal(before.Body, again.Body);
+            Assert.Equal(before.Id, again.ReplacesId);
+            Assert.Equal(before.Id, again.Id);
+        });
+        Assert.Equal(3, calls.Select(c => c.Id).Distinct().Count());
+        Assert.Empty(Skips);
+    }
+
+    [SessionBusFact]
+    public async Task A_server_that_reads_markup_gets_the_habit_name_escaped()
+    {
+        using var bus = PrivateSessionBus.Start();
+        using var server = await TestNotificationServer.StartAsync(bus, "body", "body-markup");
+        using var desktop = new FreedesktopNotifications(bus.Address);
+
+        desktop.Post(3, new Notification("Morvanta", "Did you Tea & <b>cake</b> today?", "habit", default));
+
+        Assert.Equal("Did you Tea &amp; &lt;b&gt;cake&lt;/b&gt; today?", (await server.WaitForCallsAsync(1))[0].Body);
+    }
+
+    [SessionBusFact]
+    public async Task A_bus_without_a_notification_server_is_logged_once_and_later_posts_still_go_quietly()
+    {
+        using var bus = PrivateSessionBus.Start();
+        using var desktop = new FreedesktopNotifications(bus.Address);
+
+        desktop.Post(1, new Notification("Morvanta", "one", "habit", default));
+        desktop.Post(1, new Notification("Morvanta", "two", "habit", default));
+        Assert.True(await desktop.FlushAsync(Flush));
+        Assert.Single(Skips);
+
+        // A server that turns up later gets the next one.
+        using var server = await TestNotificationServer.StartAsync(bus, "body");
+        desktop.Post(1, new Notification("Morvanta", "three", "habit", default));
+        Assert.Equal("three", (await server.WaitForCallsAsync(1))[0].Body);
+        Assert.Single(Skips);
+    }
+
+    public static TheoryData<string> Unreachable => new()
+    {
+        // No session bus at all, and a bus address nothing listens on.
+        "",
+        "unix:path=/nonexistent/morvanta-test-bus",
+    };
+
+    [Theory]
+    [MemberData(nameof(Unreachable))]
+    public async Task Without_a_bus_the_pop_ups_are_skipped_and_logged_once_while_the_banner_still_shows(string address)
+    {
+        using var desktop = new FreedesktopNotifications(address);
+        using var app = new AppHarness(beforeStart: WithHabits(NewHabit("Run", "FREQ=DAILY;BYHOUR=7;BYMINUTE=30")), desktop: desktop);
+
+        app.Wait(TimeSpan.FromDays(1));
+        Assert.True(await desktop.FlushAsync(Flush));
+
+        Assert.Equal("Remember to check your habits\nProcessing habits\nDid you Run today?", app.TextOf("Reminder/Message"));
+        Assert.Single(Skips);
+    }
+}

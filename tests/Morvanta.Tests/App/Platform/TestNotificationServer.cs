@@ -1,0 +1,101 @@
+using Tmds.DBus.Protocol;
+
+namespace Morvanta.Tests.App.Platform;
+
+/// <summary>
+/// A small freedesktop notification server on a bus: it keeps every Notify call and answers with its own
+/// ids, reusing the id a call asks to replace, as real servers do.
+/// </summary>
+internal sealed class TestNotificationServer : IPathMethodHandler, IDisposable
+{
+    private readonly DBusConnection connection;
+    private readonly string[] capabilities;
+    private readonly List<NotifyCall> calls = [];
+    private uint lastId = 40;
+
+    private TestNotificationServer(DBusConnection connection, string[] capabilities)
+    {
+        this.connection = connection;
+        this.capabilities = capabilities;
+    }
+
+    public string Path => "/org/freedesktop/Notifications";
+
+    public bool HandlesChildPaths => false;
+
+    public IReadOnlyList<NotifyCall> Calls
+    {
+        get
+        {
+            lock (calls) return [.. calls];
+        }
+    }
+
+    public static async Task<TestNotificationServer> StartAsync(PrivateSessionBus bus, params string[] capabilities)
+    {
+        var connection = await bus.ConnectAsync();
+        var server = new TestNotificationServer(connection, capabilities);
+        connection.AddMethodHandler(server);
+        await connection.RequestNameAsync("org.freedesktop.Notifications", RequestNameOptions.None);
+        return server;
+    }
+
+    /// <summary>The calls once there are at least <paramref name="count"/>; fails after a generous wait.</summary>
+    public async Task<IReadOnlyList<NotifyCall>> WaitForCallsAsync(int count)
+    {
+        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(10);
+        while (Calls.Count < count && DateTime.UtcNow < deadline) await Task.Delay(10);
+        Assert.True(Calls.Count >= count, $"the server got {Calls.Count} Notify calls, not {count}");
+        return Calls;
+    }
+
+    public ValueTask HandleMethodAsync(MethodContext context)
+    {
+        var request = context.Request;
+        if (request.InterfaceAsString != "org.freedesktop.Notifications")
+        {
+            context.ReplyUnknownMethodError();
+            return ValueTask.CompletedTask;
+        }
+        switch (request.MemberAsString)
+        {
+            case "GetCapabilities":
+                {
+                    using var writer = context.CreateReplyWriter("as");
+                    writer.WriteArray(capabilities);
+                    context.Reply(writer.CreateMessage());
+                    break;
+                }
+            case "Notify" when request.SignatureAsString == "susssasa{sv}i":
+                {
+                    var reader = request.GetBodyReader();
+                    var call = new NotifyCall(
+                        reader.ReadString(), reader.ReadUInt32(), reader.ReadString(), reader.ReadString(), reader.ReadString(),
+                        reader.ReadArrayOfString(), reader.ReadDictionaryOfStringToVariantValue(), reader.ReadInt32());
+                    uint id;
+                    lock (calls)
+                    {
+                        id = call.ReplacesId != 0 && calls.Exists(c => c.Id == call.ReplacesId) ? call.ReplacesId : ++lastId;
+                        calls.Add(call with { Id = id });
+                    }
+                    using var writer = context.CreateReplyWriter("u");
+                    writer.WriteUInt32(id);
+                    context.Reply(writer.CreateMessage());
+                    break;
+                }
+            default:
+                context.ReplyUnknownMethodError();
+                break;
+        }
+        return ValueTask.CompletedTask;
+    }
+
+    public void Dispose() => connection.Dispose();
+}
+
+/// <summary>One Notify call as the server read it, with the id it answered.</summary>
+internal sealed record NotifyCall(
+    string AppName, uint ReplacesId, string AppIcon, string Summary, string Body, string[] Actions, Dictionary<string, VariantValue> Hints, int ExpireTimeout)
+{
+    public uint Id { get; init; }
+}
