@@ -81,6 +81,11 @@ internal sealed partial class RuleExpansion
     private long NextMatchingUnit(long unit, long last)
     {
         last = Math.Min(last, lastUnit);
+        if (days.IsEmpty && allowedInDay is null)
+        {
+            Spend(1);
+            return unit <= last ? unit : -1;
+        }
         var lastDay = last / unitsPerDay;
         while (unit <= last)
         {

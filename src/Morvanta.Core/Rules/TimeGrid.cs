@@ -1,17 +1,21 @@
 namespace Morvanta.Core.Rules;
 
 /// <summary>
-/// The moments within one period as the product of sorted hour, minute and second lists, never
-/// listed in full: a rule on every second of the day has 86,400 of them, and a window of one
-/// minute should cost a minute's worth. Index j counts them in ascending order.
+/// The moments within one period as the product of sorted hour, minute and second lists, not
+/// listed in full when large: a rule on every second of the day has 86,400 of them, and a window
+/// of one minute should cost a minute's worth. Index j counts them in ascending order.
 /// </summary>
 internal sealed class TimeGrid
 {
     private readonly int[] hours;
     private readonly int[] minutes;
     private readonly int[] seconds;
+    // Grids of up to an hour of seconds are listed once; larger ones are worked out moment by moment.
+    private const int ListedUpTo = 3600;
+
     private readonly int perHour;
     private readonly long lastOffset;
+    private readonly long[]? listed;
 
     public TimeGrid(IEnumerable<int> hours, IEnumerable<int> minutes, IEnumerable<int> seconds)
     {
@@ -20,13 +24,16 @@ internal sealed class TimeGrid
         this.seconds = Sorted(seconds);
         perHour = this.minutes.Length * this.seconds.Length;
         Count = this.hours.Length * perHour;
+        if (Count <= ListedUpTo) listed = [.. Enumerable.Range(0, Count).Select(Computed)];
         lastOffset = Count == 0 ? -1 : Offset(Count - 1);
     }
 
     public int Count { get; }
 
     /// <summary>Ticks from the period's origin to moment <paramref name="index"/>.</summary>
-    public long Offset(int index)
+    public long Offset(int index) => listed is not null ? listed[index] : Computed(index);
+
+    private long Computed(int index)
     {
         var (hour, rest) = Math.DivRem(index, perHour);
         var (minute, second) = Math.DivRem(rest, seconds.Length);
