@@ -19,6 +19,10 @@ public sealed partial class RecurrencePatternEvaluator
     /// (exclusive), ascending, of the pattern completed from <paramref name="reference"/> (the DTSTART).
     /// The reference is listed only when the rule produces it; COUNT counts from it.
     /// </summary>
+    /// <exception cref="RecurrenceRuleException">
+    /// The pattern cannot be evaluated, or the window would take more work than one evaluation may
+    /// do (a month of any rule the editor makes takes a small part of it); never a partial list.
+    /// </exception>
     public List<Occurrence> Evaluate(DateTime reference, DateTime periodStart, DateTime periodEnd)
     {
         var result = new List<Occurrence>();
