@@ -16,7 +16,7 @@ public sealed class AppWindow : IDisposable
     public AppWindow(DataDirectory data, IClock clock, IDesktopNotifications? desktop = null)
     {
         var text = TrueTypeTextMeasurer.LoadDefault();
-        Host = new DesktopHost("Morvanta", text, 540, 960);
+        Host = new DesktopHost("Morvanta", text);
         Stage = new Stage(text, Host.Audio, Host.CanvasSize);
         Menu = MorvantaApp.Start(Stage, data, clock, desktop: desktop);
     }

@@ -1,4 +1,6 @@
+using System.Diagnostics;
 using System.Numerics;
+using Morvanta.Engine.Core;
 using Morvanta.Engine.Input;
 using Morvanta.Engine.Rendering;
 using Raylib_cs;
@@ -17,10 +19,11 @@ public sealed class DesktopHost : IDisposable
 
     private string? pendingScreenshot;
 
-    public DesktopHost(string title, TrueTypeTextMeasurer text, int width = 540, int height = 960)
+    /// <summary>Opens the window at the canvas size (the stage's reference size unless given), shrunk to fit the screen.</summary>
+    public DesktopHost(string title, TrueTypeTextMeasurer text, Vector2? canvasSize = null)
     {
-        CanvasSize = new(width, height);
-        Window = new DesktopWindow(title, width, height);
+        CanvasSize = canvasSize ?? Stage.ReferenceSize;
+        Window = new DesktopWindow(title, (int)CanvasSize.X, (int)CanvasSize.Y);
         Renderer = new RaylibRenderer(text);
         Audio = new RaylibAudioDevice();
     }
@@ -34,6 +37,9 @@ public sealed class DesktopHost : IDisposable
     public DesktopInput Input { get; } = new();
 
     public RaylibAudioDevice Audio { get; }
+
+    /// <summary>How long the loop has slept waiting for input because nothing changed.</summary>
+    public TimeSpan IdleTime { get; private set; }
 
     /// <summary>
     /// Runs until the step returns false or the window's close button has been pressed (the step
@@ -90,11 +96,12 @@ public sealed class DesktopHost : IDisposable
 
     private void WaitForInput()
     {
-        var deadline = DateTime.UtcNow + IdleRedrawInterval;
-        while (!Input.HasPendingInput() && DateTime.UtcNow < deadline)
+        var started = Stopwatch.GetTimestamp();
+        while (!Input.HasPendingInput() && Stopwatch.GetElapsedTime(started) < IdleRedrawInterval)
         {
             Thread.Sleep(IdlePollInterval);
             Raylib.PollInputEvents();
         }
+        IdleTime += Stopwatch.GetElapsedTime(started);
     }
 }

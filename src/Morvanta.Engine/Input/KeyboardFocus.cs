@@ -1,19 +1,18 @@
 using Morvanta.Engine.Core;
-using Morvanta.Engine.Widgets;
 
 namespace Morvanta.Engine.Input;
 
-/// <summary>The one text field that receives typing; Tab moves it to the next field in tree order.</summary>
+/// <summary>The one field that receives typing; Tab moves it to the next field in tree order.</summary>
 public sealed class KeyboardFocus
 {
     private readonly Stage stage;
 
     internal KeyboardFocus(Stage stage) => this.stage = stage;
 
-    public InputField? Focused { get; private set; }
+    public IKeyboardTarget? Focused { get; private set; }
 
     /// <summary>Moves the focus to the field (or nowhere with null); the old field ends its edit.</summary>
-    public void Set(InputField? field)
+    public void Set(IKeyboardTarget? field)
     {
         if (field == Focused) return;
         var previous = Focused;
@@ -26,7 +25,7 @@ public sealed class KeyboardFocus
     /// <summary>The field after the focused one among active, interactable fields, wrapping at the end.</summary>
     public void MoveNext()
     {
-        var fields = stage.Root.GetComponentsInChildren<InputField>();
+        var fields = stage.Root.GetComponentsInChildren<IKeyboardTarget>();
         fields.RemoveAll(f => !f.Interactable || !f.ViewObject.ActiveInHierarchy);
         if (fields.Count == 0) return;
         var index = Focused is null ? -1 : fields.IndexOf(Focused);
@@ -35,7 +34,7 @@ public sealed class KeyboardFocus
 
     internal void FocusFromPointer(ViewObject? hit)
     {
-        var field = hit?.GetComponentInParent<InputField>();
+        var field = hit?.GetComponentInParent<IKeyboardTarget>();
         Set(field is { Interactable: true } ? field : null);
     }
 

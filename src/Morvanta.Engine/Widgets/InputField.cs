@@ -16,7 +16,7 @@ public enum ContentType
 /// A one-line text box. It takes the keyboard while focused (a press on it, <see cref="ActivateInputField"/>,
 /// or Tab from the field before); every edit that changes the text runs <see cref="OnValueChanged"/>.
 /// </summary>
-public sealed partial class InputField : DrawnSelectable, IPointerDownHandler
+public sealed partial class InputField : DrawnSelectable, IPointerDownHandler, IKeyboardTarget
 {
     private string text = "";
     private string placeholder = "";
@@ -54,7 +54,7 @@ public sealed partial class InputField : DrawnSelectable, IPointerDownHandler
         set => SetText(value ?? "", notify: true);
     }
 
-    public bool IsFocused => Stage?.Focus.Focused == this;
+    public bool IsFocused => ReferenceEquals(Stage?.Focus.Focused, this);
 
     public int CaretPosition
     {
@@ -97,14 +97,14 @@ public sealed partial class InputField : DrawnSelectable, IPointerDownHandler
         DeactivateInputField();
     }
 
-    internal void FocusGained()
+    void IKeyboardTarget.FocusGained()
     {
         caret = text.Length;
         selectionAnchor = caret;
         Changed();
     }
 
-    internal void FocusLost()
+    void IKeyboardTarget.FocusLost()
     {
         selectionAnchor = caret;
         Changed();
@@ -170,7 +170,7 @@ public sealed partial class InputField : DrawnSelectable, IPointerDownHandler
             }
             renderer.DrawText(text, new Vector2(inner.X - scroll, top), FontSize, context.Fade(Style.Text));
         }
-        var blinkOn = Stage is null || Stage.Time.Now % 1f < 0.6f;
+        var blinkOn = Stage is null || Stage.Time.Now % 1 < 0.6;
         if (focused && blinkOn)
             renderer.FillRect(new RectF(inner.X + caretX - scroll, top, 2, lineHeight), context.Fade(Style.Accent));
         renderer.PopClip();

@@ -16,8 +16,6 @@ public sealed partial class CreateHabitMenu
     {
         var chosen = colorPicker.TheColor;
         colorButton.GetComponent<Image>()!.Color = chosen;
-        if (colorButton.GetComponentInChildren<Label>() is { } caption)
-            caption.Color = chosen.A < 0.5f ? Layout.Theme.Text : HabitColors.TextOn(chosen);
         habitColor = chosen.ToCore();
         colorBlocker.SetActive(false);
         colorPicker.ViewObject.SetActive(false);

@@ -5,8 +5,6 @@ namespace Morvanta.Editor;
 // Showing connects the colour and start-date buttons and, the first time, sets the form up; hiding resets it.
 public sealed partial class CreateHabitMenu
 {
-    private const string Placeholder = "Enter text";
-
     private bool setUp;
 
     protected override void OnEnable()
@@ -22,26 +20,8 @@ public sealed partial class CreateHabitMenu
     protected override void OnDisable()
     {
         CloseDatePicker();
-        foreach (var field in (InputField[])[habitName, startYearInput, startMonthInput, startDayInput, endYearInput, endMonthInput, endDayInput, timeHourInput, timeMinuteInput, count, length])
-        {
-            field.Placeholder = Placeholder;
-            field.Text = "";
-        }
-
-        ending.Value = 0;
-        repititionDropdown.Value = 0;
-        onDay.IsOn = true;
-        months.Value = 0;
-        dayOfMonth.Value = 1;
-        ordinalDropdown.Value = 0;
-        daysOfWeek.Value = 0;
-        month.Value = 0;
-        // Monday comes first, so no moment has every day off.
-        foreach (var day in Weekdays) day.IsOn = day == monday;
-        unitName.Value = 0;
-
-        interval.Placeholder = Placeholder;
-        interval.Text = "1";
+        RuleLayout.Clear([habitName, startYearInput, startMonthInput, startDayInput, endYearInput, endMonthInput, endDayInput, timeHourInput, timeMinuteInput, count, length]);
+        RuleLayout.Reset(this);
 
         errorText.Text = "";
         errorText.ViewObject.SetActive(false);
@@ -62,13 +42,7 @@ public sealed partial class CreateHabitMenu
         onDay.OnValueChanged.AddListener(_ => ToggleChanged());
         onThe.OnValueChanged.AddListener(_ => ToggleChanged());
 
-        Fill(ending, RuleComposition.EndingNames);
-        Fill(months, RuleComposition.MonthNames);
-        Fill(month, RuleComposition.MonthNames);
-        Fill(daysOfWeek, RuleComposition.WeekdayNames);
-        Fill(ordinalDropdown, RuleComposition.OrdinalNames);
-        Fill(unitName, RuleComposition.UnitNames);
-        ending.OnValueChanged.AddListener(EndingChanged);
+        RuleLayout.FillOptions(this, EndingChanged);
 
         foreach (var day in Weekdays) day.OnValueChanged.AddListener(_ => CheckWeekValidity());
 
@@ -101,7 +75,7 @@ public sealed partial class CreateHabitMenu
 
     private void InitializeRepititionType()
     {
-        Fill(repititionDropdown, RuleComposition.RepititionTypeNames);
+        RuleLayout.Fill(repititionDropdown, RuleComposition.RepititionTypeNames);
         repititionDropdown.OnValueChanged.AddListener(RepititionTypeChanged);
         repititionDropdown.Value = 1;
         repititionDropdown.Value = 0;
@@ -118,15 +92,5 @@ public sealed partial class CreateHabitMenu
         return (fields[0], fields[1], fields[2]);
     }
 
-    private static void Fill(Dropdown dropdown, IEnumerable<string> options)
-    {
-        dropdown.ClearOptions();
-        dropdown.AddOptions(options);
-    }
-
-    private static void Rebind(Button button, Action action)
-    {
-        button.OnClick.RemoveAllListeners();
-        button.OnClick.AddListener(action);
-    }
+    private static void Rebind(Button button, Action action) => RuleLayout.Rebind(button, action);
 }

@@ -47,6 +47,7 @@ public sealed partial class MainMenu
 
     public void OnBackButtonPressed()
     {
+        if (BackClosesInnermost()) return;
         if (currentPanel is null)
         {
             OnQuitButtonPressed();

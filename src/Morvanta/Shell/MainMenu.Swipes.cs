@@ -24,8 +24,8 @@ public sealed partial class MainMenu
     /// <summary>Where the tracked touch began; (0, 0) means no touch is tracked.</summary>
     public Vector2 startTouch;
 
-    /// <summary>Seconds since the app started at the last touch start.</summary>
-    public float lastTap;
+    /// <summary>Seconds since the app started at the last touch start; a double like the frame clock, so a month on it still tells taps apart.</summary>
+    public double lastTap;
 
     public float sqrDeadzone;
 

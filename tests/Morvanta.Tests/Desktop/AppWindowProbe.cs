@@ -21,23 +21,37 @@ internal sealed class AppWindowProbe : IDisposable
     {
         Clock = new FakeClock(now ?? AppHarness.DefaultNow);
         beforeStart?.Invoke(data);
-        Window = new AppWindow(data, Clock, Desktop);
+        try
+        {
+            Window = new AppWindow(data, Clock, Desktop);
+        }
+        catch (NoDisplayException)
+        {
+            Directory.Delete(data.Path, recursive: true);
+            throw;
+        }
     }
 
     public AppWindow Window { get; }
 
     public FakeClock Clock { get; }
 
+    /// <summary>The throwaway data folder the app works in.</summary>
+    public DataDirectory Data => data;
+
     /// <summary>Takes the pop-ups, so a test run never shows any on the desktop it runs on.</summary>
     public RecordingDesktopNotifications Desktop { get; } = new();
 
-    /// <summary>Steps a few frames so layout and animations settle, and returns the last one drawn.</summary>
-    public FrameCapture Frame()
+    /// <summary>
+    /// Steps a few frames so layout and animations settle, and returns the last one drawn; with a pointer
+    /// position (canvas units, y up) the mouse rests there meanwhile.
+    /// </summary>
+    public FrameCapture Frame(Vector2? pointer = null)
     {
         FrameCapture frame = null!;
         for (var i = 0; i < 3; i++)
         {
-            Window.Step(new InputFrame());
+            Window.Step(pointer is { } at ? new InputFrame { TouchPosition = at } : new InputFrame());
             frame = Window.Host.Capture(Window.Stage.Draw);
         }
         return frame;

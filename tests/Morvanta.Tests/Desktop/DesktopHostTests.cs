@@ -8,9 +8,9 @@ namespace Morvanta.Tests.Desktop;
 public class DesktopHostTests
 {
     [Theory]
-    [InlineData(false, 0, 120)] // animating: frames follow at display rate
-    [InlineData(true, 150, 2000)] // idle and untouched: the loop sleeps between redraws
-    public void Frame_loop_paces_itself_by_whether_anything_changes(bool idle, double minGapMs, double maxGapMs)
+    [InlineData(false, 0)] // animating: frames follow at display rate, no sleeping
+    [InlineData(true, 150)] // idle and untouched: the loop sleeps between redraws
+    public void Frame_loop_paces_itself_by_whether_anything_changes(bool idle, double minGapMs)
     {
         using var host = new DesktopHost("Loop test", TrueTypeTextMeasurer.LoadDefault());
         var steps = new List<TimeSpan>();
@@ -30,9 +30,11 @@ public class DesktopHostTests
 
         Assert.Equal(6, steps.Count);
         Assert.Equal(6, draws);
-        // The first frames wait on the new window; judge the settled ones.
+        // The new window's own events end the first waits early; judge the settled frames. Lower bounds
+        // only: a busy machine makes frames slower, never faster.
         var gaps = steps.Skip(2).Zip(steps.Skip(3), (earlier, later) => (later - earlier).TotalMilliseconds).ToList();
-        Assert.All(gaps, gap => Assert.InRange(gap, minGapMs, maxGapMs));
+        Assert.All(gaps, gap => Assert.True(gap >= minGapMs, $"{gap} ms between frames"));
+        Assert.Equal(idle, host.IdleTime > TimeSpan.Zero);
     }
 
     [Fact]

@@ -28,7 +28,7 @@ public sealed class RaylibRendererTests : IDisposable
     private static readonly RectF Glass = new(300, 800, 100, 100);
 
     private readonly string texturePath = Path.Combine(Path.GetTempPath(), $"morvanta-texture-{Guid.NewGuid():N}.png");
-    private readonly DesktopHost host = new("Renderer test", TrueTypeTextMeasurer.LoadDefault(), 540, 960);
+    private readonly DesktopHost host = new("Renderer test", TrueTypeTextMeasurer.LoadDefault());
 
     public RaylibRendererTests()
     {
