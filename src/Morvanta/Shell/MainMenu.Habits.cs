@@ -38,7 +38,10 @@ public sealed partial class MainMenu
         SerializeHabits();
     }
 
+    // Parsed rule strings and their COUNT progress, kept between the calendars' and check-in's queries.
+    private readonly RuleCache ruleCache = new(message => DebugLog.Log(message));
+
     /// <summary>The unanswered occurrences of every habit in the window, by habit, in collection order.</summary>
     public OrderedDictionary<Habit, List<Occurrence>> GetHabitsBetween(DateTime start, DateTime end) =>
-        HabitOccurrences.GetHabitsBetween(habits, start, end);
+        HabitOccurrences.GetHabitsBetween(habits, start, end, ruleCache);
 }
