@@ -6,6 +6,7 @@ using Morvanta.Engine.Desktop;
 using Morvanta.Engine.Headless;
 using Morvanta.Platform;
 using Morvanta.Shell;
+using Morvanta.Tests.App;
 using Morvanta.Views;
 
 namespace Morvanta.Benchmarks;
@@ -41,7 +42,7 @@ public class AllHabitsListBenchmarks
         HabitStore.SaveHabits(data.HabitsFile, habits);
 
         host = new HeadlessHost(TrueTypeTextMeasurer.LoadDefault());
-        menu = MorvantaApp.Start(host.Stage, data, new FixedClock(Today));
+        menu = MorvantaApp.Start(host.Stage, data, new FakeClock(Today));
         menu.OnChangeViewButtonPressed();
         menu.OnViewAllButtonPressed();
         list = menu.allHabitViewerPanel.GetComponent<ViewAllPanel>()!;
@@ -66,10 +67,5 @@ public class AllHabitsListBenchmarks
     {
         host.Step();
         return host.Draw().Commands.Count;
-    }
-
-    private sealed class FixedClock(DateTime now) : IClock
-    {
-        public DateTime Now => now;
     }
 }

@@ -6,6 +6,7 @@ using Morvanta.Engine.Desktop;
 using Morvanta.Engine.Headless;
 using Morvanta.Platform;
 using Morvanta.Shell;
+using Morvanta.Tests.App;
 using Morvanta.Views;
 
 namespace Morvanta.Benchmarks;
@@ -40,7 +41,7 @@ public class AppFrameBenchmarks
         HabitStore.SaveHabits(data.HabitsFile, habits);
 
         host = new HeadlessHost(TrueTypeTextMeasurer.LoadDefault());
-        menu = MorvantaApp.Start(host.Stage, data, new FixedClock(Today));
+        menu = MorvantaApp.Start(host.Stage, data, new FakeClock(Today));
         menu.OnChangeViewButtonPressed();
         menu.OnViewMonthButtonPressed();
         month = menu.calendarPanel.GetComponent<CalendarPanel>()!.monthlyPanel.GetComponent<MonthPanel>()!;
@@ -73,10 +74,5 @@ public class AppFrameBenchmarks
         month.InitializeMonth(Today.Year, Today.Month, null);
         var first = new DateTime(Today.Year, Today.Month, 1);
         month.SpawnHabits(menu.GetHabitsBetween(first, first.AddMonths(1).AddDays(-1).AddHours(23).AddMinutes(59)));
-    }
-
-    private sealed class FixedClock(DateTime now) : IClock
-    {
-        public DateTime Now => now;
     }
 }

@@ -2,9 +2,9 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Morvanta.Engine;
 using Morvanta.Engine.Core;
-using Morvanta.Engine.Headless;
 using Morvanta.Engine.Input;
 using Morvanta.Engine.Layout;
+using Morvanta.Engine.Rendering;
 using Morvanta.Engine.Widgets;
 
 namespace Morvanta.Benchmarks;
@@ -83,7 +83,7 @@ public class EngineFrameBenchmarks
     public void StepPointerMoving()
     {
         now += 1.0 / 60;
-        moving.TouchPosition = new Vector2((float)(now * 600 % 540), 500);
+        moving.TouchPosition = new Vector2((float)(now * 600 % Stage.ReferenceWidth), 500);
         stage.Step(moving, now);
     }
 

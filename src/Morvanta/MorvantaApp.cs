@@ -15,8 +15,7 @@ public static class MorvantaApp
     public static MainMenu Start(Stage stage, DataDirectory data, IClock clock, NotificationSchedule? schedule = null, IDesktopNotifications? desktop = null)
     {
         ArgumentNullException.ThrowIfNull(stage);
-        Theme.Apply();
-        stage.Background = Theme.Background;
+        Theme.Apply(stage);
         var menu = ScreenLayout.Build(stage.Root, clock);
         var notifications = menu.ViewObject.AddComponent<DesktopNotificationService>();
         notifications.Clock = clock;

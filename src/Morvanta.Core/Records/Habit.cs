@@ -143,6 +143,29 @@ public sealed class Habit : IEqualityComparer<Habit>
         return total == 0 ? 0f : Percent(yes, total);
     }
 
+    /// <summary>
+    /// The answered occurrences in ascending order, each with <see cref="SuccessPercentAtDate"/> at it, in one
+    /// pass over the sorted answers instead of one pass per answer.
+    /// </summary>
+    public (List<DateTime> Dates, List<float> Success) SuccessPercentAtEachAnswer()
+    {
+        var answers = new KeyValuePair<DateTime, bool>[completedinstances.Count];
+        var next = 0;
+        foreach (var answer in completedinstances) answers[next++] = answer;
+        Array.Sort(answers, static (a, b) => a.Key.Ticks.CompareTo(b.Key.Ticks));
+        var dates = new List<DateTime>(answers.Length);
+        var success = new List<float>(answers.Length);
+        var yes = 0;
+        for (var i = 0; i < answers.Length; i++)
+        {
+            if (answers[i].Value) yes++;
+            dates.Add(answers[i].Key);
+            // Keys are distinct, so everything up to this one is the first i + 1 answers.
+            success.Add(Percent(yes, i + 1));
+        }
+        return (dates, success);
+    }
+
     /// <summary>Number of occurrences in the longest streak; 0 without streaks.</summary>
     public int LongestStreak
     {
@@ -172,6 +195,9 @@ public sealed class Habit : IEqualityComparer<Habit>
     public void SetID(int id) => notificationID = id;
 
     public void SetRepititionRules(List<string> r) => repititionRules = r;
+
+    /// <summary>Replaces the amount per occurrence; the habit keeps the given object.</summary>
+    public void SetRepUnit(RepUnit ru) => repUnit = ru;
 
     public bool Equals(Habit? x, Habit? y) =>
         ReferenceEquals(x, y) || (x is not null && y is not null && string.Equals(x.habitID, y.habitID, StringComparison.Ordinal));

@@ -10,21 +10,22 @@ public static class StoreFiles
     /// <c>Habits.unreadable-2026-12-23T101500.dat</c>, adding a counter when that name is taken.
     /// Never overwrites anything; returns the new path.
     /// </summary>
-    public static string KeepAside(string path, DateTime now)
+    public static string KeepAside(string path, DateTime now, IStoreFileAccess? files = null)
     {
+        files ??= DiskStoreFileAccess.Instance;
         var directory = Path.GetDirectoryName(Path.GetFullPath(path))!;
         var stem = $"{Path.GetFileNameWithoutExtension(path)}.unreadable-{now.ToString("yyyy-MM-dd'T'HHmmss", CultureInfo.InvariantCulture)}";
         var extension = Path.GetExtension(path);
         for (var counter = 1; ; counter++)
         {
             var target = Path.Combine(directory, counter == 1 ? stem + extension : $"{stem}-{counter}{extension}");
-            if (File.Exists(target)) continue;
+            if (files.Exists(target)) continue;
             try
             {
-                File.Move(path, target, overwrite: false);
+                files.Move(path, target);
                 return target;
             }
-            catch (IOException) when (File.Exists(target))
+            catch (IOException) when (files.Exists(target))
             {
                 // Taken between the check and the move: try the next counter.
             }

@@ -1,19 +1,19 @@
 using System.Numerics;
 using Morvanta.Engine.Core;
-using Morvanta.Engine.Widgets;
 
 namespace Morvanta.Engine.Animation;
 
 /// <summary>
 /// Plays named clips of tweens on its own object when a trigger is set. A new trigger replaces the clip
-/// playing; a clip's end values stay after it ends.
+/// playing; a clip's end values stay after it ends. Alpha tweens move the object's <see cref="IFadeTarget"/>,
+/// which the object must carry.
 /// </summary>
 public sealed class Animator : Behaviour
 {
     private readonly Dictionary<string, Tween[]> clips = [];
     private Tween[] playing = [];
     private Vector2[] starts = [];
-    private float startedAt;
+    private double startedAt;
 
     public IReadOnlyCollection<string> Triggers => clips.Keys;
 
@@ -28,6 +28,8 @@ public sealed class Animator : Behaviour
     public void SetTrigger(string trigger)
     {
         if (!clips.TryGetValue(trigger, out var tweens) || Stage is not { } stage || !IsActiveAndEnabled) return;
+        if (GetComponent<IFadeTarget>() is null && Array.Exists(tweens, tween => tween.Property == TweenProperty.Alpha))
+            throw new InvalidOperationException($"'{trigger}' fades '{Name}', which has nothing that fades (such as a CanvasGroup).");
         LastTrigger = trigger;
         playing = tweens;
         starts = new Vector2[tweens.Length];
@@ -37,7 +39,7 @@ public sealed class Animator : Behaviour
     }
 
     /// <summary>Moves the tweens to the time; false once the clip has ended.</summary>
-    internal bool Advance(float now)
+    internal bool Advance(double now)
     {
         var elapsed = now - startedAt;
         var running = false;
@@ -56,7 +58,7 @@ public sealed class Animator : Behaviour
     protected internal override void OnDisable()
     {
         if (playing.Length == 0) return;
-        Advance(float.PositiveInfinity);
+        Advance(double.PositiveInfinity);
         Stage?.StopAnimation(this);
     }
 
@@ -64,7 +66,7 @@ public sealed class Animator : Behaviour
     {
         TweenProperty.Position => Transform.AnchoredPosition,
         TweenProperty.Scale => Transform.Scale,
-        _ => new Vector2(GetComponent<CanvasGroup>()?.Alpha ?? 1, 0),
+        _ => new Vector2(GetComponent<IFadeTarget>()?.Alpha ?? 1, 0),
     };
 
     private void Write(TweenProperty property, Vector2 value)
@@ -78,7 +80,7 @@ public sealed class Animator : Behaviour
                 Transform.Scale = value;
                 break;
             default:
-                ViewObject.GetOrAddComponent<CanvasGroup>().Alpha = value.X;
+                if (GetComponent<IFadeTarget>() is { } fade) fade.Alpha = value.X;
                 break;
         }
     }

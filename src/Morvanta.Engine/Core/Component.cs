@@ -18,6 +18,9 @@ public abstract class Component
 
     public string Name => ViewObject.Name;
 
+    /// <summary>The look of the subtree the component is in (the engine's default while it is not attached).</summary>
+    public WidgetStyle EffectiveStyle => owner?.EffectiveStyle ?? WidgetStyle.Default;
+
     internal void Attach(ViewObject viewObject) => owner = viewObject;
 
     internal Component ShallowCopy() => (Component)MemberwiseClone();

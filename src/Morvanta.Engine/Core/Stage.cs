@@ -4,6 +4,7 @@ using Morvanta.Engine.Audio;
 using Morvanta.Engine.Input;
 using Morvanta.Engine.Layout;
 using Morvanta.Engine.Rendering;
+using Morvanta.Engine.Widgets;
 
 namespace Morvanta.Engine.Core;
 
@@ -14,7 +15,12 @@ namespace Morvanta.Engine.Core;
 /// </summary>
 public sealed partial class Stage
 {
-    public static readonly Vector2 ReferenceSize = new(540, 960);
+    /// <summary>The portrait canvas the app is laid out on; windows scale it to fit.</summary>
+    public const float ReferenceWidth = 540;
+
+    public const float ReferenceHeight = 960;
+
+    public static readonly Vector2 ReferenceSize = new(ReferenceWidth, ReferenceHeight);
 
     private readonly List<ViewObject> pendingDestroys = [];
     private readonly List<Animator> playing = [];
@@ -56,6 +62,13 @@ public sealed partial class Stage
 
     public Color Background { get; set; } = Color.FromHex(0xF5F6FA);
 
+    /// <summary>The look of the widgets on this stage (below <see cref="Root"/> and <see cref="Overlay"/>); set it before building them.</summary>
+    public WidgetStyle Style
+    {
+        get => Root.EffectiveStyle;
+        set => Root.Style = Overlay.Style = value;
+    }
+
     /// <summary>Set by <see cref="Quit"/> or the window's close button; the host then ends the loop.</summary>
     public bool QuitRequested { get; private set; }
 
@@ -75,8 +88,10 @@ public sealed partial class Stage
         Input.Read(input);
         CopiedText = null;
         if (input.QuitRequested) QuitRequested = true;
-        if (input.Touch != TouchPhase.None || input.WheelDelta != 0 || input.BackPressed || input.Typed.Count > 0 || input.Keys.Count > 0)
+        if (input.Touch != TouchPhase.None || input.WheelDelta != 0 || input.BackPressed || input.KeyPressed || input.Typed.Count > 0 || input.Keys.Count > 0)
             Invalidate();
+        // The back key closes the popup on top first; only with none open does it reach the controllers.
+        if (Input.BackKeyDown && DismissTopPopup()) Input.ConsumeBackKey();
         pointer.Dispatch(input);
         Focus.Dispatch(input);
         Update(Root);
@@ -91,7 +106,7 @@ public sealed partial class Stage
     {
         LayoutPass.Run(Root);
         LayoutPass.Run(Overlay);
-        KeepScrollViewsInRange();
+        RunLayoutFollowers();
         Place(Root, null);
         Place(Overlay, null);
     }
@@ -119,8 +134,14 @@ public sealed partial class Stage
 
     internal void FlushDestroys()
     {
-        // A destroy can run OnDisable handlers that destroy more; take those in the same flush.
-        for (var i = 0; i < pendingDestroys.Count; i++) pendingDestroys[i].DestroyNow();
+        // A destroy can run OnDisable handlers that destroy more; take those in the same flush, a batch at a time.
+        for (var start = 0; start < pendingDestroys.Count;)
+        {
+            var end = pendingDestroys.Count;
+            ViewObject.DetachPending(pendingDestroys, start, end);
+            for (var i = start; i < end; i++) pendingDestroys[i].DestroyNow();
+            start = end;
+        }
         if (pendingDestroys.Count == 0) return;
         pendingDestroys.Clear();
         Invalidate();
@@ -132,6 +153,19 @@ public sealed partial class Stage
     }
 
     internal void StopAnimation(Animator animator) => playing.Remove(animator);
+
+    private bool DismissTopPopup()
+    {
+        for (var i = Overlay.ChildCount - 1; i >= 0; i--)
+        {
+            var child = Overlay.GetChild(i);
+            if (!child.ActiveSelf || child.PendingDestroy || child.GetComponent<PopupBlocker>() is not { } blocker) continue;
+            blocker.Dismiss?.Invoke();
+            FlushDestroys();
+            return true;
+        }
+        return false;
+    }
 
     private void AdvanceAnimations()
     {

@@ -42,9 +42,29 @@ public sealed partial class ViewObject
         else target.Stage.QueueDestroy(target);
     }
 
+    /// <summary>
+    /// Takes the batch's objects out of their parents' children, one pass per parent: removing thousands of
+    /// siblings one by one would cost a pass each.
+    /// </summary>
+    internal static void DetachPending(List<ViewObject> batch, int start, int end)
+    {
+        for (var i = start; i < end; i++)
+        {
+            var parent = batch[i].Parent;
+            if (parent is null || batch[i].IsDestroyed) continue;
+            // Every child waiting for its destroy is in this batch; once detached it has no parent to leave.
+            parent.children.RemoveAll(static child =>
+            {
+                if (!child.PendingDestroy) return false;
+                child.Parent = null;
+                return true;
+            });
+        }
+    }
+
     private ViewObject CopyTree(Dictionary<object, object> copies)
     {
-        var copy = new ViewObject(name) { Tag = Tag, activeSelf = activeSelf };
+        var copy = new ViewObject(name) { Tag = Tag, Style = Style, activeSelf = activeSelf };
         copies[this] = copy;
         copy.Transform.CopySettingsFrom(Transform);
         copies[Transform] = copy.Transform;

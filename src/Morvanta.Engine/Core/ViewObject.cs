@@ -28,6 +28,20 @@ public sealed partial class ViewObject
 
     public string Tag { get; set; } = "Untagged";
 
+    /// <summary>The look of the widgets in this subtree; null takes the parent's.</summary>
+    public WidgetStyle? Style { get; set; }
+
+    /// <summary>The style in force here: this object's, the nearest ancestor's, or the engine's default.</summary>
+    public WidgetStyle EffectiveStyle
+    {
+        get
+        {
+            for (var node = this; node is not null; node = node.Parent)
+                if (node.Style is { } style) return style;
+            return WidgetStyle.Default;
+        }
+    }
+
     public RectTransform Transform { get; }
 
     public ViewObject? Parent { get; private set; }

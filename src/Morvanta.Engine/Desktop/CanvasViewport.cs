@@ -13,8 +13,6 @@ public readonly record struct PixelBox(int X, int Y, int Width, int Height);
 /// </summary>
 public readonly record struct CanvasViewport
 {
-    public static readonly Vector2 ReferenceSize = new(540, 960);
-
     public CanvasViewport(Vector2 canvasSize, Vector2 windowSize, float pixelRatio)
     {
         CanvasSize = canvasSize;

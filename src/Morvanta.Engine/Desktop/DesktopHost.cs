@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using Morvanta.Engine.Core;
 using Morvanta.Engine.Input;
 using Morvanta.Engine.Rendering;
 using Raylib_cs;
@@ -26,10 +27,11 @@ public sealed class DesktopHost : IDisposable
     private string? pendingScreenshot;
     private volatile bool woken;
 
-    public DesktopHost(string title, TrueTypeTextMeasurer text, int width = 540, int height = 960)
+    /// <summary>Opens the window at the canvas size (the stage's reference size unless given), shrunk to fit the screen.</summary>
+    public DesktopHost(string title, TrueTypeTextMeasurer text, Vector2? canvasSize = null)
     {
-        CanvasSize = new(width, height);
-        Window = new DesktopWindow(title, width, height);
+        CanvasSize = canvasSize ?? Stage.ReferenceSize;
+        Window = new DesktopWindow(title, (int)CanvasSize.X, (int)CanvasSize.Y);
         Renderer = new RaylibRenderer(text);
         Audio = new RaylibAudioDevice();
         tap = GlfwEventTap.Install();
@@ -51,6 +53,9 @@ public sealed class DesktopHost : IDisposable
 
     /// <summary>Frames stepped by <see cref="Run"/>, drawn or not.</summary>
     public long FramesStepped { get; private set; }
+
+    /// <summary>How long the loop has slept waiting for input because nothing changed.</summary>
+    public TimeSpan IdleTime { get; private set; }
 
     /// <summary>
     /// Runs until the step returns false or the window's close button has been pressed (the step still
@@ -137,12 +142,14 @@ public sealed class DesktopHost : IDisposable
     private void WaitForInput(TimeSpan limit)
     {
         if (Input.HasPendingInput()) return;
-        if (tap is not null)
-        {
-            tap.Wait(limit);
-            return;
-        }
         var started = Stopwatch.GetTimestamp();
+        if (tap is not null) tap.Wait(limit);
+        else PollUntilInput(limit, started);
+        IdleTime += Stopwatch.GetElapsedTime(started);
+    }
+
+    private void PollUntilInput(TimeSpan limit, long started)
+    {
         woken = false;
         while (!woken && !Input.HasPendingInput())
         {

@@ -135,7 +135,11 @@ public sealed class DesktopInput
         {
             var e = events[used];
             var slot = Classify(e, out var key);
-            if (slot == Slot.Ignored) continue;
+            if (slot == Slot.Ignored)
+            {
+                frame.KeyPressed |= e.Kind == DesktopEventKind.KeyDown;
+                continue;
+            }
             if (slot < reached || (slot == Slot.Touch && touched) || (slot == Slot.Back && frame.BackPressed)) break;
             switch (slot)
             {
@@ -150,6 +154,7 @@ public sealed class DesktopInput
                     continue;
                 case Slot.Key:
                     frame.Keys.Add(key);
+                    frame.KeyPressed |= e.Kind == DesktopEventKind.KeyDown;
                     break;
                 case Slot.Text:
                     AddText(frame.Typed, e.Code);

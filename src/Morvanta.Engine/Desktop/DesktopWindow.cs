@@ -11,8 +11,10 @@ public sealed class DesktopWindow : IDisposable
 {
     private const int FramesPerSecond = 60;
 
+    /// <summary>Opens the window; without a display it throws <see cref="NoDisplayException"/> instead of letting the native side crash.</summary>
     public DesktopWindow(string title, int width, int height)
     {
+        DisplayCheck.ThrowIfMissing();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow);
         OpenWindow(width, height, title);

@@ -19,7 +19,7 @@ internal static partial class X11DisplayHold
             {
                 var display = XOpenDisplay(null);
                 if (display != 0) return new Held(display);
-                if (DateTime.UtcNow > deadline) throw new InvalidOperationException("Could not open a window: the X display refuses connections.");
+                if (DateTime.UtcNow > deadline) throw new NoDisplayException(DisplayCheck.Refused($"the X display {Environment.GetEnvironmentVariable("DISPLAY")} does not accept connections"));
                 Thread.Sleep(50);
             }
         }

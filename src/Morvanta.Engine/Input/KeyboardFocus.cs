@@ -3,7 +3,7 @@ using Morvanta.Engine.Widgets;
 
 namespace Morvanta.Engine.Input;
 
-/// <summary>The one text field that receives typing; Tab moves it to the next field in tree order.</summary>
+/// <summary>The one field that receives typing; Tab moves it to the next field in tree order.</summary>
 public sealed class KeyboardFocus
 {
     private readonly Stage stage;
@@ -17,10 +17,10 @@ public sealed class KeyboardFocus
 
     internal KeyboardFocus(Stage stage) => this.stage = stage;
 
-    public InputField? Focused { get; private set; }
+    public IKeyboardTarget? Focused { get; private set; }
 
     /// <summary>Moves the focus to the field (or nowhere with null); the old field ends its edit.</summary>
-    public void Set(InputField? field)
+    public void Set(IKeyboardTarget? field)
     {
         if (field == Focused) return;
         var previous = Focused;
@@ -38,7 +38,7 @@ public sealed class KeyboardFocus
 
     private void Move(int step)
     {
-        var fields = stage.Root.GetComponentsInChildren<InputField>();
+        var fields = stage.Root.GetComponentsInChildren<IKeyboardTarget>();
         fields.RemoveAll(f => !f.Interactable || !f.ViewObject.ActiveInHierarchy);
         if (fields.Count == 0) return;
         var index = Focused is null ? (step > 0 ? -1 : 0) : fields.IndexOf(Focused);
@@ -47,7 +47,7 @@ public sealed class KeyboardFocus
 
     internal void FocusFromPointer(ViewObject? hit)
     {
-        var field = hit?.GetComponentInParent<InputField>();
+        var field = hit?.GetComponentInParent<IKeyboardTarget>();
         Set(field is { Interactable: true } ? field : null);
     }
 

@@ -19,6 +19,9 @@ public sealed class DrawContext
     /// <summary>Opacity of the object being drawn, from its ancestors' groups and disabled widgets.</summary>
     public float Alpha { get; internal set; } = 1f;
 
+    /// <summary>The y-down canvas rectangle drawing is clipped to, or null when nothing clips.</summary>
+    public RectF? Clip { get; internal set; }
+
     public Vector2 ToScreen(Vector2 canvasPoint) => new(canvasPoint.X, CanvasHeight - canvasPoint.Y);
 
     public Color Fade(Color color) => color.WithAlpha(color.A * Alpha);

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Morvanta.Engine.Rendering;
 
 /// <summary>
-/// What the view tree draws with. Coordinates are canvas units (the 540 × 960 reference canvas),
+/// What the view tree draws with. Coordinates are canvas units (the stage's canvas),
 /// origin top-left, y downward; the backend scales the canvas to the window.
 /// </summary>
 public interface IRenderer

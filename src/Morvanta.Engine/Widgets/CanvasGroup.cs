@@ -1,9 +1,10 @@
+using Morvanta.Engine.Animation;
 using Morvanta.Engine.Core;
 
 namespace Morvanta.Engine.Widgets;
 
 /// <summary>Fades its object and everything below it, and can let the pointer pass through them.</summary>
-public sealed class CanvasGroup : Component, IBlocksPointer
+public sealed class CanvasGroup : Component, IBlocksPointer, IFadeTarget
 {
     private float alpha = 1;
 

@@ -5,13 +5,13 @@ namespace Morvanta.Engine.Widgets;
 public sealed partial class InputField
 {
     /// <summary>One typed character at the caret, replacing the selection; refused if the content type forbids it.</summary>
-    internal void Type(char typed)
+    void IKeyboardTarget.Type(char typed)
     {
         if (!IsLive || char.IsControl(typed)) return;
         Insert(typed.ToString());
     }
 
-    internal void HandleKey(EditKey key, string? clipboard)
+    void IKeyboardTarget.HandleKey(EditKey key, string? clipboard)
     {
         if (!IsLive) return;
         switch (key)
@@ -41,9 +41,7 @@ public sealed partial class InputField
                 CaretPosition = Text.Length;
                 break;
             case EditKey.SelectAll:
-                selectionAnchor = 0;
-                caret = Text.Length;
-                Changed();
+                SelectAll();
                 break;
             case EditKey.Copy when SelectionEnd > SelectionStart:
                 Stage!.CopiedText = SelectedText;

@@ -16,7 +16,7 @@ public enum ContentType
 /// A one-line text box. It takes the keyboard while focused (a press on it, <see cref="ActivateInputField"/>,
 /// or Tab from the field before); every edit that changes the text runs <see cref="OnValueChanged"/>.
 /// </summary>
-public sealed partial class InputField : DrawnSelectable, IPointerDownHandler
+public sealed partial class InputField : DrawnSelectable, IPointerDownHandler, IKeyboardTarget
 {
     private string text = "";
     private string placeholder = "";
@@ -54,7 +54,7 @@ public sealed partial class InputField : DrawnSelectable, IPointerDownHandler
         set => SetText(value ?? "", notify: true);
     }
 
-    public bool IsFocused => Stage?.Focus.Focused == this;
+    public bool IsFocused => ReferenceEquals(Stage?.Focus.Focused, this);
 
     public int CaretPosition
     {
@@ -78,6 +78,14 @@ public sealed partial class InputField : DrawnSelectable, IPointerDownHandler
     /// <summary>Gives the field the keyboard focus, taking it from any other.</summary>
     public void ActivateInputField() => Stage?.Focus.Set(this);
 
+    /// <summary>Selects the whole text, so what is typed next replaces it.</summary>
+    public void SelectAll()
+    {
+        selectionAnchor = 0;
+        caret = text.Length;
+        Changed();
+    }
+
     /// <summary>Takes the keyboard focus away from the field, ending its edit.</summary>
     public void DeactivateInputField()
     {
@@ -97,14 +105,14 @@ public sealed partial class InputField : DrawnSelectable, IPointerDownHandler
         DeactivateInputField();
     }
 
-    internal void FocusGained()
+    void IKeyboardTarget.FocusGained()
     {
         caret = text.Length;
         selectionAnchor = caret;
         Changed();
     }
 
-    internal void FocusLost()
+    void IKeyboardTarget.FocusLost()
     {
         selectionAnchor = caret;
         Changed();

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Morvanta.Engine.Headless;
 using Morvanta.Engine.Layout;
 using Morvanta.Engine.Rendering;
 

@@ -10,11 +10,18 @@ namespace Morvanta.Engine.Widgets;
 /// dragging, showing a scrollbar while the content is larger. The content hangs from the viewport's top
 /// (or left) edge; the scroll offset is how far it has moved up (or left).
 /// </summary>
-public sealed class ScrollView : Behaviour, IClipsChildren, IDrawsOverChildren, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler
+public sealed class ScrollView : Behaviour, IClipsChildren, IDrawsOverChildren, IFollowsLayout, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler
 {
     private RectTransform? content;
 
-    public WidgetStyle Style { get; set; } = WidgetStyle.Default;
+    private WidgetStyle? style;
+
+    /// <summary>Its own look, or else its subtree's.</summary>
+    public WidgetStyle Style
+    {
+        get => style ?? EffectiveStyle;
+        set => style = value;
+    }
 
     public bool Vertical { get; set; } = true;
 
@@ -76,12 +83,12 @@ public sealed class ScrollView : Behaviour, IClipsChildren, IDrawsOverChildren, 
         Offset -= Vertical ? new Vector2(0, step) : new Vector2(step, 0);
     }
 
-    protected internal override void OnEnable() => Stage?.RegisterScrollView(this);
+    protected internal override void OnEnable() => Stage?.FollowLayout(this);
 
-    protected internal override void OnDisable() => Stage?.UnregisterScrollView(this);
+    protected internal override void OnDisable() => Stage?.StopFollowingLayout(this);
 
-    /// <summary>After layout: content that shrank must not stay scrolled past its end.</summary>
-    internal void KeepInRange()
+    /// <summary>Content that shrank must not stay scrolled past its end.</summary>
+    void IFollowsLayout.AfterLayout()
     {
         if (Content is null) return;
         var offset = Offset;

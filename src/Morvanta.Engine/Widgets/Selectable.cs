@@ -10,7 +10,14 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
     private bool hovered;
     private bool pressed;
 
-    public WidgetStyle Style { get; set; } = WidgetStyle.Default;
+    private WidgetStyle? style;
+
+    /// <summary>Its own look, or else its subtree's.</summary>
+    public WidgetStyle Style
+    {
+        get => style ?? EffectiveStyle;
+        set => style = value;
+    }
 
     /// <summary>A widget that is not interactable ignores the pointer and is drawn faded.</summary>
     public bool Interactable

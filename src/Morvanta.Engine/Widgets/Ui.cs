@@ -5,7 +5,7 @@ using Morvanta.Engine.Layout;
 namespace Morvanta.Engine.Widgets;
 
 /// <summary>
-/// Builds the standard widgets with their default look, each as a new child object of the parent,
+/// Builds the standard widgets with the look of the parent's subtree, each as a new child object of the parent,
 /// centred in it at a default size. Change the returned widget's <see cref="Component.Transform"/> to place it.
 /// </summary>
 public static class Ui
@@ -31,7 +31,8 @@ public static class Ui
     {
         var label = Create<Label>(parent, name, new Vector2(200, 32));
         label.Text = text;
-        label.FontSize = fontSize ?? WidgetStyle.Default.FontSize;
+        label.FontSize = fontSize ?? parent.EffectiveStyle.FontSize;
+        label.Color = parent.EffectiveStyle.Text;
         label.Alignment = alignment;
         return label;
     }
@@ -39,7 +40,7 @@ public static class Ui
     /// <summary>An accent-coloured rounded button with a centred caption in a child label named "Text".</summary>
     public static Button Button(ViewObject parent, string name, string caption)
     {
-        var style = WidgetStyle.Default;
+        var style = parent.EffectiveStyle;
         var image = Image(parent, name, style.Accent, Sprite.RoundedRectangle(style.CornerRadius), new Vector2(160, 44));
         var button = image.ViewObject.AddComponent<Button>();
         var text = Label(image.ViewObject, "Text", caption, alignment: TextAnchor.MiddleCenter);
@@ -62,6 +63,7 @@ public static class Ui
     public static Dropdown Dropdown(ViewObject parent, string name, IEnumerable<string>? options = null)
     {
         var dropdown = Create<Dropdown>(parent, name, new Vector2(240, 44));
+        dropdown.FontSize = parent.EffectiveStyle.FontSize;
         if (options is not null) dropdown.AddOptions(options);
         return dropdown;
     }
@@ -69,6 +71,7 @@ public static class Ui
     public static InputField InputField(ViewObject parent, string name, string placeholder = "")
     {
         var field = Create<InputField>(parent, name, new Vector2(240, 44));
+        field.FontSize = parent.EffectiveStyle.FontSize;
         field.Placeholder = placeholder;
         return field;
     }

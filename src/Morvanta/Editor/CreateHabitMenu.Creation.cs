@@ -1,5 +1,4 @@
 using Morvanta.Core.Records;
-using Morvanta.Core.Rules;
 using CoreColor = Morvanta.Core.Color;
 
 namespace Morvanta.Editor;
@@ -7,14 +6,16 @@ namespace Morvanta.Editor;
 // The checks in their order, and the new habit once they all pass.
 public sealed partial class CreateHabitMenu
 {
-    public const string NameMessage = "Please enter a name";
+    public const string NameMessage = RuleChecks.NameMessage;
     public const string StartDateMessage = "Start date is not valid";
-    public const string EndDateMessage = "End date is not valid";
-    public const string CountMessage = "Count must be positive";
-    public const string IntervalMessage = "Interval must be positive abd greater than zero";
+    public const string EndDateMessage = RuleChecks.EndDateMessage;
+    public const string CountMessage = RuleChecks.CountMessage;
+    public const string IntervalMessage = RuleChecks.IntervalMessage;
     public const string ColorMessage = "Pick a color";
-    public const string TimeMessage = "Time is not valid";
-    public const string AmountMessage = "Amount must be a whole number";
+    public const string TimeMessage = RuleChecks.TimeMessage;
+    public const string AmountMessage = RuleChecks.AmountMessage;
+
+    private static readonly CoreColor NoColour = new(0, 0, 0, 0);
 
     public void CreateHabit()
     {
@@ -36,31 +37,22 @@ public sealed partial class CreateHabitMenu
 
     public bool IsValidStartDate() => RuleComposition.DateOf(startYearInput, startMonthInput, startDayInput) is not null;
 
-    public bool IsValidEndDate() => RuleComposition.DateOf(endYearInput, endMonthInput, endDayInput) is not null;
+    public bool IsValidEndDate() => RuleChecks.IsValidEndDate(this);
 
-    public bool IsValidCount() => RuleComposition.WholeNumber(count.Text) > 0;
+    public bool IsValidCount() => RuleChecks.IsValidCount(this);
 
-    public bool IsValidInterval() => RuleComposition.WholeNumber(interval.Text) > 0;
+    public bool IsValidInterval() => RuleChecks.IsValidInterval(this);
 
-    /// <summary>Hour 0–23 and minute 0–59, both whole numbers; only rules with a time of day read them.</summary>
-    public bool IsValidTime() =>
-        !RuleComposition.HasTimeOfDay((RepititionType)repititionDropdown.Value)
-        || (RuleComposition.WholeNumber(timeHourInput.Text) is >= 0 and <= 23 && RuleComposition.WholeNumber(timeMinuteInput.Text) is >= 0 and <= 59);
+    public bool IsValidTime() => RuleChecks.IsValidTime(this);
 
-    /// <summary>The amount is read only when switched on and filled in; then it must be a whole number.</summary>
-    public bool IsValidAmount() => !hasLength.IsOn || length.Text.Length == 0 || RuleComposition.WholeNumber(length.Text) is not null;
+    public bool IsValidAmount() => RuleChecks.IsValidAmount(this);
 
     private string? FirstFailedCheck()
     {
-        var end = (EndType)ending.Value;
         if (!IsValidName()) return NameMessage;
         if (!IsValidStartDate()) return StartDateMessage;
-        if (end == EndType.ON && !IsValidEndDate()) return EndDateMessage;
-        if (end == EndType.AFTER && !IsValidCount()) return CountMessage;
-        if (!IsValidInterval()) return IntervalMessage;
-        if (habitColor == new CoreColor(0, 0, 0, 0)) return ColorMessage;
-        if (!IsValidTime()) return TimeMessage;
-        if (!IsValidAmount()) return AmountMessage;
-        return null;
+        if (RuleChecks.FirstFailedRuleCheck(this) is { } ruleMessage) return ruleMessage;
+        if (habitColor == NoColour) return ColorMessage;
+        return RuleChecks.FirstFailedTimeOrAmountCheck(this) ?? FirstNeverOccurringCheck();
     }
 }

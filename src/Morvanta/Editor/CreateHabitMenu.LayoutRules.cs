@@ -6,14 +6,14 @@ namespace Morvanta.Editor;
 // Which controls show for which repetition type, choice and ending.
 public sealed partial class CreateHabitMenu
 {
-    public const string NoDayMessage = "At least one day must be selected";
+    public const string NoDayMessage = RuleChecks.NoDayMessage;
 
-    private static readonly string[] PeriodWords = ["second (s)", "minute (s)", "hour (s)", "day (s)", "week (s)", "month (s)", "year (s)"];
+    private const int LeapYear = 2000;
 
     public void RepititionTypeChanged(int x)
     {
         var type = (RepititionType)x;
-        intervalPeriodName.Text = PeriodWords[x];
+        intervalPeriodName.Text = RuleLayout.PeriodWords[x];
         weeklyHolder.SetActive(type == RepititionType.WEEKLY);
         timeEntryHolder.SetActive(RuleComposition.HasTimeOfDay(type));
         var byChoice = IsMonthlyOrYearly(type);
@@ -26,10 +26,7 @@ public sealed partial class CreateHabitMenu
     /// <summary>Monthly and yearly rules start on "on day", which lays out its controls.</summary>
     public void SetToggles(RepititionType rt)
     {
-        if (!IsMonthlyOrYearly(rt)) return;
-        // The two share a group that keeps one on, so switching on day off is switching on the on.
-        onThe.IsOn = true;
-        onDay.IsOn = true;
+        if (IsMonthlyOrYearly(rt)) RuleLayout.ChooseOnDay(this);
     }
 
     public void SetOrdinal(RepititionType rt) => ordinalDropdown.ViewObject.SetActive(IsMonthlyOrYearly(rt) && !onDay.IsOn);
@@ -43,14 +40,8 @@ public sealed partial class CreateHabitMenu
             onTheHolder.SetActive(false);
             return;
         }
-        var yearly = type == RepititionType.YEARLY;
-        var byDay = onDay.IsOn;
-        months.ViewObject.SetActive(byDay && yearly);
-        dayOfMonth.ViewObject.SetActive(byDay);
-        ordinalDropdown.ViewObject.SetActive(!byDay);
-        month.ViewObject.SetActive(!byDay && yearly);
-        daysOfWeek.ViewObject.SetActive(!byDay);
-        if (byDay) dayOfMonth.MaxValue = yearly ? DateTime.DaysInMonth(clock.Now.Year, months.Value + 1) : 31;
+        // A yearly day is bounded by the longest its month ever is, so 29 February stays within reach.
+        RuleLayout.ShowChoiceControls(this, type, LeapYear);
     }
 
     public void EndingChanged(int x)
@@ -58,34 +49,37 @@ public sealed partial class CreateHabitMenu
         var end = (EndType)x;
         countHolder.SetActive(end == EndType.AFTER);
         endDateEntryHolder.SetActive(end == EndType.ON);
-        if (end == EndType.ON) Rebind(pickFromCalendarEndButton, OnCalendarEndClicked);
+        if (end == EndType.ON) RuleLayout.Rebind(pickFromCalendarEndButton, OnCalendarEndClicked);
         else pickFromCalendarEndButton.OnClick.RemoveAllListeners();
     }
 
     public void HasLengthToggleChanged(bool hl) => lengthEntry.SetActive(hl);
 
-    /// <summary>Whether a weekday is on; warns when none is, but never clears the warning.</summary>
+    /// <summary>Whether a weekday is on; warns when none is, and takes the warning back once one is on again.</summary>
     public bool CheckWeekValidity()
     {
-        foreach (var day in Weekdays)
-            if (day.IsOn) return true;
+        if (RuleChecks.AnyWeekdayOn(this))
+        {
+            if (errorText.Text == NoDayMessage) HideError();
+            return true;
+        }
         ShowError(NoDayMessage);
         return false;
     }
 
     /// <summary>A full field hands the keyboard on to the next one (or lets it go at the last).</summary>
-    public static void OnInputValueChanged(int length, string text, InputField current, InputField? next)
-    {
-        if (text.Length != length) return;
-        current.DeactivateInputField();
-        next?.ActivateInputField();
-    }
+    public static void OnInputValueChanged(int length, string text, InputField current, InputField? next) =>
+        RuleLayout.MoveFocusWhenFull(length, text, current, next);
 
-    private static bool IsMonthlyOrYearly(RepititionType type) => type is RepititionType.MONTHLY or RepititionType.YEARLY;
+    /// <summary>The most days the month ever has: a yearly rule's day must exist in some year, 29 February included.</summary>
+    public static int LongestLength(int month) => DateTime.DaysInMonth(LeapYear, month);
+
+    private static bool IsMonthlyOrYearly(RepititionType type) => RuleLayout.IsMonthlyOrYearly(type);
 
     private void ShowError(string message)
     {
         errorText.Text = message;
         errorText.ViewObject.SetActive(true);
+        errorAbout = ControlsAbout(message);
     }
 }

@@ -5,8 +5,6 @@ namespace Morvanta.Editor;
 // Showing connects the colour and start-date buttons and, the first time, sets the form up; hiding resets it.
 public sealed partial class CreateHabitMenu
 {
-    private const string Placeholder = "Enter text";
-
     private bool setUp;
 
     protected override void OnEnable()
@@ -14,34 +12,22 @@ public sealed partial class CreateHabitMenu
         Rebind(colorButton, OnColorPickerButtonCliked);
         Rebind(acceptColorButton, OnColorPicked);
         Rebind(pickFromCalendarStartButton, OnCalendarStartClicked);
-        if (setUp) return;
-        setUp = true;
-        SetUpOnce();
+        if (!setUp)
+        {
+            setUp = true;
+            SetUpOnce();
+        }
+        // Every opening starts a new habit: at the top, ready for its name.
+        formScroll.Offset = System.Numerics.Vector2.Zero;
+        habitName.ActivateInputField();
     }
 
     protected override void OnDisable()
     {
         CloseDatePicker();
-        foreach (var field in (InputField[])[habitName, startYearInput, startMonthInput, startDayInput, endYearInput, endMonthInput, endDayInput, timeHourInput, timeMinuteInput, count, length])
-        {
-            field.Placeholder = Placeholder;
-            field.Text = "";
-        }
-
-        ending.Value = 0;
-        repititionDropdown.Value = 0;
-        onDay.IsOn = true;
-        months.Value = 0;
-        dayOfMonth.Value = 1;
-        ordinalDropdown.Value = 0;
-        daysOfWeek.Value = 0;
-        month.Value = 0;
-        // Monday comes first, so no moment has every day off.
-        foreach (var day in Weekdays) day.IsOn = day == monday;
-        unitName.Value = 0;
-
-        interval.Placeholder = Placeholder;
-        interval.Text = "1";
+        CloseColourPicker();
+        RuleLayout.Clear([habitName, startYearInput, startMonthInput, startDayInput, endYearInput, endMonthInput, endDayInput, timeHourInput, timeMinuteInput, count, length]);
+        RuleLayout.Reset(this);
 
         errorText.Text = "";
         errorText.ViewObject.SetActive(false);
@@ -61,14 +47,10 @@ public sealed partial class CreateHabitMenu
 
         onDay.OnValueChanged.AddListener(_ => ToggleChanged());
         onThe.OnValueChanged.AddListener(_ => ToggleChanged());
+        // The day slider of a yearly rule follows the month chosen, so it cannot reach a day the month lacks.
+        months.OnValueChanged.AddListener(_ => ToggleChanged());
 
-        Fill(ending, RuleComposition.EndingNames);
-        Fill(months, RuleComposition.MonthNames);
-        Fill(month, RuleComposition.MonthNames);
-        Fill(daysOfWeek, RuleComposition.WeekdayNames);
-        Fill(ordinalDropdown, RuleComposition.OrdinalNames);
-        Fill(unitName, RuleComposition.UnitNames);
-        ending.OnValueChanged.AddListener(EndingChanged);
+        RuleLayout.FillOptions(this, EndingChanged);
 
         foreach (var day in Weekdays) day.OnValueChanged.AddListener(_ => CheckWeekValidity());
 
@@ -84,6 +66,8 @@ public sealed partial class CreateHabitMenu
         lengthEntry.SetActive(false);
 
         InitializeRepititionType();
+        CloseColourPickerOnClickBeside();
+        WatchWhatErrorsAreAbout();
     }
 
     private void BindGroupElements()
@@ -101,7 +85,7 @@ public sealed partial class CreateHabitMenu
 
     private void InitializeRepititionType()
     {
-        Fill(repititionDropdown, RuleComposition.RepititionTypeNames);
+        RuleLayout.Fill(repititionDropdown, RuleComposition.RepititionTypeNames);
         repititionDropdown.OnValueChanged.AddListener(RepititionTypeChanged);
         repititionDropdown.Value = 1;
         repititionDropdown.Value = 0;
@@ -109,8 +93,12 @@ public sealed partial class CreateHabitMenu
         ending.Value = 0;
     }
 
-    private static void FocusNextWhenFull(InputField current, int fullLength, InputField? next) =>
+    private static void FocusNextWhenFull(InputField current, int fullLength, InputField? next)
+    {
+        // A full date field takes no more: a fifth digit of a year is a typing slip.
+        current.CharacterLimit = fullLength;
         current.OnValueChanged.AddListener(text => OnInputValueChanged(fullLength, text, current, next));
+    }
 
     private static (InputField, InputField, InputField) ThreeFields(Engine.Core.ViewObject group)
     {
@@ -118,15 +106,5 @@ public sealed partial class CreateHabitMenu
         return (fields[0], fields[1], fields[2]);
     }
 
-    private static void Fill(Dropdown dropdown, IEnumerable<string> options)
-    {
-        dropdown.ClearOptions();
-        dropdown.AddOptions(options);
-    }
-
-    private static void Rebind(Button button, Action action)
-    {
-        button.OnClick.RemoveAllListeners();
-        button.OnClick.AddListener(action);
-    }
+    private static void Rebind(Button button, Action action) => RuleLayout.Rebind(button, action);
 }

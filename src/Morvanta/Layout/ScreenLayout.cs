@@ -25,7 +25,8 @@ public static class ScreenLayout
     /// <summary>Builds the screen under the root and returns its controller, not started yet.</summary>
     public static MainMenu Build(ViewObject root, IClock clock)
     {
-        var screen = new ViewObject("Screen");
+        // Built apart and attached at the end, so it takes the root's look now.
+        var screen = new ViewObject("Screen") { Style = root.EffectiveStyle };
         screen.Transform.Stretch();
         var menu = screen.AddComponent<MainMenu>();
         screen.AddComponent<AudioSource>();
@@ -46,7 +47,8 @@ public static class ScreenLayout
         menu.allHabitViewerPanel = AllHabitsPanelLayout.Build(panels);
         menu.checkTodayPanel = CheckTodayPanelLayout.Build(panels, menu);
         ViewChoicePanelLayout.Build(panels, menu);
-        menu.habitViewPanel = HabitViewerPanelLayout.Build(panels);
+        menu.habitViewPanel = HabitViewerPanelLayout.Build(panels, clock);
+        menu.backupsPanel = BackupsPanelLayout.Build(panels, menu);
 
         menu.storeNotice = NoticeBannerLayout.Build(screen);
         menu.reminderBanner = NoticeBannerLayout.BuildReminders(screen);

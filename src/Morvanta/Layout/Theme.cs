@@ -1,13 +1,13 @@
 using Morvanta.Engine;
-using Morvanta.Engine.Widgets;
+using Morvanta.Engine.Core;
 
 namespace Morvanta.Layout;
 
 /// <summary>The one look of the whole app: colours, spacing, type sizes, radii and motion.</summary>
 public static class Theme
 {
-    public const float CanvasWidth = 540;
-    public const float CanvasHeight = 960;
+    public const float CanvasWidth = Stage.ReferenceWidth;
+    public const float CanvasHeight = Stage.ReferenceHeight;
 
     // Spacing scale.
     public const float Space4 = 4;
@@ -43,18 +43,24 @@ public static class Theme
     public static readonly Color Error = Color.FromHex(0xC62828);
     public static readonly Color Scrim = Color.FromHex(0x1E2330, 0.45f);
 
-    /// <summary>Makes the engine's widgets draw in this theme; call once before the layout is built.</summary>
-    public static void Apply()
+    /// <summary>The engine's widgets in this theme.</summary>
+    public static readonly WidgetStyle Widgets = new()
     {
-        var style = WidgetStyle.Default;
-        style.Accent = Accent;
-        style.OnAccent = OnAccent;
-        style.Surface = Card;
-        style.Hairline = Hairline;
-        style.Text = Text;
-        style.SecondaryText = SecondaryText;
-        style.Selection = Accent.WithAlpha(0.25f);
-        style.CornerRadius = ControlRadius;
-        style.FontSize = BodySize;
+        Accent = Accent,
+        OnAccent = OnAccent,
+        Surface = Card,
+        Hairline = Hairline,
+        Text = Text,
+        SecondaryText = SecondaryText,
+        Selection = Accent.WithAlpha(0.25f),
+        CornerRadius = ControlRadius,
+        FontSize = BodySize,
+    };
+
+    /// <summary>Makes the stage and its widgets draw in this theme; call before the layout is built.</summary>
+    public static void Apply(Stage stage)
+    {
+        stage.Style = Widgets;
+        stage.Background = Background;
     }
 }

@@ -58,6 +58,8 @@ public sealed partial class MainMenu
             currentPanel.SetActive(false);
             if (inCalendar) calendarPanel.SetActive(false);
             currentPanel = null;
+            // No view is shown now, so none of the chooser's cards stays quiet.
+            foreach (var button in Chooser.Buttons) button.Interactable = true;
         }
         if (!createButton.Interactable) createButton.Interactable = true;
         if (!viewButton.Interactable) viewButton.Interactable = true;

@@ -70,6 +70,7 @@ public sealed partial class MainMenu : Behaviour
         RegisterPanels();
         BindButtons();
         BindShortcuts();
+        RegisterBackups();
 
         CreateForm.HabitCreated += OnHabitCreated;
         CheckToday.CheckFinished += OnCheckFinished;

@@ -9,15 +9,22 @@ public sealed partial class MainMenu
     public OrderedDictionary<int, string> notificationHabitDictionary = [];
 
     public void DeserializeHabits() =>
-        habits = LoadOrKeepAside(data.HabitsFile, HabitStore.LoadHabits, "so Morvanta started without habits");
+        habits = LoadOrKeepAside(data.HabitsFile, HabitStore.ReadHabits, "so Morvanta started without habits");
 
     public void DeserializeNotifications() =>
-        notificationHabitDictionary = LoadOrKeepAside(data.NotificationsFile, HabitStore.LoadNotifications, "so Morvanta sets up its reminders afresh");
+        notificationHabitDictionary = LoadOrKeepAside(data.NotificationsFile, HabitStore.ReadNotifications, "so Morvanta sets up its reminders afresh");
 
     // Files whose last save failed: the person is told once, not at every change.
     private readonly HashSet<string> failingSaves = [];
 
-    public void SerializeHabits() => Save(data.HabitsFile, path => HabitStore.SaveHabits(path, habits));
+    // Unreadable files that could not be moved aside: no save may replace them until they are out of the way.
+    private readonly HashSet<string> inTheWay = [];
+
+    public void SerializeHabits() => Save(data.HabitsFile, path =>
+    {
+        BackUpBeforeFirstSaveOfDay();
+        HabitStore.SaveHabits(path, habits);
+    });
 
     public void SerializeNotifications() =>
         Save(data.NotificationsFile, path => HabitStore.SaveNotifications(path, notificationHabitDictionary));
@@ -30,6 +37,7 @@ public sealed partial class MainMenu
     {
         try
         {
+            if (!OutOfTheWay(path)) throw new IOException("the unreadable file there is kept as it is");
             save(path);
             failingSaves.Remove(path);
         }
@@ -45,26 +53,68 @@ public sealed partial class MainMenu
         }
     }
 
+    /// <summary>Whether a save may write the file: true unless an unreadable file there still cannot be moved aside.</summary>
+    private bool OutOfTheWay(string path)
+    {
+        if (!inTheWay.Contains(path)) return true;
+        if (data.Files.Exists(path))
+        {
+            try
+            {
+                var kept = StoreFiles.KeepAside(path, clock.Now, data.Files);
+                DebugLog.Log($"{path} could be moved aside at last; kept as {kept}");
+            }
+            catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+            {
+                return false;
+            }
+        }
+        inTheWay.Remove(path);
+        return true;
+    }
+
     /// <summary>
-    /// Reads a store file. One that cannot be read is moved aside untouched, so no later save can
-    /// overwrite it, and the app goes on with an empty map and says so.
+    /// Reads a store file. One that cannot be opened or read is moved aside untouched, so no later save
+    /// can overwrite it, and the app goes on with an empty map and says so. One that cannot even be moved
+    /// is left where it is, and saves leave it alone until it can be moved or is gone.
     /// </summary>
     private OrderedDictionary<TKey, TValue> LoadOrKeepAside<TKey, TValue>(
-        string path, Func<string, OrderedDictionary<TKey, TValue>> load, string consequence)
+        string path, Func<Stream, OrderedDictionary<TKey, TValue>> read, string consequence)
         where TKey : notnull
     {
         try
         {
-            return load(path);
+            if (!data.Files.Exists(path)) return [];
+            using var stream = data.Files.OpenRead(path);
+            return read(stream);
         }
-        catch (StoreFormatException error)
+        catch (Exception error) when (error is StoreFormatException or IOException or UnauthorizedAccessException)
         {
-            var kept = StoreFiles.KeepAside(path, clock.Now);
-            DebugLog.Log($"{path} could not be read ({error.Message}); kept as {kept}");
-            storeNotice.Show(
-                "A file could not be read",
-                $"{Path.GetFileName(path)} could not be read, {consequence}. It is kept unchanged in the same folder as {Path.GetFileName(kept)}.");
+            var name = Path.GetFileName(path);
+            var problem = $"{name} could not be read ({WhatWentWrong(error)}), {consequence}.";
+            try
+            {
+                var kept = StoreFiles.KeepAside(path, clock.Now, data.Files);
+                DebugLog.Log($"{path} could not be read ({error.Message}); kept as {kept}");
+                storeNotice.Show("A file could not be read", $"{problem} It is kept unchanged in the same folder as {Path.GetFileName(kept)}.");
+            }
+            catch (Exception moving) when (moving is IOException or UnauthorizedAccessException)
+            {
+                inTheWay.Add(path);
+                failingSaves.Add(path); // told here; the saves it holds back need not say it again
+                DebugLog.Log($"{path} could not be read ({error.Message}) nor moved aside ({moving.Message})");
+                storeNotice.Show(
+                    "A file could not be read",
+                    $"{problem} It could not be moved aside either ({WhatWentWrong(moving)}), so it stays as it is and Morvanta saves nothing over it; your changes are kept while it runs.");
+            }
             return [];
         }
     }
+
+    private static string WhatWentWrong(Exception error) => error switch
+    {
+        StoreFormatException => "it is damaged or not a Morvanta file",
+        UnauthorizedAccessException => "permission denied",
+        _ => error.Message.TrimEnd('.'),
+    };
 }

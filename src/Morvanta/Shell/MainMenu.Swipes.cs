@@ -24,14 +24,15 @@ public sealed partial class MainMenu
     /// <summary>Where the tracked touch began; (0, 0) means no touch is tracked.</summary>
     public Vector2 startTouch;
 
-    /// <summary>Seconds since the app started at the last touch start.</summary>
-    public float lastTap;
+    /// <summary>Seconds since the app started at the last touch start; a double like the frame clock, so a month on it still tells taps apart.</summary>
+    public double lastTap;
 
     public float sqrDeadzone;
 
     protected override void Update()
     {
-        if (Input.BackKeyDown) OnBackButtonPressed();
+        if (Input.BackKeyDown) OnBackKey();
+        else if (FarewellShown && (Input.AnyKeyDown || Input.PointerWentDown)) OnFarewellLeft();
         // A swipe found in one frame moves the buttons at the start of the next.
         if (swipeLeft) mainButtonHolderAnim.SetTrigger("SwipeLeft");
         if (swipeRight) mainButtonHolderAnim.SetTrigger("SwipeRight");

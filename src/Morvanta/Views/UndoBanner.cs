@@ -20,7 +20,7 @@ public sealed class UndoBanner : Behaviour
     public float shownSeconds = 6;
 
     private Action? undo;
-    private float? shownAt;
+    private double? shownAt;
 
     /// <summary>Whether an offer is shown now.</summary>
     public bool IsOffered => undo is not null && ViewObject.ActiveSelf;

@@ -16,28 +16,45 @@ internal sealed class AppWindowProbe : IDisposable
 {
     private readonly DataDirectory data = new(Path.Combine(Path.GetTempPath(), $"morvanta-window-{Guid.NewGuid():N}"));
 
-    /// <summary>Opens the window; <paramref name="beforeStart"/> may put files into the data folder first.</summary>
-    public AppWindowProbe(Action<DataDirectory>? beforeStart = null, DateTime? now = null)
+    /// <summary>
+    /// Opens the window; <paramref name="beforeStart"/> may put files into the data folder first, and
+    /// <paramref name="fonts"/> measures and draws the text in place of the shipped font with the desktop's fonts.
+    /// </summary>
+    public AppWindowProbe(Action<DataDirectory>? beforeStart = null, DateTime? now = null, TrueTypeTextMeasurer? fonts = null)
     {
         Clock = new FakeClock(now ?? AppHarness.DefaultNow);
         beforeStart?.Invoke(data);
-        Window = new AppWindow(data, Clock, Desktop);
+        try
+        {
+            Window = new AppWindow(data, Clock, Desktop, fonts);
+        }
+        catch (NoDisplayException)
+        {
+            Directory.Delete(data.Path, recursive: true);
+            throw;
+        }
     }
 
     public AppWindow Window { get; }
 
     public FakeClock Clock { get; }
 
+    /// <summary>The throwaway data folder the app works in.</summary>
+    public DataDirectory Data => data;
+
     /// <summary>Takes the pop-ups, so a test run never shows any on the desktop it runs on.</summary>
     public RecordingDesktopNotifications Desktop { get; } = new();
 
-    /// <summary>Steps a few frames so layout and animations settle, and returns the last one drawn.</summary>
-    public FrameCapture Frame()
+    /// <summary>
+    /// Steps a few frames so layout and animations settle, and returns the last one drawn; with a pointer
+    /// position (canvas units, y up) the mouse rests there meanwhile.
+    /// </summary>
+    public FrameCapture Frame(Vector2? pointer = null)
     {
         FrameCapture frame = null!;
         for (var i = 0; i < 3; i++)
         {
-            Window.Step(new InputFrame());
+            Window.Step(pointer is { } at ? new InputFrame { TouchPosition = at } : new InputFrame());
             frame = Window.Host.Capture(Window.Stage.Draw);
         }
         return frame;

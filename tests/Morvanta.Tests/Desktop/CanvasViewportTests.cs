@@ -1,4 +1,5 @@
 using System.Numerics;
+using Morvanta.Engine.Core;
 using Morvanta.Engine.Desktop;
 using Morvanta.Engine.Rendering;
 
@@ -6,7 +7,7 @@ namespace Morvanta.Tests.Desktop;
 
 public class CanvasViewportTests
 {
-    private static readonly Vector2 Canvas = CanvasViewport.ReferenceSize;
+    private static readonly Vector2 Canvas = Stage.ReferenceSize;
 
     [Theory]
     [InlineData(540, 960, 1, 1, 0, 0)]

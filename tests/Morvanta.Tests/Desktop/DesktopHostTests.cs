@@ -17,6 +17,7 @@ public class DesktopHostTests
         host.Run(_ => ++steps < 6, Clear, () => TimeSpan.Zero);
 
         Assert.Equal(6, host.FramesDrawn);
+        Assert.Equal(TimeSpan.Zero, host.IdleTime);
         // Paced by the display at most (60 a second), never by the idle wait.
         Assert.True(clock.Elapsed < DesktopHost.LongestWait / 2, $"six frames took {clock.Elapsed}");
     }
@@ -43,6 +44,7 @@ public class DesktopHostTests
         Assert.InRange(host.FramesDrawn, 1, 2);
         var gaps = steps.Skip(1).Zip(steps.Skip(2), (earlier, later) => (later - earlier).TotalMilliseconds).ToList();
         Assert.Contains(gaps, gap => gap >= 280);
+        Assert.True(host.IdleTime >= TimeSpan.FromMilliseconds(280), $"slept {host.IdleTime}");
     }
 
     [Fact]

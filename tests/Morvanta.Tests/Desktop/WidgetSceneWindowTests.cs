@@ -51,7 +51,7 @@ public sealed class WidgetSceneWindowTests : IDisposable
     {
         FrameCapture frame = null!;
         for (var i = 0; i < 3; i++) frame = host.Capture(stage.Draw);
-        var scale = frame.Width / 540f;
+        var scale = frame.Width / Stage.ReferenceWidth;
         (byte, byte, byte) At(float x, float y) => frame.Pixel((int)(x * scale), (int)(y * scale));
 
         Assert.Equal(Bytes(Paper), At(10, 10));

@@ -80,6 +80,26 @@ public class LayoutTests
     }
 
     [Fact]
+    public void Only_what_reaches_into_the_viewport_is_drawn()
+    {
+        var panel = new ViewObject("Panel", host.Root);
+        panel.Transform.SizeDelta = new Vector2(300, 200);
+        var list = Ui.ScrollView(panel, "List");
+        // Rows 0–3 lie in the 200-unit view and row 4 touches its edge; a row with a child is always gone into.
+        for (var i = 0; i < 10; i++) Row(list, i).GetComponent<Image>()!.Color = new Color(i / 10f, 0, 0);
+        Ui.Label(list.Content!.ViewObject.GetChild(8), "Note", "far down");
+        host.Step();
+
+        var rows = host.Draw().Commands.Where(c => c.Kind == DrawKind.FillRect && c.Bounds.Width == 300).Select(c => (int)MathF.Round(c.Color.R * 10)).ToList();
+        Assert.Equal([0, 1, 2, 3, 4, 8], rows);
+
+        list.Offset = new Vector2(0, 300);
+        host.Step();
+        rows = [.. host.Draw().Commands.Where(c => c.Kind == DrawKind.FillRect && c.Bounds.Width == 300).Select(c => (int)MathF.Round(c.Color.R * 10))];
+        Assert.Equal([5, 6, 7, 8, 9], rows);
+    }
+
+    [Fact]
     public void Rows_outside_the_viewport_do_not_take_clicks()
     {
         var panel = new ViewObject("Panel", host.Root);

@@ -86,4 +86,20 @@ public class LifecycleTests
         Assert.Contains("Row.OnDisable", journal);
         Assert.DoesNotContain("Row.Update", journal.SkipWhile(line => line != "Row.OnDisable"));
     }
+
+    [Fact]
+    public void Destroying_some_siblings_and_a_child_of_one_in_one_step_keeps_the_rest_in_order()
+    {
+        var list = Add("List", host.Root);
+        var rows = Enumerable.Range(0, 6).Select(i => Add($"Row{i}", list)).ToList();
+        var cell = Add("Cell", rows[2]);
+        journal.Clear();
+
+        foreach (var gone in (ViewObject[])[rows[4], cell, rows[2], rows[0]]) ViewObject.Destroy(gone);
+        host.Step();
+
+        Assert.Equal(["Row1", "Row3", "Row5"], Enumerable.Range(0, list.ChildCount).Select(i => list.GetChild(i).Name));
+        Assert.All((ViewObject[])[rows[0], rows[2], rows[4], cell], gone => Assert.True(gone.IsDestroyed && gone.Parent is null));
+        Assert.Equal(["Row4.OnDisable", "Cell.OnDisable", "Row2.OnDisable", "Row0.OnDisable"], journal.Where(line => line.EndsWith(".OnDisable", StringComparison.Ordinal)));
+    }
 }

@@ -115,8 +115,11 @@ public class StageTests
     {
         var holder = new ViewObject("Buttons", host.Root);
         var animator = holder.AddComponent<Animator>();
-        animator.AddClip("SwipeLeft", Tween.MoveTo(new Vector2(-100, 0), 0.2f), Tween.FadeTo(0.5f, 0.2f, from: 1));
+        animator.AddClip("SwipeLeft", Tween.MoveTo(new Vector2(-100, 0), 0.2), Tween.FadeTo(0.5f, 0.2, from: 1));
         animator.SetTrigger("Unknown");
+        // The animator fades what the layout gave the object; it adds nothing itself.
+        Assert.Throws<InvalidOperationException>(() => animator.SetTrigger("SwipeLeft"));
+        holder.AddComponent<CanvasGroup>();
         animator.SetTrigger("SwipeLeft");
 
         host.Advance(0.1);
@@ -128,6 +131,42 @@ public class StageTests
         Assert.Equal(new Vector2(-100, 0), holder.Transform.AnchoredPosition);
         Assert.Equal(0.5f, holder.GetComponent<CanvasGroup>()!.Alpha);
         Assert.Equal("SwipeLeft", animator.LastTrigger);
+    }
+
+    [Fact]
+    public void A_short_animation_after_a_month_of_uptime_plays_in_as_many_frames_as_at_start()
+    {
+        // Frames of 1/64 s land on exact binary times, so the two runs see the same elapsed times.
+        const double Frame = 1.0 / 64;
+        var atStart = new HeadlessHost { FrameSeconds = Frame };
+        atStart.Step();
+        var aMonthOn = new HeadlessHost { FrameSeconds = Frame };
+        aMonthOn.Step();
+        aMonthOn.FrameSeconds = TimeSpan.FromDays(30).TotalSeconds;
+        aMonthOn.Step();
+        aMonthOn.FrameSeconds = Frame;
+
+        var fresh = PositionsWhilePlaying(atStart);
+        var late = PositionsWhilePlaying(aMonthOn);
+
+        Assert.Equal((int)Math.Ceiling(0.2 / Frame), fresh.Count);
+        Assert.Equal(fresh, late);
+        Assert.Equal(fresh.Count, late.Distinct().Count());
+    }
+
+    private static List<float> PositionsWhilePlaying(HeadlessHost host)
+    {
+        var holder = new ViewObject("Buttons", host.Root);
+        var animator = holder.AddComponent<Animator>();
+        animator.AddClip("SwipeLeft", Tween.MoveTo(new Vector2(-100, 0), 0.2));
+        animator.SetTrigger("SwipeLeft");
+        var positions = new List<float>();
+        while (animator.IsPlaying && positions.Count < 1000)
+        {
+            host.Step();
+            positions.Add(holder.Transform.AnchoredPosition.X);
+        }
+        return positions;
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Morvanta.Editor;
+using Morvanta.Tests.Core.Rules;
 
 namespace Morvanta.Tests.App.Editor;
 
@@ -9,7 +10,12 @@ public sealed class CreateHabitScenarioTests
     public static TheoryData<string, Action<FormScene>, string> Scenarios => new()
     {
         {
-            "secondly every 30", s => s.TypeInto(s.Menu.interval, "30"), "FREQ=SECONDLY;INTERVAL=30"
+            "minutely every 30", s =>
+            {
+                s.Choose(s.Menu.repititionDropdown, "MINUTELY");
+                s.TypeInto(s.Menu.interval, "30");
+            },
+            "FREQ=MINUTELY;INTERVAL=30"
         },
         {
             "minutely after 10", s =>
@@ -18,7 +24,7 @@ public sealed class CreateHabitScenarioTests
                 s.Choose(s.Menu.ending, "AFTER");
                 s.TypeInto(s.Menu.count, "10");
             },
-            "FREQ=MINUTELY;COUNT=10"
+            EditorRules.MinutelyAfter10
         },
         {
             "hourly every 2 until a typed date", s =>
@@ -28,7 +34,7 @@ public sealed class CreateHabitScenarioTests
                 s.Choose(s.Menu.ending, "ON");
                 s.TypeDate(s.Menu.endYearInput, "20250331");
             },
-            "FREQ=HOURLY;INTERVAL=2;UNTIL=20250331T000000"
+            EditorRules.HourlyEvery2Until
         },
         {
             "daily at 07:05", s =>
@@ -36,7 +42,7 @@ public sealed class CreateHabitScenarioTests
                 s.Choose(s.Menu.repititionDropdown, "DAILY");
                 s.Fill((s.Menu.timeHourInput, "7"), (s.Menu.timeMinuteInput, "5"));
             },
-            "FREQ=DAILY;BYHOUR=7;BYMINUTE=5"
+            EditorRules.DailyAt0705
         },
         {
             "weekly on days chosen Sunday first", s =>
@@ -49,7 +55,7 @@ public sealed class CreateHabitScenarioTests
                 s.Choose(s.Menu.ending, "AFTER");
                 s.TypeInto(s.Menu.count, "6");
             },
-            "FREQ=WEEKLY;INTERVAL=2;COUNT=6;BYDAY=MO,WE,SU;BYHOUR=18;BYMINUTE=0"
+            EditorRules.WeeklyOnThreeDays
         },
         {
             "monthly on day 15", s =>
@@ -58,7 +64,7 @@ public sealed class CreateHabitScenarioTests
                 s.SetSlider(s.Menu.dayOfMonth, 15);
                 s.Fill((s.Menu.timeHourInput, "09"), (s.Menu.timeMinuteInput, "30"));
             },
-            "FREQ=MONTHLY;BYHOUR=9;BYMINUTE=30;BYMONTHDAY=15"
+            EditorRules.MonthlyOnThe15th
         },
         {
             "monthly on the last Friday until a picked date", s =>
@@ -73,7 +79,7 @@ public sealed class CreateHabitScenarioTests
                 s.Click(s.Month.nextMonthButton); // the clock says November 2025
                 s.Click(s.DayCell(31));
             },
-            "FREQ=MONTHLY;UNTIL=20251231T000000;BYDAY=FR;BYHOUR=20;BYMINUTE=0;BYSETPOS=-1"
+            EditorRules.MonthlyOnTheLastFriday
         },
         {
             "yearly on 3 March", s =>
@@ -83,7 +89,7 @@ public sealed class CreateHabitScenarioTests
                 s.SetSlider(s.Menu.dayOfMonth, 3);
                 s.Fill((s.Menu.timeHourInput, "08"), (s.Menu.timeMinuteInput, "00"));
             },
-            "FREQ=YEARLY;BYHOUR=8;BYMINUTE=0;BYMONTH=3;BYMONTHDAY=3"
+            EditorRules.YearlyOn3March
         },
         {
             "yearly on the second Tuesday of November", s =>
@@ -95,7 +101,7 @@ public sealed class CreateHabitScenarioTests
                 s.Choose(s.Menu.month, "November");
                 s.Fill((s.Menu.timeHourInput, "12"), (s.Menu.timeMinuteInput, "00"));
             },
-            "FREQ=YEARLY;BYDAY=TU;BYHOUR=12;BYMINUTE=0;BYMONTH=11;BYSETPOS=2"
+            EditorRules.YearlyOnTheSecondTuesdayOfNovember
         },
     };
 

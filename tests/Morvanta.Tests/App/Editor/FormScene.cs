@@ -8,7 +8,6 @@ using Morvanta.Engine.Input;
 using Morvanta.Engine.Rendering;
 using Morvanta.Engine.Widgets;
 using Morvanta.Layout;
-using Morvanta.Platform;
 using Morvanta.Shell;
 using Morvanta.Views;
 using Morvanta.Widgets;
@@ -25,7 +24,8 @@ public sealed class FormScene
     public FormScene(DateTime today)
     {
         Host = new HeadlessHost(TrueTypeTextMeasurer.LoadDefault());
-        Clock = new FixedClock(today);
+        Theme.Apply(Host.Stage);
+        Clock = new FakeClock(today);
         var panels = new ViewObject("Panels", Host.Root);
         panels.Transform.Stretch(Theme.Space16, Theme.Space16, ScreenLayout.HeaderHeight, ScreenLayout.MainButtonArea);
         Holder = Ui.Panel(panels, "Calendar");
@@ -42,7 +42,7 @@ public sealed class FormScene
     public FormScene(HeadlessHost host, MainMenu app)
     {
         Host = host;
-        Clock = new FixedClock(default);
+        Clock = new FakeClock(default);
         Holder = app.calendarPanel;
         Month = Holder.GetComponent<CalendarPanel>()!.monthlyPanel.GetComponent<MonthPanel>()!;
         Form = app.createHabitPanel;
@@ -53,7 +53,7 @@ public sealed class FormScene
 
     public HeadlessHost Host { get; }
 
-    public FixedClock Clock { get; }
+    public FakeClock Clock { get; }
 
     public ViewObject Holder { get; }
 
@@ -83,42 +83,19 @@ public sealed class FormScene
         Host.Step();
     }
 
-    /// <summary>Scrolls the form with the wheel until the control is in view, then clicks it.</summary>
-    public void Click(Component control) => Click(control.ViewObject);
+    public FormGestures Gestures => new(Host, Body);
 
-    public void Click(ViewObject target)
-    {
-        Reveal(target);
-        Host.Click(target);
-    }
+    public void Click(Component control) => Gestures.Click(control);
+
+    public void Click(ViewObject target) => Gestures.Click(target);
 
     public void PressCreate() => Click(Form.FindDescendant("CreateHabitButton")!);
 
-    /// <summary>Clicks into the field, selects what is there and types over it.</summary>
-    public void TypeInto(InputField field, string text)
-    {
-        Click(field);
-        Host.PressKey(EditKey.SelectAll);
-        if (text.Length == 0) Host.PressKey(EditKey.Backspace);
-        else Host.Type(text);
-    }
+    public void TypeInto(InputField field, string text) => Gestures.TypeInto(field, text);
 
-    /// <summary>Opens the drop-down and clicks the option in its list.</summary>
-    public void Choose(Dropdown dropdown, string option)
-    {
-        Click(dropdown);
-        var index = dropdown.Options.ToList().IndexOf(option);
-        Assert.True(index >= 0, $"'{option}' is not an option of {dropdown.Name}");
-        var item = Host.Stage.Overlay.FindDescendant($"Item {index}: {option}")!;
-        var list = item.GetComponentInParent<ScrollView>()!;
-        while (!Inside(item.Transform.CanvasRect, list.Transform.CanvasRect)) Host.Scroll(Host.CentreOf(list.ViewObject), -1);
-        Host.Click(item);
-    }
+    public void Choose(Dropdown dropdown, string option) => Gestures.Choose(dropdown, option);
 
-    public void Fill(params (InputField Field, string Text)[] entries)
-    {
-        foreach (var (field, text) in entries) TypeInto(field, text);
-    }
+    public void Fill(params (InputField Field, string Text)[] entries) => Gestures.Fill(entries);
 
     public void TypeStartDate(string year, string month, string day) =>
         Fill((Menu.startYearInput, year), (Menu.startMonthInput, month), (Menu.startDayInput, day));
@@ -139,45 +116,10 @@ public sealed class FormScene
         return Vector2.Transform(local, Picker.Transform.LocalToCanvas);
     }
 
-    /// <summary>Presses the slider's track where the value lies.</summary>
-    public void SetSlider(Slider slider, float value)
-    {
-        Reveal(slider.ViewObject);
-        var (min, size) = slider.Transform.LocalRect;
-        const float handle = 11;
-        var fraction = (value - slider.MinValue) / (slider.MaxValue - slider.MinValue);
-        var local = new Vector2(min.X + handle + fraction * (size.X - 2 * handle), min.Y + size.Y / 2);
-        Host.Tap(Vector2.Transform(local, slider.Transform.LocalToCanvas));
-    }
+    public void SetSlider(Slider slider, float value) => Gestures.SetSlider(slider, value);
 
-    /// <summary>Clicks into the first of the date fields and types every digit: full fields hand on the focus.</summary>
-    public void TypeDate(InputField yearField, string digits)
-    {
-        Click(yearField);
-        Host.Type(digits);
-    }
+    public void TypeDate(InputField yearField, string digits) => Gestures.TypeDate(yearField, digits);
 
     /// <summary>The cell of a day in the month grid as laid out now.</summary>
     public ViewObject DayCell(int day) => Month.daysOfMonthDictionary[day].Parent!;
-
-    private void Reveal(ViewObject target)
-    {
-        if (target.GetComponentInParent<ScrollView>() != Body) return;
-        Host.Stage.ForceLayout();
-        for (var i = 0; i < 100; i++)
-        {
-            var view = Body.Transform.CanvasRect;
-            var rect = target.Transform.CanvasRect;
-            if (Inside(rect, view)) return;
-            Host.Scroll(Host.CentreOf(Body.ViewObject), rect.Y < view.Y ? 1 : -1);
-        }
-        Assert.Fail($"{target} did not scroll into view");
-    }
-
-    private static bool Inside(RectF inner, RectF outer) => inner.Y >= outer.Y && inner.Bottom <= outer.Bottom;
-
-    public sealed class FixedClock(DateTime now) : IClock
-    {
-        public DateTime Now { get; set; } = now;
-    }
 }

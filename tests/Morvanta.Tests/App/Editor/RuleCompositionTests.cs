@@ -1,5 +1,6 @@
 using Morvanta.Core.Rules;
 using Morvanta.Editor;
+using Morvanta.Tests.Core.Rules;
 
 namespace Morvanta.Tests.App.Editor;
 
@@ -12,26 +13,26 @@ public sealed class RuleCompositionTests
 
     public static TheoryData<string, RuleChoice, string> WorkedExamples => new()
     {
-        { "secondly every 30", new() { Type = RepititionType.SECONDLY, Interval = 30 }, "FREQ=SECONDLY;INTERVAL=30" },
-        { "minutely after 10", new() { Type = RepititionType.MINUTELY, Ending = EndType.AFTER, Count = 10 }, "FREQ=MINUTELY;COUNT=10" },
-        { "hourly until", new() { Type = RepititionType.HOURLY, Interval = 2, Ending = EndType.ON, EndDate = new(2025, 3, 31) }, "FREQ=HOURLY;INTERVAL=2;UNTIL=20250331T000000" },
-        { "daily 07:05", new() { Type = RepititionType.DAILY, Hour = 7, Minute = 5 }, "FREQ=DAILY;BYHOUR=7;BYMINUTE=5" },
+        { "secondly every 30", new() { Type = RepititionType.SECONDLY, Interval = 30 }, EditorRules.SecondlyEvery30 },
+        { "minutely after 10", new() { Type = RepititionType.MINUTELY, Ending = EndType.AFTER, Count = 10 }, EditorRules.MinutelyAfter10 },
+        { "hourly until", new() { Type = RepititionType.HOURLY, Interval = 2, Ending = EndType.ON, EndDate = new(2025, 3, 31) }, EditorRules.HourlyEvery2Until },
+        { "daily 07:05", new() { Type = RepititionType.DAILY, Hour = 7, Minute = 5 }, EditorRules.DailyAt0705 },
         {
             "weekly, days chosen Sunday first",
             new() { Type = RepititionType.WEEKLY, Interval = 2, Weekdays = Days(DayOfWeek.Sunday, DayOfWeek.Wednesday, DayOfWeek.Monday), Hour = 18, Ending = EndType.AFTER, Count = 6 },
-            "FREQ=WEEKLY;INTERVAL=2;COUNT=6;BYDAY=MO,WE,SU;BYHOUR=18;BYMINUTE=0"
+            EditorRules.WeeklyOnThreeDays
         },
-        { "monthly on day 15", new() { Type = RepititionType.MONTHLY, DayOfMonth = 15, Hour = 9, Minute = 30 }, "FREQ=MONTHLY;BYHOUR=9;BYMINUTE=30;BYMONTHDAY=15" },
+        { "monthly on day 15", new() { Type = RepititionType.MONTHLY, DayOfMonth = 15, Hour = 9, Minute = 30 }, EditorRules.MonthlyOnThe15th },
         {
             "monthly on the last Friday",
             new() { Type = RepititionType.MONTHLY, OnDay = false, OrdinalName = "Last", WeekdayIndex = 5, Hour = 20, Ending = EndType.ON, EndDate = new(2025, 12, 31) },
-            "FREQ=MONTHLY;UNTIL=20251231T000000;BYDAY=FR;BYHOUR=20;BYMINUTE=0;BYSETPOS=-1"
+            EditorRules.MonthlyOnTheLastFriday
         },
-        { "yearly on 3 March", new() { Type = RepititionType.YEARLY, DayMonthIndex = 2, DayOfMonth = 3, Hour = 8 }, "FREQ=YEARLY;BYHOUR=8;BYMINUTE=0;BYMONTH=3;BYMONTHDAY=3" },
+        { "yearly on 3 March", new() { Type = RepititionType.YEARLY, DayMonthIndex = 2, DayOfMonth = 3, Hour = 8 }, EditorRules.YearlyOn3March },
         {
             "yearly on the second Tuesday of November",
             new() { Type = RepititionType.YEARLY, OnDay = false, OrdinalName = "Second", WeekdayIndex = 2, OrdinalMonthIndex = 10, Hour = 12 },
-            "FREQ=YEARLY;BYDAY=TU;BYHOUR=12;BYMINUTE=0;BYMONTH=11;BYSETPOS=2"
+            EditorRules.YearlyOnTheSecondTuesdayOfNovember
         },
         // Edge cases around the examples.
         { "interval 3 right after FREQ", new() { Type = RepititionType.DAILY, Interval = 3 }, "FREQ=DAILY;INTERVAL=3;BYHOUR=0;BYMINUTE=0" },

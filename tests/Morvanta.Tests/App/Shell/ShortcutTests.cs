@@ -73,12 +73,15 @@ public sealed class ShortcutTests : IDisposable
         Assert.Equal("Please enter a name", form.Error);
 
         form.TypeStartDate("2024", "3", "4");
+        form.Choose(form.Menu.repititionDropdown, "DAILY");
+        form.Fill((form.Menu.timeHourInput, "7"), (form.Menu.timeMinuteInput, "30"));
         form.PickColour(new Vector2(-0.1f, 0.1f));
         form.TypeInto(form.Menu.habitName, "Read");
         // Typed into the name field, with the focus still there.
         Assert.True(form.Menu.habitName.IsFocused);
         app.Host.PressKey(EditKey.Enter);
 
+        Assert.Null(form.Error);
         Assert.Equal(["Read"], app.Menu.habits.Values.Select(habit => habit.HabitName));
         Assert.False(app.IsShown("CreateHabit"));
     }

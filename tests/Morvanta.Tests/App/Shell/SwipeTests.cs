@@ -77,11 +77,15 @@ public sealed class SwipeTests : IDisposable
     }
 
     [Theory]
-    [InlineData(0.4, true)]
-    [InlineData(0.5, false)]
-    public void Touch_starts_closer_than_the_double_tap_delta_make_a_double_tap(double gap, bool doubleTap)
+    [InlineData(0.4, true, 0)]
+    [InlineData(0.5, false, 0)]
+    [InlineData(0.4, true, 30)] // a month after start the clock still tells tenths apart
+    [InlineData(0.5, false, 30)]
+    public void Touch_starts_closer_than_the_double_tap_delta_make_a_double_tap(double gap, bool doubleTap, int uptimeDays)
     {
         app.Step(64); // well past the first half second
+        app.Host.FrameSeconds = TimeSpan.FromDays(uptimeDays).TotalSeconds + AppHarness.FrameSeconds;
+        app.Step();
         app.Host.FrameSeconds = gap / 4;
         app.Host.Press(Start);
         Assert.True(app.Menu.tap);

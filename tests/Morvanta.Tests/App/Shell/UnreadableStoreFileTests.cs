@@ -82,8 +82,8 @@ public sealed class UnreadableStoreFileTests
     [Fact]
     public void A_failed_save_keeps_the_changes_in_memory_and_says_so_once()
     {
-        // A directory where the file belongs: every rename over it fails like a full or read-only disk.
-        using var app = new AppHarness(beforeStart: data => Directory.CreateDirectory(data.HabitsFile));
+        // A folder where the save writes its temporary file: every save fails like a full or read-only disk.
+        using var app = new AppHarness(beforeStart: data => Directory.CreateDirectory(data.HabitsFile + ".tmp"));
         var first = new Morvanta.Core.Records.Habit("Read", ["FREQ=DAILY;BYHOUR=8;BYMINUTE=0"]);
         var second = new Morvanta.Core.Records.Habit("Run", ["FREQ=DAILY;BYHOUR=7;BYMINUTE=0"]);
 
@@ -95,10 +95,10 @@ public sealed class UnreadableStoreFileTests
         var message = app.TextOf("Notice/Message");
         Assert.Contains("Habits.dat could not be written", message);
         Assert.DoesNotContain("\n\n", message);
-        Assert.Empty(Directory.GetFiles(app.Data.Path, "Habits.dat.tmp"));
+        Assert.False(File.Exists(app.Data.HabitsFile));
 
         // Once the disk takes writes again, the next change saves everything.
-        Directory.Delete(app.Data.HabitsFile);
+        Directory.Delete(app.Data.HabitsFile + ".tmp");
         app.Menu.OnHabitRemoved(first.HabitID);
         Assert.Equal([second.HabitID], HabitStore.LoadHabits(app.Data.HabitsFile).Keys);
     }

@@ -1,9 +1,11 @@
 using System.Numerics;
-using Morvanta.Engine.Rendering;
 
-namespace Morvanta.Engine.Headless;
+namespace Morvanta.Engine.Rendering;
 
-/// <summary>Deterministic metrics for tests: every character advances 0.5 em, lines are 1.25 em apart.</summary>
+/// <summary>
+/// Metrics without a font: every character advances 0.5 em, lines are 1.25 em apart. Labels measure with
+/// it until they are on a stage; tests use it for sizes they can work out by hand.
+/// </summary>
 public sealed class FixedAdvanceTextMeasurer : ITextMeasurer
 {
     public const float AdvancePerEm = 0.5f;

@@ -1,0 +1,75 @@
+using Morvanta.Core.Records;
+using Morvanta.Core.Rules;
+using Morvanta.Engine.Widgets;
+using Morvanta.Views;
+using Morvanta.Visuals;
+
+namespace Morvanta.Editor;
+
+// Filling the viewer from a habit, and the switch between the success graph and the streak chart.
+public sealed partial class HabitViewerPanel
+{
+    public void SetHabit(Habit h)
+    {
+        habit = h;
+        habitName.Text = h.HabitName ?? "";
+        habitRule.Text = ViewAllPanel.Sentence(h);
+        colorButton.GetComponent<Image>()!.Color = h.HabitColor.ToEngine();
+        SetGraph();
+        InitializeRepititionType();
+    }
+
+    /// <summary>Shows the success graph of the habit's answers, each at the success rate up to and including it.</summary>
+    public void SetGraph()
+    {
+        streakViewer.ClearObjects();
+        streakViewer.ViewObject.SetActive(false);
+        windowGraph.ViewObject.SetActive(true);
+        viewGraphButton.ViewObject.SetActive(false);
+        viewStreaksButton.ViewObject.SetActive(true);
+        if (habit is null) return;
+        var (dates, success) = habit.SuccessPercentAtEachAnswer();
+        windowGraph.SetData(success, dates);
+    }
+
+    public void OnViewStreaks()
+    {
+        if (habit is null) return;
+        windowGraph.ViewObject.SetActive(false);
+        streakViewer.ViewObject.SetActive(true);
+        streakViewer.SetStreaks(habit.HabitStreaks, habit.HabitColor.ToEngine());
+        viewStreaksButton.ViewObject.SetActive(false);
+        viewGraphButton.ViewObject.SetActive(true);
+    }
+
+    public void OnViewGraph()
+    {
+        streakViewer.ViewObject.SetActive(false);
+        windowGraph.ViewObject.SetActive(true);
+        SetGraph();
+        viewStreaksButton.ViewObject.SetActive(true);
+        viewGraphButton.ViewObject.SetActive(false);
+    }
+
+    /// <summary>The rule controls take the habit's first rule; a rule that cannot be read leaves them as they are.</summary>
+    public void InitializeRepititionType()
+    {
+        if (habit is null || !HasReadableRule(habit)) return;
+        RuleComposition.Load(this, habit.RepititionRules[0]);
+    }
+
+    /// <summary>Whether the habit has a first rule and its stored text reads as one.</summary>
+    private static bool HasReadableRule(Habit h)
+    {
+        if (h.RepititionRules.Count == 0) return false;
+        try
+        {
+            RecurrencePattern.Parse(h.RepititionRules[0]);
+            return true;
+        }
+        catch (RecurrenceRuleException)
+        {
+            return false;
+        }
+    }
+}

@@ -1,0 +1,96 @@
+using Morvanta.Engine.Widgets;
+using Morvanta.Shell;
+using Morvanta.Visuals;
+
+namespace Morvanta.Editor;
+
+// Renaming, recolouring and the rule edit: each accepted edit goes into the habit and is saved at once.
+public sealed partial class HabitViewerPanel
+{
+    public void OnNameEditClicked()
+    {
+        nameEditPanel.SetActive(true);
+        habitNameInput.ActivateInputField();
+    }
+
+    /// <summary>Takes the name as typed; an empty name is a name too.</summary>
+    public void OnFinishNameEdit()
+    {
+        if (habit is null) return;
+        habit.SetName(habitNameInput.Text);
+        MainMenu.instance.UpdateHabit(habit);
+        SetHabit(habit);
+        nameEditPanel.SetActive(false);
+    }
+
+    public void OnCancelNameEdit()
+    {
+        nameEditPanel.SetActive(false);
+        habitNameInput.Placeholder = RuleLayout.Placeholder;
+        habitNameInput.Text = "";
+    }
+
+    /// <summary>Opens the picker on the habit's own colour, so accepting it untouched keeps that colour.</summary>
+    public void OnColorPickerButtonCliked()
+    {
+        colorBlocker.SetActive(true);
+        // Shown first: the picker prepares itself when it first shows.
+        colorPicker.ViewObject.SetActive(true);
+        if (habit is not null) colorPicker.SetNewColor(habit.HabitColor.ToEngine());
+    }
+
+    /// <summary>Any colour is taken; the habit keeps its red, green and blue.</summary>
+    public void OnColorPicked()
+    {
+        var chosen = colorPicker.TheColor;
+        colorButton.GetComponent<Image>()!.Color = chosen;
+        if (habit is not null)
+        {
+            habit.SetColor(chosen.R, chosen.G, chosen.B);
+            MainMenu.instance.UpdateHabit(habit);
+            // Rings drawn in the old colour would no longer be this habit's.
+            if (streakViewer.ViewObject.ActiveSelf) streakViewer.SetStreaks(habit.HabitStreaks, habit.HabitColor.ToEngine());
+        }
+        CloseColourPicker();
+    }
+
+    public void OnRuleEditClicked() => ruleEditPanel.SetActive(true);
+
+    /// <summary>
+    /// Checks in order and shows the first failure; when all pass the habit gets the new one-element rule
+    /// list and amount (its start, name, colour, answers and streaks stay), is saved and shown again.
+    /// </summary>
+    public void OnFinishRuleEdit()
+    {
+        if (habit is null) return;
+        var failed = !IsValidName() ? RuleChecks.NameMessage
+            : RuleChecks.FirstFailedRuleCheck(this) ?? RuleChecks.FirstFailedTimeOrAmountCheck(this);
+        if (failed is not null)
+        {
+            ShowError(failed);
+            return;
+        }
+        errorText.ViewObject.SetActive(false);
+        var rules = RuleComposition.ComposeRules(this);
+        var amount = RuleComposition.ComposeAmount(this);
+        habit.SetRepititionRules(rules);
+        habit.SetRepUnit(amount);
+        MainMenu.instance.UpdateHabit(habit);
+        SetHabit(habit);
+        ruleEditPanel.SetActive(false);
+    }
+
+    /// <summary>The controls go back to the stored rule.</summary>
+    public void OnCancelRuleEdit()
+    {
+        InitializeRepititionType();
+        ruleEditPanel.SetActive(false);
+    }
+
+    /// <summary>The name shown must not be empty: a rule edit is refused until the habit is renamed.</summary>
+    public bool IsValidName() => habitName.Text.Length > 0;
+
+    public bool IsValidEndDate() => RuleChecks.IsValidEndDate(this);
+
+    public bool IsValidCount() => RuleChecks.IsValidCount(this);
+}

@@ -1,0 +1,84 @@
+using Morvanta.Core.Rules;
+using Morvanta.Engine.Core;
+using Morvanta.Engine.Widgets;
+
+namespace Morvanta.Editor;
+
+// The create form's layout rules, with the viewer's own differences: it has no holders around the
+// monthly and yearly choice or the count, so it shows and hides those controls themselves.
+public sealed partial class HabitViewerPanel
+{
+    public const string IntervalPeriodName = "IntervalPeriodName";
+
+    private Label? periodName;
+
+    private Label PeriodName => periodName ??= interval.ViewObject.Find(IntervalPeriodName)?.GetComponent<Label>()
+        ?? throw new InvalidOperationException($"The interval field has no {IntervalPeriodName} label.");
+
+    private IEnumerable<ViewObject> ChoiceControls =>
+        [months.ViewObject, dayOfMonth.ViewObject, ordinalDropdown.ViewObject, month.ViewObject, daysOfWeek.ViewObject];
+
+    public void RepititionTypeChanged(int x)
+    {
+        var type = (RepititionType)x;
+        PeriodName.Text = RuleLayout.PeriodWords[x];
+        weeklyHolder.SetActive(type == RepititionType.WEEKLY);
+        timeEntryHolder.SetActive(RuleComposition.HasTimeOfDay(type));
+        SetToggles(type);
+        SetOrdinal(type);
+    }
+
+    public void SetToggles(RepititionType rt)
+    {
+        if (!RuleLayout.IsMonthlyOrYearly(rt))
+        {
+            onThe.ViewObject.SetActive(false);
+            onDay.ViewObject.SetActive(false);
+            foreach (var control in ChoiceControls) control.SetActive(false);
+            return;
+        }
+        onThe.ViewObject.SetActive(true);
+        RuleLayout.ChooseOnDay(this);
+        onDay.ViewObject.SetActive(true);
+    }
+
+    public void SetOrdinal(RepititionType rt) => ordinalDropdown.ViewObject.SetActive(RuleLayout.IsMonthlyOrYearly(rt) && !onDay.IsOn);
+
+    public void ToggleChanged()
+    {
+        var type = (RepititionType)repititionDropdown.Value;
+        if (!RuleLayout.IsMonthlyOrYearly(type))
+        {
+            foreach (var control in ChoiceControls) control.SetActive(false);
+            return;
+        }
+        RuleLayout.ShowChoiceControls(this, type, clock.Now.Year);
+    }
+
+    public void EndingChanged(int x)
+    {
+        var end = (EndType)x;
+        count.ViewObject.SetActive(end == EndType.AFTER);
+        endDateEntryHolder.SetActive(end == EndType.ON);
+    }
+
+    public void HasLengthToggleChanged(bool hl) => lengthEntry.SetActive(hl);
+
+    /// <summary>Whether a weekday is on; warns when none is, but never clears the warning.</summary>
+    public bool CheckWeekValidity()
+    {
+        if (RuleChecks.AnyWeekdayOn(this)) return true;
+        ShowError(RuleChecks.NoDayMessage);
+        return false;
+    }
+
+    /// <summary>A full field hands the keyboard on to the next one (or lets it go at the last).</summary>
+    public static void OnInputValueChanged(int length, string text, InputField current, InputField? next) =>
+        RuleLayout.MoveFocusWhenFull(length, text, current, next);
+
+    private void ShowError(string message)
+    {
+        errorText.Text = message;
+        errorText.ViewObject.SetActive(true);
+    }
+}

@@ -1,0 +1,76 @@
+using Morvanta.Engine.Widgets;
+
+namespace Morvanta.Editor;
+
+// First loading connects the buttons and fills the option lists; showing connects the colour buttons; hiding resets.
+public sealed partial class HabitViewerPanel
+{
+    protected override void Awake()
+    {
+        nameEditButton.OnClick.AddListener(OnNameEditClicked);
+        ruleEditButton.OnClick.AddListener(OnRuleEditClicked);
+        colorButton.OnClick.AddListener(OnColorPickerButtonCliked);
+        acceptColorButton.OnClick.AddListener(OnColorPicked);
+        nameEditAcceptButton.OnClick.AddListener(OnFinishNameEdit);
+        nameEditCancelButton.OnClick.AddListener(OnCancelNameEdit);
+        ruleEditAcceptButton.OnClick.AddListener(OnFinishRuleEdit);
+        ruleEditCancelButton.OnClick.AddListener(OnCancelRuleEdit);
+        viewStreaksButton.OnClick.AddListener(OnViewStreaks);
+        viewGraphButton.OnClick.AddListener(OnViewGraph);
+
+        CloseColourPicker();
+        CloseColourPickerOnClickBeside();
+        viewGraphButton.ViewObject.SetActive(false);
+        errorText.ViewObject.SetActive(false);
+
+        BindGroupElements();
+
+        onDay.OnValueChanged.AddListener(_ => ToggleChanged());
+        onThe.OnValueChanged.AddListener(_ => ToggleChanged());
+        FocusNextWhenFull(endYearInput, 4, endMonthInput);
+        FocusNextWhenFull(endMonthInput, 2, endDayInput);
+        FocusNextWhenFull(endDayInput, 2, null);
+
+        RuleLayout.FillOptions(this, EndingChanged);
+        // Loading a rule fills the repetition types again each time; their layout is connected once.
+        repititionDropdown.OnValueChanged.AddListener(RepititionTypeChanged);
+
+        foreach (var day in Weekdays) day.OnValueChanged.AddListener(_ => CheckWeekValidity());
+        errorText.ViewObject.SetActive(false);
+        hasLength.OnValueChanged.AddListener(HasLengthToggleChanged);
+        lengthEntry.SetActive(false);
+    }
+
+    protected override void OnEnable()
+    {
+        RuleLayout.Rebind(colorButton, OnColorPickerButtonCliked);
+        RuleLayout.Rebind(acceptColorButton, OnColorPicked);
+    }
+
+    /// <summary>The editors keep their visibility and the amount switch its state; everything else starts over.</summary>
+    protected override void OnDisable()
+    {
+        RuleLayout.Clear([habitNameInput, endYearInput, endMonthInput, endDayInput, timeHourInput, timeMinuteInput, count, length]);
+        RuleLayout.Reset(this);
+
+        errorText.Text = "";
+        errorText.ViewObject.SetActive(false);
+
+        colorButton.OnClick.RemoveAllListeners();
+        acceptColorButton.OnClick.RemoveAllListeners();
+        colorPicker.TheColor = new Engine.Color(0, 0, 0, 0);
+    }
+
+    private void BindGroupElements()
+    {
+        var end = endDateEntryHolder.GetComponentsInChildren<InputField>(includeInactive: true);
+        (endYearInput, endMonthInput, endDayInput) = (end[0], end[1], end[2]);
+        var time = timeEntryHolder.GetComponentsInChildren<InputField>(includeInactive: true);
+        (timeHourInput, timeMinuteInput) = (time[0], time[1]);
+        var days = weeklyHolder.GetComponentsInChildren<Toggle>(includeInactive: true);
+        (monday, tuesday, wednesday, thursday, friday, saturday, sunday) = (days[0], days[1], days[2], days[3], days[4], days[5], days[6]);
+    }
+
+    private static void FocusNextWhenFull(InputField current, int fullLength, InputField? next) =>
+        current.OnValueChanged.AddListener(text => OnInputValueChanged(fullLength, text, current, next));
+}

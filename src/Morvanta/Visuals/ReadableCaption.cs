@@ -1,0 +1,34 @@
+using Morvanta.Engine;
+using Morvanta.Engine.Core;
+using Morvanta.Engine.Widgets;
+
+namespace Morvanta.Visuals;
+
+/// <summary>
+/// Keeps the caption of a button readable whatever colour the button is given: dark text on light colours,
+/// light on dark ones, and <see cref="onClear"/> on a colour one can see through. Until the colour first
+/// changes the caption keeps the look the layout gave it.
+/// </summary>
+public sealed class ReadableCaption : Behaviour
+{
+    // Set in the layout.
+    public Label caption = null!;
+    public Color onClear;
+
+    private Image background = null!;
+    private Color shownFor;
+
+    protected override void Awake()
+    {
+        background = GetComponent<Image>() ?? throw new InvalidOperationException($"'{Name}' has no image to read its colour from.");
+        shownFor = background.Color;
+    }
+
+    protected override void Update()
+    {
+        var colour = background.Color;
+        if (colour == shownFor) return;
+        shownFor = colour;
+        caption.Color = colour.A < 0.5f ? onClear : HabitColors.TextOn(colour);
+    }
+}

@@ -1,0 +1,174 @@
+using System.Globalization;
+using System.Numerics;
+using Morvanta.Core.Records;
+using Morvanta.Engine;
+using Morvanta.Engine.Core;
+using Morvanta.Engine.Diagnostics;
+using Morvanta.Engine.Widgets;
+
+namespace Morvanta.Visuals;
+
+/// <summary>
+/// The streak chart: each occurrence counted in a streak is a ring in the habit's colour with a
+/// half-transparent dot on it and its date under it, seven to a row, neighbours in a row joined by a line.
+/// Every streak is drawn from the first place on, so later streaks lie over earlier ones.
+/// </summary>
+public sealed class StreakViewer : Behaviour
+{
+    /// <summary>Thickness of a line joining two neighbours.</summary>
+    public const float LineThickness = 20;
+
+    public Sprite ring = Sprite.Ring(4);
+    public Sprite circle = Sprite.Circle;
+
+    /// <summary>Template of one joining line; carries an image.</summary>
+    public ViewObject line = null!;
+
+    public int maxX = 7;
+    public int maxY = 5;
+    public float width;
+    public float height;
+    public RectTransform graph = null!;
+    public RectTransform labelTemplateX = null!;
+
+    /// <summary>What was drawn for each streak, by the streak's key.</summary>
+    public readonly OrderedDictionary<DateTime, List<ViewObject>> habitStreakObjects = [];
+
+    /// <summary>Size of a ring and of its dot, set in the layout.</summary>
+    public Vector2 dotSize = new(44, 44);
+
+    /// <summary>
+    /// Least distance between two rows; with more rows than fit the drawing area grows downward (it is the
+    /// content of a scroll view), so long streaks stay readable. 0 keeps the area as it is.
+    /// </summary>
+    public float minRowSpacing;
+
+    /// <summary>Shown while the chart has nothing to draw; optional, set in the layout.</summary>
+    public ViewObject? emptyHint;
+
+    private TemplateCopy? lineCopy;
+    private TemplateCopy? labelCopy;
+
+    protected override void OnEnable()
+    {
+        graph = (ViewObject.Find("graphContainer") ?? throw new InvalidOperationException($"{ViewObject} has no graphContainer.")).Transform;
+        (width, height) = (graph.Size.X, graph.Size.Y);
+        labelTemplateX = (graph.ViewObject.Find("labelTemplateX") ?? throw new InvalidOperationException($"{graph.ViewObject} has no labelTemplateX.")).Transform;
+    }
+
+    /// <summary>Replaces the chart with the streaks of the map, in the given colour.</summary>
+    public void SetStreaks(OrderedDictionary<DateTime, HabitStreak> streaks, Color habitColor)
+    {
+        ClearObjects();
+        DebugLog.Log("called");
+        (lineCopy, labelCopy) = (new TemplateCopy(line), new TemplateCopy(labelTemplateX.ViewObject));
+        var drawHeight = GrowForRows(streaks);
+        foreach (var (key, streak) in streaks)
+        {
+            var instances = streak.Instances;
+            var n = instances.Count;
+            if (n < maxX)
+            {
+                for (var i = 0; i < n; i++)
+                {
+                    DrawDot(key, i, drawHeight * 0.5f, instances[i], habitColor);
+                    DebugLog.Log("inside");
+                }
+                continue;
+            }
+            var rows = (int)MathF.Ceiling((float)n / maxX);
+            DebugLog.Log(rows.ToString(CultureInfo.InvariantCulture));
+            for (var f = 0; f < rows; f++)
+            {
+                var inRow = f == rows - 1 ? n - f * maxX : maxX;
+                DebugLog.Log($"{maxX * (f + 1)} {inRow}");
+                for (var i = 0; i < inRow; i++)
+                    DrawDot(key, i, drawHeight - 50 - drawHeight / rows * f, instances[f * maxX + i], habitColor);
+            }
+        }
+        emptyHint?.SetActive(habitStreakObjects.Count == 0);
+    }
+
+    /// <summary>Destroys everything the chart has drawn.</summary>
+    public void ClearObjects()
+    {
+        foreach (var objects in habitStreakObjects.Values)
+        {
+            foreach (var drawn in objects) ViewObject.Destroy(drawn);
+            objects.Clear();
+        }
+        habitStreakObjects.Clear();
+        if (minRowSpacing > 0 && graph is not null) graph.SizeDelta = graph.SizeDelta with { Y = 0 };
+        emptyHint?.SetActive(true);
+    }
+
+    /// <summary>A line between two positions, in the colour at three quarters opacity, reaching from ring edge to ring edge.</summary>
+    public ViewObject CreateDotConnection(Vector2 posA, Vector2 posB, Color habitColor)
+    {
+        var connection = (lineCopy?.Template == line ? lineCopy : new TemplateCopy(line)).Into(graph.ViewObject);
+        var image = connection.GetComponent<Image>()!;
+        image.RaycastTarget = false;
+        image.Color = habitColor.WithAlpha(0.75f);
+        var length = Vector2.Distance(posA, posB);
+        var direction = length > 0 ? (posB - posA) / length : Vector2.Zero;
+        var place = connection.Transform;
+        place.AnchorMin = place.AnchorMax = Vector2.Zero;
+        place.AnchoredPosition = posA + direction * length * 0.5f;
+        // Only the gap between the two rings is drawn; rings that touch or overlap leave none.
+        place.SizeDelta = new Vector2(MathF.Max(0, length - dotSize.X), LineThickness);
+        place.Rotation = MathF.Atan2(direction.Y, direction.X) * 57.29578f;
+        return connection;
+    }
+
+    private float X(int i) => width / (maxX + 5) + width / maxX * i;
+
+    /// <summary>The height to draw in: the shown height, or more when the longest streak's rows need it.</summary>
+    private float GrowForRows(OrderedDictionary<DateTime, HabitStreak> streaks)
+    {
+        if (minRowSpacing <= 0) return height;
+        var rows = 0;
+        foreach (var streak in streaks.Values) rows = Math.Max(rows, (int)MathF.Ceiling((float)streak.Instances.Count / maxX));
+        var needed = rows * minRowSpacing;
+        if (needed <= height) return height;
+        graph.SizeDelta = graph.SizeDelta with { Y = needed - height };
+        graph.AnchoredPosition = graph.AnchoredPosition with { Y = 0 };
+        return needed;
+    }
+
+    /// <summary>Dot i of a row at height y, joined to dot i − 1 of the same row.</summary>
+    private void DrawDot(DateTime key, int i, float y, DateTime instance, Color habitColor)
+    {
+        var position = new Vector2(X(i), y);
+        if (!habitStreakObjects.TryGetValue(key, out var objects))
+        {
+            objects = [];
+            habitStreakObjects.Add(key, objects);
+        }
+        var ringObject = Shape("ring", ring, habitColor, position);
+        objects.Add(ringObject);
+        var dot = Shape("circle", circle, habitColor.WithAlpha(0.5f), position);
+        if (i > 0) objects.Add(CreateDotConnection(position, new Vector2(X(i - 1), y), habitColor));
+        objects.Add(dot);
+
+        var label = labelCopy!.Into(graph.ViewObject);
+        objects.Add(label);
+        label.SetActive(true);
+        label.Transform.AnchoredPosition = position;
+        label.GetComponent<Label>()!.Text = instance.ToString("d", CultureInfo.CurrentCulture);
+    }
+
+    private ViewObject Shape(string name, Sprite sprite, Color color, Vector2 position)
+    {
+        var shape = new ViewObject(name);
+        var image = shape.AddComponent<Image>();
+        image.Sprite = sprite;
+        image.Color = color;
+        image.RaycastTarget = false;
+        var place = shape.Transform;
+        place.AnchorMin = place.AnchorMax = Vector2.Zero;
+        place.AnchoredPosition = position;
+        place.SizeDelta = dotSize;
+        shape.SetParent(graph.ViewObject);
+        return shape;
+    }
+}

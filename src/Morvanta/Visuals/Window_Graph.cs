@@ -1,0 +1,156 @@
+using System.Globalization;
+using System.Numerics;
+using Morvanta.Engine;
+using Morvanta.Engine.Core;
+using Morvanta.Engine.Widgets;
+
+namespace Morvanta.Visuals;
+
+/// <summary>
+/// The success graph: one dot per answered occurrence at the success rate after it, joined by green
+/// lines, with dates under the X axis, a fixed 0–100 scale on the Y axis and the rounded value of the dot
+/// under the pointer in a tooltip.
+/// </summary>
+public sealed class Window_Graph : Behaviour
+{
+    /// <summary>Least room between two X labels; closer points label only every k-th.</summary>
+    public const float LabelGap = 8;
+
+    /// <summary>Room the tooltip's background gives its text on each axis.</summary>
+    public const float TooltipPadding = 8;
+
+    public Sprite dotSprite = Sprite.Circle;
+    public RectTransform graphContainer = null!;
+    public RectTransform labelTemplateX = null!;
+    public RectTransform labelTemplateY = null!;
+
+    /// <summary>The grid line at each data point: the drawing area's child "dashTemplateY".</summary>
+    public RectTransform dashTemplateX = null!;
+
+    /// <summary>The grid line at each Y step: the drawing area's child "dashTemplateX".</summary>
+    public RectTransform dashTemplateY = null!;
+
+    public ViewObject tooltip = null!;
+
+    /// <summary>Everything the last drawing made.</summary>
+    public readonly List<ViewObject?> graphObjects = [];
+
+    /// <summary>Shown instead of the graph while it has nothing to draw; optional, set in the layout.</summary>
+    public ViewObject? emptyHint;
+
+    private readonly List<ViewObject> dashes = [];
+    private readonly Dictionary<RectTransform, TemplateCopy> copies = [];
+
+    protected override void Awake()
+    {
+        graphContainer = Child(ViewObject, "graphContainer").Transform;
+        var area = graphContainer.ViewObject;
+        labelTemplateX = Child(area, "labelTemplateX").Transform;
+        labelTemplateY = Child(area, "labelTemplateY").Transform;
+        dashTemplateX = Child(area, "dashTemplateY").Transform;
+        dashTemplateY = Child(area, "dashTemplateX").Transform;
+        tooltip = Child(area, "tooltip");
+    }
+
+    /// <summary>Draws the success values, value i belonging to date i, with the dates in the short date form.</summary>
+    public void SetData(List<float> success, List<DateTime> dates)
+    {
+        var visual = new LineGraphVisual(graphContainer, dotSprite, new Color(0, 1, 0, 1), new Color(1, 1, 1, 0.5f));
+        ShowGraph(success, visual, -1, i => dates[i].ToString("d", CultureInfo.CurrentCulture), null);
+    }
+
+    /// <summary>
+    /// Replaces the drawing with the last <paramref name="maxValuesShown"/> values (all of them when 0 or
+    /// less). X labels default to the index, Y labels and tooltips to the value rounded half to even.
+    /// </summary>
+    public void ShowGraph(List<float> valueList, IGraphVisual igv, int maxValuesShown, Func<int, string>? getAxisLabelX, Func<float, string>? getAxisLabelY)
+    {
+        foreach (var drawn in graphObjects) ViewObject.Destroy(drawn);
+        graphObjects.Clear();
+        dashes.Clear();
+        // A tooltip would speak for a dot that is gone.
+        tooltip.SetActive(false);
+        emptyHint?.SetActive(valueList.Count == 0);
+        if (valueList.Count == 0) return;
+
+        var (graphWidth, graphHeight) = (graphContainer.Size.X, graphContainer.Size.Y);
+        if (maxValuesShown <= 0) maxValuesShown = valueList.Count;
+        getAxisLabelX ??= i => i.ToString(CultureInfo.CurrentCulture);
+        getAxisLabelY ??= value => MathF.Round(value).ToString(CultureInfo.CurrentCulture);
+
+        var xSize = graphWidth / (maxValuesShown + 1);
+        var first = Math.Max(valueList.Count - maxValuesShown, 0);
+        var labelEvery = LabelStep(xSize, getAxisLabelX(first), getAxisLabelX(valueList.Count - 1));
+        var xIndex = 0;
+        for (var i = first; i < valueList.Count; i++)
+        {
+            var xPosition = xSize + xIndex * xSize;
+            var yPosition = valueList[i] / 101 * graphHeight;
+            graphObjects.AddRange(igv.AddGraphVisual(new Vector2(xPosition, yPosition), xSize, getAxisLabelY(valueList[i])));
+            // Points too close for a label each are labelled every k-th, each label still at its own point.
+            if (xIndex % labelEvery == 0)
+            {
+                AddLabel(labelTemplateX, new Vector2(xPosition, -20), getAxisLabelX(i));
+                AddDash(dashTemplateX, new Vector2(xPosition, 0));
+            }
+            xIndex++;
+        }
+
+        for (var j = 0; j <= 10; j++)
+        {
+            var n = j / 10f;
+            AddLabel(labelTemplateY, new Vector2(-7, n * graphHeight), getAxisLabelY(n * 100));
+            AddDash(dashTemplateY, new Vector2(0, n * graphHeight));
+        }
+        // The grid lies under the data.
+        foreach (var dash in dashes) dash.SetAsFirstSibling();
+    }
+
+    public void ShowTooltip(string text, Vector2 pos)
+    {
+        tooltip.SetActive(true);
+        var label = Child(tooltip, "text").GetComponent<Label>()!;
+        label.Text = text;
+        Child(tooltip, "background").Transform.SizeDelta = new Vector2(label.PreferredWidth + TooltipPadding, label.PreferredHeight + TooltipPadding);
+        tooltip.Transform.AnchoredPosition = pos;
+        tooltip.SetAsLastSibling();
+    }
+
+    public void HideTooltip(string text, Vector2 pos) => tooltip.SetActive(false);
+
+    /// <summary>Every how many points an X label fits: the widest of the first and last labels plus a gap, per point width.</summary>
+    private int LabelStep(float xSize, string firstLabel, string lastLabel)
+    {
+        var label = labelTemplateX.GetComponent<Label>()!;
+        var measurer = Stage?.Text ?? Label.FallbackMeasurer;
+        var widest = MathF.Max(measurer.Measure(firstLabel, label.FontSize).X, measurer.Measure(lastLabel, label.FontSize).X);
+        return xSize <= 0 ? 1 : Math.Max(1, (int)MathF.Ceiling((widest + LabelGap) / xSize));
+    }
+
+    private void AddLabel(RectTransform template, Vector2 position, string text)
+    {
+        var label = CopyOf(template);
+        graphObjects.Add(label);
+        label.SetActive(true);
+        label.Transform.AnchoredPosition = position;
+        label.GetComponent<Label>()!.Text = text;
+    }
+
+    private void AddDash(RectTransform template, Vector2 position)
+    {
+        var dash = CopyOf(template);
+        graphObjects.Add(dash);
+        dashes.Add(dash);
+        dash.SetActive(true);
+        dash.Transform.AnchoredPosition = position;
+    }
+
+    private ViewObject CopyOf(RectTransform template)
+    {
+        if (!copies.TryGetValue(template, out var copier)) copies[template] = copier = new TemplateCopy(template.ViewObject);
+        return copier.Into(graphContainer.ViewObject);
+    }
+
+    private static ViewObject Child(ViewObject parent, string name) =>
+        parent.Find(name) ?? throw new InvalidOperationException($"{parent} has no child named {name}.");
+}

@@ -1,0 +1,390 @@
+using System.Globalization;
+using System.Numerics;
+using Morvanta.Core.Records;
+using Morvanta.Editor;
+using Morvanta.Engine.Widgets;
+
+namespace Morvanta.Tests.App.Editor;
+
+/// <summary>A person opens a habit in the viewer, looks at its graph and streaks, renames it and edits its rule.</summary>
+[Collection(AppCollection.Name)]
+public sealed class HabitViewerScenarioTests : IDisposable
+{
+    private const string Daily7 = "FREQ=DAILY;BYHOUR=7;BYMINUTE=0";
+    private const string Weekly = "FREQ=WEEKLY;INTERVAL=2;BYDAY=TU,SA;BYHOUR=18;BYMINUTE=30";
+
+    private static readonly DateTime March1 = new(2024, 3, 1, 7, 0, 1);
+
+    // Answered out of date order: the graph sorts them.
+    private readonly Habit run = ViewerScene.MakeHabit("Morning run", Daily7, (March1.AddDays(2), true), (March1, true), (March1.AddDays(1), false));
+    private readonly Habit read = ViewerScene.MakeHabit("Read", Weekly);
+    private readonly AppHarness app;
+    private readonly ViewerScene scene;
+
+    public HabitViewerScenarioTests()
+    {
+        var streak = new HabitStreak();
+        streak.AddInstance(March1.AddDays(2));
+        run.HabitStreaks[March1.AddDays(2)] = streak;
+        app = new AppHarness(new DateTime(2024, 3, 20, 9, 0, 0), ViewerScene.Stored(run, read));
+        scene = new ViewerScene(app);
+    }
+
+    private HabitViewerPanel Viewer => scene.Viewer;
+
+    public void Dispose() => app.Dispose();
+
+    [Fact]
+    public void Esc_or_a_click_beside_closes_only_the_colour_picker_and_the_habit_keeps_its_colour()
+    {
+        scene.Open(run.HabitID);
+        var colour = run.HabitColor;
+
+        scene.Click(Viewer.colorButton);
+        app.PressBack();
+        Assert.False(Viewer.colorBlocker.ActiveSelf);
+        Assert.True(app.IsShown("HabitViewer"));
+
+        scene.Click(Viewer.colorButton);
+        app.Host.Tap(new Vector2(270, 940));
+        Assert.False(Viewer.colorPicker.ViewObject.ActiveInHierarchy);
+        Assert.True(app.IsShown("HabitViewer"));
+        Assert.Equal(colour, scene.Saved(run.HabitID).HabitColor);
+
+        app.PressBack();
+        Assert.False(app.IsShown("HabitViewer"));
+    }
+
+    [Fact]
+    public void Opening_shows_the_habit_and_its_graph_and_the_view_streaks_button_swaps_the_charts()
+    {
+        scene.Open(run.HabitID);
+
+        Assert.Equal("Morning run", app.TextOf("HabitViewer/Header/HabitName"));
+        Assert.Equal("Every day at 07:00", app.TextOf("HabitViewer/Header/HabitRule"));
+        Assert.Equal(new Morvanta.Engine.Color(0.2f, 0.5f, 0.9f), Viewer.colorButton.GetComponent<Image>()!.Color);
+        Assert.True(Viewer.windowGraph.ViewObject.ActiveInHierarchy);
+        Assert.False(Viewer.streakViewer.ViewObject.ActiveInHierarchy);
+        Assert.True(Viewer.viewStreaksButton.ViewObject.ActiveInHierarchy);
+        Assert.False(Viewer.viewGraphButton.ViewObject.ActiveInHierarchy);
+
+        scene.Click(Viewer.viewStreaksButton);
+
+        Assert.False(Viewer.windowGraph.ViewObject.ActiveInHierarchy);
+        Assert.True(Viewer.streakViewer.ViewObject.ActiveInHierarchy);
+        Assert.Single(scene.Charted("ring"));
+        Assert.True(Viewer.viewGraphButton.ViewObject.ActiveInHierarchy);
+        Assert.False(Viewer.viewStreaksButton.ViewObject.ActiveInHierarchy);
+
+        scene.Click(Viewer.viewGraphButton);
+
+        Assert.True(Viewer.windowGraph.ViewObject.ActiveInHierarchy);
+        Assert.False(Viewer.streakViewer.ViewObject.ActiveInHierarchy);
+        Assert.Empty(Viewer.streakViewer.habitStreakObjects);
+        Assert.Equal(3, scene.Graphed("dot").Count);
+        Assert.True(Viewer.viewStreaksButton.ViewObject.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void A_habit_without_answers_gives_an_empty_graph_with_no_y_axis_and_an_empty_streak_chart()
+    {
+        scene.Open(run.HabitID);
+        scene.Open(read.HabitID);
+
+        Assert.Empty(Viewer.windowGraph.graphObjects);
+        Assert.DoesNotContain(Viewer.windowGraph.graphContainer.ViewObject.GetComponentsInChildren<Label>(), l => l.ViewObject.Name == "labelTemplateY");
+        Assert.True(Viewer.windowGraph.emptyHint!.ActiveInHierarchy);
+
+        scene.Click(Viewer.viewStreaksButton);
+        Assert.Empty(Viewer.streakViewer.habitStreakObjects);
+    }
+
+    [Fact]
+    public void Answers_on_three_days_are_graphed_in_date_order_at_their_running_success_rate()
+    {
+        scene.Open(run.HabitID);
+
+        var dates = scene.Graphed("labelTemplateX").Select(l => l.GetComponent<Label>()!.Text);
+        Assert.Equal([.. Enumerable.Range(0, 3).Select(d => March1.AddDays(d).ToString("d", CultureInfo.CurrentCulture))], dates);
+        var height = Viewer.windowGraph.graphContainer.Size.Y;
+        var heights = scene.Graphed("dot").Select(d => d.Transform.AnchoredPosition.Y / height * 101);
+        Assert.Equal([100f, 50f, 66.66667f], heights, new Near(0.001f));
+
+        var tips = scene.Graphed("dot").Select(dot =>
+        {
+            app.Host.MoveTo(app.Host.CentreOf(dot));
+            return Viewer.windowGraph.tooltip.Find("text")!.GetComponent<Label>()!.Text;
+        });
+        Assert.Equal(["100", "50", "67"], tips);
+    }
+
+    [Fact]
+    public void A_rename_is_saved_and_shown_and_an_empty_name_is_kept_but_stops_a_rule_edit()
+    {
+        scene.Open(run.HabitID);
+
+        scene.Click(Viewer.nameEditButton);
+        Assert.True(Viewer.nameEditPanel.ActiveInHierarchy);
+        scene.TypeInto(Viewer.habitNameInput, "Evening run");
+        scene.Click(Viewer.nameEditAcceptButton);
+
+        Assert.False(Viewer.nameEditPanel.ActiveInHierarchy);
+        Assert.Equal("Evening run", app.TextOf("HabitViewer/Header/HabitName"));
+        Assert.Equal("Evening run", scene.Saved(run.HabitID).HabitName);
+        Assert.Equal("Evening run", Viewer.habitNameInput.Text);
+
+        scene.Click(Viewer.nameEditButton);
+        scene.TypeInto(Viewer.habitNameInput, "");
+        scene.Click(Viewer.nameEditAcceptButton);
+        Assert.Equal("", scene.Saved(run.HabitID).HabitName);
+
+        scene.Click(Viewer.ruleEditButton);
+        scene.Choose(Viewer.repititionDropdown, "HOURLY");
+        scene.Click(Viewer.ruleEditAcceptButton);
+
+        Assert.Equal(RuleChecks.NameMessage, scene.Error);
+        Assert.True(Viewer.ruleEditPanel.ActiveInHierarchy);
+        Assert.Equal([Daily7], scene.Saved(run.HabitID).RepititionRules);
+    }
+
+    [Fact]
+    public void Cancelling_a_rename_closes_it_and_empties_the_field_without_saving()
+    {
+        scene.Open(run.HabitID);
+        var before = File.ReadAllBytes(app.Data.HabitsFile);
+
+        scene.Click(Viewer.nameEditButton);
+        scene.TypeInto(Viewer.habitNameInput, "Swim");
+        scene.Click(Viewer.nameEditCancelButton);
+
+        Assert.False(Viewer.nameEditPanel.ActiveInHierarchy);
+        Assert.Equal(("", RuleLayout.Placeholder), (Viewer.habitNameInput.Text, Viewer.habitNameInput.Placeholder));
+        Assert.Equal("Morning run", Viewer.habitName.Text);
+        Assert.Equal(before, File.ReadAllBytes(app.Data.HabitsFile));
+    }
+
+    [Fact]
+    public void Daily_at_seven_becomes_weekly_on_monday_and_thursday_keeping_everything_else()
+    {
+        scene.Open(run.HabitID);
+
+        scene.Click(Viewer.ruleEditButton);
+        Assert.Equal("DAILY", Viewer.repititionDropdown.CaptionText);
+        scene.Choose(Viewer.repititionDropdown, "WEEKLY");
+        scene.Click(Viewer.thursday);
+        Assert.Equal(("07", "00"), (Viewer.timeHourInput.Text, Viewer.timeMinuteInput.Text));
+        scene.Click(Viewer.ruleEditAcceptButton);
+
+        const string weekly = "FREQ=WEEKLY;BYDAY=MO,TH;BYHOUR=7;BYMINUTE=0";
+        var habit = scene.Habit(run.HabitID);
+        Assert.Equal([weekly], habit.RepititionRules);
+        var saved = scene.Saved(run.HabitID);
+        Assert.Equal([weekly], saved.RepititionRules);
+        Assert.Equal((run.Start.Ticks, "Morning run", run.HabitColor), (saved.Start.Ticks, saved.HabitName, saved.HabitColor));
+        Assert.Equal(run.CompletedInstances.ToList(), saved.CompletedInstances.ToList());
+        Assert.Equal(run.HabitStreaks.Keys, saved.HabitStreaks.Keys);
+        Assert.Equal("Every week, on Monday, and Thursday at 07:00", Viewer.habitRule.Text);
+        Assert.False(Viewer.ruleEditPanel.ActiveInHierarchy);
+        Assert.Null(scene.Error);
+    }
+
+    [Fact]
+    public void After_a_count_of_zero_is_refused_and_changes_nothing()
+    {
+        scene.Open(run.HabitID);
+        var before = File.ReadAllBytes(app.Data.HabitsFile);
+
+        scene.Click(Viewer.ruleEditButton);
+        scene.Choose(Viewer.ending, "AFTER");
+        scene.TypeInto(Viewer.count, "0");
+        scene.Click(Viewer.ruleEditAcceptButton);
+
+        Assert.Equal("Count must be positive", scene.Error);
+        Assert.True(Viewer.ruleEditPanel.ActiveInHierarchy);
+        Assert.Equal([Daily7], scene.Habit(run.HabitID).RepititionRules);
+        Assert.Equal(20, scene.Habit(run.HabitID).RepUnit!.numberOfReps);
+        Assert.Equal(before, File.ReadAllBytes(app.Data.HabitsFile));
+    }
+
+    [Fact]
+    public void The_amount_follows_the_amount_controls_none_while_switched_off()
+    {
+        scene.Open(run.HabitID);
+        scene.Click(Viewer.ruleEditButton);
+        Assert.False(Viewer.hasLength.IsOn);
+        scene.Click(Viewer.ruleEditAcceptButton);
+
+        var amount = scene.Saved(run.HabitID).RepUnit!;
+        Assert.Equal((0, RepititionUnitType.Times), (amount.numberOfReps, amount.unitType));
+
+        scene.Click(Viewer.ruleEditButton);
+        scene.Click(Viewer.hasLength);
+        scene.TypeInto(Viewer.length, "15");
+        scene.Choose(Viewer.unitName, "Hours");
+        scene.Click(Viewer.ruleEditAcceptButton);
+
+        amount = scene.Saved(run.HabitID).RepUnit!;
+        Assert.Equal((15, RepititionUnitType.Hours), (amount.numberOfReps, amount.unitType));
+    }
+
+    [Fact]
+    public void Cancelling_a_rule_edit_puts_the_controls_back_to_the_stored_rule()
+    {
+        scene.Open(read.HabitID);
+        scene.Click(Viewer.ruleEditButton);
+        scene.Choose(Viewer.repititionDropdown, "MONTHLY");
+        scene.TypeInto(Viewer.interval, "3");
+        scene.Choose(Viewer.ending, "AFTER");
+        scene.TypeInto(Viewer.count, "5");
+
+        scene.Click(Viewer.ruleEditCancelButton);
+
+        Assert.False(Viewer.ruleEditPanel.ActiveInHierarchy);
+        Assert.Equal(("WEEKLY", "2", "NEVER"), (Viewer.repititionDropdown.CaptionText, Viewer.interval.Text, Viewer.ending.CaptionText));
+        Assert.Equal([false, true, false, false, false, true, false], scene.WeekdaysOn);
+        Assert.Equal(("18", "30"), (Viewer.timeHourInput.Text, Viewer.timeMinuteInput.Text));
+        Assert.True(Viewer.weeklyHolder.ActiveSelf);
+        Assert.False(Viewer.count.ViewObject.ActiveSelf);
+        Assert.False(Viewer.dayOfMonth.ViewObject.ActiveSelf);
+        Assert.Equal("week (s)", Viewer.interval.ViewObject.Find(HabitViewerPanel.IntervalPeriodName)!.GetComponent<Label>()!.Text);
+        Assert.Equal([Weekly], scene.Habit(read.HabitID).RepititionRules);
+    }
+
+    [Fact]
+    public void The_next_habit_with_the_rule_editor_open_leaves_it_open_holding_that_habits_rule()
+    {
+        scene.Open(run.HabitID);
+        scene.Click(Viewer.ruleEditButton);
+
+        app.Click("HabitViewer/Header/NextHabitButton");
+
+        Assert.True(Viewer.ruleEditPanel.ActiveInHierarchy);
+        Assert.Equal("Read", app.TextOf("HabitViewer/Header/HabitName"));
+        Assert.Equal(("WEEKLY", "2"), (Viewer.repititionDropdown.CaptionText, Viewer.interval.Text));
+        Assert.Equal([false, true, false, false, false, true, false], scene.WeekdaysOn);
+        Assert.Equal(("18", "30"), (Viewer.timeHourInput.Text, Viewer.timeMinuteInput.Text));
+        Assert.Empty(Viewer.windowGraph.graphObjects);
+    }
+
+    public static TheoryData<string, Action<ViewerScene>, string> FailedChecks => new()
+    {
+        { "end date 30 February", s => { s.Choose(s.Viewer.ending, "ON"); s.Gestures.TypeDate(s.Viewer.endYearInput, "20250230"); }, RuleChecks.EndDateMessage },
+        { "end date empty", s => s.Choose(s.Viewer.ending, "ON"), RuleChecks.EndDateMessage },
+        { "count empty", s => s.Choose(s.Viewer.ending, "AFTER"), RuleChecks.CountMessage },
+        { "count before interval", s => { s.Choose(s.Viewer.ending, "AFTER"); s.TypeInto(s.Viewer.interval, "0"); }, RuleChecks.CountMessage },
+        { "interval 0", s => s.TypeInto(s.Viewer.interval, "0"), "Interval must be positive abd greater than zero" },
+        { "interval before time", s => { s.TypeInto(s.Viewer.interval, ""); s.TypeInto(s.Viewer.timeHourInput, "24"); }, RuleChecks.IntervalMessage },
+        { "hour 24", s => s.TypeInto(s.Viewer.timeHourInput, "24"), "Time is not valid" },
+        { "minute empty", s => s.TypeInto(s.Viewer.timeMinuteInput, ""), RuleChecks.TimeMessage },
+        { "amount not a number", s => { s.Click(s.Viewer.hasLength); s.Viewer.length.Text = "1.5"; }, "Amount must be a whole number" },
+    };
+
+    [Theory]
+    [MemberData(nameof(FailedChecks))]
+    public void A_failed_check_shows_its_message_and_keeps_the_habit_as_it_was(string _, Action<ViewerScene> edit, string message)
+    {
+        scene.Open(run.HabitID);
+        scene.Click(Viewer.ruleEditButton);
+        edit(scene);
+        scene.Click(Viewer.ruleEditAcceptButton);
+
+        Assert.Equal(message, scene.Error);
+        Assert.Equal([Daily7], scene.Saved(run.HabitID).RepititionRules);
+    }
+
+    [Fact]
+    public void An_hourly_rule_needs_no_time_and_a_passing_edit_hides_the_last_error()
+    {
+        scene.Open(run.HabitID);
+        scene.Click(Viewer.ruleEditButton);
+        scene.TypeInto(Viewer.timeHourInput, "24");
+        scene.Click(Viewer.ruleEditAcceptButton);
+        Assert.Equal(RuleChecks.TimeMessage, scene.Error);
+
+        scene.Choose(Viewer.repititionDropdown, "HOURLY");
+        scene.TypeInto(Viewer.interval, "4");
+        scene.Click(Viewer.ruleEditAcceptButton);
+
+        Assert.Null(scene.Error);
+        Assert.Equal(["FREQ=HOURLY;INTERVAL=4"], scene.Saved(run.HabitID).RepititionRules);
+        Assert.Equal("Every 4 hours", Viewer.habitRule.Text);
+    }
+
+    [Fact]
+    public void A_new_colour_is_saved_and_the_picker_opens_on_the_habits_own_colour()
+    {
+        scene.Open(run.HabitID);
+
+        scene.Click(Viewer.colorButton);
+        Assert.True(Viewer.colorPicker.ViewObject.ActiveInHierarchy);
+        Assert.Equal(run.HabitColor.R, Viewer.colorPicker.TheColor.R, 4);
+        Assert.Equal(run.HabitColor.B, Viewer.colorPicker.TheColor.B, 4);
+        // Accepting the picker untouched keeps the colour, even after a hide reset its colour to nothing.
+        scene.Click(Viewer.acceptColorButton);
+        Assert.Equal(run.HabitColor.G, scene.Saved(run.HabitID).HabitColor.G, 4);
+
+        scene.Click(Viewer.viewStreaksButton);
+        scene.Click(Viewer.colorButton);
+        app.Host.Stage.ForceLayout();
+        // Hue 0 lies on the left of the ring.
+        var red = Vector2.Transform(new Vector2(-0.5f, 0), Viewer.colorPicker.Transform.LocalToCanvas);
+        app.Host.Drag(red + new Vector2(0, 1), red, steps: 2);
+        scene.Click(Viewer.acceptColorButton);
+
+        var saved = scene.Saved(run.HabitID).HabitColor;
+        // The hue turns red; the shade stays the habit's.
+        Assert.True(saved.R > 0.85f && saved.G < 0.25f && MathF.Abs(saved.G - saved.B) < 0.01f, $"saved {saved}");
+        Assert.False(Viewer.colorPicker.ViewObject.ActiveInHierarchy);
+        Assert.Equal(saved.R, Viewer.colorButton.GetComponent<Image>()!.Color.R);
+        Assert.All(scene.Charted("ring"), r => Assert.Equal(saved.R, r.GetComponent<Image>()!.Color.R));
+    }
+
+    [Fact]
+    public void Hiding_resets_the_rule_controls_and_the_name_field_but_keeps_the_editors_open()
+    {
+        scene.Open(read.HabitID);
+        scene.Click(Viewer.nameEditButton);
+        scene.TypeInto(Viewer.habitNameInput, "Draft");
+        scene.Click(Viewer.nameEditCancelButton);
+        scene.Click(Viewer.ruleEditButton);
+        scene.Click(Viewer.hasLength);
+
+        scene.Panel.SetActive(false);
+        app.Step();
+
+        Assert.Equal(("SECONDLY", "1", "NEVER"), (Viewer.repititionDropdown.CaptionText, Viewer.interval.Text, Viewer.ending.CaptionText));
+        Assert.Equal([true, false, false, false, false, false, false], scene.WeekdaysOn);
+        Assert.Equal(("", ""), (Viewer.timeHourInput.Text, Viewer.timeMinuteInput.Text));
+        Assert.True(Viewer.hasLength.IsOn);
+        Assert.True(Viewer.ruleEditPanel.ActiveSelf);
+        Assert.Equal(0, Viewer.colorButton.OnClick.ListenerCount);
+
+        scene.Open(run.HabitID);
+        Assert.True(Viewer.ruleEditPanel.ActiveInHierarchy);
+        Assert.Equal("DAILY", Viewer.repititionDropdown.CaptionText);
+        Assert.Equal(1, Viewer.colorButton.OnClick.ListenerCount);
+    }
+
+    [Fact]
+    public void A_stored_rule_that_cannot_be_read_is_said_so_and_a_rule_edit_replaces_it()
+    {
+        var broken = ViewerScene.MakeHabit("Old", "FREQ=DAILY;BYHOUR=seven");
+        using var other = new AppHarness(new DateTime(2024, 3, 20, 9, 0, 0), ViewerScene.Stored(broken));
+        var viewer = new ViewerScene(other);
+
+        viewer.Open(broken.HabitID);
+
+        Assert.Equal("Its repetition could not be read", viewer.Viewer.habitRule.Text);
+        viewer.Click(viewer.Viewer.ruleEditButton);
+        viewer.Click(viewer.Viewer.ruleEditAcceptButton);
+        Assert.Equal(["FREQ=SECONDLY"], viewer.Saved(broken.HabitID).RepititionRules);
+        Assert.Equal("Every second", viewer.Viewer.habitRule.Text);
+    }
+
+    private sealed class Near(float tolerance) : IEqualityComparer<float>
+    {
+        public bool Equals(float x, float y) => MathF.Abs(x - y) <= tolerance;
+
+        public int GetHashCode(float obj) => 0;
+    }
+}
