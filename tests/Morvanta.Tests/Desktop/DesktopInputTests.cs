@@ -35,6 +35,7 @@ public class DesktopInputTests
         { "commands need Ctrl or Super", false, [DesktopEvent.Key(K(KeyboardKey.N), KeyModifiers.Control), DesktopEvent.Key(K(KeyboardKey.Q), KeyModifiers.Super), DesktopEvent.Key(K(KeyboardKey.N))], ["keys New Quit"] },
         { "Shift+Tab and the keypad's Enter", false, [DesktopEvent.Key(K(KeyboardKey.Tab), KeyModifiers.Shift), DesktopEvent.Key(K(KeyboardKey.KpEnter))], ["keys BackTab Enter"] },
         { "held keys repeat, Enter and Escape do not", false, [Repeat(KeyboardKey.Backspace), Repeat(KeyboardKey.Enter), Repeat(KeyboardKey.Escape), Repeat(KeyboardKey.PageDown)], ["keys Backspace PageDown"] },
+        { "a key with no command of its own still counts as a key", false, [DesktopEvent.Key(K(KeyboardKey.F5))], ["a key"] },
         { "control characters are not text; others beyond the BMP are", false, [new DesktopEvent(DesktopEventKind.Text, 0x7F), new DesktopEvent(DesktopEventKind.Text, 0x1F600)], ["typed \U0001F600"] },
     };
 
@@ -64,6 +65,7 @@ public class DesktopInputTests
         if (frame.Keys.Count > 0) parts.Add("keys " + string.Join(' ', frame.Keys));
         if (frame.Typed.Count > 0) parts.Add("typed " + new string([.. frame.Typed]));
         if (frame.BackPressed) parts.Add("back");
+        if (frame.KeyPressed && frame.Keys.Count == 0) parts.Add("a key");
         return parts.Count == 0 ? "-" : string.Join(' ', parts);
     }
 }
