@@ -27,11 +27,14 @@ public sealed class DesktopHost : IDisposable
     private string? pendingScreenshot;
     private volatile bool woken;
 
-    /// <summary>Opens the window at the canvas size (the stage's reference size unless given), shrunk to fit the screen.</summary>
-    public DesktopHost(string title, TrueTypeTextMeasurer text, Vector2? canvasSize = null)
+    /// <summary>
+    /// Opens the window at the canvas size (the stage's reference size unless given), shrunk to fit the
+    /// screen, or at the remembered place <paramref name="restore"/>.
+    /// </summary>
+    public DesktopHost(string title, TrueTypeTextMeasurer text, Vector2? canvasSize = null, WindowBounds? restore = null)
     {
         CanvasSize = canvasSize ?? Stage.ReferenceSize;
-        Window = new DesktopWindow(title, (int)CanvasSize.X, (int)CanvasSize.Y);
+        Window = new DesktopWindow(title, (int)CanvasSize.X, (int)CanvasSize.Y, restore);
         Renderer = new RaylibRenderer(text);
         Audio = new RaylibAudioDevice();
         tap = GlfwEventTap.Install();

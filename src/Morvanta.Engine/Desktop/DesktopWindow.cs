@@ -11,8 +11,12 @@ public sealed class DesktopWindow : IDisposable
 {
     private const int FramesPerSecond = 60;
 
-    /// <summary>Opens the window; without a display it throws <see cref="NoDisplayException"/> instead of letting the native side crash.</summary>
-    public DesktopWindow(string title, int width, int height)
+    /// <summary>
+    /// Opens the window; without a display it throws <see cref="NoDisplayException"/> instead of letting the
+    /// native side crash. It opens at <paramref name="restore"/> where given (a place remembered from an
+    /// earlier run), kept inside the screens there are now; otherwise at the size asked for, shrunk to fit.
+    /// </summary>
+    public DesktopWindow(string title, int width, int height, WindowBounds? restore = null)
     {
         DisplayCheck.ThrowIfMissing();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -22,7 +26,37 @@ public sealed class DesktopWindow : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(width / 4, height / 4);
         Raylib.SetTargetFPS(FramesPerSecond);
-        FitOnMonitor(width, height);
+        if (restore is { } saved) Place(saved.KeptInside(Monitors(), width / 4, height / 4));
+        else FitOnMonitor(width, height);
+    }
+
+    /// <summary>Where the window is now, in screen units.</summary>
+    public static WindowBounds Bounds
+    {
+        get
+        {
+            var position = Raylib.GetWindowPosition();
+            return new WindowBounds((int)position.X, (int)position.Y, Width, Height);
+        }
+    }
+
+    /// <summary>The connected monitors' places on the desktop.</summary>
+    public static IReadOnlyList<WindowBounds> Monitors()
+    {
+        var monitors = new List<WindowBounds>();
+        for (var i = 0; i < Raylib.GetMonitorCount(); i++)
+        {
+            var position = Raylib.GetMonitorPosition(i);
+            var (monitorWidth, monitorHeight) = (Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i));
+            if (monitorWidth > 0 && monitorHeight > 0) monitors.Add(new WindowBounds((int)position.X, (int)position.Y, monitorWidth, monitorHeight));
+        }
+        return monitors;
+    }
+
+    private static void Place(WindowBounds bounds)
+    {
+        Raylib.SetWindowSize(bounds.Width, bounds.Height);
+        Raylib.SetWindowPosition(bounds.X, bounds.Y);
     }
 
     public static bool CloseRequested => Raylib.WindowShouldClose();
