@@ -20,12 +20,17 @@ public sealed class DesktopHost : IDisposable
     /// </summary>
     public static readonly TimeSpan LongestWait = TimeSpan.FromMinutes(1);
 
+    // The native heap is trimmed at most this often, when the loop goes to sleep after drawing.
+    private static readonly TimeSpan TimeBetweenTrims = TimeSpan.FromSeconds(2);
+
     // Without GLFW's wait, Raylib is polled this often while idle.
     private static readonly TimeSpan FallbackPollInterval = TimeSpan.FromMilliseconds(10);
 
     private readonly GlfwEventTap? tap;
     private string? pendingScreenshot;
     private volatile bool woken;
+    private long framesAtTrim;
+    private long trimmedAt;
 
     /// <summary>
     /// Opens the window at the canvas size (the stage's reference size unless given), shrunk to fit the
@@ -90,7 +95,9 @@ public sealed class DesktopHost : IDisposable
             }
             firstFrame = false;
             if (!keepRunning || frame.QuitRequested) return;
-            if (idle != TimeSpan.Zero) WaitForInput(idle is { } due && due < LongestWait ? due : LongestWait);
+            if (idle == TimeSpan.Zero) continue;
+            TrimAfterWork();
+            WaitForInput(idle is { } due && due < LongestWait ? due : LongestWait);
         }
     }
 
@@ -140,6 +147,15 @@ public sealed class DesktopHost : IDisposable
         });
         // Ending the frame polled the platform.
         Input.Polled();
+    }
+
+    /// <summary>Going to sleep after drawing something new: give back what that work freed (a few milliseconds at most).</summary>
+    private void TrimAfterWork()
+    {
+        if (FramesDrawn == framesAtTrim || Stopwatch.GetElapsedTime(trimmedAt) < TimeBetweenTrims) return;
+        framesAtTrim = FramesDrawn;
+        trimmedAt = Stopwatch.GetTimestamp();
+        NativeHeap.Trim();
     }
 
     private void WaitForInput(TimeSpan limit)

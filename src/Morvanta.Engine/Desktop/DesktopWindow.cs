@@ -20,7 +20,7 @@ public sealed class DesktopWindow : IDisposable
     {
         DisplayCheck.ThrowIfMissing();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow);
         OpenWindow(width, height, title);
         // Escape is the app's back key, not a way out.
         Raylib.SetExitKey(KeyboardKey.Null);
