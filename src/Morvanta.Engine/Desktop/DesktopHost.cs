@@ -46,6 +46,12 @@ public sealed class DesktopHost : IDisposable
         Input = new DesktopInput(tap ?? (IDesktopEventSource)new RaylibEventQueues());
     }
 
+    /// <summary>
+    /// Whether windows opened from now on use GLFW's own event wait and callbacks, found inside Raylib's
+    /// library (where it can be). Off, they keep to Raylib's API: its limited queues and a short poll.
+    /// </summary>
+    public static bool ReachGlfw { get; set; } = true;
+
     public Vector2 CanvasSize { get; }
 
     public DesktopWindow Window { get; }

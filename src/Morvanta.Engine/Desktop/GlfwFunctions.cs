@@ -62,16 +62,10 @@ internal sealed unsafe class GlfwFunctions
 
     public delegate* unmanaged[Cdecl]<nint, nint, nint> SetWindowRefreshCallback { get; }
 
-    /// <summary>
-    /// Set to true before a window opens to make it use Raylib's own queues only, as on a platform where
-    /// GLFW cannot be reached.
-    /// </summary>
-    public static bool Disabled { get; set; }
-
     /// <summary>The functions, or null where they cannot be found (looked up once per process).</summary>
     public static GlfwFunctions? Find()
     {
-        if (Disabled) return null;
+        if (!DesktopHost.ReachGlfw) return null;
         if (looked) return loaded;
         looked = true;
         try

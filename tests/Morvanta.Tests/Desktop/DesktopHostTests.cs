@@ -22,10 +22,12 @@ public class DesktopHostTests
         Assert.True(clock.Elapsed < DesktopHost.LongestWait / 2, $"six frames took {clock.Elapsed}");
     }
 
-    [Fact]
-    public void An_idle_scene_sleeps_until_its_timer_and_is_not_drawn_again()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void An_idle_scene_sleeps_until_its_timer_and_is_not_drawn_again(bool tapped)
     {
-        using var host = new DesktopHost("Loop test", TrueTypeTextMeasurer.LoadDefault());
+        using var host = OpenHost(tapped);
         var steps = new List<TimeSpan>();
         var clock = Stopwatch.StartNew();
 
@@ -47,11 +49,13 @@ public class DesktopHostTests
         Assert.True(host.IdleTime >= TimeSpan.FromMilliseconds(280), $"slept {host.IdleTime}");
     }
 
-    [Fact]
-    public void A_key_press_wakes_a_loop_that_waits_for_input_alone()
+    [Theory]
+    [InlineData(true)] // GLFW's own wait and callbacks
+    [InlineData(false)] // Raylib's queues and a short poll, as where GLFW cannot be reached
+    public void A_key_press_wakes_a_loop_that_waits_for_input_alone(bool tapped)
     {
-        using var host = new DesktopHost("Loop test", TrueTypeTextMeasurer.LoadDefault());
-        Assert.True(host.Input.SeesEveryEvent, "GLFW's callbacks and wait are reachable in this Raylib build");
+        using var host = OpenHost(tapped);
+        Assert.Equal(tapped, host.Input.SeesEveryEvent);
         var window = Xdotool.WindowOf();
         var sent = TimeSpan.Zero;
         var seen = TimeSpan.Zero;
@@ -79,6 +83,7 @@ public class DesktopHostTests
         // The key arrives before xdotool returns; the frame that sees it follows within moments, not at
         // the end of the longest wait.
         Assert.True(seen - sent < TimeSpan.FromSeconds(2), $"seen {(seen - sent).TotalMilliseconds} ms after xdotool returned");
+        // The poll without GLFW steps no frames while it waits either.
         Assert.True(host.FramesStepped <= 10, $"{host.FramesStepped} frames while waiting for one key");
     }
 
@@ -96,6 +101,19 @@ public class DesktopHostTests
         });
 
         Assert.Null(failure);
+    }
+
+    private static DesktopHost OpenHost(bool tapped)
+    {
+        DesktopHost.ReachGlfw = tapped;
+        try
+        {
+            return new DesktopHost("Loop test", TrueTypeTextMeasurer.LoadDefault());
+        }
+        finally
+        {
+            DesktopHost.ReachGlfw = true;
+        }
     }
 
     private static void Clear(Morvanta.Engine.Rendering.IRenderer renderer) => renderer.Clear(Morvanta.Engine.Color.White);

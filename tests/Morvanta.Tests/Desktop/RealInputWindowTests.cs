@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Morvanta.Editor;
+using Morvanta.Engine.Desktop;
 
 namespace Morvanta.Tests.Desktop;
 
@@ -13,14 +14,17 @@ public sealed class RealInputWindowTests : IDisposable
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(15);
 
-    private readonly AppWindowProbe probe = new();
-    private readonly string window = Xdotool.WindowOf();
+    private AppWindowProbe probe = null!;
+    private string window = null!;
 
-    public void Dispose() => probe.Dispose();
+    public void Dispose() => probe?.Dispose();
 
-    [Fact]
-    public void Two_instant_Escape_presses_hide_the_main_panel_and_then_quit()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)] // Raylib's key queue alone keeps these too
+    public void Two_instant_Escape_presses_hide_the_main_panel_and_then_quit(bool tapped)
     {
+        Open(tapped);
         probe.Frame();
 
         var stoppedByTest = RunWhile(() => Xdotool.Keys(window, "Escape", "Escape"));
@@ -34,6 +38,7 @@ public sealed class RealInputWindowTests : IDisposable
     public void Typing_with_no_delay_reaches_the_name_field_in_order()
     {
         const string Name = "Coffee, tea & apple juice: 100 ml!! Seeeee";
+        Open();
         var form = probe.Window.Menu.createHabitPanel.GetComponent<CreateHabitMenu>()!;
         probe.Frame();
         probe.Click(probe.Window.Menu.createButton.ViewObject);
@@ -53,6 +58,7 @@ public sealed class RealInputWindowTests : IDisposable
     [Fact]
     public void A_click_whose_press_and_release_arrive_together_opens_the_view_chooser()
     {
+        Open();
         probe.Frame();
         var rect = probe.Window.Menu.viewButton.Transform.CanvasRect;
         var centre = probe.Window.Host.Renderer.Viewport.ToWindow(new Vector2(rect.X + rect.Width / 2, rect.Y + rect.Height / 2));
@@ -65,6 +71,20 @@ public sealed class RealInputWindowTests : IDisposable
 
         Assert.False(stoppedByTest, "Ctrl+Q did not quit");
         Assert.True(probe.Window.Menu.viewChoicePanel.ActiveSelf);
+    }
+
+    private void Open(bool tapped = true)
+    {
+        DesktopHost.ReachGlfw = tapped;
+        try
+        {
+            probe = new AppWindowProbe();
+        }
+        finally
+        {
+            DesktopHost.ReachGlfw = true;
+        }
+        window = Xdotool.WindowOf();
     }
 
     private static string Coordinate(float value) => ((int)value).ToString(CultureInfo.InvariantCulture);
