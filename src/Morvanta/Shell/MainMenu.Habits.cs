@@ -18,6 +18,7 @@ public sealed partial class MainMenu
             return;
         }
         SerializeHabits();
+        ConfirmCreated(hab);
         createHabitPanel.SetActive(false);
         createButton.ViewObject.SetActive(true);
     }
