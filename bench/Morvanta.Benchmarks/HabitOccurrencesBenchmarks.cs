@@ -22,8 +22,12 @@ public class HabitOccurrencesBenchmarks
 
     private static readonly DateTime MonthStart = new(2025, 11, 1);
     private static readonly DateTime MonthEnd = new(2025, 11, 30, 23, 59, 0);
+    private static readonly DateTime DayStart = new(2025, 11, 20);
 
     private readonly OrderedDictionary<string, Habit> habits = [];
+
+    // As the app keeps it: parsed rules and COUNT progress stay between queries.
+    private readonly RuleCache rules = new();
 
     [GlobalSetup]
     public void Setup()
@@ -44,5 +48,11 @@ public class HabitOccurrencesBenchmarks
     }
 
     [Benchmark(Description = "month window, 500 habits")]
-    public int GetHabitsBetween() => HabitOccurrences.GetHabitsBetween(habits, MonthStart, MonthEnd).Count;
+    public int GetHabitsBetween() => HabitOccurrences.GetHabitsBetween(habits, MonthStart, MonthEnd, rules).Count;
+
+    [Benchmark(Description = "day window, 500 habits")]
+    public int GetHabitsOfADay() => HabitOccurrences.GetHabitsBetween(habits, DayStart, DayStart.AddDays(1), rules).Count;
+
+    [Benchmark(Description = "month window, 500 habits, rules parsed anew")]
+    public int GetHabitsBetweenUncached() => HabitOccurrences.GetHabitsBetween(habits, MonthStart, MonthEnd).Count;
 }

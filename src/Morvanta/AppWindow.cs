@@ -12,10 +12,13 @@ public sealed class AppWindow : IDisposable
 {
     private readonly Stopwatch uptime = Stopwatch.StartNew();
 
-    /// <summary>Opens the window; <paramref name="desktop"/> shows the app's notifications as the desktop's own pop-ups too.</summary>
-    public AppWindow(DataDirectory data, IClock clock, IDesktopNotifications? desktop = null)
+    /// <summary>
+    /// Opens the window; <paramref name="desktop"/> shows the app's notifications as the desktop's own pop-ups too,
+    /// and text is measured and drawn with the shipped font and the desktop's fonts unless <paramref name="fonts"/> says otherwise.
+    /// </summary>
+    public AppWindow(DataDirectory data, IClock clock, IDesktopNotifications? desktop = null, TrueTypeTextMeasurer? fonts = null)
     {
-        var text = TrueTypeTextMeasurer.LoadDefault();
+        var text = fonts ?? TrueTypeTextMeasurer.LoadDefault();
         Host = new DesktopHost("Morvanta", text);
         Stage = new Stage(text, Host.Audio, Host.CanvasSize);
         Menu = MorvantaApp.Start(Stage, data, clock, desktop: desktop);

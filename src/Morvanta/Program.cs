@@ -2,6 +2,9 @@ using Morvanta;
 using Morvanta.Engine.Desktop;
 using Morvanta.Platform;
 
+// A command works on the data folder and ends; without one the window opens.
+if (args.Length > 0) return CommandLine.Run(args, DataDirectory.ForCurrentUser(), new SystemClock(), Console.Out, Console.Error);
+
 if (DisplayCheck.Problem() is { } problem)
 {
     Console.Error.WriteLine(problem);

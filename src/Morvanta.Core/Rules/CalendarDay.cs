@@ -28,6 +28,19 @@ internal struct CalendarDay
         };
     }
 
+    /// <summary>The day <paramref name="dayNumber"/>, moved to from this one when both lie in one month.</summary>
+    public readonly CalendarDay MovedTo(int dayNumber)
+    {
+        var delta = dayNumber - DayNumber;
+        if (delta < 1 - Day || delta > MonthLength - Day) return Of(dayNumber);
+        var moved = this;
+        moved.DayNumber = dayNumber;
+        moved.Day += delta;
+        moved.DayOfYear += delta;
+        moved.DayOfWeek = ((DayOfWeek + delta) % 7 + 7) % 7;
+        return moved;
+    }
+
     /// <summary>Steps to the next day of the same month; the caller stops at the month's end.</summary>
     public void NextInMonth()
     {

@@ -20,56 +20,65 @@ public readonly record struct DaySummary(int Due, int Answered, HabitOccurrence?
     /// Today's figures at <paramref name="now"/>. The next occurrence is the first unanswered one of today
     /// whose minute has not passed, or else the first one from tomorrow on within <paramref name="lookAhead"/>
     /// days (one at midnight too, which the check-in of its day never asks about); ties go to the habit
-    /// first in the collection. A rule string that cannot be read or
-    /// evaluated counts nothing and hides nothing else.
+    /// first in the collection. A rule string that cannot be read or evaluated, or fails while it is
+    /// expanded, counts nothing and hides nothing else.
     /// </summary>
-    public static DaySummary Of(OrderedDictionary<string, Habit> habits, DateTime now, int lookAhead = 366)
+    /// <param name="rules">Parsed rules kept between queries; without one, each rule string is parsed for this query.</param>
+    public static DaySummary Of(OrderedDictionary<string, Habit> habits, DateTime now, int lookAhead = 366, RuleCache? rules = null)
     {
         ArgumentNullException.ThrowIfNull(habits);
+        rules ??= new RuleCache();
         var today = now.Date;
         var tomorrow = today.AddDays(1);
-        var notBefore = new DateTime(now.Ticks - now.Ticks % TimeSpan.TicksPerMinute);
-        var counter = new TodayCounter(today + OneSecond, notBefore);
+        var counter = new TodayCounter(today + OneSecond, new DateTime(now.Ticks - now.Ticks % TimeSpan.TicksPerMinute));
         HabitOccurrence? next = null;
-        foreach (var habit in habits.Values)
+        lock (rules.Gate)
         {
-            counter.Habit = habit;
-            foreach (var rule in habit.RepititionRules)
-            {
-                if (Expansion(rule, habit) is { } expansion) expansion.Expand(today + OneSecond, tomorrow + OneSecond, ref counter);
-            }
-            if (counter.Next is { } found && (next is null || found.Start < next.Value.Start)) next = found;
-        }
-        if (next is null)
-        {
-            var later = tomorrow.AddDays(Math.Max(0, lookAhead));
             foreach (var habit in habits.Values)
             {
-                var first = new FirstUnanswered(habit);
-                foreach (var rule in habit.RepititionRules)
+                counter.Habit = habit;
+                var dtstart = PlusOneSecond(habit.Start);
+                foreach (var rule in habit.RepititionRules) Expand(rules, rule, dtstart, today + OneSecond, tomorrow + OneSecond, ref counter);
+                if (counter.Next is { } found && (next is null || found.Start < next.Value.Start)) next = found;
+            }
+            if (next is null)
+            {
+                var later = tomorrow.AddDays(Math.Max(0, lookAhead));
+                foreach (var habit in habits.Values)
                 {
-                    // Each rule string only needs to look as far as the earliest found so far.
-                    var end = first.Found ?? (next is { } known ? known.Start : later);
-                    Expansion(rule, habit)?.Expand(tomorrow, end, ref first);
+                    var first = new FirstUnanswered(habit);
+                    var dtstart = PlusOneSecond(habit.Start);
+                    foreach (var rule in habit.RepititionRules)
+                    {
+                        // Each rule string only needs to look as far as the earliest found so far.
+                        var end = first.Found ?? (next is { } known ? known.Start : later);
+                        Expand(rules, rule, dtstart, tomorrow, end, ref first);
+                    }
+                    if (first.Found is { } start && (next is null || start < next.Value.Start)) next = new HabitOccurrence(habit, start);
                 }
-                if (first.Found is { } start && (next is null || start < next.Value.Start)) next = new HabitOccurrence(habit, start);
             }
         }
         return new DaySummary(counter.Due, counter.Answered, next);
     }
 
-    private static RuleExpansion? Expansion(string rule, Habit habit)
+    private static void Expand<TSink>(RuleCache rules, string rule, DateTime dtstart, DateTime from, DateTime to, ref TSink sink)
+        where TSink : struct, IOccurrenceSink
     {
+        if (from >= to || rules.ExpansionOf(rule, dtstart) is not { } expansion) return;
+        var before = sink;
         try
         {
-            var start = habit.Start < DateTime.MaxValue - OneSecond ? habit.Start + OneSecond : DateTime.MaxValue;
-            return RecurrencePatternEvaluator.Expansion(RecurrencePattern.Parse(rule), start);
+            expansion.Expand(from, to, ref sink);
         }
-        catch (RecurrenceRuleException)
+        catch (Exception error) when (error is not OutOfMemoryException)
         {
-            return null;
+            // A rule string that fails halfway counts nothing, never part of its occurrences.
+            sink = before;
+            rules.Failed(rule, dtstart, error);
         }
     }
+
+    private static DateTime PlusOneSecond(DateTime moment) => moment < DateTime.MaxValue - OneSecond ? moment + OneSecond : DateTime.MaxValue;
 
     private struct TodayCounter(DateTime from, DateTime notBefore) : IOccurrenceSink
     {

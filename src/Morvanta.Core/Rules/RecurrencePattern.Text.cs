@@ -9,12 +9,12 @@ public sealed partial class RecurrencePattern
 
     /// <summary>
     /// Reads an RRULE value (an optional "RRULE:" prefix is accepted); parts may come in any
-    /// order and in any letter case. A rule without FREQ is accepted here and refused when evaluated.
+    /// order and in any ASCII letter case. A rule without FREQ is accepted here and refused when evaluated.
     /// </summary>
     public static RecurrencePattern Parse(string text)
     {
         ArgumentNullException.ThrowIfNull(text);
-        var body = text.Trim().ToUpperInvariant();
+        var body = AsciiUpper(text.Trim());
         if (body.StartsWith("RRULE:", StringComparison.Ordinal)) body = body["RRULE:".Length..];
 
         var pattern = new RecurrencePattern();
@@ -77,14 +77,21 @@ public sealed partial class RecurrencePattern
         }
     }
 
-    private static FrequencyType ReadFrequency(string value)
-    {
-        foreach (var frequency in Enum.GetValues<FrequencyType>())
+    // Culture-aware upper-casing turns look-alikes into part names (U+017F, long s, becomes S),
+    // so only a to z are folded and every name is compared ordinally.
+    private static string AsciiUpper(string text) =>
+        string.Create(text.Length, text, static (upper, source) =>
         {
-            if (string.Equals(value, frequency.ToString(), StringComparison.OrdinalIgnoreCase)) return frequency;
-        }
-        throw new RecurrenceRuleException($"FREQ value {value} is not a frequency (SECONDLY to YEARLY)");
-    }
+            for (var i = 0; i < source.Length; i++) upper[i] = char.IsAsciiLetterLower(source[i]) ? (char)(source[i] - 32) : source[i];
+        });
+
+    private static readonly Dictionary<string, FrequencyType> FrequencyNames =
+        Enum.GetValues<FrequencyType>().ToDictionary(f => AsciiUpper(f.ToString()), StringComparer.Ordinal);
+
+    private static FrequencyType ReadFrequency(string value) =>
+        FrequencyNames.TryGetValue(value, out var frequency)
+            ? frequency
+            : throw new RecurrenceRuleException($"FREQ value {value} is not a frequency (SECONDLY to YEARLY)");
 
     private static DateTime ReadUntil(string value)
     {

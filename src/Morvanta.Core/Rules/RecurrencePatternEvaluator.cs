@@ -19,6 +19,10 @@ public sealed partial class RecurrencePatternEvaluator
     /// (exclusive), ascending, of the pattern completed from <paramref name="reference"/> (the DTSTART).
     /// The reference is listed only when the rule produces it; COUNT counts from it.
     /// </summary>
+    /// <exception cref="RecurrenceRuleException">
+    /// The pattern cannot be evaluated, or the window would take more work than one evaluation may
+    /// do (a month of any rule the editor makes takes a small part of it); never a partial list.
+    /// </exception>
     public List<Occurrence> Evaluate(DateTime reference, DateTime periodStart, DateTime periodEnd)
     {
         var result = new List<Occurrence>();
@@ -29,10 +33,16 @@ public sealed partial class RecurrencePatternEvaluator
 
     internal static RuleExpansion Expansion(RecurrencePattern pattern, DateTime reference)
     {
+        CheckEvaluable(pattern);
+        return new RuleExpansion(pattern.Complete(reference), reference);
+    }
+
+    /// <summary>Refuses what no evaluation can take: SECONDLY, no FREQ, or parts out of range.</summary>
+    internal static void CheckEvaluable(RecurrencePattern pattern)
+    {
         RefuseSecondly(pattern);
         if (pattern.Frequency is null) throw new RecurrenceRuleException(NoFrequencyMessage);
         pattern.Validate();
-        return new RuleExpansion(pattern.Complete(reference), reference);
     }
 
     private static void RefuseSecondly(RecurrencePattern pattern)

@@ -2,119 +2,173 @@ namespace Morvanta.Core.Rules;
 
 /// <summary>
 /// Expands one completed pattern from its DTSTART, one period (year, month, week, day, hour,
-/// minute) at a time: the candidate moments of a period are built from the day filter and the
-/// time lists, cut by BYSETPOS, then limited by DTSTART, UNTIL, COUNT and the window.
-/// Without COUNT the first period looked at is the one that contains the window start, so the
-/// cost follows the window and not the distance from DTSTART. Every loop is bounded by the window.
+/// minute) at a time: the candidate days of a period come from the day filter, the moments of a
+/// day or period from the time grid, BYSETPOS picks from the period's full set, then DTSTART,
+/// UNTIL, COUNT and the window limit them. Only the part of a period the window reaches is built.
+/// Without COUNT the first period looked at is the one that reaches the window; with COUNT the
+/// occurrences before it are counted, not listed, and the count is kept for later windows.
+/// Every evaluation has a step budget, so no rule can keep the caller for long.
 /// </summary>
-internal sealed class RuleExpansion
+internal sealed partial class RuleExpansion
 {
+    /// <summary>
+    /// Steps (periods, days, moments) one evaluation may take, each some tens of nanoseconds. A
+    /// month of any habit the editor can make takes under 600,000 even when COUNT is counted from
+    /// year 1, a year of every minute about a million; a rule that needs more gives up within tens
+    /// of milliseconds.
+    /// </summary>
+    internal const long StepBudget = 1_000_000;
+
     private static readonly int LastDayNumber = DateOnly.MaxValue.DayNumber;
 
+    private readonly RecurrencePattern completed;
     private readonly FrequencyType frequency;
     private readonly long interval;
     private readonly DateTime dtstart;
-    private readonly DateTime? until;
-    private readonly int? count;
+    private readonly DateTime until;
+    private readonly long countLimit;
     private readonly DayFilter days;
-    private readonly long[] timeOffsets;
-    private readonly bool[]? hours;
-    private readonly bool[]? minutes;
-    private readonly bool[]? seconds;
+    private readonly TimeGrid grid;
     private readonly int[] setPositions;
     private readonly long weekAlignment;
     private readonly long baseUnit;
     private readonly long lastUnit;
-    private readonly List<DateTime> candidates = [];
+    private readonly bool never;
+    private readonly int[] dayBuffer;
+    private readonly long[] indexBuffer;
+    private CalendarDay recentDay = CalendarDay.Of(0);
     private int checkedDayNumber = -1;
     private bool checkedDayMatches;
     private long checkedNextDay;
+    private long budget;
 
     public RuleExpansion(RecurrencePattern completed, DateTime reference)
     {
+        this.completed = completed;
+        budget = StepBudget;
         frequency = completed.Frequency!.Value;
+        if (frequency == FrequencyType.Secondly) throw new RecurrenceRuleException(RecurrencePatternEvaluator.SecondlyMessage);
         interval = completed.Interval;
         dtstart = new DateTime(reference.Ticks - reference.Ticks % TimeSpan.TicksPerSecond);
-        until = completed.Until;
-        count = completed.Count;
+        until = completed.Until ?? DateTime.MaxValue;
+        countLimit = completed.Count ?? long.MaxValue;
         days = new DayFilter(completed);
         setPositions = [.. completed.BySetPosition.Distinct()];
-        timeOffsets = TimeOffsets(completed);
-        if (!IsDayBased)
-        {
-            // The period itself fixes the units down to the frequency; the coarser lists only filter.
-            hours = Filter(completed.ByHour, 23);
-            if (frequency < FrequencyType.Hourly) minutes = Filter(completed.ByMinute, 59);
-            if (frequency < FrequencyType.Minutely) seconds = Filter(completed.BySecond, 59);
-        }
+        indexBuffer = new long[setPositions.Length];
         // Day number 0 (1 January of year 1) is a Monday; weeks begin on the days congruent to this.
         weekAlignment = ((int)completed.FirstDayOfWeek + 6) % 7;
         baseUnit = UnitOf(dtstart);
         lastUnit = UnitOf(DateTime.MaxValue);
+
+        if (IsDayBased)
+        {
+            grid = new TimeGrid(completed.ByHour, completed.ByMinute, completed.BySecond);
+            dayBuffer = new int[MaxDaysInPeriod];
+            never = days.NeverMatches || (setPositions.Length > 0 && setPositions.All(p => Math.Abs(p) > (long)MaxDaysInPeriod * grid.Count));
+        }
+        else
+        {
+            // The period itself fixes the units down to the frequency; the coarser lists only filter.
+            grid = frequency == FrequencyType.Hourly ? new TimeGrid([0], completed.ByMinute, completed.BySecond) : new TimeGrid([0], [0], completed.BySecond);
+            dayBuffer = [];
+            never = SetUpWithinDay(completed) || days.NeverMatches;
+        }
     }
 
     private bool IsDayBased => frequency >= FrequencyType.Daily;
 
+    private bool Counts => countLimit != long.MaxValue;
+
+    private int MaxDaysInPeriod => frequency switch
+    {
+        FrequencyType.Yearly => 366,
+        FrequencyType.Monthly => 31,
+        FrequencyType.Weekly => 7,
+        _ => 1,
+    };
+
     /// <summary>Hands every occurrence in [windowStart, windowEnd) to the sink, in ascending order.</summary>
+    /// <exception cref="RecurrenceRuleException">The rule needs more than <see cref="StepBudget"/> steps for the window.</exception>
     public void Expand<TSink>(DateTime windowStart, DateTime windowEnd, ref TSink sink) where TSink : struct, IOccurrenceSink
     {
-        var emitted = 0;
-        var k = count is null ? Math.Max(0, CeilDiv(UnitOf(windowStart) - baseUnit, interval)) : 0;
-        while (true)
+        budget = StepBudget;
+        var from = windowStart > dtstart ? windowStart : dtstart;
+        if (never || from >= windowEnd || from > until) return;
+        var k = CeilDiv(UnitOf(from) - baseUnit, interval);
+        if (k < 0) k = 0;
+        if (baseUnit + k * interval > lastUnit) return;
+
+        var cursor = new Cursor { From = from, To = windowEnd };
+        if (Counts)
         {
-            var unit = baseUnit + k * interval;
-            if (unit > lastUnit) return;
-            var periodStart = StartOf(unit);
-            if (periodStart >= windowEnd || periodStart > until) return;
-
-            candidates.Clear();
-            var next = k + 1;
-            if (IsDayBased) CollectDays(unit);
-            else next = CollectWithinDay(k, periodStart);
-            if (setPositions.Length > 0) KeepSetPositions();
-
-            foreach (var candidate in candidates)
-            {
-                if (candidate > until || candidate >= windowEnd) return;
-                if (candidate < dtstart) continue;
-                if (count is { } limit && ++emitted > limit) return;
-                if (candidate >= windowStart && !sink.Add(candidate)) return;
-            }
-            k = next;
+            cursor.Emitted = CountBefore(k);
+            if (cursor.Emitted >= countLimit) return;
         }
+        if (IsDayBased) WalkPeriods(k, ref cursor, ref sink);
+        else WalkWithinDay(baseUnit + k * interval, ref cursor, ref sink);
     }
 
-    private void CollectDays(long unit)
+    /// <summary>Where an expansion stands: the window, and how many occurrences COUNT has seen.</summary>
+    private struct Cursor
     {
-        var (first, length) = DaysOf(unit);
-        var last = (int)Math.Min(first + length - 1, LastDayNumber);
-        var dayNumber = (int)Math.Max(first, 0);
-        while (dayNumber <= last)
-        {
-            var day = CalendarDay.Of(dayNumber);
-            var monthLast = Math.Min(last, dayNumber + day.MonthLength - day.Day);
-            if (days.AllowsMonth(day.Month))
-            {
-                for (; ; day.NextInMonth())
-                {
-                    if (days.Matches(day)) AddTimes(day.Midnight);
-                    if (day.DayNumber == monthLast) break;
-                }
-            }
-            dayNumber = monthLast + 1;
-        }
+        public DateTime From;
+        public DateTime To;
+        public long Emitted;
     }
 
-    /// <summary>Fills one hour, minute or second period; returns the next period index worth looking at.</summary>
-    private long CollectWithinDay(long k, DateTime periodStart)
+    /// <summary>Takes one candidate in ascending order; false once nothing more can be listed.</summary>
+    private bool Offer<TSink>(ref Cursor cursor, ref TSink sink, DateTime candidate) where TSink : struct, IOccurrenceSink
     {
-        var dayNumber = (int)(periodStart.Ticks / TimeSpan.TicksPerDay);
-        if (!days.IsEmpty && !DayMatches(dayNumber, out var nextDay)) return SkipTo(k, nextDay * TimeSpan.TicksPerDay);
-        if (hours is not null && !hours[periodStart.Hour]) return SkipTo(k, NextBoundary(periodStart, TimeSpan.TicksPerHour));
-        if (minutes is not null && !minutes[periodStart.Minute]) return SkipTo(k, NextBoundary(periodStart, TimeSpan.TicksPerMinute));
-        if (seconds is not null && !seconds[periodStart.Second]) return k + 1;
-        AddTimes(periodStart);
-        return k + 1;
+        if (candidate < dtstart) return true;
+        if (candidate > until || candidate >= cursor.To) return false;
+        if (++cursor.Emitted > countLimit) return false;
+        if (candidate < cursor.From) return true;
+        Spend(1);
+        return sink.Add(candidate);
+    }
+
+    /// <summary>Every moment of the grid from one origin (a day or a finer period), cut to the window.</summary>
+    private bool OfferGrid<TSink>(long origin, ref Cursor cursor, ref TSink sink) where TSink : struct, IOccurrenceSink
+    {
+        var first = origin < dtstart.Ticks ? grid.LowerBound(dtstart.Ticks - origin) : 0;
+        var fromIndex = origin < cursor.From.Ticks ? grid.LowerBound(cursor.From.Ticks - origin) : 0;
+        if (fromIndex > first && Counts)
+        {
+            // Moments between DTSTART and the window only count.
+            cursor.Emitted += fromIndex - first;
+            if (cursor.Emitted >= countLimit) return false;
+        }
+        for (var j = Math.Max(first, fromIndex); j < grid.Count; j++)
+        {
+            if (!Offer(ref cursor, ref sink, new DateTime(origin + grid.Offset(j)))) return false;
+        }
+        return true;
+    }
+
+    /// <summary>The period's candidates at the given set positions (a set: each picked once), ascending.</summary>
+    private int SelectPositions(long total)
+    {
+        Spend(setPositions.Length);
+        var found = 0;
+        foreach (var position in setPositions)
+        {
+            var index = position > 0 ? position - 1L : total + position;
+            if (index >= 0 && index < total) indexBuffer[found++] = index;
+        }
+        var picked = indexBuffer.AsSpan(0, found);
+        picked.Sort();
+        var unique = 0;
+        for (var i = 0; i < picked.Length; i++)
+        {
+            if (i == 0 || picked[i] != picked[i - 1]) picked[unique++] = picked[i];
+        }
+        return unique;
+    }
+
+    private void Spend(long steps)
+    {
+        budget -= steps;
+        if (budget < 0) throw new RecurrenceRuleException($"The rule {completed} was given up: one window of it needs more than {StepBudget} steps");
     }
 
     /// <summary>Whether the day passes the day filter; if not, the first day worth looking at after it.</summary>
@@ -122,7 +176,7 @@ internal sealed class RuleExpansion
     {
         if (dayNumber != checkedDayNumber)
         {
-            var day = CalendarDay.Of(dayNumber);
+            var day = DayAt(dayNumber);
             var monthAllowed = days.AllowsMonth(day.Month);
             checkedDayMatches = monthAllowed && days.Matches(day);
             checkedNextDay = monthAllowed ? dayNumber + 1L : dayNumber + day.MonthLength - day.Day + 1L;
@@ -132,47 +186,10 @@ internal sealed class RuleExpansion
         return checkedDayMatches;
     }
 
-    private void AddTimes(DateTime origin)
-    {
-        var room = DateTime.MaxValue.Ticks - origin.Ticks;
-        foreach (var offset in timeOffsets)
-        {
-            if (offset > room) return;
-            candidates.Add(origin.AddTicks(offset));
-        }
-    }
+    // Walks look at days in order, so most lookups stay in the month of the one before.
+    private CalendarDay DayAt(int dayNumber) => recentDay = recentDay.MovedTo(dayNumber);
 
-    // Positions count in the period's full set, before DTSTART, UNTIL or the window cut it.
-    private void KeepSetPositions()
-    {
-        var total = candidates.Count;
-        Span<int> picked = stackalloc int[setPositions.Length];
-        var found = 0;
-        foreach (var position in setPositions)
-        {
-            var index = position > 0 ? position - 1 : total + position;
-            if (index >= 0 && index < total) picked[found++] = index;
-        }
-        picked = picked[..found];
-        picked.Sort();
-        for (var i = 0; i < picked.Length; i++) candidates[i] = candidates[picked[i]];
-        candidates.RemoveRange(picked.Length, total - picked.Length);
-    }
-
-    private long SkipTo(long k, long boundaryTicks)
-    {
-        var target = CeilDiv(boundaryTicks / UnitTicks - baseUnit, interval);
-        return Math.Max(k + 1, target);
-    }
-
-    private static long NextBoundary(DateTime moment, long size) => (moment.Ticks / size + 1) * size;
-
-    private long UnitTicks => frequency switch
-    {
-        FrequencyType.Hourly => TimeSpan.TicksPerHour,
-        FrequencyType.Minutely => TimeSpan.TicksPerMinute,
-        _ => TimeSpan.TicksPerSecond,
-    };
+    private long UnitTicks => frequency == FrequencyType.Hourly ? TimeSpan.TicksPerHour : TimeSpan.TicksPerMinute;
 
     /// <summary>Number of the period containing the moment, counted in the frequency's unit.</summary>
     private long UnitOf(DateTime moment) => frequency switch
@@ -184,57 +201,15 @@ internal sealed class RuleExpansion
         _ => moment.Ticks / UnitTicks,
     };
 
-    private DateTime StartOf(long unit)
-    {
-        if (!IsDayBased) return new DateTime(unit * UnitTicks);
-        var first = DaysOf(unit).First;
-        return new DateTime(Math.Max(first, 0) * TimeSpan.TicksPerDay);
-    }
-
-    private (long First, int Length) DaysOf(long unit)
-    {
-        switch (frequency)
-        {
-            case FrequencyType.Yearly:
-                var year = (int)unit;
-                return (new DateOnly(year, 1, 1).DayNumber, DateTime.IsLeapYear(year) ? 366 : 365);
-            case FrequencyType.Monthly:
-                var (y, m) = ((int)(unit / 12), (int)(unit % 12) + 1);
-                return (new DateOnly(y, m, 1).DayNumber, DateTime.DaysInMonth(y, m));
-            case FrequencyType.Weekly:
-                return (unit * 7 + weekAlignment, 7);
-            default:
-                return (unit, 1);
-        }
-    }
-
-
     private static long DayNumberOf(DateTime moment) => moment.Ticks / TimeSpan.TicksPerDay;
 
     private static long CeilDiv(long a, long b) => -FloorDiv(-a, b);
 
     private static long FloorDiv(long a, long b) => a >= 0 ? a / b : -((-a + b - 1) / b);
 
-    /// <summary>Moments within one period, in ticks from its start, ascending and distinct.</summary>
-    private long[] TimeOffsets(RecurrencePattern completed)
+    private static long Gcd(long a, long b)
     {
-        long[] secondTicks = [.. completed.BySecond.Distinct().Order().Select(s => s * TimeSpan.TicksPerSecond)];
-        if (frequency == FrequencyType.Secondly) return [0];
-        if (frequency == FrequencyType.Minutely) return secondTicks;
-        long[] minuteTicks = [.. Combine(completed.ByMinute, TimeSpan.TicksPerMinute, secondTicks)];
-        return frequency == FrequencyType.Hourly ? minuteTicks : [.. Combine(completed.ByHour, TimeSpan.TicksPerHour, minuteTicks)];
-    }
-
-    private static IEnumerable<long> Combine(List<int> values, long unitTicks, long[] finer) =>
-        from value in values.Distinct().Order()
-        from offset in finer
-        select value * unitTicks + offset;
-
-    private static bool[]? Filter(List<int> values, int max)
-    {
-        if (values.Count == 0) return null;
-        var table = new bool[max + 1];
-        foreach (var value in values) table[value] = true;
-        return table;
+        while (b != 0) (a, b) = (b, a % b);
+        return a;
     }
 }

@@ -4,6 +4,7 @@ using Morvanta.Engine.Audio;
 using Morvanta.Engine.Input;
 using Morvanta.Engine.Layout;
 using Morvanta.Engine.Rendering;
+using Morvanta.Engine.Widgets;
 
 namespace Morvanta.Engine.Core;
 
@@ -85,8 +86,10 @@ public sealed partial class Stage
         Input.Read(input);
         CopiedText = null;
         if (input.QuitRequested) QuitRequested = true;
-        if (input.Touch != TouchPhase.None || input.WheelDelta != 0 || input.BackPressed || input.Typed.Count > 0 || input.Keys.Count > 0)
+        if (input.Touch != TouchPhase.None || input.WheelDelta != 0 || input.BackPressed || input.KeyPressed || input.Typed.Count > 0 || input.Keys.Count > 0)
             Invalidate();
+        // The back key closes the popup on top first; only with none open does it reach the controllers.
+        if (Input.BackKeyDown && DismissTopPopup()) Input.ConsumeBackKey();
         pointer.Dispatch(input);
         Focus.Dispatch(input);
         Update(Root);
@@ -148,6 +151,19 @@ public sealed partial class Stage
     }
 
     internal void StopAnimation(Animator animator) => playing.Remove(animator);
+
+    private bool DismissTopPopup()
+    {
+        for (var i = Overlay.ChildCount - 1; i >= 0; i--)
+        {
+            var child = Overlay.GetChild(i);
+            if (!child.ActiveSelf || child.PendingDestroy || child.GetComponent<PopupBlocker>() is not { } blocker) continue;
+            blocker.Dismiss?.Invoke();
+            FlushDestroys();
+            return true;
+        }
+        return false;
+    }
 
     private void AdvanceAnimations()
     {

@@ -29,6 +29,10 @@ public sealed class DesktopInput
         (KeyboardKey.X, EditKey.Cut),
     ];
 
+    // Every key but Escape, which is the back key.
+    private static readonly KeyboardKey[] OtherKeys =
+        [.. Enum.GetValues<KeyboardKey>().Where(key => key is not (KeyboardKey.Null or KeyboardKey.Escape))];
+
     // Characters drained while the host waited for input, handed over with the next frame.
     private readonly List<char> pendingTyped = [];
 
@@ -44,6 +48,7 @@ public sealed class DesktopInput
         frame.BackPressed = Raylib.IsKeyPressed(KeyboardKey.Escape)
             || Raylib.IsMouseButtonPressed(MouseButton.Side)
             || Raylib.IsMouseButtonPressed(MouseButton.Back);
+        frame.KeyPressed = OtherKeys.Any(key => Raylib.IsKeyPressed(key));
         frame.QuitRequested = Raylib.WindowShouldClose();
         frame.Typed.AddRange(pendingTyped);
         pendingTyped.Clear();

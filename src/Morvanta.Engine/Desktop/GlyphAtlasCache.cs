@@ -4,16 +4,17 @@ using Rlgl = Raylib_cs.Rlgl;
 namespace Morvanta.Engine.Desktop;
 
 /// <summary>
-/// Glyph atlases per pixel size, all covering one growing set of characters. Text is rasterised at the
-/// size it lands on screen, so it stays sharp at every window scale; a character not seen before adds
-/// its Unicode block to the set and the atlases are rebuilt as they are next used.
+/// Glyph atlases of one face per pixel size, all covering one growing set of characters. Text is rasterised
+/// at the size it lands on screen, so it stays sharp at every window scale; a character not seen before
+/// adds its Unicode block to the set and the atlases are rebuilt as they are next used. The shipped face
+/// starts with Latin, punctuation and the euro; a fallback face starts empty.
 /// </summary>
-internal sealed class GlyphAtlasCache(TrueTypeFontFile file) : IDisposable
+internal sealed class GlyphAtlasCache(TrueTypeFontFile file, bool seedCommonCharacters = true) : IDisposable
 {
     private const int MaxAtlases = 12;
     private const int BlockSize = 0x80;
 
-    private readonly SortedSet<int> codepoints = InitialCodepoints(file);
+    private readonly SortedSet<int> codepoints = seedCommonCharacters ? InitialCodepoints(file) : [0x20];
     private readonly Dictionary<int, GlyphAtlas> atlases = [];
     private int[] codepointArray = [];
     private int version;
@@ -24,15 +25,18 @@ internal sealed class GlyphAtlasCache(TrueTypeFontFile file) : IDisposable
     /// <summary>Adds the characters of the text that the atlases do not cover yet.</summary>
     public void Cover(ReadOnlySpan<char> text)
     {
-        foreach (var rune in text.EnumerateRunes())
-        {
-            if (Rune.IsControl(rune) || codepoints.Contains(rune.Value)) continue;
-            codepoints.Add(rune.Value);
-            var blockStart = rune.Value & ~(BlockSize - 1);
-            for (var codepoint = blockStart; codepoint < blockStart + BlockSize; codepoint++)
-                if (file.HasGlyph(codepoint)) codepoints.Add(codepoint);
-            version++;
-        }
+        foreach (var rune in text.EnumerateRunes()) Cover(rune);
+    }
+
+    /// <summary>Adds the character, with the rest of its block that the face has, unless it is covered already.</summary>
+    public void Cover(Rune rune)
+    {
+        if (Rune.IsControl(rune) || codepoints.Contains(rune.Value)) return;
+        codepoints.Add(rune.Value);
+        var blockStart = rune.Value & ~(BlockSize - 1);
+        for (var codepoint = blockStart; codepoint < blockStart + BlockSize; codepoint++)
+            if (file.HasGlyph(codepoint)) codepoints.Add(codepoint);
+        version++;
     }
 
     public GlyphAtlas For(int pixelSize)

@@ -13,10 +13,15 @@ namespace Morvanta.Engine.Desktop;
 /// </summary>
 public sealed class RaylibRenderer : IRenderer, IDisposable
 {
+    // Until the scene clears with its own background, the bars beside the canvas are black.
     private static readonly RayColor LetterboxColor = new(0, 0, 0, 255);
 
+    /// <summary>Height of the replacement box in ems: about a capital's.</summary>
+    private const float ReplacementBoxHeightEm = 0.72f;
+
     private readonly TrueTypeTextMeasurer measurer;
-    private readonly GlyphAtlasCache glyphs;
+    // One cache per face, in the order of the measurer's faces.
+    private readonly List<GlyphAtlasCache> glyphs = [];
     private readonly TextureCache textures = new();
     private readonly ShapeShader shapes = new();
     private readonly Stack<RectF> clips = new();
@@ -24,7 +29,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     public RaylibRenderer(TrueTypeTextMeasurer text)
     {
         measurer = text;
-        glyphs = new GlyphAtlasCache(text.Font);
+        glyphs.Add(new GlyphAtlasCache(text.Font));
     }
 
     public ITextMeasurer Text => measurer;
@@ -35,7 +40,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     public void BeginFrame(CanvasViewport viewport)
     {
         Viewport = viewport;
-        glyphs.NextFrame();
+        foreach (var cache in glyphs) cache.NextFrame();
         Raylib.ClearBackground(LetterboxColor);
         // On top of Raylib's own logical-to-pixel scaling for HiDPI (which a 2D camera would replace).
         Rlgl.PushMatrix();
@@ -54,7 +59,14 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         Rlgl.PopMatrix();
     }
 
-    public void Clear(Color color) => Raylib.DrawRectangleRec(ToRectangle(Viewport.CanvasRect), ToRay(color));
+    /// <summary>The whole window, the bars beside the canvas included, takes the scene's background.</summary>
+    public void Clear(Color color)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableScissorTest();
+        Raylib.ClearBackground(ToRay(color));
+        if (clips.Count > 0) ApplyScissor(clips.Peek());
+    }
 
     public void FillRect(RectF rect, Color color, float cornerRadius = 0) =>
         shapes.Draw(rect.Centre, new Vector2(rect.Width, rect.Height), 0, Math.Max(0, cornerRadius), 0, ToRay(color), Viewport.PixelsPerUnit);
@@ -80,9 +92,11 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     public void DrawText(ReadOnlySpan<char> text, Vector2 position, float fontSize, Color color)
     {
         if (text.IsEmpty || fontSize <= 0) return;
-        glyphs.Cover(text);
+        var faces = measurer.Faces;
+        // Every face's atlases learn their new characters before any is drawn: each is rebuilt once at most.
+        foreach (var rune in text.EnumerateRunes())
+            if (faces.FaceOf(rune.Value) is var face and not FontFaces.None) GlyphsOf(face).Cover(rune);
         var pixelsPerUnit = Viewport.PixelsPerUnit;
-        var atlas = glyphs.For(Math.Max(1, (int)MathF.Round(fontSize * measurer.Font.AscentToDescentEm * pixelsPerUnit)));
         // One atlas texel per framebuffer pixel, glyphs on whole pixels: no resampling blur.
         var texel = 1 / pixelsPerUnit;
         var baseline = Viewport.SnapToPixel(position + new Vector2(0, fontSize * measurer.Font.Ascender / measurer.Font.UnitsPerEm)).Y;
@@ -90,20 +104,45 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         var tint = ToRay(color);
         foreach (var rune in text.EnumerateRunes())
         {
-            if (!Rune.IsWhiteSpace(rune) && atlas.TryGetGlyph(rune.Value, out var source, out var offsetX, out var offsetY))
+            var advance = measurer.Advance(rune, fontSize);
+            if (!Rune.IsWhiteSpace(rune) && !Rune.IsControl(rune))
             {
-                var x = Viewport.SnapToPixel(new Vector2(pen, 0)).X;
-                var padding = atlas.Padding;
-                var padded = new Rectangle(source.X - padding, source.Y - padding, source.Width + 2 * padding, source.Height + 2 * padding);
-                var destination = new Rectangle(
-                    x + (offsetX - padding) * texel,
-                    baseline + (offsetY - atlas.BaselineFromTop - padding) * texel,
-                    padded.Width * texel,
-                    padded.Height * texel);
-                Raylib.DrawTexturePro(atlas.Texture, padded, destination, Vector2.Zero, 0, tint);
+                var face = faces.FaceOf(rune.Value);
+                if (face == FontFaces.None) DrawReplacementBox(pen, baseline, advance, fontSize, color);
+                else DrawGlyph(face, rune, pen, baseline, fontSize, pixelsPerUnit, texel, tint);
             }
-            pen += measurer.Advance(rune, fontSize);
+            pen += advance;
         }
+    }
+
+    private GlyphAtlasCache GlyphsOf(int face)
+    {
+        while (glyphs.Count <= face) glyphs.Add(new GlyphAtlasCache(measurer.Faces[glyphs.Count], seedCommonCharacters: false));
+        return glyphs[face];
+    }
+
+    private void DrawGlyph(int face, Rune rune, float pen, float baseline, float fontSize, float pixelsPerUnit, float texel, RayColor tint)
+    {
+        var file = measurer.Faces[face];
+        var atlas = GlyphsOf(face).For(Math.Max(1, (int)MathF.Round(fontSize * file.AscentToDescentEm * pixelsPerUnit)));
+        if (!atlas.TryGetGlyph(rune.Value, out var source, out var offsetX, out var offsetY)) return;
+        var x = Viewport.SnapToPixel(new Vector2(pen, 0)).X;
+        var padding = atlas.Padding;
+        var padded = new Rectangle(source.X - padding, source.Y - padding, source.Width + 2 * padding, source.Height + 2 * padding);
+        var destination = new Rectangle(
+            x + (offsetX - padding) * texel,
+            baseline + (offsetY - atlas.BaselineFromTop - padding) * texel,
+            padded.Width * texel,
+            padded.Height * texel);
+        Raylib.DrawTexturePro(atlas.Texture, padded, destination, Vector2.Zero, 0, tint);
+    }
+
+    /// <summary>A character no font has: an outlined box standing on the baseline, so it never reads as a space.</summary>
+    private void DrawReplacementBox(float pen, float baseline, float advance, float fontSize, Color color)
+    {
+        var height = ReplacementBoxHeightEm * fontSize;
+        var box = new RectF(pen + advance * 0.12f, baseline - height, advance * 0.76f, height);
+        StrokeRect(box, color, MathF.Max(1 / Viewport.PixelsPerUnit, fontSize * 0.07f));
     }
 
     public void DrawTriangles(ReadOnlySpan<MeshVertex> vertices)
@@ -154,7 +193,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     public void Dispose()
     {
-        glyphs.Dispose();
+        foreach (var cache in glyphs) cache.Dispose();
         textures.Dispose();
         shapes.Dispose();
     }

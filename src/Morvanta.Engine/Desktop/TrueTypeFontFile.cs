@@ -4,7 +4,8 @@ namespace Morvanta.Engine.Desktop;
 
 /// <summary>
 /// The parts of a TrueType file that layout needs: vertical metrics and advance widths per character.
-/// Parsed in managed code so text measures the same with and without a window.
+/// Parsed in managed code so text measures the same with and without a window. A face of a collection
+/// (.ttc) is copied out into a font of its own, which is what the rasteriser reads.
 /// </summary>
 public sealed class TrueTypeFontFile
 {
@@ -18,6 +19,8 @@ public sealed class TrueTypeFontFile
     {
         this.data = data;
         var tables = ReadTableDirectory(data);
+        // stb_truetype draws TrueType outlines and CFF ones; bitmap-only faces (colour emoji) it draws blank.
+        CanRasterise = tables.ContainsKey("glyf") && tables.ContainsKey("loca") || tables.ContainsKey("CFF ");
         var head = tables["head"];
         var hhea = tables["hhea"];
         UnitsPerEm = U16(head + 18);
@@ -46,7 +49,20 @@ public sealed class TrueTypeFontFile
 
     public float LineHeightEm => (float)(Ascender - Descender + LineGap) / UnitsPerEm;
 
-    public static TrueTypeFontFile Load(string path) => new(File.ReadAllBytes(path));
+    /// <summary>Whether the rasteriser can draw the face's glyphs (it has outlines, not only bitmaps).</summary>
+    public bool CanRasterise { get; }
+
+    /// <summary>Loads a font file, or one face of a font collection by its index.</summary>
+    public static TrueTypeFontFile Load(string path, int faceIndex = 0) => FromBytes(File.ReadAllBytes(path), faceIndex);
+
+    public static TrueTypeFontFile FromBytes(byte[] bytes, int faceIndex = 0)
+    {
+        ArgumentNullException.ThrowIfNull(bytes);
+        return new(IsCollection(bytes) ? FaceOfCollection(bytes, faceIndex) : bytes);
+    }
+
+    /// <summary>Advance of the missing-glyph box, in ems: the room a character no font has takes.</summary>
+    public float MissingGlyphAdvanceEm => (float)U16(hmtxOffset) / UnitsPerEm;
 
     /// <summary>Horizontal advance of the character in ems (the missing-glyph box's for characters the font lacks).</summary>
     public float AdvanceEm(int codepoint)
@@ -57,6 +73,14 @@ public sealed class TrueTypeFontFile
     }
 
     public bool HasGlyph(int codepoint) => GlyphIndex(codepoint) != 0;
+
+    /// <summary>The character's advance in ems when the font has it, in one look-up.</summary>
+    internal bool TryAdvanceEm(int codepoint, out float advanceEm)
+    {
+        var glyph = GlyphIndex(codepoint);
+        advanceEm = glyph == 0 ? 0 : (float)U16(hmtxOffset + Math.Min(glyph, horizontalMetricCount - 1) * 4) / UnitsPerEm;
+        return glyph != 0;
+    }
 
     private int GlyphIndex(int codepoint) => cmapFormat == 12 ? GlyphIndexFormat12(codepoint) : GlyphIndexFormat4(codepoint);
 
@@ -115,6 +139,44 @@ public sealed class TrueTypeFontFile
             if (best.Offset < 0 || format == 12) best = (subtable, format);
         }
         return best.Offset >= 0 ? best : throw new InvalidDataException("The font has no Unicode character map.");
+    }
+
+    private static bool IsCollection(byte[] bytes) => bytes.Length >= 12 && bytes.AsSpan(0, 4).SequenceEqual("ttcf"u8);
+
+    /// <summary>
+    /// One face of a collection as a font file of its own: its table directory, then its tables, each
+    /// copied after the last on a four-byte boundary, the directory's offsets pointing at the copies.
+    /// </summary>
+    private static byte[] FaceOfCollection(byte[] collection, int faceIndex)
+    {
+        var faces = BinaryPrimitives.ReadUInt32BigEndian(collection.AsSpan(8));
+        if (faceIndex < 0 || faceIndex >= faces || 12 + 4 * (long)faces > collection.Length)
+            throw new InvalidDataException($"The font collection has no face {faceIndex}.");
+        var start = (int)BinaryPrimitives.ReadUInt32BigEndian(collection.AsSpan(12 + 4 * faceIndex));
+        var count = BinaryPrimitives.ReadUInt16BigEndian(collection.AsSpan(start + 4));
+        var directoryLength = 12 + 16 * count;
+        var tables = new (int Record, int Offset, int Length)[count];
+        var size = (long)directoryLength;
+        for (var i = 0; i < count; i++)
+        {
+            var record = start + 12 + 16 * i;
+            var offset = (int)BinaryPrimitives.ReadUInt32BigEndian(collection.AsSpan(record + 8));
+            var length = (int)BinaryPrimitives.ReadUInt32BigEndian(collection.AsSpan(record + 12));
+            if (offset < 0 || length < 0 || (long)offset + length > collection.Length) throw new InvalidDataException("A table of the font collection lies outside it.");
+            tables[i] = (record, offset, length);
+            size += (length + 3) & ~3;
+        }
+        var face = new byte[size];
+        collection.AsSpan(start, directoryLength).CopyTo(face);
+        var at = directoryLength;
+        for (var i = 0; i < count; i++)
+        {
+            var (record, offset, length) = tables[i];
+            collection.AsSpan(offset, length).CopyTo(face.AsSpan(at));
+            BinaryPrimitives.WriteUInt32BigEndian(face.AsSpan(record - start + 8), (uint)at);
+            at += (length + 3) & ~3;
+        }
+        return face;
     }
 
     private static Dictionary<string, int> ReadTableDirectory(byte[] data)

@@ -43,6 +43,9 @@ public sealed class InputFrame
 
     public bool BackPressed { get; set; }
 
+    /// <summary>A key other than the back key went down this frame (typed text and editing keys count without it).</summary>
+    public bool KeyPressed { get; set; }
+
     public bool QuitRequested { get; set; }
 
     /// <summary>Characters typed this frame, in order.</summary>
@@ -59,6 +62,7 @@ public sealed class InputFrame
         Touch = Touch is TouchPhase.Ended or TouchPhase.None ? TouchPhase.None : TouchPhase.Stationary;
         WheelDelta = 0;
         BackPressed = false;
+        KeyPressed = false;
         QuitRequested = false;
         Typed.Clear();
         Keys.Clear();

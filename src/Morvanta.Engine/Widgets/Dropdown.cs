@@ -12,6 +12,10 @@ namespace Morvanta.Engine.Widgets;
 /// </summary>
 public sealed class Dropdown : DrawnSelectable, IPointerClickHandler
 {
+    private const float ListPadding = 4;
+    private const float ListGap = 4;
+    private const float WindowMargin = 8;
+
     private readonly List<string> options = [];
     private int value;
     private ViewObject? popup;
@@ -24,7 +28,8 @@ public sealed class Dropdown : DrawnSelectable, IPointerClickHandler
 
     public float ItemHeight { get; set; } = 40;
 
-    public float MaxListHeight { get; set; } = 288;
+    /// <summary>Tallest the open list gets before it scrolls: eight rows, and half of a ninth to show there is more.</summary>
+    public float MaxListHeight { get; set; } = 8.5f * 40 + 2 * ListPadding;
 
     public bool IsExpanded => popup is { IsDestroyed: false, PendingDestroy: false };
 
@@ -67,7 +72,7 @@ public sealed class Dropdown : DrawnSelectable, IPointerClickHandler
         popup.AddComponent<PopupBlocker>().Dismiss = Hide;
         var list = BuildList(popup, stage);
         var scroll = Ui.ScrollView(list, "Scroll View");
-        scroll.Transform.Stretch(4, 4, 4, 4);
+        scroll.Transform.Stretch(ListPadding, ListPadding, ListPadding, ListPadding);
         for (var i = 0; i < options.Count; i++) AddItem(scroll.Content!.ViewObject, i);
         if (value < options.Count) scroll.ScrollIntoView(scroll.Content!.ViewObject.GetChild(value).Transform);
     }
@@ -102,17 +107,38 @@ public sealed class Dropdown : DrawnSelectable, IPointerClickHandler
 
     private ViewObject BuildList(ViewObject blocker, Stage stage)
     {
-        var own = Transform.CanvasRect;
-        var height = MathF.Min(options.Count * ItemHeight + 8, MaxListHeight);
-        var bottomUp = stage.CanvasSize.Y - own.Bottom;
-        var fitsBelow = bottomUp - height - 4 >= 0;
-        var y = fitsBelow ? bottomUp - height - 4 : stage.CanvasSize.Y - own.Y + 4;
+        var (position, size) = ListPlacement(Transform.CanvasRect, stage.CanvasSize, MathF.Min(options.Count * ItemHeight + 2 * ListPadding, MaxListHeight), ItemHeight);
         var list = new ViewObject("Dropdown List", blocker);
-        list.Transform.Place(Vector2.Zero, new Vector2(own.X, MathF.Min(y, stage.CanvasSize.Y - height)), new Vector2(own.Width, height));
-        var background = list.AddComponent<Image>();
-        background.Color = Style.Surface;
-        background.Sprite = Sprite.RoundedRectangle(Style.CornerRadius);
+        list.Transform.Place(Vector2.Zero, position, size);
+        var surface = list.AddComponent<PopupSurface>();
+        surface.Color = Style.Surface;
+        surface.Style = Style;
         return list;
+    }
+
+    /// <summary>
+    /// Where the list goes, kept inside the canvas: below the control, or above it when there is no room
+    /// below; with room on neither side, on the roomier one, shortened to fit. Returns the lower-left corner
+    /// (canvas units, y up) and the size.
+    /// </summary>
+    internal static (Vector2 Position, Vector2 Size) ListPlacement(Rendering.RectF control, Vector2 canvas, float wanted, float itemHeight)
+    {
+        var below = canvas.Y - control.Bottom - ListGap - WindowMargin;
+        var above = control.Y - ListGap - WindowMargin;
+        var height = MathF.Min(wanted, canvas.Y - 2 * WindowMargin);
+        float top;
+        if (height <= below) top = control.Bottom + ListGap;
+        else if (height <= above) top = control.Y - ListGap - height;
+        else
+        {
+            // Shortened lists scroll; a few rows stay whatever the room.
+            height = MathF.Min(height, MathF.Max(MathF.Max(below, above), 3 * itemHeight + 2 * ListPadding));
+            top = below >= above ? control.Bottom + ListGap : control.Y - ListGap - height;
+        }
+        top = Math.Clamp(top, WindowMargin, MathF.Max(WindowMargin, canvas.Y - WindowMargin - height));
+        var width = MathF.Min(control.Width, canvas.X - 2 * WindowMargin);
+        var left = Math.Clamp(control.X, WindowMargin, MathF.Max(WindowMargin, canvas.X - WindowMargin - width));
+        return (new Vector2(left, canvas.Y - top - height), new Vector2(width, height));
     }
 
     private void AddItem(ViewObject content, int index)

@@ -41,9 +41,7 @@ public sealed partial class InputField
                 CaretPosition = Text.Length;
                 break;
             case EditKey.SelectAll:
-                selectionAnchor = 0;
-                caret = Text.Length;
-                Changed();
+                SelectAll();
                 break;
             case EditKey.Copy when SelectionEnd > SelectionStart:
                 Stage!.CopiedText = SelectedText;

@@ -78,6 +78,14 @@ public sealed partial class InputField : DrawnSelectable, IPointerDownHandler, I
     /// <summary>Gives the field the keyboard focus, taking it from any other.</summary>
     public void ActivateInputField() => Stage?.Focus.Set(this);
 
+    /// <summary>Selects the whole text, so what is typed next replaces it.</summary>
+    public void SelectAll()
+    {
+        selectionAnchor = 0;
+        caret = text.Length;
+        Changed();
+    }
+
     /// <summary>Takes the keyboard focus away from the field, ending its edit.</summary>
     public void DeactivateInputField()
     {

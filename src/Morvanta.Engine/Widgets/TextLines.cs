@@ -47,8 +47,14 @@ internal static class TextLines
             fitted = i;
         }
         if (fitted > start) return fitted;
-        var chars = start + 1;
-        while (chars < end && measurer.Measure(text.AsSpan(start, chars + 1 - start), fontSize).X <= maxWidth) chars++;
+        // Whole characters only: a surrogate pair (an emoji, a rare CJK character) is never split.
+        var chars = NextBoundary(text, start, end);
+        while (chars < end)
+        {
+            var next = NextBoundary(text, chars, end);
+            if (measurer.Measure(text.AsSpan(start, next - start), fontSize).X > maxWidth) break;
+            chars = next;
+        }
         return chars;
     }
 
@@ -73,8 +79,13 @@ internal static class TextLines
             if (measurer.Measure(WithEllipsis(text.AsSpan(start, n)), fontSize).X <= maxWidth) low = n;
             else high = n - 1;
         }
+        // Never keep half of a surrogate pair.
+        if (low > 0 && char.IsHighSurrogate(text[start + low - 1])) low--;
         return WithEllipsis(text.AsSpan(start, low));
     }
+
+    private static int NextBoundary(string text, int index, int end) =>
+        index + 1 < end && char.IsSurrogatePair(text[index], text[index + 1]) ? index + 2 : index + 1;
 
     private static string WithEllipsis(ReadOnlySpan<char> kept) => string.Concat(kept.TrimEnd(' '), Ellipsis);
 }

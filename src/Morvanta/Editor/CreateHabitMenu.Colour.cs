@@ -1,5 +1,6 @@
 using Morvanta.Engine.Widgets;
 using Morvanta.Visuals;
+using Morvanta.Widgets;
 
 namespace Morvanta.Editor;
 
@@ -10,6 +11,8 @@ public sealed partial class CreateHabitMenu
     {
         colorBlocker.SetActive(true);
         colorPicker.ViewObject.SetActive(true);
+        // Opens on the colour the next habit would get, so accepting it untouched keeps that colour.
+        colorPicker.SetNewColor(HasColour ? habitColor.ToEngine() : ColorPickerTriangle.StartColor);
     }
 
     public void OnColorPicked()
@@ -17,6 +20,17 @@ public sealed partial class CreateHabitMenu
         var chosen = colorPicker.TheColor;
         colorButton.GetComponent<Image>()!.Color = chosen;
         habitColor = chosen.ToCore();
+        CloseColourPicker();
+        ErrorAboutChanged(colorButton);
+    }
+
+    private bool HasColour => habitColor != NoColour;
+
+    private bool ColourPickerOpen => colorBlocker.ActiveSelf;
+
+    /// <summary>Hides the picker and its blocker; the colour chosen before stays.</summary>
+    private void CloseColourPicker()
+    {
         colorBlocker.SetActive(false);
         colorPicker.ViewObject.SetActive(false);
     }

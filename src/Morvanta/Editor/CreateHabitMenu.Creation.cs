@@ -15,6 +15,8 @@ public sealed partial class CreateHabitMenu
     public const string TimeMessage = RuleChecks.TimeMessage;
     public const string AmountMessage = RuleChecks.AmountMessage;
 
+    private static readonly CoreColor NoColour = new(0, 0, 0, 0);
+
     public void CreateHabit()
     {
         if (FirstFailedCheck() is { } message)
@@ -50,7 +52,7 @@ public sealed partial class CreateHabitMenu
         if (!IsValidName()) return NameMessage;
         if (!IsValidStartDate()) return StartDateMessage;
         if (RuleChecks.FirstFailedRuleCheck(this) is { } ruleMessage) return ruleMessage;
-        if (habitColor == new CoreColor(0, 0, 0, 0)) return ColorMessage;
-        return RuleChecks.FirstFailedTimeOrAmountCheck(this);
+        if (habitColor == NoColour) return ColorMessage;
+        return RuleChecks.FirstFailedTimeOrAmountCheck(this) ?? FirstNeverOccurringCheck();
     }
 }

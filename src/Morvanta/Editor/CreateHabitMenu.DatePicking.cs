@@ -1,4 +1,5 @@
 using Morvanta.Views;
+using Morvanta.Widgets;
 
 namespace Morvanta.Editor;
 
@@ -31,12 +32,23 @@ public sealed partial class CreateHabitMenu
     {
         CloseDatePicker();
         RuleComposition.WriteDate(startYearInput, startMonthInput, startDayInput, year, month, day);
+        ReleaseDateFields();
     }
 
     public void MonthDayEndCallbackFuntion(int year, int month, int day)
     {
         CloseDatePicker();
         RuleComposition.WriteDate(endYearInput, endMonthInput, endDayInput, year, month, day);
+        ReleaseDateFields();
+    }
+
+    private bool DatePickerOpen => pickerCallback is not null;
+
+    // A written four-digit year hands the focus on as typing does; a picked date is whole, so no field keeps it.
+    private void ReleaseDateFields()
+    {
+        foreach (var field in (Engine.Widgets.InputField[])[startYearInput, startMonthInput, startDayInput, endYearInput, endMonthInput, endDayInput])
+            field.DeactivateInputField();
     }
 
     private void OpenDatePicker(MonthDayHandler callback)
@@ -51,6 +63,8 @@ public sealed partial class CreateHabitMenu
         MonthView.InitializeMonth(today.Year, today.Month, callback);
         Rebind(MonthView.previousMonthButton, () => OnPreviousMonthButtonPressed(clock.Now.Month, clock.Now.Year));
         Rebind(MonthView.nextMonthButton, () => OnNextMonthButtonPressed(clock.Now.Month, clock.Now.Year));
+        // A click on the grid's background, beside its days, closes the picker as the back key does.
+        MonthView.ViewObject.GetOrAddComponent<ClickCatcher>().Clicked = CloseDatePicker;
     }
 
     private void ShowPickerMonth(int month, int year)
@@ -71,6 +85,7 @@ public sealed partial class CreateHabitMenu
         MonthView.UnbindDays();
         MonthView.previousMonthButton.OnClick.RemoveAllListeners();
         MonthView.nextMonthButton.OnClick.RemoveAllListeners();
+        if (MonthView.GetComponent<ClickCatcher>() is { } background) background.Clicked = null;
         calendarPanel.SetActive(false);
         MonthView.ViewObject.SetActive(false);
     }

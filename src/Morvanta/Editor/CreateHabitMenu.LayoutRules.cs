@@ -8,6 +8,8 @@ public sealed partial class CreateHabitMenu
 {
     public const string NoDayMessage = RuleChecks.NoDayMessage;
 
+    private const int LeapYear = 2000;
+
     public void RepititionTypeChanged(int x)
     {
         var type = (RepititionType)x;
@@ -38,7 +40,8 @@ public sealed partial class CreateHabitMenu
             onTheHolder.SetActive(false);
             return;
         }
-        RuleLayout.ShowChoiceControls(this, type, clock.Now.Year);
+        // A yearly day is bounded by the longest its month ever is, so 29 February stays within reach.
+        RuleLayout.ShowChoiceControls(this, type, LeapYear);
     }
 
     public void EndingChanged(int x)
@@ -52,10 +55,14 @@ public sealed partial class CreateHabitMenu
 
     public void HasLengthToggleChanged(bool hl) => lengthEntry.SetActive(hl);
 
-    /// <summary>Whether a weekday is on; warns when none is, but never clears the warning.</summary>
+    /// <summary>Whether a weekday is on; warns when none is, and takes the warning back once one is on again.</summary>
     public bool CheckWeekValidity()
     {
-        if (RuleChecks.AnyWeekdayOn(this)) return true;
+        if (RuleChecks.AnyWeekdayOn(this))
+        {
+            if (errorText.Text == NoDayMessage) HideError();
+            return true;
+        }
         ShowError(NoDayMessage);
         return false;
     }
@@ -64,11 +71,15 @@ public sealed partial class CreateHabitMenu
     public static void OnInputValueChanged(int length, string text, InputField current, InputField? next) =>
         RuleLayout.MoveFocusWhenFull(length, text, current, next);
 
+    /// <summary>The most days the month ever has: a yearly rule's day must exist in some year, 29 February included.</summary>
+    public static int LongestLength(int month) => DateTime.DaysInMonth(LeapYear, month);
+
     private static bool IsMonthlyOrYearly(RepititionType type) => RuleLayout.IsMonthlyOrYearly(type);
 
     private void ShowError(string message)
     {
         errorText.Text = message;
         errorText.ViewObject.SetActive(true);
+        errorAbout = ControlsAbout(message);
     }
 }

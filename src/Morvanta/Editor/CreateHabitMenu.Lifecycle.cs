@@ -12,14 +12,20 @@ public sealed partial class CreateHabitMenu
         Rebind(colorButton, OnColorPickerButtonCliked);
         Rebind(acceptColorButton, OnColorPicked);
         Rebind(pickFromCalendarStartButton, OnCalendarStartClicked);
-        if (setUp) return;
-        setUp = true;
-        SetUpOnce();
+        if (!setUp)
+        {
+            setUp = true;
+            SetUpOnce();
+        }
+        // Every opening starts a new habit: at the top, ready for its name.
+        formScroll.Offset = System.Numerics.Vector2.Zero;
+        habitName.ActivateInputField();
     }
 
     protected override void OnDisable()
     {
         CloseDatePicker();
+        CloseColourPicker();
         RuleLayout.Clear([habitName, startYearInput, startMonthInput, startDayInput, endYearInput, endMonthInput, endDayInput, timeHourInput, timeMinuteInput, count, length]);
         RuleLayout.Reset(this);
 
@@ -41,6 +47,8 @@ public sealed partial class CreateHabitMenu
 
         onDay.OnValueChanged.AddListener(_ => ToggleChanged());
         onThe.OnValueChanged.AddListener(_ => ToggleChanged());
+        // The day slider of a yearly rule follows the month chosen, so it cannot reach a day the month lacks.
+        months.OnValueChanged.AddListener(_ => ToggleChanged());
 
         RuleLayout.FillOptions(this, EndingChanged);
 
@@ -58,6 +66,8 @@ public sealed partial class CreateHabitMenu
         lengthEntry.SetActive(false);
 
         InitializeRepititionType();
+        CloseColourPickerOnClickBeside();
+        WatchWhatErrorsAreAbout();
     }
 
     private void BindGroupElements()
@@ -83,8 +93,12 @@ public sealed partial class CreateHabitMenu
         ending.Value = 0;
     }
 
-    private static void FocusNextWhenFull(InputField current, int fullLength, InputField? next) =>
+    private static void FocusNextWhenFull(InputField current, int fullLength, InputField? next)
+    {
+        // A full date field takes no more: a fifth digit of a year is a typing slip.
+        current.CharacterLimit = fullLength;
         current.OnValueChanged.AddListener(text => OnInputValueChanged(fullLength, text, current, next));
+    }
 
     private static (InputField, InputField, InputField) ThreeFields(Engine.Core.ViewObject group)
     {

@@ -71,8 +71,11 @@ public sealed partial class CreateHabitMenu : Behaviour, IRuleControls
     /// <summary>The colour the next habit gets; none chosen yet while it is (0, 0, 0, 0).</summary>
     public CoreColor habitColor = new(0, 0, 0, 0);
 
-    /// <summary>Where "today" comes from, for the date picker and the month-length bound.</summary>
+    /// <summary>Where "today" comes from, for the date picker.</summary>
     public IClock clock = null!;
+
+    /// <summary>The scrolling column of the form's cards; set in the layout.</summary>
+    public ScrollView formScroll = null!;
 
     private IReadOnlyList<Toggle> Weekdays => [monday, tuesday, wednesday, thursday, friday, saturday, sunday];
 

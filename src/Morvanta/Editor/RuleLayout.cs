@@ -15,7 +15,7 @@ public static class RuleLayout
     /// <summary>
     /// Shows the controls of the on-day or on-the choice of a monthly or yearly rule. On a day of a yearly
     /// rule the slider is bounded by the length of the chosen month in the given year; the bound is set
-    /// only here, so choosing another month afterwards keeps it.
+    /// only here, so it follows another month only where the editor runs this again when the month changes.
     /// </summary>
     public static void ShowChoiceControls(IRuleControls controls, RepititionType type, int year)
     {
@@ -79,12 +79,16 @@ public static class RuleLayout
         }
     }
 
-    /// <summary>A full field hands the keyboard on to the next one (or lets it go at the last).</summary>
+    /// <summary>
+    /// A full field hands the keyboard on to the next one (or lets it go at the last), its text selected
+    /// so that typing replaces it.
+    /// </summary>
     public static void MoveFocusWhenFull(int length, string text, InputField current, InputField? next)
     {
         if (text.Length != length) return;
         current.DeactivateInputField();
         next?.ActivateInputField();
+        next?.SelectAll();
     }
 
     public static void Fill(Dropdown dropdown, IEnumerable<string> options)

@@ -40,8 +40,8 @@ public static class CheckTodayPanelLayout
     }
 
     /// <summary>
-    /// A row: the habit's colour as its background (set per row), the question in full however many lines
-    /// it takes, and the two answers side by side below it.
+    /// A row: the habit's colour as its background (set per row), the question in full up to four lines,
+    /// and the two answers side by side below it.
     /// </summary>
     private static ViewObject BuildRowTemplate(ViewObject panel, MainMenu menu)
     {
@@ -51,6 +51,8 @@ public static class CheckTodayPanelLayout
         var habit = row.AddComponent<TodayHabit>();
 
         habit.message = Blocks.Text(row, "Question", "", Theme.SectionSize, Theme.OnAccent);
+        // Whole for any name a person would give; an endless one ends in an ellipsis.
+        habit.message.MaxLines = 4;
         var answers = Blocks.Row(row, "Answers", AnswerHeight);
         habit.yesButton = AnswerButton(answers, "YesButton", "Yes", left: true, Check);
         habit.noButton = AnswerButton(answers, "NoButton", "No", left: false, Cross);

@@ -28,7 +28,10 @@ public static class ColorPickerLayout
         var blocker = Ui.Panel(form, "ColorBlocker", Theme.Scrim);
         // The scrim reaches past the form's content area to the window's edges, over the main buttons too.
         blocker.Transform.Stretch(-Theme.Space16, -Theme.Space16, -ScreenLayout.HeaderHeight, -ScreenLayout.MainButtonArea);
+        // A click on the scrim closes the picker (the form binds it); one on the card stays on the card.
+        blocker.AddComponent<ClickCatcher>();
         var card = Ui.Image(blocker, "ColorCard", Theme.Card, Sprite.RoundedRectangle(Theme.CardRadius), new Vector2(CardWidth, CardHeight));
+        card.ViewObject.AddComponent<ClickCatcher>();
         var title = FormWidgets.Text(card.ViewObject, "Title", "Choose a colour", Theme.SectionSize, Theme.Text);
         title.Alignment = TextAnchor.MiddleCenter;
         title.Transform.Place(new(0.5f, 1), new(0, -Theme.Space24), new(CardWidth - 2 * Theme.Space24, 28), new(0.5f, 1));

@@ -29,6 +29,7 @@ public static class CreateHabitPanelLayout
         form.clock = clock ?? new SystemClock();
 
         var content = RuleCards.ScrollingColumn(body, "Scroll", FooterHeight);
+        form.formScroll = content.Parent!.GetComponent<ScrollView>()!;
         BuildCards(content, form);
         BuildFooter(body, form);
 

@@ -73,6 +73,8 @@ public static class DayPanelLayout
         stack.ControlChildHeight = true;
         var name = Blocks.Text(entry.ViewObject, "Name", "", Theme.BodySize, Color.White);
         name.Wrap = true;
+        // A name too long for two lines ends in an ellipsis rather than stretching the hour.
+        name.MaxLines = 2;
         entry.ViewObject.SetActive(false);
         return entry.ViewObject;
     }

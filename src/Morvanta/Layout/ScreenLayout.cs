@@ -48,6 +48,7 @@ public static class ScreenLayout
         menu.checkTodayPanel = CheckTodayPanelLayout.Build(panels, menu);
         ViewChoicePanelLayout.Build(panels, menu);
         menu.habitViewPanel = HabitViewerPanelLayout.Build(panels, clock);
+        menu.backupsPanel = BackupsPanelLayout.Build(panels, menu);
 
         menu.storeNotice = NoticeBannerLayout.Build(screen);
         menu.reminderBanner = NoticeBannerLayout.BuildReminders(screen);

@@ -31,7 +31,13 @@ public static class ViewChoicePanelLayout
         chooser.viewWeekButton = CalendarCard(row, "WeekButton", 1, "Week", "Seven days", Glyphs.Week);
         chooser.viewMonthButton = CalendarCard(row, "MonthButton", 2, "Month", "The whole month", Glyphs.Month);
 
+        var dataTop = calendarsTop + 20 + Theme.Space8 + CalendarCardHeight + Theme.Space24;
+        Blocks.Text(body, "YourData", "Your data", Theme.CaptionSize, Theme.SecondaryText).Transform.PinTop(dataTop, 20);
+        chooser.viewBackupsButton = WideCard(body, "BackupsButton", "Backups and export", "Daily copies to go back to, spreadsheet and calendar files",
+            top: dataTop + 20 + Theme.Space8, accent: false, BackupsPanelLayout.Glyph);
+
         foreach (var button in chooser.Buttons) button.OnClick.AddListener(menu.PlayButton);
+        chooser.viewBackupsButton.OnClick.AddListener(menu.PlayButton);
         menu.viewChoicePanel = panel;
     }
 

@@ -21,6 +21,8 @@ public sealed partial class MainMenu
         ConfirmCreated(hab);
         createHabitPanel.SetActive(false);
         createButton.ViewObject.SetActive(true);
+        // The form is closed, so the next habit can be started at once.
+        createButton.Interactable = true;
     }
 
     /// <summary>Stores the habit under its id, in place when the id is known and at the end when not; saves.</summary>
@@ -37,7 +39,10 @@ public sealed partial class MainMenu
         SerializeHabits();
     }
 
+    // Parsed rule strings and their COUNT progress, kept between the calendars' and check-in's queries.
+    private readonly RuleCache ruleCache = new(message => DebugLog.Log(message));
+
     /// <summary>The unanswered occurrences of every habit in the window, by habit, in collection order.</summary>
     public OrderedDictionary<Habit, List<Occurrence>> GetHabitsBetween(DateTime start, DateTime end) =>
-        HabitOccurrences.GetHabitsBetween(habits, start, end);
+        HabitOccurrences.GetHabitsBetween(habits, start, end, ruleCache);
 }

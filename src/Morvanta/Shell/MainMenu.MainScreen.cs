@@ -1,4 +1,5 @@
 using Morvanta.Core.Records;
+using Morvanta.Core.Rules;
 using Morvanta.Views;
 
 namespace Morvanta.Shell;
@@ -22,6 +23,9 @@ public sealed partial class MainMenu
         OnChangeViewButtonPressed();
         OnViewTodayButtonPressed();
     }
+
+    /// <summary>How today stands now; the next occurrence is looked for this many days ahead once today has none left.</summary>
+    public DaySummary SummaryOfToday(int lookAheadDays) => DaySummary.Of(habits, clock.Now, lookAheadDays, ruleCache);
 
     private void NoteHabitsChanged() => HabitsVersion++;
 

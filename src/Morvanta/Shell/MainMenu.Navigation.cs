@@ -47,6 +47,7 @@ public sealed partial class MainMenu
 
     public void OnBackButtonPressed()
     {
+        if (BackClosesInnermost()) return;
         if (currentPanel is null)
         {
             OnQuitButtonPressed();
@@ -58,6 +59,8 @@ public sealed partial class MainMenu
             currentPanel.SetActive(false);
             if (inCalendar) calendarPanel.SetActive(false);
             currentPanel = null;
+            // No view is shown now, so none of the chooser's cards stays quiet.
+            foreach (var button in Chooser.Buttons) button.Interactable = true;
         }
         if (!createButton.Interactable) createButton.Interactable = true;
         if (!viewButton.Interactable) viewButton.Interactable = true;

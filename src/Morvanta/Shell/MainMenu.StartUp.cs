@@ -69,6 +69,7 @@ public sealed partial class MainMenu : Behaviour
         currentPanel = mainPanel;
         RegisterPanels();
         BindButtons();
+        RegisterBackups();
 
         CreateForm.HabitCreated += OnHabitCreated;
         CheckToday.CheckFinished += OnCheckFinished;

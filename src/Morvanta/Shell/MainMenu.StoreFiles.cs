@@ -23,7 +23,11 @@ public sealed partial class MainMenu
     public void SerializeHabits()
     {
         NoteHabitsChanged();
-        Save(data.HabitsFile, path => HabitStore.SaveHabits(path, habits));
+        Save(data.HabitsFile, path =>
+        {
+            BackUpBeforeFirstSaveOfDay();
+            HabitStore.SaveHabits(path, habits);
+        });
     }
 
     public void SerializeNotifications() =>

@@ -31,7 +31,8 @@ public sealed partial class MainMenu
 
     protected override void Update()
     {
-        if (Input.BackKeyDown) OnBackButtonPressed();
+        if (Input.BackKeyDown) OnBackKey();
+        else if (FarewellShown && (Input.AnyKeyDown || Input.PointerWentDown)) OnFarewellLeft();
         // A swipe found in one frame moves the buttons at the start of the next.
         if (swipeLeft) mainButtonHolderAnim.SetTrigger("SwipeLeft");
         if (swipeRight) mainButtonHolderAnim.SetTrigger("SwipeRight");

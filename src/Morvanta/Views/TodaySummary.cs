@@ -54,7 +54,7 @@ public sealed class TodaySummary : Behaviour
         var any = habits.Count > 0;
         welcome.SetActive(!any);
         card.SetActive(any);
-        var summary = any ? DaySummary.Of(habits, now, lookAheadDays) : default;
+        var summary = any ? menu.SummaryOfToday(lookAheadDays) : default;
         Shown = summary;
         refreshAt = RefreshTime(summary, now);
         if (!any) return;

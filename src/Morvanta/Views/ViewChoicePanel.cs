@@ -12,5 +12,8 @@ public sealed class ViewChoicePanel : Behaviour
     public Button viewWeekButton = null!;
     public Button viewDayButton = null!;
 
+    /// <summary>Opens the backups and export panel; not one of the five views.</summary>
+    public Button viewBackupsButton = null!;
+
     public IEnumerable<Button> Buttons => [viewTodayButton, viewAllButton, viewMonthButton, viewWeekButton, viewDayButton];
 }

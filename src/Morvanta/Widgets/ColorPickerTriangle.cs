@@ -25,7 +25,13 @@ public sealed class ColorPickerTriangle : Behaviour
     /// <summary>Distance of the triangle's corners from the centre.</summary>
     public const float TRadius = 0.4f;
 
-    public Color TheColor = new(0, 1, 1, 1);
+    /// <summary>How far below zero a corner's weight may fall, by rounding alone, for a point on an edge.</summary>
+    private const float EdgeTolerance = 1e-5f;
+
+    /// <summary>The colour the widget starts on: cyan.</summary>
+    public static readonly Color StartColor = new(0, 1, 1, 1);
+
+    public Color TheColor = StartColor;
     public ViewObject Triangle = null!;
     public ViewObject PointerColor = null!;
     public ViewObject PointerMain = null!;
@@ -132,8 +138,10 @@ public sealed class ColorPickerTriangle : Behaviour
     private void CheckTrianglePosition()
     {
         var weights = Barycentric(CurLocalPos, RPoints[0], RPoints[1], RPoints[2]);
-        if (weights.Z < 0 || weights.X < 0 || weights.Y < 0) return;
-        CurBary = weights;
+        // A point on an edge computes a weight a rounding below zero (some -1e-7): it is still on the edge.
+        if (weights.Z < -EdgeTolerance || weights.X < -EdgeTolerance || weights.Y < -EdgeTolerance) return;
+        weights = Vector3.Max(weights, Vector3.Zero);
+        CurBary = weights / (weights.X + weights.Y + weights.Z);
         PointerColor.Transform.AnchoredPosition = new Vector2(CurLocalPos.X, CurLocalPos.Y);
         DragTriangle = !DragCircle;
         SetColor();

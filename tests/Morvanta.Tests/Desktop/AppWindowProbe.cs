@@ -16,14 +16,17 @@ internal sealed class AppWindowProbe : IDisposable
 {
     private readonly DataDirectory data = new(Path.Combine(Path.GetTempPath(), $"morvanta-window-{Guid.NewGuid():N}"));
 
-    /// <summary>Opens the window; <paramref name="beforeStart"/> may put files into the data folder first.</summary>
-    public AppWindowProbe(Action<DataDirectory>? beforeStart = null, DateTime? now = null)
+    /// <summary>
+    /// Opens the window; <paramref name="beforeStart"/> may put files into the data folder first, and
+    /// <paramref name="fonts"/> measures and draws the text in place of the shipped font with the desktop's fonts.
+    /// </summary>
+    public AppWindowProbe(Action<DataDirectory>? beforeStart = null, DateTime? now = null, TrueTypeTextMeasurer? fonts = null)
     {
         Clock = new FakeClock(now ?? AppHarness.DefaultNow);
         beforeStart?.Invoke(data);
         try
         {
-            Window = new AppWindow(data, Clock, Desktop);
+            Window = new AppWindow(data, Clock, Desktop, fonts);
         }
         catch (NoDisplayException)
         {
@@ -35,6 +38,9 @@ internal sealed class AppWindowProbe : IDisposable
     public AppWindow Window { get; }
 
     public FakeClock Clock { get; }
+
+    /// <summary>The throwaway data folder the app works in.</summary>
+    public DataDirectory Data => data;
 
     /// <summary>Takes the pop-ups, so a test run never shows any on the desktop it runs on.</summary>
     public RecordingDesktopNotifications Desktop { get; } = new();

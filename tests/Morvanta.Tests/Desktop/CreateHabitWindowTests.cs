@@ -80,6 +80,60 @@ public sealed class CreateHabitWindowTests : IDisposable
         AppWindowProbe.Keep(frame, "create-colour-picker.png");
     }
 
+    [Fact]
+    public void The_ordinal_list_opens_whole_inside_the_window_on_a_shadow()
+    {
+        form.habitName.Text = "Book club";
+        form.repititionDropdown.Value = (int)Morvanta.Core.Rules.RepititionType.MONTHLY;
+        form.onThe.IsOn = true;
+        var scroll = form.formScroll;
+        probe.Window.Stage.ForceLayout();
+        var card = probe.Window.Stage.Find("OnTheHolder")!;
+        scroll.Offset = new Vector2(0, card.Transform.CanvasRect.Y - scroll.Transform.CanvasRect.Y - 180);
+        probe.Frame();
+
+        probe.Click(form.ordinalDropdown.ViewObject);
+        var frame = probe.Frame();
+
+        Assert.True(form.ordinalDropdown.IsExpanded);
+        var list = probe.Window.Stage.Find("Dropdown List")!.Transform.CanvasRect;
+        var canvas = probe.Window.Stage.CanvasSize;
+        Assert.True(list.X >= 0 && list.Y >= 0 && list.Right <= canvas.X && list.Bottom <= canvas.Y, $"the list {list} leaves the window");
+        for (var i = 0; i < RuleComposition.OrdinalNames.Count; i++)
+        {
+            var item = probe.Window.Stage.Find($"Item {i}: {RuleComposition.OrdinalNames[i]}")!.Transform.CanvasRect;
+            Assert.True(item.Y >= list.Y && item.Bottom <= list.Bottom, $"{RuleComposition.OrdinalNames[i]} is scrolled out of the list");
+        }
+        var belowList = probe.PixelAt(frame, new Vector2(list.Centre.X, list.Bottom + 3));
+        var clear = probe.PixelAt(frame, new Vector2(list.Centre.X, list.Bottom + 16));
+        Assert.True(Luma(belowList) < Luma(clear), $"no shadow under the list: {belowList} against {clear}");
+        AppWindowProbe.Keep(frame, "create-dropdown-ordinal.png");
+    }
+
+    [Fact]
+    public void Resized_to_800_by_600_the_form_is_letterboxed_on_the_app_s_background()
+    {
+        // The form opens with the keyboard in the name field.
+        var typing = new Morvanta.Engine.Input.InputFrame();
+        typing.Typed.AddRange("Evening walk");
+        probe.Window.Step(typing);
+        Assert.Equal("Evening walk", form.habitName.Text);
+        Raylib_cs.Raylib.SetWindowSize(800, 600);
+        probe.Frame();
+        var frame = probe.Frame();
+
+        var viewport = probe.Window.Host.Renderer.Viewport;
+        Assert.Equal((800f, 600f), (viewport.WindowSize.X, viewport.WindowSize.Y));
+        Assert.True(viewport.Offset.X > 100, "the canvas fills the width: no bars to look at");
+        var bar = frame.Pixel((int)(viewport.Offset.X * viewport.PixelRatio / 2), frame.Height / 2);
+        Assert.Equal(AppWindowProbe.Rgb(Theme.Background), bar);
+        var create = form.ViewObject.FindDescendant("CreateHabitButton")!;
+        Assert.Equal(AppWindowProbe.Rgb(Theme.Accent), probe.PixelAt(frame, AppWindowProbe.InsideRightEdge(create)));
+        AppWindowProbe.Keep(frame, "create-800x600.png");
+    }
+
+    private static int Luma((byte R, byte G, byte B) p) => (p.R * 299 + p.G * 587 + p.B * 114) / 1000;
+
     /// <summary>A y-down canvas point of a local point of the picker.</summary>
     private Vector2 ScreenPoint(ColorPickerTriangle picker, Vector2 local)
     {

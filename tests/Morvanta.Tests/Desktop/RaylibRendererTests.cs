@@ -54,7 +54,7 @@ public sealed class RaylibRendererTests : IDisposable
         (byte, byte, byte) At(float x, float y) => PixelAt(frame, viewport, new Vector2(x, y));
 
         Assert.Equal(0.75f, viewport.Scale, 3);
-        Assert.Equal((0, 0, 0), frame.Pixel(20, 360)); // the bar beside the canvas
+        Assert.Equal(Rgb(Background), frame.Pixel(20, 360)); // the bar beside the canvas takes the scene's background
         Assert.Equal(Rgb(Background), At(5, 5));
 
         Assert.Equal(Rgb(Red), At(Card.Centre.X, Card.Centre.Y));

@@ -100,4 +100,69 @@ public class ChoiceWidgetTests
         Assert.False(months.IsExpanded);
         Assert.Empty(events);
     }
+
+    [Fact]
+    public void Back_closes_the_open_list_unchanged_and_no_behaviour_sees_that_press()
+    {
+        var days = Ui.Dropdown(host.Root, "Days", ["Sunday", "Monday"]);
+        days.OnValueChanged.AddListener(index => events.Add($"day {index}"));
+        var backs = host.Root.AddComponent<BackCounter>();
+        host.Click(days);
+
+        host.PressBack();
+        Assert.False(days.IsExpanded);
+        Assert.Equal(0, host.Stage.Overlay.ChildCount);
+        Assert.Equal(0, backs.Seen);
+
+        host.PressBack();
+        Assert.Equal(1, backs.Seen);
+        Assert.Empty(events);
+    }
+
+    [Theory]
+    [InlineData(700, false)] // room below
+    [InlineData(120, true)] // too close to the bottom: opens upward
+    public void The_list_stays_inside_the_canvas_below_the_control_or_above_it(float controlY, bool above)
+    {
+        var ordinals = Ui.Dropdown(host.Root, "Ordinal", ["First", "Second", "Third", "Fourth", "Fifth", "ThirdToLast", "SecondToLast", "Last"]);
+        ordinals.Transform.Place(Vector2.Zero, new Vector2(500, controlY), new Vector2(150, 44), Vector2.Zero);
+        host.Click(ordinals);
+        host.Step();
+
+        var list = host.Stage.Find("Dropdown List")!.Transform.CanvasRect;
+        var control = ordinals.Transform.CanvasRect;
+        var canvas = host.Stage.CanvasSize;
+        Assert.True(list.X >= 0 && list.Y >= 0 && list.Right <= canvas.X && list.Bottom <= canvas.Y, $"{list} leaves the canvas");
+        Assert.Equal(above, list.Bottom <= control.Y);
+        Assert.Equal(!above, list.Y >= control.Bottom);
+        // All eight choices show without scrolling.
+        Assert.Equal(0, host.Stage.Overlay.GetComponentInChildren<ScrollView>()!.MaxOffset.Y);
+    }
+
+    [Fact]
+    public void The_open_list_has_a_shadow_below_and_a_border_around_it()
+    {
+        var units = Ui.Dropdown(host.Root, "Unit", ["Times", "Minutes", "Hours"]);
+        host.Click(units);
+        host.Step();
+        var list = host.Stage.Find("Dropdown List")!.Transform.CanvasRect;
+
+        var drawn = host.Draw().Commands;
+        var surface = drawn.FindIndex(c => c.Kind == DrawKind.FillRect && c.Bounds == list);
+        Assert.True(surface > 0, "the list's surface is not drawn");
+        var shadows = drawn.Take(surface).Where(c => c.Kind == DrawKind.FillRect && c.Bounds.Width > list.Width && c.Color.A < 0.1f).ToList();
+        Assert.NotEmpty(shadows);
+        Assert.All(shadows, c => Assert.True(c.Bounds.Bottom > list.Bottom, "a shadow layer does not reach below the list"));
+        Assert.Contains(drawn.Skip(surface), c => c.Kind == DrawKind.StrokeRect && c.Bounds == list);
+    }
+
+    private sealed class BackCounter : Morvanta.Engine.Core.Behaviour
+    {
+        public int Seen { get; private set; }
+
+        protected override void Update()
+        {
+            if (Input.BackKeyDown) Seen++;
+        }
+    }
 }

@@ -16,6 +16,9 @@ public class LabelTests
     [InlineData("Walk at noon", true, 1, new[] { "Walk at noon" })]
     [InlineData("Read at 08:00 and at 21:00", true, 0, new[] { "Read at", "08:00 and at", "21:00" })]
     [InlineData("Supercalifragilistic", true, 1, new[] { "Supercalifr…" })]
+    // An emoji is two UTF-16 units here: cuts fall between characters, never inside one.
+    [InlineData("a😀😀😀😀😀😀😀", true, 0, new[] { "a😀😀😀😀😀", "😀😀" })]
+    [InlineData("😀😀😀😀😀😀😀😀", false, 1, new[] { "😀😀😀😀😀…" })]
     public void A_line_limit_keeps_that_many_lines_and_ends_shortened_text_in_an_ellipsis(string text, bool wrap, int maxLines, string[] shown)
     {
         var label = Ui.Label(host.Root, "Label", text, fontSize: 20);

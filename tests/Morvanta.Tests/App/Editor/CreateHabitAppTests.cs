@@ -64,9 +64,9 @@ public sealed class CreateHabitAppTests : IDisposable
         form.PickColour(new Vector2(0.05f, 0.2f));
         form.PressCreate();
 
-        // The create button stays disabled after a creation until back is pressed.
-        Assert.False(app.IsInteractable("CreateButton"));
-        app.PressBack();
+        // The form has closed, so the next habit can be started at once.
+        Assert.False(app.IsShown("CreateHabit"));
+        Assert.True(app.IsInteractable("CreateButton"));
         app.Click("CreateButton");
         Assert.Equal("", form.Menu.habitName.Text);
         form.TypeInto(form.Menu.habitName, "Walk");

@@ -56,37 +56,40 @@ public sealed class CreateHabitLayoutTests
         Assert.False(Menu.months.ViewObject.ActiveInHierarchy);
     }
 
+    [Theory]
+    [InlineData(2025, "April", 30)]
+    [InlineData(2025, "May", 31)]
+    [InlineData(2025, "February", 29)] // the day must exist in some year
+    [InlineData(2024, "February", 29)]
+    public void Yearly_on_day_bounds_the_slider_by_the_longest_the_month_chosen_ever_is(int year, string chosen, int bound)
+    {
+        scene.Clock.Now = new DateTime(year, 1, 5);
+        scene.Choose(Menu.repititionDropdown, "YEARLY");
+        scene.Choose(Menu.months, chosen);
+
+        Assert.Equal(bound, Menu.dayOfMonth.MaxValue);
+    }
+
     [Fact]
-    public void Yearly_on_day_bounds_the_slider_by_the_month_shown_when_chosen_and_keeps_it()
+    public void A_day_beyond_the_new_month_moves_back_to_its_last_day_and_the_shown_value_follows()
     {
         scene.Choose(Menu.repititionDropdown, "YEARLY");
+        scene.Choose(Menu.months, "January");
+        scene.SetSlider(Menu.dayOfMonth, 31);
+        Assert.Equal(31, Menu.dayOfMonth.Value);
+
         scene.Choose(Menu.months, "April");
-        Assert.Equal(31, Menu.dayOfMonth.MaxValue);
-
-        scene.Click(Menu.onThe);
-        scene.Click(Menu.onDay);
-        Assert.Equal(30, Menu.dayOfMonth.MaxValue);
-
-        scene.Choose(Menu.months, "May");
-        scene.SetSlider(Menu.dayOfMonth, 30);
-        Assert.Equal(30, Menu.dayOfMonth.MaxValue);
         Assert.Equal(30, Menu.dayOfMonth.Value);
-    }
-
-    [Fact]
-    public void February_follows_the_clock_year()
-    {
-        scene.Clock.Now = new DateTime(2024, 1, 5);
-        scene.Choose(Menu.repititionDropdown, "YEARLY");
         scene.Choose(Menu.months, "February");
-        scene.Click(Menu.onThe);
-        scene.Click(Menu.onDay);
+        Assert.Equal((29, 29f), ((int)Menu.dayOfMonth.MaxValue, Menu.dayOfMonth.Value));
+        Assert.Equal("29", Menu.dayOfMonth.ViewObject.Find("Value")!.GetComponent<Label>()!.Text);
 
-        Assert.Equal(29, Menu.dayOfMonth.MaxValue);
+        scene.Choose(Menu.repititionDropdown, "MONTHLY");
+        Assert.Equal(31, Menu.dayOfMonth.MaxValue);
     }
 
     [Fact]
-    public void No_weekday_on_warns_and_the_warning_stays_when_one_comes_back()
+    public void No_weekday_on_warns_and_the_warning_goes_as_soon_as_one_comes_back()
     {
         scene.Choose(Menu.repititionDropdown, "WEEKLY");
         scene.Click(Menu.tuesday);
@@ -95,6 +98,9 @@ public sealed class CreateHabitLayoutTests
 
         scene.Click(Menu.tuesday);
         Assert.Equal("At least one day must be selected", scene.Error);
+
+        scene.Click(Menu.friday);
+        Assert.Null(scene.Error);
 
         scene.Click(Menu.friday);
         Assert.Equal("At least one day must be selected", scene.Error);

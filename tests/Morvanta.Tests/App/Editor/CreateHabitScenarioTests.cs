@@ -10,7 +10,12 @@ public sealed class CreateHabitScenarioTests
     public static TheoryData<string, Action<FormScene>, string> Scenarios => new()
     {
         {
-            "secondly every 30", s => s.TypeInto(s.Menu.interval, "30"), EditorRules.SecondlyEvery30
+            "minutely every 30", s =>
+            {
+                s.Choose(s.Menu.repititionDropdown, "MINUTELY");
+                s.TypeInto(s.Menu.interval, "30");
+            },
+            "FREQ=MINUTELY;INTERVAL=30"
         },
         {
             "minutely after 10", s =>

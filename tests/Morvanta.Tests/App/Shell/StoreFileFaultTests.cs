@@ -85,6 +85,8 @@ public sealed class StoreFileFaultTests
         app.Menu.SerializeNotifications();
         Assert.Equal(original, File.ReadAllBytes(stuck));
         Assert.Empty(Directory.GetFiles(app.Data.Path, "*.unreadable-*"));
+        // Nor is a stuck habit file copied as the day's backup; a readable one is.
+        Assert.Equal(file == "Habits.dat", HabitBackups.List(app.Data.BackupsPath).Count == 0);
         Assert.Equal(message, app.TextOf("Notice/Message")); // no second notice for the held-back saves
 
         // Once the file can be moved, the next save moves it aside whole and then writes.

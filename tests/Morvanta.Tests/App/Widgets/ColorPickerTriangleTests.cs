@@ -88,6 +88,22 @@ public sealed class ColorPickerTriangleTests
     }
 
     [Fact]
+    public void Every_point_of_the_black_to_white_edge_counts_as_inside_and_gives_a_grey()
+    {
+        var refused = new List<int>();
+        for (var i = 0; i <= 20; i++)
+        {
+            var point = Vector2.Lerp(new Vector2(-0.34641016f, -0.2f), new Vector2(0.34641016f, -0.2f), i / 20f);
+            host.Press(Canvas(point));
+            if (!picker.DragTriangle) refused.Add(i);
+            else Assert.True(Hsv.FromRgb(picker.TheColor).S < 1e-3f, $"point {i} gave {picker.TheColor}");
+            host.Release(Canvas(point));
+        }
+
+        Assert.Empty(refused);
+    }
+
+    [Fact]
     public void A_triangle_drag_picks_shade_and_stays_at_the_last_inside_point()
     {
         picker.SetNewColor(new Color(1, 0, 0));

@@ -130,6 +130,98 @@ public class HabitOccurrencesTests
     }
 
     [Fact]
+    public void A_habit_whose_set_positions_overlap_lists_each_occurrence_once_and_hides_no_other_habit()
+    {
+        // March 2025 has five Mondays, so its third and its third-to-last are both the 17th.
+        var overlapping = Make("FREQ=MONTHLY;BYDAY=MO;BYHOUR=9;BYMINUTE=0;BYSETPOS=3,-3");
+        var oneOfOne = Make("FREQ=DAILY;BYHOUR=8;BYMINUTE=0;BYSETPOS=1,-1");
+        var daily = Make("FREQ=DAILY;BYHOUR=7;BYMINUTE=0");
+        var weekly = Make("FREQ=WEEKLY;BYDAY=FR;BYHOUR=18;BYMINUTE=0");
+        var monthly = Make("FREQ=MONTHLY;BYHOUR=9;BYMINUTE=30;BYMONTHDAY=15");
+        var march = new DateTime(2025, 3, 1);
+
+        var map = HabitOccurrences.GetHabitsBetween(Collection(daily, overlapping, weekly, oneOfOne, monthly), march, march.AddMonths(1).AddMinutes(-1));
+
+        Assert.Equal([daily, overlapping, weekly, oneOfOne, monthly], map.Keys);
+        Assert.Equal([new DateTime(2025, 3, 17, 9, 0, 1)], Starts(map, overlapping));
+        Assert.Equal(Enumerable.Range(0, 31).Select(d => march.AddDays(d).AddHours(8).AddSeconds(1)), Starts(map, oneOfOne));
+        Assert.Equal(31, map[daily].Count);
+        Assert.Equal([7, 14, 21, 28], map[weekly].Select(o => o.Start.Day));
+        Assert.Equal([new DateTime(2025, 3, 15, 9, 30, 1)], Starts(map, monthly));
+    }
+
+    [Fact]
+    public void A_rule_string_that_gives_up_halfway_lists_none_of_its_occurrences_and_is_reported_once()
+    {
+        var everySecond = "FREQ=MINUTELY;BYSECOND=" + string.Join(',', Enumerable.Range(0, 60));
+        var mixed = Make("FREQ=DAILY;BYHOUR=7;BYMINUTE=0", everySecond);
+        var heavy = Make(everySecond);
+        var good = Make("FREQ=DAILY;BYHOUR=9;BYMINUTE=0");
+        var lines = new List<string>();
+        var rules = new RuleCache(lines.Add);
+        var year = new DateTime(2025, 1, 1);
+
+        for (var query = 0; query < 2; query++)
+        {
+            var map = HabitOccurrences.GetHabitsBetween(Collection(mixed, heavy, good), year, year.AddYears(1).AddMinutes(-1), rules);
+            Assert.Equal([mixed, good], map.Keys);
+            Assert.Equal(365, map[mixed].Count);
+            Assert.All(map[mixed], o => Assert.Equal(new TimeSpan(7, 0, 1), o.Start.TimeOfDay));
+            Assert.Equal(365, map[good].Count);
+        }
+        Assert.Contains(everySecond, Assert.Single(lines));
+    }
+
+    [Fact]
+    public void Count_progress_kept_between_queries_lists_what_counting_from_the_start_lists_in_any_order_of_windows()
+    {
+        string[] rules =
+        [
+            "FREQ=DAILY;COUNT=500;BYHOUR=9;BYMINUTE=0",
+            "FREQ=WEEKLY;INTERVAL=2;COUNT=150;BYDAY=MO,WE,SU;BYHOUR=18;BYMINUTE=0",
+            "FREQ=MONTHLY;COUNT=20;BYDAY=FR;BYHOUR=20;BYMINUTE=0;BYSETPOS=-1",
+            "FREQ=MINUTELY;INTERVAL=7;COUNT=200000;BYHOUR=9,17",
+            "FREQ=HOURLY;INTERVAL=5;COUNT=3000;BYDAY=MO,TH",
+        ];
+        var habits = Collection([.. rules.Select(rule => Make(rule))]);
+        var end = Seeded.AddMonths(100);
+        // Listed in one go from DTSTART, every occurrence is counted on the way.
+        var all = rules.Select(rule => new RecurrencePatternEvaluator(RecurrencePattern.Parse(rule))
+            .Evaluate(Seeded.AddSeconds(1), Seeded.AddSeconds(1), end).Select(o => o.Start).ToList()).ToList();
+        var months = Enumerable.Range(0, 100).Select(Seeded.AddMonths).ToArray();
+        new Random(3).Shuffle(months);
+        var cache = new RuleCache();
+
+        // Twice over: the second round resumes from what the first kept.
+        foreach (var month in months.Concat(months))
+        {
+            var last = month.AddMonths(1).AddMinutes(-1);
+            var map = HabitOccurrences.GetHabitsBetween(habits, month, last, cache);
+            for (var i = 0; i < rules.Length; i++)
+            {
+                var expected = all[i].Where(t => t > month.AddSeconds(1) && t < last.AddSeconds(1));
+                Assert.Equal(expected, map.TryGetValue(habits.GetAt(i).Value, out var listed) ? listed.Select(o => o.Start) : []);
+            }
+        }
+    }
+
+    [Fact]
+    public void A_full_cache_starts_afresh_and_answers_as_before()
+    {
+        var habits = Collection(
+            Make("FREQ=DAILY;BYHOUR=9;BYMINUTE=0"), Make("FREQ=WEEKLY;COUNT=30;BYDAY=MO;BYHOUR=8;BYMINUTE=0"), Make("garbage", "FREQ=HOURLY;INTERVAL=5"));
+        var small = new RuleCache(capacity: 2);
+        for (var week = 0; week < 3; week++)
+        {
+            var from = Monday.AddDays(7 * week);
+            var expected = HabitOccurrences.GetHabitsBetween(habits, from, from.AddDays(7));
+            var answered = HabitOccurrences.GetHabitsBetween(habits, from, from.AddDays(7), small);
+            Assert.Equal(expected.Keys, answered.Keys);
+            Assert.All(expected, entry => Assert.Equal(entry.Value, answered[entry.Key]));
+        }
+    }
+
+    [Fact]
     public void A_habit_started_after_the_window_is_absent()
     {
         var later = new Habit("Later", ["FREQ=DAILY;BYHOUR=9;BYMINUTE=0"], Monday.AddDays(3), new RepUnit());

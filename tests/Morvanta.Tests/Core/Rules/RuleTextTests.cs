@@ -133,6 +133,7 @@ public class RuleTextTests
     [InlineData("FREQ=DAILY;UNTIL=20250231T000000", "UNTIL", "20250231T000000")]
     [InlineData("FREQ=DAILY;BYHOUR", "BYHOUR", "")]
     [InlineData("FREQ=DAILY;FREQ=WEEKLY", "FREQ", "more than once")]
+    [InlineData("FREQ=DAILY;BY\u017FECOND=5", "BY\u017FECOND", "5")] // long s: upper-cased by culture it reads as S
     public void Refuses_bad_rules_naming_the_part_and_the_value(string rule, string part, string value)
     {
         var error = Assert.Throws<RecurrenceRuleException>(() => RecurrencePattern.Parse(rule));

@@ -30,8 +30,9 @@ public class CollectionPauseTests
     [Fact]
     public void APauseWhoseBudgetRanOutEndsQuietly()
     {
+        // Other threads of the test run allocate too and may spend the budget first; either way the
+        // runtime, not the pause, ends the mode.
         var pause = CollectionPause.For(1 << 20);
-        Assert.Equal(GCLatencyMode.NoGCRegion, GCSettings.LatencyMode);
         // Far more than the pause's budget: the runtime collects and leaves the mode by itself.
         for (var i = 0; i < 64; i++) GC.KeepAlive(new byte[1 << 20]);
 

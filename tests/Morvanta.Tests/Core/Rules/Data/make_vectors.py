@@ -81,6 +81,26 @@ CASES = [
     ("until-utc-digits", "UNTIL with Z reads as the same digits", "FREQ=HOURLY;INTERVAL=6;UNTIL=20250302T120000Z", "2025-03-01T00:00:00", "2025-03-01T00:00:00", "2025-04-01T00:00:00"),
     ("window-before-dtstart", "A window that ends before DTSTART", "FREQ=DAILY", "2025-03-01T08:00:00", "2025-02-01T00:00:00", "2025-03-01T08:00:00"),
     ("window-end-exclusive", "An occurrence at the window end is left out, one at the start kept", "FREQ=DAILY;BYHOUR=8;BYMINUTE=0", "2025-03-01T00:00:00", "2025-03-03T08:00:00", "2025-03-05T08:00:00"),
+    # BYSETPOS is a set: positions that pick the same candidate give it once
+    ("setpos-overlap-five-mondays", "Third and third-to-last Monday: one day in months of five Mondays", "FREQ=MONTHLY;BYDAY=MO;BYSETPOS=3,-3", "2025-01-01T09:00:00", "2025-01-01T00:00:00", "2026-01-01T00:00:00"),
+    ("setpos-overlap-one-day-set", "First and last of a one-moment day", "FREQ=DAILY;BYSETPOS=1,-1", "2025-03-01T07:00:00", "2025-03-01T00:00:00", "2025-03-08T00:00:00"),
+    ("setpos-overlap-repeated", "A position given twice, and its mirror, on a one-day month", "FREQ=MONTHLY;BYMONTHDAY=15;BYSETPOS=1,-1,1", "2025-01-01T09:00:00", "2025-01-01T00:00:00", "2025-07-01T00:00:00"),
+    ("setpos-overlap-hourly", "Four positions over a two-moment hour", "FREQ=HOURLY;INTERVAL=5;BYMINUTE=0,30;BYSETPOS=1,-2,2,-1", "2025-03-01T07:10:00", "2025-03-01T00:00:00", "2025-03-03T00:00:00"),
+    ("setpos-overlap-february", "28th and 29th day and the last two of February", "FREQ=YEARLY;BYMONTH=2;BYDAY=MO,TU,WE,TH,FR,SA,SU;BYSETPOS=28,29,-1,-2", "2023-01-01T08:00:00", "2023-01-01T00:00:00", "2030-01-01T00:00:00"),
+    ("setpos-overlap-weekly", "First and second-to-last of two weekdays", "FREQ=WEEKLY;BYDAY=MO,FR;BYHOUR=9;BYSETPOS=1,-2", "2025-03-01T00:20:00", "2025-03-01T00:00:00", "2025-04-01T00:00:00"),
+    ("setpos-overlap-count", "COUNT counts an occurrence picked twice once", "FREQ=MONTHLY;COUNT=6;BYDAY=MO;BYSETPOS=3,-3", "2025-01-01T09:00:00", "2025-01-01T00:00:00", "2026-01-01T00:00:00"),
+    ("setpos-overlap-minutely", "First and last of a one-second minute", "FREQ=MINUTELY;INTERVAL=20;BYSECOND=5;BYSETPOS=1,-1", "2025-03-01T07:00:00", "2025-03-01T06:00:00", "2025-03-01T10:00:00"),
+    # hour and minute filters that an interval reaches only now and then
+    ("minutely-interval-lands-rarely", "Every 61 minutes, only at minute 30", "FREQ=MINUTELY;INTERVAL=61;BYMINUTE=30", "2025-03-01T00:00:00", "2025-03-01T00:00:00", "2025-03-10T00:00:00"),
+    ("hourly-interval-lands-rarely", "Every 25 hours, only at 7 and 8 on weekdays", "FREQ=HOURLY;INTERVAL=25;BYHOUR=7,8;BYDAY=MO,TU,WE,TH,FR", "2025-03-01T00:05:00", "2025-03-01T00:00:00", "2025-06-01T00:00:00"),
+    # COUNT spent before a window far from DTSTART, counted without listing
+    ("minutely-count-far-filtered", "Every 7 minutes on Monday hours 9 and 17, 5000 times", "FREQ=MINUTELY;INTERVAL=7;COUNT=5000;BYHOUR=9,17;BYDAY=MO", "2024-01-01T00:03:00", "2025-09-01T00:00:00", "2025-11-01T00:00:00"),
+    ("hourly-count-far", "Every 5 hours within hours 1 to 10, 3000 times", "FREQ=HOURLY;INTERVAL=5;COUNT=3000;BYHOUR=1,2,3,4,5,6,7,8,9,10", "2024-01-01T02:30:00", "2027-01-01T00:00:00", "2027-03-01T00:00:00"),
+    ("daily-count-centuries", "Mondays and Tuesdays, 200,000 times: the count runs out in July 3116", "FREQ=DAILY;COUNT=200000;BYDAY=MO,TU", "1200-01-01T06:00:00", "3116-06-01T00:00:00", "3116-09-01T00:00:00"),
+    ("yearly-count-leap-days", "29 February, 2000 times from 1600: the count runs out in 9844", "FREQ=YEARLY;COUNT=2000;BYMONTH=2;BYMONTHDAY=29", "1600-01-01T12:00:00", "9800-01-01T00:00:00", "9999-01-01T00:00:00"),
+    ("hourly-count-centuries", "Every 7 hours on Saturdays, counted over 900 years", "FREQ=HOURLY;INTERVAL=7;COUNT=2000000;BYDAY=SA", "1500-01-01T00:00:00", "2400-01-01T00:00:00", "2400-01-15T00:00:00"),
+    # a window that starts and ends inside a day of many moments
+    ("window-inside-a-day", "Two hours of quarter hours at seconds 0 and 30, cut in both hours", "FREQ=DAILY;BYHOUR=10,11;BYMINUTE=0,15,30,45;BYSECOND=0,30", "2025-03-01T00:00:00", "2025-03-02T10:20:15", "2025-03-02T11:15:30"),
 ]
 
 

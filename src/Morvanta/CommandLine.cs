@@ -1,0 +1,153 @@
+using System.Globalization;
+using Morvanta.Core.Export;
+using Morvanta.Core.Records;
+using Morvanta.Core.Store;
+using Morvanta.Platform;
+
+namespace Morvanta;
+
+/// <summary>
+/// The commands that work on the data folder without opening the window: restore a backup, export the
+/// habits as CSV or as an iCalendar file. Exit codes: 0 done, 1 refused or failed with nothing changed,
+/// 2 not understood.
+/// </summary>
+public static class CommandLine
+{
+    public const int Done = 0;
+    public const int Failed = 1;
+    public const int Usage = 2;
+
+    public const string Help = """
+        Usage: Morvanta [COMMAND ARGUMENT]
+
+        Without a command, Morvanta opens its window.
+
+          restore FILE        put the habits of a backup back (the current ones are backed up first)
+          export-csv FOLDER   write Habits.csv and Answers.csv into FOLDER
+          export-ics FILE     write the habits as an iCalendar file for any calendar program
+          help                show this text
+
+        Daily backups are kept in the backups folder of the data folder:
+        """;
+
+    public static int Run(IReadOnlyList<string> args, DataDirectory data, IClock clock, TextWriter output, TextWriter error)
+    {
+        ArgumentNullException.ThrowIfNull(args);
+        ArgumentNullException.ThrowIfNull(data);
+        ArgumentNullException.ThrowIfNull(clock);
+        ArgumentNullException.ThrowIfNull(output);
+        ArgumentNullException.ThrowIfNull(error);
+        var command = args.Count > 0 ? args[0] : "";
+        if (command is "help" or "--help" or "-h")
+        {
+            output.WriteLine(Help + Environment.NewLine + "  " + data.BackupsPath);
+            return Done;
+        }
+        if (command is not ("restore" or "export-csv" or "export-ics"))
+        {
+            error.WriteLine($"Unknown command '{command}'.");
+            error.WriteLine(Help + Environment.NewLine + "  " + data.BackupsPath);
+            return Usage;
+        }
+        if (args.Count != 2 || string.IsNullOrWhiteSpace(args[1]))
+        {
+            var what = command == "export-csv" ? "FOLDER" : "FILE";
+            error.WriteLine($"{command} takes one {what}: Morvanta {command} {what}");
+            return Usage;
+        }
+
+        var target = args[1];
+        try
+        {
+            return command switch
+            {
+                "restore" => Restore(target, data, clock, output, error),
+                "export-csv" => ExportCsv(target, data, output, error),
+                _ => ExportCalendar(target, data, clock, output, error),
+            };
+        }
+        catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
+        {
+            error.WriteLine($"{command} failed: {failure.Message}. Nothing was changed.");
+            return Failed;
+        }
+    }
+
+    private static int Restore(string file, DataDirectory data, IClock clock, TextWriter output, TextWriter error)
+    {
+        if (Directory.Exists(file))
+        {
+            error.WriteLine($"{file} is a folder; restore takes a backup file such as {Path.Combine(data.BackupsPath, HabitBackups.FileName(DateOnly.FromDateTime(clock.Now), 1))}.");
+            return Failed;
+        }
+        if (!File.Exists(file))
+        {
+            error.WriteLine($"There is no file {file}. The backups are in {data.BackupsPath}.");
+            return Failed;
+        }
+        RestoreResult result;
+        try
+        {
+            result = HabitBackups.Restore(file, data.HabitsFile, data.BackupsPath, DateOnly.FromDateTime(clock.Now));
+        }
+        catch (StoreFormatException refused)
+        {
+            error.WriteLine($"{file} cannot be read as a habits file ({refused.Message}). Nothing was changed.");
+            return Failed;
+        }
+        output.WriteLine($"Restored {Habits(result.Habits.Count)} from {file}.");
+        if (result.Replaced is { } kept) output.WriteLine($"The habits it replaced are kept in {kept.Path}.");
+        return Done;
+    }
+
+    private static int ExportCsv(string folder, DataDirectory data, TextWriter output, TextWriter error)
+    {
+        if (File.Exists(folder))
+        {
+            error.WriteLine($"{folder} is a file; export-csv writes two files into a folder.");
+            return Failed;
+        }
+        if (!TryLoad(data, error, out var habits)) return Failed;
+        var result = DataExport.WriteCsv(folder, habits);
+        output.WriteLine($"Wrote {result.HabitsFile} ({Habits(result.Habits)}) and {result.AnswersFile} ({Count(result.Answers, "answer")}).");
+        return Done;
+    }
+
+    private static int ExportCalendar(string file, DataDirectory data, IClock clock, TextWriter output, TextWriter error)
+    {
+        if (Directory.Exists(file))
+        {
+            error.WriteLine($"{file} is a folder; export-ics takes the file to write, such as {Path.Combine(file, DataExport.CalendarFileName)}.");
+            return Failed;
+        }
+        if (!TryLoad(data, error, out var habits)) return Failed;
+        var result = DataExport.WriteCalendar(file, habits, clock.Now.ToUniversalTime());
+        output.WriteLine($"Wrote {file} ({Count(result.Events, "event")}).");
+        foreach (var habit in result.LeftOut)
+        {
+            output.WriteLine($"Left out: {habit.HabitName ?? habit.HabitID}, whose rule never falls due.");
+        }
+        return Done;
+    }
+
+    /// <summary>Reads the habit file as it is; an unreadable one is left for the app to deal with.</summary>
+    private static bool TryLoad(DataDirectory data, TextWriter error, out OrderedDictionary<string, Habit> habits)
+    {
+        try
+        {
+            habits = HabitStore.LoadHabits(data.HabitsFile);
+            return true;
+        }
+        catch (StoreFormatException unreadable)
+        {
+            error.WriteLine($"{data.HabitsFile} cannot be read ({unreadable.Message}); nothing was exported. Start Morvanta to keep it aside, or restore a backup.");
+            habits = [];
+            return false;
+        }
+    }
+
+    private static string Habits(int n) => Count(n, "habit");
+
+    private static string Count(int n, string thing) =>
+        n == 1 ? $"1 {thing}" : string.Create(CultureInfo.CurrentCulture, $"{n} {thing}s");
+}

@@ -1,0 +1,183 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.Json;
+using Morvanta.Core;
+using Morvanta.Core.Export;
+using Morvanta.Core.Records;
+using Morvanta.Core.Rules;
+
+namespace Morvanta.Tests.Core.Export;
+
+/// <summary>
+/// The calendar file read by a second, independent reader: Debian's python3-icalendar parses it and
+/// python3-dateutil expands each event as a calendar program would. Over one year every habit's events
+/// must give exactly the occurrences the app lists (answered ones aside), and the file's text must hold
+/// what was put in. The reader is required: a machine without it fails here with the install line, since
+/// a skipped or passed check would claim a verification that never ran.
+/// </summary>
+public sealed class CalendarReaderTests : IDisposable
+{
+    private const string IsoFormat = "yyyy-MM-dd'T'HH:mm:ss";
+
+    private static readonly DateTime YearStart = new(2024, 1, 1);
+    private static readonly DateTime YearEnd = new(2025, 1, 1);
+
+    private readonly string folder = Directory.CreateTempSubdirectory("morvanta-ics-").FullName;
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    [Fact]
+    public void Every_event_over_a_year_has_exactly_the_occurrences_the_app_lists()
+    {
+        var habits = Habits();
+        var file = Path.Combine(folder, "Morvanta.ics");
+        var written = DataExport.WriteCalendar(file, habits, new DateTime(2024, 3, 1, 8, 30, 0, DateTimeKind.Utc));
+
+        using var read = ReadWithPython(file, YearStart.AddSeconds(1), YearEnd.AddSeconds(1));
+        var root = read.RootElement;
+        Assert.Equal("2.0", root.GetProperty("version").GetString());
+        Assert.True(root.GetProperty("crlf_only").GetBoolean(), "every line ends in CRLF");
+        Assert.InRange(root.GetProperty("longest_line_octets").GetInt32(), 1, 75);
+
+        var events = root.GetProperty("events").EnumerateArray().ToList();
+        Assert.Equal(written.Events, events.Count);
+        Assert.Equal(habits.Values.Sum(h => h.RepititionRules.Count), events.Count);
+        var listed = HabitOccurrences.GetHabitsBetween(habits, YearStart, YearEnd);
+        foreach (var habit in habits.Values)
+        {
+            var mine = events.Where(e => e.GetProperty("uid").GetString()!.StartsWith(habit.HabitID, StringComparison.Ordinal)).ToList();
+            Assert.Equal(habit.RepititionRules.Select((_, i) => HabitCalendar.Uid(habit, i)), mine.Select(e => e.GetProperty("uid").GetString()));
+            foreach (var e in mine)
+            {
+                Assert.Equal(habit.HabitName, e.GetProperty("summary").GetString());
+                Assert.True(e.GetProperty("floating").GetBoolean(), $"{habit.HabitName}: DTSTART in floating local time");
+                var alarm = Assert.Single(e.GetProperty("alarms").EnumerateArray());
+                Assert.Equal(("DISPLAY", 0.0), (alarm.GetProperty("action").GetString(), alarm.GetProperty("trigger_seconds").GetDouble()));
+            }
+
+            // Rule string by rule string, in order, as the app lists them.
+            var shown = mine.SelectMany(e => e.GetProperty("occurrences").EnumerateArray().Select(o => Parse(o.GetString()!)))
+                .Where(o => !habit.CompletedInstances.ContainsKey(o)).ToList();
+            var expected = listed.TryGetValue(habit, out var occurrences) ? occurrences.Select(o => o.Start).ToList() : [];
+            Assert.True(expected.SequenceEqual(shown),
+                $"{habit.HabitName}: the app lists {expected.Count} ({string.Join(", ", expected.Take(4).Select(Iso))}…), the calendar {shown.Count} ({string.Join(", ", shown.Take(4).Select(Iso))}…)");
+        }
+        var answered = habits.Values.Single(h => h.CompletedInstances.Count > 0);
+        Assert.NotEmpty(answered.CompletedInstances);
+    }
+
+    [Fact]
+    public void The_reader_gets_back_descriptions_with_line_breaks_and_escaped_characters()
+    {
+        var habit = new Habit("x", ["FREQ=WEEKLY;BYDAY=MO,WE,FR;BYHOUR=6;BYMINUTE=30"], new DateTime(2024, 1, 1),
+            new RepUnit { numberOfReps = 20, unitType = RepititionUnitType.Times }, new Color(0, 0, 0));
+        var file = Path.Combine(folder, "one.ics");
+        DataExport.WriteCalendar(file, new OrderedDictionary<string, Habit> { [habit.HabitID] = habit }, DateTime.UtcNow);
+
+        using var read = ReadWithPython(file, YearStart, YearStart.AddDays(7));
+
+        var e = Assert.Single(read.RootElement.GetProperty("events").EnumerateArray());
+        Assert.Equal("Every week, on Monday, Wednesday, and Friday at 06:30\n20 times", e.GetProperty("description").GetString());
+        // The reader writes the parts in an order of its own.
+        var rule = Assert.Single(e.GetProperty("rrules").EnumerateArray()).GetString()!;
+        Assert.Equal(["BYDAY=MO,WE,FR", "BYHOUR=6", "BYMINUTE=30", "FREQ=WEEKLY"], rule.Split(';').Order(StringComparer.Ordinal));
+        Assert.Equal(["2024-01-01T06:30:01", "2024-01-03T06:30:01", "2024-01-05T06:30:01"], e.GetProperty("occurrences").EnumerateArray().Select(o => o.GetString()));
+    }
+
+    /// <summary>One habit of each kind the editor makes, with the edges where a calendar could differ from the app.</summary>
+    private static OrderedDictionary<string, Habit> Habits()
+    {
+        Habit[] habits =
+        [
+            Make("Morning run", "FREQ=DAILY;BYHOUR=7;BYMINUTE=30", new DateTime(2023, 11, 5)),
+            // Starts on a Tuesday, so the first due day is not the start day; every second week.
+            Make("Swim, then sauna; relax \\ repeat", "FREQ=WEEKLY;INTERVAL=2;BYDAY=MO,WE,FR;BYHOUR=18;BYMINUTE=0", new DateTime(2024, 1, 2)),
+            Make("Weekly review", "FREQ=WEEKLY;COUNT=6;BYDAY=SU;BYHOUR=20;BYMINUTE=0", new DateTime(2024, 2, 15)),
+            Make("Pay rent", "FREQ=MONTHLY;BYHOUR=9;BYMINUTE=30;BYMONTHDAY=31", new DateTime(2023, 12, 1)),
+            Make("Book club", "FREQ=MONTHLY;UNTIL=20240930T000000;BYDAY=FR;BYHOUR=19;BYMINUTE=0;BYSETPOS=-1", new DateTime(2024, 1, 1)),
+            Make("Thanksgiving call", "FREQ=YEARLY;BYDAY=TH;BYHOUR=12;BYMINUTE=0;BYMONTH=11;BYSETPOS=4", new DateTime(2020, 6, 1)),
+            Make("Leap day walk", "FREQ=YEARLY;BYHOUR=10;BYMINUTE=0;BYMONTH=2;BYMONTHDAY=29", new DateTime(2021, 3, 1)),
+            // At 00:00 the occurrences fall on 00:00:01, after an UNTIL at midnight: the last day is not due.
+            Make("Midnight journal", "FREQ=DAILY;UNTIL=20240315T000000;BYHOUR=0;BYMINUTE=0", new DateTime(2024, 3, 1)),
+            Make("Stand up", "FREQ=HOURLY;INTERVAL=5;UNTIL=20240110T000000", new DateTime(2024, 1, 3)),
+            Make("Breathe", "FREQ=MINUTELY;INTERVAL=45;COUNT=30", new DateTime(2024, 6, 1)),
+            Make("Заря, 日の出 🌅 — a long name that makes the summary line fold more than once, with commas, and more", "FREQ=DAILY;INTERVAL=3;BYHOUR=5;BYMINUTE=45", new DateTime(2024, 4, 4)),
+            Make("Stretch", ["FREQ=MONTHLY;BYDAY=1SA;BYHOUR=18;BYMINUTE=0", "FREQ=DAILY;UNTIL=20240401T000000;BYHOUR=18;BYMINUTE=0"], new DateTime(2024, 2, 10)),
+        ];
+        // Answered occurrences drop out of the app's list but stay in the calendar.
+        habits[0].CompletedInstances.Add(new DateTime(2024, 1, 2, 7, 30, 1), true);
+        habits[0].CompletedInstances.Add(new DateTime(2024, 1, 3, 7, 30, 1), false);
+        var collection = new OrderedDictionary<string, Habit>();
+        foreach (var habit in habits) collection.Add(habit.HabitID, habit);
+        return collection;
+    }
+
+    private static Habit Make(string name, string rule, DateTime start) => Make(name, [rule], start);
+
+    private static Habit Make(string name, List<string> rules, DateTime start) => new(name, rules, start, new RepUnit(), new Color(0.3f, 0.5f, 0.7f));
+
+    private static DateTime Parse(string iso) => DateTime.ParseExact(iso, IsoFormat, CultureInfo.InvariantCulture);
+
+    private static string Iso(DateTime moment) => moment.ToString(IsoFormat, CultureInfo.InvariantCulture);
+
+    private static JsonDocument ReadWithPython(string file, DateTime after, DateTime before)
+    {
+        var python = FindPython();
+        var script = Path.Combine(RepositoryRoot(), "tests", "Morvanta.Tests", "Core", "Export", "Data", "ics_occurrences.py");
+        var (exit, output, error) = Run(python, script, file, Iso(after), Iso(before));
+        Assert.True(exit == 0, $"{python} {script} failed ({exit}):\n{error}");
+        return JsonDocument.Parse(output);
+    }
+
+    /// <summary>
+    /// Debian's python3 first, where the Debian packages live (a python3 earlier on the PATH may be another
+    /// installation without them), then whatever python3 the PATH gives.
+    /// </summary>
+    private static string FindPython()
+    {
+        string[] candidates = ["/usr/bin/python3", "python3"];
+        var tried = new List<string>();
+        foreach (var candidate in candidates)
+        {
+            try
+            {
+                var (exit, _, error) = Run(candidate, "-c", "import icalendar, dateutil");
+                if (exit == 0) return candidate;
+                tried.Add($"{candidate}: {error.Trim().Split('\n')[^1]}");
+            }
+            catch (System.ComponentModel.Win32Exception)
+            {
+                tried.Add($"{candidate}: not found");
+            }
+        }
+        Assert.Fail(
+            "The independent iCalendar reader is missing: install python3 with its icalendar and dateutil modules "
+            + "(apt-get install python3 python3-icalendar python3-dateutil, as .ci/run does). Tried: " + string.Join("; ", tried));
+        return "";
+    }
+
+    private static (int Exit, string Output, string Error) Run(string program, params string[] arguments)
+    {
+        var start = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var argument in arguments) start.ArgumentList.Add(argument);
+        start.Environment["PYTHONIOENCODING"] = "utf-8";
+        using var process = Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var error = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
+        {
+            process.Kill(entireProcessTree: true);
+            Assert.Fail($"{program} did not finish within two minutes.");
+        }
+        return (process.ExitCode, output.Result, error.Result);
+    }
+
+    private static string RepositoryRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            if (File.Exists(Path.Combine(dir.FullName, "Morvanta.slnx"))) return dir.FullName;
+        }
+        throw new DirectoryNotFoundException("The repository root (with Morvanta.slnx) was not found above the test binaries.");
+    }
+}
