@@ -1,6 +1,7 @@
 using System.Numerics;
 using Morvanta.Engine.Core;
 using Morvanta.Engine.Layout;
+using Morvanta.Engine.Widgets;
 using Morvanta.Views;
 
 namespace Morvanta.Layout;
@@ -13,6 +14,8 @@ public static class ConfirmationBannerLayout
     public static ConfirmationBanner Build(ViewObject screen)
     {
         var card = NoticeBannerLayout.Frame(screen, "CreatedBanner", Theme.Accent);
+        // Nothing on it to press: clicks go to what it covers for its few seconds.
+        foreach (var image in card.GetComponentsInChildren<Image>(includeInactive: true)) image.RaycastTarget = false;
         // As tall as the undo banner, so the two short banners look alike.
         Blocks.Column(card, new Padding(Theme.Space16, Theme.Space12, 14, 14), 0);
 
