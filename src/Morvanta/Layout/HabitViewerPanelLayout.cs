@@ -106,6 +106,8 @@ public static class HabitViewerPanelLayout
 
         viewer.viewStreaksButton = ChartSwitch(card, "ViewStreaksButton", "View streaks", "Success rate", "After each answer, in percent");
         viewer.viewGraphButton = ChartSwitch(card, "ViewGraphButton", "View graph", "Streaks", "Yes answers in a row, by date");
+        // Drawn after the chart's title, so a dot's tooltip near the top shows over it, not under it.
+        viewer.windowGraph.ViewObject.SetAsLastSibling();
     }
 
     /// <summary>
