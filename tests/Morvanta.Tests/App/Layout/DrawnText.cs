@@ -34,6 +34,12 @@ internal static class DrawnText
     {
         public bool Opaque => Color.A >= 0.99f && Kind is DrawKind.FillRect or DrawKind.FillCircle or DrawKind.FillRotatedRect or DrawKind.Texture;
 
+        /// <summary>A see-through layer over what a dialog stands in front of.</summary>
+        public bool Scrim => Color.A is >= 0.2f and < 0.99f && Kind == DrawKind.FillRect && Visible.Width > 200 && Visible.Height > 200;
+
+        /// <summary>A text caret: it stands beside or over the first letter of a placeholder by design.</summary>
+        public bool Caret => Visible.Width <= 2.5f && Kind == DrawKind.FillRect;
+
         /// <summary>Outlines cross what they pass over but hide nothing inside them.</summary>
         public bool Outline => Kind is DrawKind.StrokeRect or DrawKind.FillRing;
     }
@@ -66,7 +72,9 @@ internal static class DrawnText
         }
 
         List<Problem> problems = [];
-        var shown = lines.Where(line => IsSeen(line.Visible) && !shapes.Any(s => s.Order > line.Order && s.Opaque && Contains(s.Visible, line.Visible))).ToList();
+        // Text covered whole, or dimmed behind the scrim of a dialog, is not there to be read.
+        var shown = lines.Where(line => IsSeen(line.Visible)
+            && !shapes.Any(s => s.Order > line.Order && (s.Opaque || s.Scrim) && Contains(s.Visible, line.Visible))).ToList();
         foreach (var line in shown)
         {
             var cut = Cut(line.Ink, line.Visible);
@@ -161,7 +169,7 @@ internal static class DrawnText
     /// <summary>A shape that reaches into the text without holding all of it (or, an outline, at all).</summary>
     private static bool Crosses(Shape shape, RectF text)
     {
-        if (!Overlap(shape.Visible, text)) return false;
+        if (shape.Caret || !Overlap(shape.Visible, text)) return false;
         if (shape.Outline) return !Contains(shape.Visible, text) || !Contains(Inset(shape.Visible, 2), text);
         return shape.Opaque && !Contains(shape.Visible, text);
     }

@@ -106,7 +106,7 @@ public sealed class TextFitTests : IDisposable
         { "all habits, none", false, a => OpenView(a, "AllButton") },
         { "a removal to undo", true, a => { OpenView(a, "AllButton"); a.Click("RemoveButton"); } },
         { "viewer graph", true, OpenViewer },
-        { "viewer graph, its tooltip", true, a => { OpenViewer(a); a.Host.MoveTo(a.Host.CentreOf(Viewer(a).windowGraph.graphObjects.OfType<ViewObject>().First(o => o.Name == "dot"))); } },
+        { "viewer graph, its tooltip", true, a => { OpenViewer(a); a.Host.MoveTo(a.Host.CentreOf(Viewer(a).windowGraph.graphObjects.OfType<ViewObject>().Where(o => o.Name == "dot").MinBy(o => o.Transform.CanvasCentre.Y)!)); } },
         { "viewer streaks", true, a => { OpenViewer(a); a.Host.Click(Viewer(a).viewStreaksButton); } },
         { "viewer rule editor", true, a => { OpenViewer(a); a.Host.Click(Viewer(a).ruleEditButton); } },
         { "viewer rule editor, monthly on the last Friday", true, a => { OpenViewer(a); a.Host.Click(Viewer(a).nextHabitButton); for (var i = 0; i < 3; i++) a.Host.Click(Viewer(a).nextHabitButton); a.Host.Click(Viewer(a).ruleEditButton); } },
