@@ -120,6 +120,9 @@ public sealed class TextFitTests : IDisposable
         { "create form, its start date picker", true, a => { var f = Form(a); f.Click(f.Menu.pickFromCalendarStartButton); } },
         { "create form, its colour picker", true, a => { var f = Form(a); f.Click(f.Menu.colorButton); } },
         { "create form, a list opened", true, a => { var f = Form(a); f.Click(f.Menu.repititionDropdown); } },
+        { "backups, none yet", false, a => OpenView(a, "BackupsButton") },
+        { "backups after a day, a restore asked about", true, a => { a.Wait(TimeSpan.FromDays(1)); OpenView(a, "BackupsButton"); a.Click("RestoreButton"); } },
+        { "backups, a spreadsheet export done", true, a => { OpenView(a, "BackupsButton"); a.Click("ExportCsvButton"); } },
         { "a reminder", true, a => a.Wait(TimeSpan.FromHours(3)) },
         { "an unreadable file", false, a => { } },
     };
