@@ -42,6 +42,22 @@ public sealed class MainScreenWindowTests : IDisposable
     }
 
     [Fact]
+    public void At_800_by_600_the_summary_is_the_same_card_scaled_down()
+    {
+        Add("Morning run", "FREQ=DAILY;BYHOUR=7;BYMINUTE=30", Teal);
+        Raylib_cs.Raylib.SetWindowSize(800, 600);
+        probe.Frame();
+        var frame = probe.Frame();
+
+        var viewport = probe.Window.Host.Renderer.Viewport;
+        Assert.Equal(0.625f, viewport.Scale, 3);
+        var summary = Find("TodaySummary");
+        Assert.Equal(AppWindowProbe.Rgb(Theme.Card), probe.PixelAt(frame, AppWindowProbe.InsideRightEdge(summary)));
+        Assert.Equal(AppWindowProbe.Rgb(Teal), probe.PixelAt(frame, summary.FindDescendant("Dot")!.Transform.CanvasRect.Centre));
+        AppWindowProbe.Keep(frame, "main-800x600.png");
+    }
+
+    [Fact]
     public void A_habit_just_made_is_confirmed_in_a_banner_across_the_top()
     {
         probe.Frame();
