@@ -51,8 +51,7 @@ public sealed partial class HabitViewerPanel
             // Rings drawn in the old colour would no longer be this habit's.
             if (streakViewer.ViewObject.ActiveSelf) streakViewer.SetStreaks(habit.HabitStreaks, habit.HabitColor.ToEngine());
         }
-        colorBlocker.SetActive(false);
-        colorPicker.ViewObject.SetActive(false);
+        CloseColourPicker();
     }
 
     public void OnRuleEditClicked() => ruleEditPanel.SetActive(true);

@@ -18,8 +18,8 @@ public sealed partial class HabitViewerPanel
         viewStreaksButton.OnClick.AddListener(OnViewStreaks);
         viewGraphButton.OnClick.AddListener(OnViewGraph);
 
-        colorPicker.ViewObject.SetActive(false);
-        colorBlocker.SetActive(false);
+        CloseColourPicker();
+        CloseColourPickerOnClickBeside();
         viewGraphButton.ViewObject.SetActive(false);
         errorText.ViewObject.SetActive(false);
 

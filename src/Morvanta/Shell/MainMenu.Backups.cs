@@ -82,9 +82,6 @@ public sealed partial class MainMenu
         opener.OnClick.AddListener(OnViewBackupsButtonPressed);
     }
 
-    /// <summary>The back key closes an open question of the backups panel before the panel itself.</summary>
-    private bool BackClosesInnermost() => currentPanel == backupsPanel && backupsPanel.ActiveSelf && BackupsView.CloseConfirmation();
-
     /// <summary>
     /// The first save of a day first copies the habit file as it was. A copy that fails is told once and
     /// never stops the save itself.

@@ -47,7 +47,6 @@ public sealed partial class MainMenu
 
     public void OnBackButtonPressed()
     {
-        if (BackClosesInnermost()) return;
         if (currentPanel is null)
         {
             OnQuitButtonPressed();

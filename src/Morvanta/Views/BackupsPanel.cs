@@ -12,7 +12,7 @@ namespace Morvanta.Views;
 /// habits each holds, and restoring one after the person has confirmed it. What happened is told in a
 /// message at the top.
 /// </summary>
-public sealed class BackupsPanel : Behaviour
+public sealed class BackupsPanel : Behaviour, IClosesInnermost
 {
     // Set in the layout.
     public ScrollView scroll = null!;
@@ -85,6 +85,9 @@ public sealed class BackupsPanel : Behaviour
             $"Your habits go back to how they were on {Title(backup)}: {HabitCount(habits)}. The habits you have now are kept as a backup first.";
         confirmation.SetActive(true);
     }
+
+    /// <summary>The back key closes an open question before the panel itself.</summary>
+    public bool CloseInnermost() => CloseConfirmation();
 
     /// <summary>Closes the question, if it is open; true when it was.</summary>
     public bool CloseConfirmation()

@@ -35,6 +35,27 @@ public sealed class HabitViewerScenarioTests : IDisposable
     public void Dispose() => app.Dispose();
 
     [Fact]
+    public void Esc_or_a_click_beside_closes_only_the_colour_picker_and_the_habit_keeps_its_colour()
+    {
+        scene.Open(run.HabitID);
+        var colour = run.HabitColor;
+
+        scene.Click(Viewer.colorButton);
+        app.PressBack();
+        Assert.False(Viewer.colorBlocker.ActiveSelf);
+        Assert.True(app.IsShown("HabitViewer"));
+
+        scene.Click(Viewer.colorButton);
+        app.Host.Tap(new Vector2(270, 940));
+        Assert.False(Viewer.colorPicker.ViewObject.ActiveInHierarchy);
+        Assert.True(app.IsShown("HabitViewer"));
+        Assert.Equal(colour, scene.Saved(run.HabitID).HabitColor);
+
+        app.PressBack();
+        Assert.False(app.IsShown("HabitViewer"));
+    }
+
+    [Fact]
     public void Opening_shows_the_habit_and_its_graph_and_the_view_streaks_button_swaps_the_charts()
     {
         scene.Open(run.HabitID);
