@@ -201,8 +201,9 @@ public sealed partial class InputField : DrawnSelectable, IPointerDownHandler, I
         var caretX = measurer.Measure(text.AsSpan(0, caret), FontSize).X;
         scroll = Math.Clamp(scroll, MathF.Max(0, caretX - inner.Width), caretX);
         renderer.PushClip(inner);
+        // The secondary colour itself: any lighter and the placeholder drops below a readable contrast.
         if (text.Length == 0)
-            renderer.DrawText(placeholder, new Vector2(inner.X, top), FontSize, context.Fade(Style.SecondaryText.WithAlpha(0.75f)));
+            renderer.DrawText(placeholder, new Vector2(inner.X, top), FontSize, context.Fade(Style.SecondaryText));
         else
         {
             if (focused && SelectionEnd > SelectionStart)

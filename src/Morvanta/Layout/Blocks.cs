@@ -113,6 +113,25 @@ internal static class Blocks
         text.Transform.Stretch(left: 32, right: 32, top: 100, bottom: 16);
     }
 
+    /// <summary>
+    /// A round quiet button with a chevron drawn from two bars, for stepping to the previous or next day,
+    /// week, month or habit; the caller places it.
+    /// </summary>
+    public static Button StepButton(ViewObject parent, string name, bool pointsLeft)
+    {
+        var face = Ui.Image(parent, name, Theme.AccentSoft, Sprite.Circle, new Vector2(Theme.TouchTarget, Theme.TouchTarget));
+        var button = face.ViewObject.AddComponent<Button>();
+        var slant = pointsLeft ? 45f : -45f;
+        foreach (var (y, angle) in new[] { (3.5f, slant), (-3.5f, -slant) })
+        {
+            var bar = Ui.Image(face.ViewObject, "Chevron", Theme.Accent, Sprite.Rectangle, new Vector2(11, 3));
+            bar.RaycastTarget = false;
+            bar.Transform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, y), bar.Transform.SizeDelta);
+            bar.Transform.Rotation = angle;
+        }
+        return button;
+    }
+
     /// <summary>Makes the object's children a column with its height following them.</summary>
     public static VerticalLayoutGroup Column(ViewObject holder, Padding padding, float spacing)
     {

@@ -19,8 +19,8 @@ internal static class CalendarBlocks
     public static (Button Previous, Button Next, Label Title) Header(ViewObject panel, string previous, string next, string title, float height)
     {
         var top = -(height - Theme.TouchTarget) / 2;
-        var previousButton = StepButton(panel, previous, "‹", left: true, top);
-        var nextButton = StepButton(panel, next, "›", left: false, top);
+        var previousButton = StepButton(panel, previous, left: true, top);
+        var nextButton = StepButton(panel, next, left: false, top);
         var label = Ui.Label(panel, title, "", Theme.SectionSize, TextAnchor.MiddleCenter);
         label.Color = Theme.Text;
         const float titleWidth = ScreenLayout.PanelWidth - 2 * (Theme.TouchTarget + Theme.Space8);
@@ -38,13 +38,10 @@ internal static class CalendarBlocks
         return ring.ViewObject;
     }
 
-    private static Button StepButton(ViewObject panel, string name, string caption, bool left, float top)
+    // Round with a drawn chevron, as the habit viewer's: one look for every step through time or habits.
+    private static Button StepButton(ViewObject panel, string name, bool left, float top)
     {
-        var button = Ui.Button(panel, name, caption);
-        button.GetComponent<Image>()!.Color = Theme.AccentSoft;
-        var text = button.ViewObject.Find("Text")!.GetComponent<Label>()!;
-        text.Color = Theme.Accent;
-        text.FontSize = Theme.TitleSize;
+        var button = Blocks.StepButton(panel, name, pointsLeft: left);
         button.Transform.Place(new(left ? 0 : 1, 1), new(0, top), new(Theme.TouchTarget, Theme.TouchTarget));
         return button;
     }

@@ -77,6 +77,25 @@ internal static class Glyphs
         Hand(badge, color, new Vector2(1.5f, 3.5f), -90);
     }
 
+    /// <summary>A chevron pointing right at the right end of the parent: this goes on to more.</summary>
+    public static void Chevron(ViewObject parent, Color color)
+    {
+        var holder = new ViewObject("Chevron", parent);
+        holder.Transform.Place(new Vector2(1, 0.5f), Vector2.Zero, new Vector2(16, 16), new Vector2(1, 0.5f));
+        foreach (var (y, angle) in new[] { (3f, -45f), (-3f, 45f) })
+        {
+            var bar = Shape(holder, color, new Vector2(0, y), new Vector2(10, 2.5f), Sprite.Rectangle);
+            bar.Transform.Rotation = angle;
+        }
+    }
+
+    /// <summary>A check mark of two strokes, for something done.</summary>
+    public static void Check(ViewObject badge, Color color)
+    {
+        Shape(badge, color, new Vector2(-3, -1), new Vector2(6, 2.5f), Sprite.Rectangle).Transform.Rotation = -45;
+        Shape(badge, color, new Vector2(1.5f, 0.5f), new Vector2(11, 2.5f), Sprite.Rectangle).Transform.Rotation = 45;
+    }
+
     // A hand from the face's centre, pointing at twelve and turned counter-clockwise by the degrees given.
     private static void Hand(ViewObject badge, Color color, Vector2 size, float degrees)
     {

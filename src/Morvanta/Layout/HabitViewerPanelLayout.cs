@@ -54,7 +54,7 @@ public static class HabitViewerPanelLayout
         viewer.previousHabitButton = Arrow(header, "PreviousHabitButton", pointsLeft: true);
         viewer.nextHabitButton = Arrow(header, "NextHabitButton", pointsLeft: false);
         const float side = ArrowSize + Theme.Space12;
-        viewer.habitName = Blocks.Text(header, "HabitName", "", 24, Theme.Text, TextAnchor.MiddleCenter);
+        viewer.habitName = Blocks.Text(header, "HabitName", "", Theme.SectionSize, Theme.Text, TextAnchor.MiddleCenter);
         viewer.habitName.MaxLines = 1;
         viewer.habitName.Transform.PinTop(Theme.Space8, 34, side, side);
         viewer.habitRule = Blocks.Text(header, "HabitRule", "", Theme.CaptionSize, Theme.SecondaryText, TextAnchor.UpperCenter);
@@ -62,21 +62,12 @@ public static class HabitViewerPanelLayout
         viewer.habitRule.Transform.PinTop(46, 44, side, side);
     }
 
-    /// <summary>A round quiet button with a chevron drawn from two bars.</summary>
+    /// <summary>The calendars' round step button, at one end of the header.</summary>
     private static Button Arrow(ViewObject header, string name, bool pointsLeft)
     {
-        var face = Ui.Image(header, name, Theme.AccentSoft, Sprite.Circle, new Vector2(ArrowSize, ArrowSize));
+        var button = Blocks.StepButton(header, name, pointsLeft);
         var x = pointsLeft ? 0f : 1f;
-        face.Transform.Place(new Vector2(x, 0.5f), Vector2.Zero, face.Transform.SizeDelta, new Vector2(x, 0.5f));
-        var button = face.ViewObject.AddComponent<Button>();
-        var slant = pointsLeft ? 45f : -45f;
-        foreach (var (y, angle) in new[] { (3.5f, slant), (-3.5f, -slant) })
-        {
-            var bar = Ui.Image(face.ViewObject, "Chevron", Theme.Accent, Sprite.Rectangle, new Vector2(11, 3));
-            bar.RaycastTarget = false;
-            bar.Transform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, y), bar.Transform.SizeDelta);
-            bar.Transform.Rotation = angle;
-        }
+        button.Transform.Place(new Vector2(x, 0.5f), Vector2.Zero, button.Transform.SizeDelta, new Vector2(x, 0.5f));
         return button;
     }
 
@@ -106,6 +97,8 @@ public static class HabitViewerPanelLayout
 
         viewer.viewStreaksButton = ChartSwitch(card, "ViewStreaksButton", "View streaks", "Success rate", "After each answer, in percent");
         viewer.viewGraphButton = ChartSwitch(card, "ViewGraphButton", "View graph", "Streaks", "Yes answers in a row, by date");
+        // Drawn after the chart's title, so a dot's tooltip near the top shows over it, not under it.
+        viewer.windowGraph.ViewObject.SetAsLastSibling();
     }
 
     /// <summary>
@@ -123,12 +116,12 @@ public static class HabitViewerPanelLayout
 
         // From the button's left edge back to the card's left padding.
         var back = ScreenLayout.PanelWidth - size.X - 2 * Theme.Space16;
-        var heading = Blocks.Text(button.ViewObject, "Title", title, Theme.SectionSize - 2, Theme.OnAccent);
+        var heading = Blocks.Text(button.ViewObject, "Title", title, Theme.SectionSize, Theme.OnAccent);
         heading.Wrap = false;
-        heading.Transform.Place(new Vector2(0, 1), new Vector2(-back, 2), new Vector2(back - Theme.Space8, 24), new Vector2(0, 1));
-        var line = Blocks.Text(button.ViewObject, "Subtitle", subtitle, 12, ChartLook.Text);
+        heading.Transform.Place(new Vector2(0, 1), new Vector2(-back, 2), new Vector2(back - Theme.Space8, 28), new Vector2(0, 1));
+        var line = Blocks.Text(button.ViewObject, "Subtitle", subtitle, Theme.CaptionSize, ChartLook.Text);
         line.Wrap = false;
-        line.Transform.Place(new Vector2(0, 1), new Vector2(-back, -24), new Vector2(back - Theme.Space8, 16), new Vector2(0, 1));
+        line.Transform.Place(new Vector2(0, 1), new Vector2(-back, -26), new Vector2(back - Theme.Space8, 20), new Vector2(0, 1));
         return button;
     }
 

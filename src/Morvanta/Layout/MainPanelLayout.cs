@@ -34,6 +34,7 @@ public static class MainPanelLayout
         BuildButtonHolder(panel, menu);
         BuildHeader(panel, menu, clock);
         BuildWelcome(panel);
+        TodaySummaryLayout.Build(panel, panel.Find("Welcome")!, menu, clock);
     }
 
     /// <summary>The first child of the main panel: create and view side by side above the bottom edge.</summary>

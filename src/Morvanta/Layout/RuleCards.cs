@@ -109,11 +109,19 @@ internal static class RuleCards
         var card = Card(content, "TimeHolder");
         SectionTitle(card, "Time");
         var row = Row(card, "TimeRow", CaptionHeight + Theme.Space4 + FieldHeight, bottomAligned: true);
-        CaptionedField(row, "Hour", "Hour (0–23)", 120).Placeholder = RuleLayoutPlaceholder;
+        TimeField(row, "Hour", "Hour (0–23)");
         var colon = Text(row, "Colon", ":", Theme.SectionSize, Theme.Text, width: 8);
         colon.Alignment = TextAnchor.MiddleCenter;
-        CaptionedField(row, "Minute", "Minute (0–59)", 120).Placeholder = RuleLayoutPlaceholder;
+        TimeField(row, "Minute", "Minute (0–59)");
         return card;
+    }
+
+    /// <summary>An hour or a minute: two digits at most, so a slip of the keyboard cannot type a third.</summary>
+    private static void TimeField(ViewObject row, string name, string caption)
+    {
+        var field = CaptionedField(row, name, caption, 120);
+        field.Placeholder = RuleLayoutPlaceholder;
+        field.CharacterLimit = 2;
     }
 
     /// <summary>

@@ -53,6 +53,7 @@ public static class ScreenLayout
         menu.storeNotice = NoticeBannerLayout.Build(screen);
         menu.reminderBanner = NoticeBannerLayout.BuildReminders(screen);
         menu.undoBanner = UndoBannerLayout.Build(screen);
+        menu.createdBanner = ConfirmationBannerLayout.Build(screen);
         screen.SetParent(root);
         return menu;
     }

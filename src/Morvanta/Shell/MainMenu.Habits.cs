@@ -18,6 +18,7 @@ public sealed partial class MainMenu
             return;
         }
         SerializeHabits();
+        ConfirmCreated(hab);
         createHabitPanel.SetActive(false);
         createButton.ViewObject.SetActive(true);
         // The form is closed, so the next habit can be started at once.

@@ -20,11 +20,15 @@ public sealed partial class MainMenu
     // Unreadable files that could not be moved aside: no save may replace them until they are out of the way.
     private readonly HashSet<string> inTheWay = [];
 
-    public void SerializeHabits() => Save(data.HabitsFile, path =>
+    public void SerializeHabits()
     {
-        BackUpBeforeFirstSaveOfDay();
-        HabitStore.SaveHabits(path, habits);
-    });
+        NoteHabitsChanged();
+        Save(data.HabitsFile, path =>
+        {
+            BackUpBeforeFirstSaveOfDay();
+            HabitStore.SaveHabits(path, habits);
+        });
+    }
 
     public void SerializeNotifications() =>
         Save(data.NotificationsFile, path => HabitStore.SaveNotifications(path, notificationHabitDictionary));

@@ -10,9 +10,19 @@ public static class HabitColors
 
     public static CoreColor ToCore(this Color color) => new(color.R, color.G, color.B, color.A);
 
-    /// <summary>Dark text on light colours, light text on dark ones (WCAG relative luminance).</summary>
-    public static Color TextOn(Color background) =>
-        RelativeLuminance(background) > 0.179f ? Layout.Theme.Text : Color.White;
+    /// <summary>
+    /// Dark text on light colours, light text on dark ones (WCAG relative luminance), at least 4.5 : 1 on
+    /// any colour: on the middling ones where neither the theme's text colour nor white gets there, black.
+    /// </summary>
+    public static Color TextOn(Color background)
+    {
+        var luminance = RelativeLuminance(background);
+        if (luminance <= 0.179f) return Color.White;
+        return ContrastRatio(luminance, RelativeLuminance(Layout.Theme.Text)) >= 4.5f ? Layout.Theme.Text : Color.Black;
+    }
+
+    /// <summary>The WCAG contrast ratio of two relative luminances.</summary>
+    public static float ContrastRatio(float a, float b) => (MathF.Max(a, b) + 0.05f) / (MathF.Min(a, b) + 0.05f);
 
     public static float RelativeLuminance(Color c) =>
         0.2126f * Linear(c.R) + 0.7152f * Linear(c.G) + 0.0722f * Linear(c.B);

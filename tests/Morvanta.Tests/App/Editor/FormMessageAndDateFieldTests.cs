@@ -75,9 +75,19 @@ public sealed class FormMessageAndDateFieldTests
     [InlineData("year", "123456", "1234")]
     [InlineData("month", "123", "12")]
     [InlineData("day", "0315", "03")]
-    public void Year_fields_take_four_digits_month_and_day_fields_two(string which, string pasted, string kept)
+    [InlineData("hour", "2230", "22")]
+    [InlineData("minute", "305", "30")]
+    public void Year_fields_take_four_digits_month_day_hour_and_minute_fields_two(string which, string pasted, string kept)
     {
-        var field = which switch { "year" => Menu.startYearInput, "month" => Menu.startMonthInput, _ => Menu.startDayInput };
+        if (which is "hour" or "minute") scene.Choose(Menu.repititionDropdown, "DAILY");
+        var field = which switch
+        {
+            "year" => Menu.startYearInput,
+            "month" => Menu.startMonthInput,
+            "day" => Menu.startDayInput,
+            "hour" => Menu.timeHourInput,
+            _ => Menu.timeMinuteInput,
+        };
         scene.Click(field);
         scene.Host.PressKey(EditKey.Paste, pasted);
 
