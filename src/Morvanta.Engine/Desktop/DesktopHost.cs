@@ -88,7 +88,8 @@ public sealed class DesktopHost : IDisposable
             var keepRunning = step(frame);
             FramesStepped++;
             var idle = idleFor();
-            if (firstFrame || idle == TimeSpan.Zero || Input.TakeRepaint() || pendingScreenshot is not null)
+            var repaint = Input.TakeRepaint();
+            if (firstFrame || idle == TimeSpan.Zero || repaint || pendingScreenshot is not null)
             {
                 DrawFrame(draw);
                 FramesDrawn++;

@@ -30,13 +30,16 @@ public sealed class DesktopWindow : IDisposable
         else FitOnMonitor(width, height);
     }
 
-    /// <summary>Where the window is now, in screen units.</summary>
-    public static WindowBounds Bounds
+    /// <summary>Where the window is now, in the desktop's units (those of its position and of the monitors).</summary>
+    public static unsafe WindowBounds Bounds
     {
         get
         {
             var position = Raylib.GetWindowPosition();
-            return new WindowBounds((int)position.X, (int)position.Y, Width, Height);
+            var (width, height) = (Width, Height);
+            if (GlfwFunctions.Find() is { } glfw && glfw.GetCurrentContext() is var window and not 0)
+                glfw.GetWindowSize(window, &width, &height);
+            return new WindowBounds((int)position.X, (int)position.Y, width, height);
         }
     }
 
@@ -53,9 +56,10 @@ public sealed class DesktopWindow : IDisposable
         return monitors;
     }
 
-    private static void Place(WindowBounds bounds)
+    private static unsafe void Place(WindowBounds bounds)
     {
-        Raylib.SetWindowSize(bounds.Width, bounds.Height);
+        if (GlfwFunctions.Find() is { } glfw && glfw.GetCurrentContext() is var window and not 0) glfw.SetWindowSize(window, bounds.Width, bounds.Height);
+        else Raylib.SetWindowSize(bounds.Width, bounds.Height);
         Raylib.SetWindowPosition(bounds.X, bounds.Y);
     }
 

@@ -23,6 +23,7 @@ internal sealed unsafe class GlfwFunctions
     [
         Anchor, "glfwGetCurrentContext", "glfwWaitEventsTimeout", "glfwPostEmptyEvent", "glfwWindowShouldClose", "glfwSetKeyCallback",
         "glfwSetCharCallback", "glfwSetMouseButtonCallback", "glfwSetScrollCallback", "glfwSetWindowRefreshCallback",
+        "glfwGetWindowSize", "glfwSetWindowSize",
     ];
 
     private static GlfwFunctions? loaded;
@@ -39,6 +40,8 @@ internal sealed unsafe class GlfwFunctions
         SetMouseButtonCallback = (delegate* unmanaged[Cdecl]<nint, nint, nint>)address["glfwSetMouseButtonCallback"];
         SetScrollCallback = (delegate* unmanaged[Cdecl]<nint, nint, nint>)address["glfwSetScrollCallback"];
         SetWindowRefreshCallback = (delegate* unmanaged[Cdecl]<nint, nint, nint>)address["glfwSetWindowRefreshCallback"];
+        GetWindowSize = (delegate* unmanaged[Cdecl]<nint, int*, int*, void>)address["glfwGetWindowSize"];
+        SetWindowSize = (delegate* unmanaged[Cdecl]<nint, int, int, void>)address["glfwSetWindowSize"];
     }
 
     public delegate* unmanaged[Cdecl]<nint> GetCurrentContext { get; }
@@ -61,6 +64,12 @@ internal sealed unsafe class GlfwFunctions
     public delegate* unmanaged[Cdecl]<nint, nint, nint> SetScrollCallback { get; }
 
     public delegate* unmanaged[Cdecl]<nint, nint, nint> SetWindowRefreshCallback { get; }
+
+    // The window's size read and set in one and the same unit, the one its position is in; Raylib's
+    // screen size is its drawing size, which can differ on a scaled display.
+    public delegate* unmanaged[Cdecl]<nint, int*, int*, void> GetWindowSize { get; }
+
+    public delegate* unmanaged[Cdecl]<nint, int, int, void> SetWindowSize { get; }
 
     /// <summary>The functions, or null where they cannot be found (looked up once per process).</summary>
     public static GlfwFunctions? Find()
