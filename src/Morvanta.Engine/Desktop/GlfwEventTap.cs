@@ -32,7 +32,8 @@ internal sealed unsafe class GlfwEventTap : IDesktopEventSource
         this.window = window;
     }
 
-    public bool CloseRequested => glfw.WindowShouldClose(window) != 0;
+    // GLFW's flag as the wait left it, or Raylib's copy: Raylib clears GLFW's own as it polls.
+    public bool CloseRequested => glfw.WindowShouldClose(window) != 0 || Raylib.WindowShouldClose();
 
     /// <summary>Taps the open window's input, or gives null when GLFW cannot be reached.</summary>
     public static GlfwEventTap? Install()

@@ -34,6 +34,20 @@ public sealed class RealInputWindowTests : IDisposable
         Assert.True(probe.Window.Stage.QuitRequested);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_window_s_close_button_quits(bool tapped)
+    {
+        Open(tapped);
+        probe.Frame();
+
+        var stoppedByTest = RunWhile(() => CloseButton.Press(window));
+
+        Assert.False(stoppedByTest, "the close button did not quit");
+        Assert.True(probe.Window.Stage.QuitRequested);
+    }
+
     [Fact]
     public void Typing_with_no_delay_reaches_the_name_field_in_order()
     {
