@@ -3,6 +3,8 @@ namespace Morvanta.Engine.Core;
 // A host may sleep while nothing changes; behaviours with a timer say when they next need a frame.
 public sealed partial class Stage
 {
+    private const double ShortestTimer = 0.01;
+
     private double wakeAt = double.PositiveInfinity;
 
     /// <summary>
@@ -16,7 +18,8 @@ public sealed partial class Stage
         {
             if (NeedsRedraw) return TimeSpan.Zero;
             if (double.IsPositiveInfinity(wakeAt)) return null;
-            return TimeSpan.FromSeconds(Math.Max(0, wakeAt - Time.Now));
+            // A timer already due still lets the host sleep a little: it needs a step, not a redraw.
+            return TimeSpan.FromSeconds(Math.Max(ShortestTimer, wakeAt - Time.Now));
         }
     }
 
