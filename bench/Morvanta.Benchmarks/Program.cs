@@ -1,3 +1,7 @@
 using BenchmarkDotNet.Running;
+using Morvanta.Benchmarks;
 
-BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+// "window ..." runs the real window for bench/window.sh; anything else is a BenchmarkDotNet run.
+if (args is ["window", .. var rest]) return WindowProbe.Run(rest);
+BenchmarkSwitcher.FromAssembly(typeof(WindowProbe).Assembly).Run(args);
+return 0;

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Morvanta.Engine.Core;
 using Morvanta.Engine.Desktop;
+using Morvanta.Engine.Diagnostics;
 using Morvanta.Engine.Input;
 using Morvanta.Platform;
 using Morvanta.Shell;
@@ -11,15 +12,18 @@ namespace Morvanta;
 public sealed class AppWindow : IDisposable
 {
     private readonly Stopwatch uptime = Stopwatch.StartNew();
+    private readonly string settingsFile;
 
     /// <summary>
-    /// Opens the window; <paramref name="desktop"/> shows the app's notifications as the desktop's own pop-ups too,
-    /// and text is measured and drawn with the shipped font and the desktop's fonts unless <paramref name="fonts"/> says otherwise.
+    /// Opens the window where it was when the app last quit on this data folder; <paramref name="desktop"/> shows the
+    /// app's notifications as the desktop's own pop-ups too, and text is measured and drawn with the shipped font and
+    /// the desktop's fonts unless <paramref name="fonts"/> says otherwise.
     /// </summary>
     public AppWindow(DataDirectory data, IClock clock, IDesktopNotifications? desktop = null, TrueTypeTextMeasurer? fonts = null)
     {
+        settingsFile = WindowSettings.PathIn(data);
         var text = fonts ?? TrueTypeTextMeasurer.LoadDefault();
-        Host = new DesktopHost("Morvanta", text);
+        Host = new DesktopHost("Morvanta", text, restore: WindowSettings.Load(settingsFile));
         Stage = new Stage(text, Host.Audio, Host.CanvasSize);
         Menu = MorvantaApp.Start(Stage, data, clock, desktop: desktop);
     }
@@ -30,8 +34,29 @@ public sealed class AppWindow : IDisposable
 
     public MainMenu Menu { get; }
 
-    /// <summary>Runs until the app quits or the window is closed.</summary>
-    public void Run() => Host.Run(Step, Stage.Draw, () => !Stage.NeedsRedraw);
+    /// <summary>
+    /// Runs until the app quits, the window is closed or <paramref name="stop"/> is cancelled, then remembers
+    /// the window's size and place for the next start.
+    /// </summary>
+    public void Run(CancellationToken stop = default)
+    {
+        using (stop.Register(Host.Wake))
+            Host.Run(frame => Step(frame) && !stop.IsCancellationRequested, Stage.Draw, () => Stage.IdleFor);
+        RememberWindow();
+    }
+
+    /// <summary>Writes the window's bounds to the settings file; a folder that takes no file costs only that.</summary>
+    public void RememberWindow()
+    {
+        try
+        {
+            WindowSettings.Save(settingsFile, DesktopWindow.Bounds);
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            DebugLog.Log($"The window's place could not be saved in {settingsFile}: {error.Message}");
+        }
+    }
 
     /// <summary>One frame of the app; false once it wants to end.</summary>
     public bool Step(InputFrame input)

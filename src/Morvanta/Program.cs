@@ -2,24 +2,62 @@ using Morvanta;
 using Morvanta.Engine.Desktop;
 using Morvanta.Platform;
 
-// A command works on the data folder and ends; without one the window opens.
-if (args.Length > 0) return CommandLine.Run(args, DataDirectory.ForCurrentUser(), new SystemClock(), Console.Out, Console.Error);
-
-if (DisplayCheck.Problem() is { } problem)
-{
-    Console.Error.WriteLine(problem);
-    return 1;
-}
-
+// One running Morvanta per data folder: two would save their habits over each other's. Exports only
+// read the files and may run beside the window; everything else needs the folder to itself. A folder
+// that does not exist yet has no app running on it, and is not made before it is needed.
+var readsOnly = args is ["export-csv" or "export-ics" or "help" or "--help" or "-h", ..];
+var folder = DataDirectory.CurrentUserPath;
+InstanceLock? instance = null;
 try
 {
+    if (Directory.Exists(folder) && !Claim()) return AlreadyRunning(showWindow: args.Length == 0);
+
+    if (args.Length > 0)
+    {
+        // A command works on the data folder and ends.
+        var files = DataDirectory.ForCurrentUser();
+        return Claim() ? CommandLine.Run(args, files, new SystemClock(), Console.Out, Console.Error) : AlreadyRunning(showWindow: false);
+    }
+
+    if (DisplayCheck.Problem() is { } problem)
+    {
+        Console.Error.WriteLine(problem);
+        return 1;
+    }
+
+    var data = DataDirectory.ForCurrentUser();
+    if (!Claim()) return AlreadyRunning(showWindow: true);
     using var desktop = new FreedesktopNotifications();
-    using var window = new AppWindow(DataDirectory.ForCurrentUser(), new SystemClock(), desktop);
+    using var window = new AppWindow(data, new SystemClock(), desktop);
     window.Run();
     return 0;
 }
 catch (NoDisplayException refused)
 {
     Console.Error.WriteLine(refused.Message);
+    return 1;
+}
+finally
+{
+    instance?.Dispose();
+}
+
+// Whether this process may work on the folder: it holds the lock, or it only reads.
+bool Claim() => readsOnly || (instance ??= InstanceLock.TryAcquire(folder)) is not null;
+
+// Said on the console, and in a small window of its own where one can open.
+int AlreadyRunning(bool showWindow)
+{
+    var message = InstanceLock.AlreadyRunning(folder);
+    Console.Error.WriteLine(message);
+    if (!showWindow || DisplayCheck.Problem() is not null) return 1;
+    try
+    {
+        MessageWindow.Show("Morvanta is already open", message);
+    }
+    catch (NoDisplayException)
+    {
+        // The console has it.
+    }
     return 1;
 }

@@ -76,13 +76,15 @@ public sealed partial class Stage
     public string? CopiedText { get; internal set; }
 
     /// <summary>Whether the last frame changed anything, or something is animating, so another frame must be drawn.</summary>
-    public bool NeedsRedraw => invalidated || playing.Count > 0 || Focus.Focused is not null;
+    public bool NeedsRedraw => invalidated || playing.Count > 0;
 
     public void Quit() => QuitRequested = true;
 
     public void Step(InputFrame input, double timeSeconds)
     {
         Time.Advance(timeSeconds);
+        // Timers ask again in every frame they still wait.
+        wakeAt = double.PositiveInfinity;
         Input.Read(input);
         CopiedText = null;
         if (input.QuitRequested) QuitRequested = true;

@@ -5,128 +5,204 @@ using Raylib_cs;
 
 namespace Morvanta.Engine.Desktop;
 
-/// <summary>Turns what Raylib saw since the last frame into the engine's input frame.</summary>
+/// <summary>
+/// Turns the window's input events into the engine's input frames. Events that one frame cannot show in
+/// their order (a release after its press, two back presses, a key after typed text) wait for the next
+/// frame, which follows at once, so nothing is dropped or reordered however fast it came.
+/// </summary>
 public sealed class DesktopInput
 {
-    private static readonly (KeyboardKey Key, EditKey Edit)[] PlainKeys =
+    private const int LeftButton = 0;
+
+    private static readonly Dictionary<KeyboardKey, EditKey> PlainKeys = new()
+    {
+        [KeyboardKey.Backspace] = EditKey.Backspace,
+        [KeyboardKey.Delete] = EditKey.Delete,
+        [KeyboardKey.Left] = EditKey.Left,
+        [KeyboardKey.Right] = EditKey.Right,
+        [KeyboardKey.Home] = EditKey.Home,
+        [KeyboardKey.End] = EditKey.End,
+        [KeyboardKey.Enter] = EditKey.Enter,
+        [KeyboardKey.KpEnter] = EditKey.Enter,
+        [KeyboardKey.Tab] = EditKey.Tab,
+        [KeyboardKey.PageUp] = EditKey.PageUp,
+        [KeyboardKey.PageDown] = EditKey.PageDown,
+    };
+
+    private static readonly Dictionary<KeyboardKey, EditKey> CommandKeys = new()
+    {
+        [KeyboardKey.A] = EditKey.SelectAll,
+        [KeyboardKey.C] = EditKey.Copy,
+        [KeyboardKey.V] = EditKey.Paste,
+        [KeyboardKey.X] = EditKey.Cut,
+        [KeyboardKey.N] = EditKey.New,
+        [KeyboardKey.Q] = EditKey.Quit,
+    };
+
+    // Held down, these repeat; the others act once per press.
+    private static readonly HashSet<EditKey> Repeating =
     [
-        (KeyboardKey.Backspace, EditKey.Backspace),
-        (KeyboardKey.Delete, EditKey.Delete),
-        (KeyboardKey.Left, EditKey.Left),
-        (KeyboardKey.Right, EditKey.Right),
-        (KeyboardKey.Home, EditKey.Home),
-        (KeyboardKey.End, EditKey.End),
-        (KeyboardKey.Enter, EditKey.Enter),
-        (KeyboardKey.KpEnter, EditKey.Enter),
-        (KeyboardKey.Tab, EditKey.Tab),
+        EditKey.Backspace, EditKey.Delete, EditKey.Left, EditKey.Right, EditKey.Home, EditKey.End,
+        EditKey.Tab, EditKey.BackTab, EditKey.PageUp, EditKey.PageDown,
     ];
 
-    private static readonly (KeyboardKey Key, EditKey Edit)[] CommandKeys =
-    [
-        (KeyboardKey.A, EditKey.SelectAll),
-        (KeyboardKey.C, EditKey.Copy),
-        (KeyboardKey.V, EditKey.Paste),
-        (KeyboardKey.X, EditKey.Cut),
-    ];
+    private readonly IDesktopEventSource source;
+    private readonly List<DesktopEvent> pending = [];
+    private Vector2 lastPointer = new(float.NaN);
+    private float wheel;
+    private bool repaint;
 
-    // Every key but Escape, which is the back key.
-    private static readonly KeyboardKey[] OtherKeys =
-        [.. Enum.GetValues<KeyboardKey>().Where(key => key is not (KeyboardKey.Null or KeyboardKey.Escape))];
+    internal DesktopInput(IDesktopEventSource source) => this.source = source;
 
-    // Characters drained while the host waited for input, handed over with the next frame.
-    private readonly List<char> pendingTyped = [];
+    /// <summary>Whether every event reaches the window in order (GLFW tapped) rather than through Raylib's limited queues.</summary>
+    public bool SeesEveryEvent => source is GlfwEventTap;
 
     public InputFrame Frame { get; } = new();
+
+    /// <summary>The order in which the stage handles one frame's input: the pointer, keys, typed text, then the back key.</summary>
+    private enum Slot
+    {
+        Ignored = -1,
+        Touch,
+        Key,
+        Text,
+        Back,
+    }
 
     /// <summary>Reads this frame's input; the previous frame's one-shot events are cleared first.</summary>
     public InputFrame Poll(CanvasViewport viewport)
     {
         var frame = Frame;
+        var previousPosition = frame.TouchPosition;
         frame.Reset();
-        PollTouch(frame, viewport);
-        frame.WheelDelta = Raylib.GetMouseWheelMove();
-        frame.BackPressed = Raylib.IsKeyPressed(KeyboardKey.Escape)
-            || Raylib.IsMouseButtonPressed(MouseButton.Side)
-            || Raylib.IsMouseButtonPressed(MouseButton.Back);
-        frame.KeyPressed = OtherKeys.Any(key => Raylib.IsKeyPressed(key));
-        frame.QuitRequested = Raylib.WindowShouldClose();
-        frame.Typed.AddRange(pendingTyped);
-        pendingTyped.Clear();
-        DrainTyped(frame.Typed);
-        PollEditKeys(frame);
+        source.Collect(pending);
+        pending.RemoveRange(0, Fill(frame, pending, viewport));
+
+        if (frame.Touch is not (TouchPhase.Began or TouchPhase.Ended))
+        {
+            frame.TouchPosition = viewport.ToTouch(Raylib.GetMousePosition());
+            if (frame.Touch == TouchPhase.Stationary)
+            {
+                // The button let go without a release reaching us (the window lost the pointer).
+                var held = Raylib.IsMouseButtonDown(MouseButton.Left) || pending.Exists(IsLeftButton);
+                frame.Touch = !held ? TouchPhase.Ended : frame.TouchPosition != previousPosition ? TouchPhase.Moved : TouchPhase.Stationary;
+            }
+        }
+        frame.WheelDelta = wheel + source.TakeWheel();
+        wheel = 0;
+        frame.QuitRequested = source.CloseRequested;
+        if (frame.Keys.Contains(EditKey.Paste)) frame.Clipboard = Raylib.GetClipboardText_();
+        lastPointer = Raylib.GetMousePosition();
         return frame;
     }
 
     /// <summary>
-    /// Whether Raylib's latest poll holds anything a frame should see. Typed characters are drained
-    /// into the next frame so that polling again does not drop them.
+    /// Whether anything has arrived that the next frame should see: events, wheel, pointer movement, a
+    /// resize or the close button.
     /// </summary>
     public bool HasPendingInput()
     {
-        DrainTyped(pendingTyped);
-        return pendingTyped.Count > 0
-            || Raylib.GetKeyPressed() != 0
-            || Raylib.GetMouseWheelMove() != 0
-            || Raylib.GetMouseDelta() != Vector2.Zero
-            || Raylib.IsMouseButtonDown(MouseButton.Left)
-            || Raylib.IsMouseButtonReleased(MouseButton.Left)
-            || Raylib.IsMouseButtonPressed(MouseButton.Side)
-            || Raylib.IsMouseButtonPressed(MouseButton.Back)
-            || Raylib.IsWindowResized()
-            || Raylib.WindowShouldClose();
+        source.Collect(pending);
+        wheel += source.TakeWheel();
+        repaint |= source.TakeRepaint();
+        return pending.Count > 0 || wheel != 0 || repaint || source.CloseRequested || Raylib.GetMousePosition() != lastPointer;
     }
 
-    /// <summary>The touch phase after the previous one, given the left button's state this frame.</summary>
-    public static TouchPhase NextTouchPhase(TouchPhase previous, bool pressed, bool released, bool down, bool moved)
+    /// <summary>Whether the window's content must be drawn again although the scene did not change; cleared as read.</summary>
+    public bool TakeRepaint()
     {
-        var touching = previous is TouchPhase.Began or TouchPhase.Moved or TouchPhase.Stationary;
-        if (pressed) return TouchPhase.Began;
-        if (!touching) return TouchPhase.None;
-        if (released || !down) return TouchPhase.Ended;
-        return moved ? TouchPhase.Moved : TouchPhase.Stationary;
+        var taken = repaint | source.TakeRepaint();
+        repaint = false;
+        return taken;
     }
 
-    private static void PollTouch(InputFrame frame, CanvasViewport viewport)
+    /// <summary>Raylib polled the platform (at the end of a drawn frame, or between frames).</summary>
+    internal void Polled() => source.Polled();
+
+    /// <summary>
+    /// Fills a frame (just reset) from the front of the events and returns how many it used. It stops at
+    /// the first event that would come out of order within the frame, or is a second press or release, or
+    /// a second back press. Positions are window units.
+    /// </summary>
+    public static int Fill(InputFrame frame, IReadOnlyList<DesktopEvent> events, CanvasViewport viewport)
     {
-        var position = viewport.ToTouch(Raylib.GetMousePosition());
-        // After the frame's reset a touch still held reads Stationary, a finished one None.
-        var phase = NextTouchPhase(
-            frame.Touch,
-            Raylib.IsMouseButtonPressed(MouseButton.Left),
-            Raylib.IsMouseButtonReleased(MouseButton.Left),
-            Raylib.IsMouseButtonDown(MouseButton.Left),
-            position != frame.TouchPosition);
-        frame.Touch = phase;
-        frame.TouchPosition = position;
+        ArgumentNullException.ThrowIfNull(frame);
+        ArgumentNullException.ThrowIfNull(events);
+        var reached = Slot.Touch;
+        var touched = false;
+        var used = 0;
+        for (; used < events.Count; used++)
+        {
+            var e = events[used];
+            var slot = Classify(e, out var key);
+            if (slot == Slot.Ignored)
+            {
+                frame.KeyPressed |= e.Kind == DesktopEventKind.KeyDown;
+                continue;
+            }
+            if (slot < reached || (slot == Slot.Touch && touched) || (slot == Slot.Back && frame.BackPressed)) break;
+            switch (slot)
+            {
+                case Slot.Touch when e.Kind == DesktopEventKind.ButtonDown:
+                    (frame.Touch, frame.TouchPosition, touched) = (TouchPhase.Began, viewport.ToTouch(e.Position), true);
+                    break;
+                case Slot.Touch when frame.Touch == TouchPhase.Stationary:
+                    (frame.Touch, frame.TouchPosition, touched) = (TouchPhase.Ended, viewport.ToTouch(e.Position), true);
+                    break;
+                case Slot.Touch:
+                    // A release whose press was never seen.
+                    continue;
+                case Slot.Key:
+                    frame.Keys.Add(key);
+                    frame.KeyPressed |= e.Kind == DesktopEventKind.KeyDown;
+                    break;
+                case Slot.Text:
+                    AddText(frame.Typed, e.Code);
+                    break;
+                case Slot.Back:
+                    frame.BackPressed = true;
+                    break;
+            }
+            reached = slot;
+        }
+        return used;
     }
 
-    private static void DrainTyped(List<char> typed)
+    private static Slot Classify(DesktopEvent e, out EditKey key)
+    {
+        key = default;
+        switch (e.Kind)
+        {
+            case DesktopEventKind.ButtonDown or DesktopEventKind.ButtonUp when e.Code == LeftButton:
+                return Slot.Touch;
+            case DesktopEventKind.ButtonDown when e.Code is (int)MouseButton.Side or (int)MouseButton.Back:
+                return Slot.Back;
+            case DesktopEventKind.Text:
+                return Rune.IsValid(e.Code) && !Rune.IsControl(new Rune(e.Code)) ? Slot.Text : Slot.Ignored;
+            case DesktopEventKind.KeyDown when e.Code == (int)KeyboardKey.Escape:
+                return Slot.Back;
+            case DesktopEventKind.KeyDown or DesktopEventKind.KeyRepeat:
+                if (!TryMapKey((KeyboardKey)e.Code, e.Modifiers, out key)) return Slot.Ignored;
+                return e.Kind == DesktopEventKind.KeyDown || Repeating.Contains(key) ? Slot.Key : Slot.Ignored;
+            default:
+                return Slot.Ignored;
+        }
+    }
+
+    private static bool TryMapKey(KeyboardKey code, KeyModifiers modifiers, out EditKey key)
+    {
+        if ((modifiers & (KeyModifiers.Control | KeyModifiers.Super)) != 0 && CommandKeys.TryGetValue(code, out key)) return true;
+        if (!PlainKeys.TryGetValue(code, out key)) return false;
+        if (key == EditKey.Tab && modifiers.HasFlag(KeyModifiers.Shift)) key = EditKey.BackTab;
+        return true;
+    }
+
+    private static void AddText(List<char> typed, int codepoint)
     {
         Span<char> utf16 = stackalloc char[2];
-        for (var codepoint = Raylib.GetCharPressed(); codepoint != 0; codepoint = Raylib.GetCharPressed())
-        {
-            if (!Rune.TryCreate(codepoint, out var rune) || Rune.IsControl(rune)) continue;
-            var length = rune.EncodeToUtf16(utf16);
-            for (var i = 0; i < length; i++) typed.Add(utf16[i]);
-        }
+        var length = new Rune(codepoint).EncodeToUtf16(utf16);
+        for (var i = 0; i < length; i++) typed.Add(utf16[i]);
     }
 
-    private static void PollEditKeys(InputFrame frame)
-    {
-        foreach (var (key, edit) in PlainKeys)
-            if (PressedOrRepeated(key)) frame.Keys.Add(edit);
-        if (!CommandHeld()) return;
-        foreach (var (key, edit) in CommandKeys)
-        {
-            if (!PressedOrRepeated(key)) continue;
-            frame.Keys.Add(edit);
-            if (edit == EditKey.Paste) frame.Clipboard = Raylib.GetClipboardText_();
-        }
-    }
-
-    private static bool PressedOrRepeated(KeyboardKey key) => Raylib.IsKeyPressed(key) || Raylib.IsKeyPressedRepeat(key);
-
-    private static bool CommandHeld() =>
-        Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl)
-        || Raylib.IsKeyDown(KeyboardKey.LeftSuper) || Raylib.IsKeyDown(KeyboardKey.RightSuper);
+    private static bool IsLeftButton(DesktopEvent e) => e.Kind is DesktopEventKind.ButtonDown or DesktopEventKind.ButtonUp && e.Code == LeftButton;
 }

@@ -11,18 +11,56 @@ public sealed class DesktopWindow : IDisposable
 {
     private const int FramesPerSecond = 60;
 
-    /// <summary>Opens the window; without a display it throws <see cref="NoDisplayException"/> instead of letting the native side crash.</summary>
-    public DesktopWindow(string title, int width, int height)
+    /// <summary>
+    /// Opens the window; without a display it throws <see cref="NoDisplayException"/> instead of letting the
+    /// native side crash. It opens at <paramref name="restore"/> where given (a place remembered from an
+    /// earlier run), kept inside the screens there are now; otherwise at the size asked for, shrunk to fit.
+    /// </summary>
+    public DesktopWindow(string title, int width, int height, WindowBounds? restore = null)
     {
         DisplayCheck.ThrowIfMissing();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow);
         OpenWindow(width, height, title);
         // Escape is the app's back key, not a way out.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(width / 4, height / 4);
         Raylib.SetTargetFPS(FramesPerSecond);
-        FitOnMonitor(width, height);
+        if (restore is { } saved) Place(saved.KeptInside(Monitors(), width / 4, height / 4));
+        else FitOnMonitor(width, height);
+    }
+
+    /// <summary>Where the window is now, in the desktop's units (those of its position and of the monitors).</summary>
+    public static unsafe WindowBounds Bounds
+    {
+        get
+        {
+            var position = Raylib.GetWindowPosition();
+            var (width, height) = (Width, Height);
+            if (GlfwFunctions.Find() is { } glfw && glfw.GetCurrentContext() is var window and not 0)
+                glfw.GetWindowSize(window, &width, &height);
+            return new WindowBounds((int)position.X, (int)position.Y, width, height);
+        }
+    }
+
+    /// <summary>The connected monitors' places on the desktop.</summary>
+    public static IReadOnlyList<WindowBounds> Monitors()
+    {
+        var monitors = new List<WindowBounds>();
+        for (var i = 0; i < Raylib.GetMonitorCount(); i++)
+        {
+            var position = Raylib.GetMonitorPosition(i);
+            var (monitorWidth, monitorHeight) = (Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i));
+            if (monitorWidth > 0 && monitorHeight > 0) monitors.Add(new WindowBounds((int)position.X, (int)position.Y, monitorWidth, monitorHeight));
+        }
+        return monitors;
+    }
+
+    private static unsafe void Place(WindowBounds bounds)
+    {
+        if (GlfwFunctions.Find() is { } glfw && glfw.GetCurrentContext() is var window and not 0) glfw.SetWindowSize(window, bounds.Width, bounds.Height);
+        else Raylib.SetWindowSize(bounds.Width, bounds.Height);
+        Raylib.SetWindowPosition(bounds.X, bounds.Y);
     }
 
     public static bool CloseRequested => Raylib.WindowShouldClose();

@@ -14,7 +14,13 @@ internal sealed class GlyphAtlas : IDisposable
         Version = version;
         font = Raylib.LoadFontFromMemory(".ttf", file.Data.ToArray(), pixelSize, codepoints, codepoints.Length);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        for (var i = 0; i < font.GlyphCount; i++) glyphIndex[font.Glyphs[i].Value] = i;
+        for (var i = 0; i < font.GlyphCount; i++)
+        {
+            glyphIndex[font.Glyphs[i].Value] = i;
+            // Each glyph's own bitmap stays with the font after the atlas is on the GPU; nothing reads it again.
+            Raylib.UnloadImage(font.Glyphs[i].Image);
+            font.Glyphs[i].Image = default;
+        }
         // Where raylib puts the baseline inside each glyph's box: the ascent, rounded down as it does.
         BaselineFromTop = (int)((float)file.Ascender * pixelSize / (file.Ascender - file.Descender));
     }

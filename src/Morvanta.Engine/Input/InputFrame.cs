@@ -12,7 +12,10 @@ public enum TouchPhase
     Ended,
 }
 
-/// <summary>Editing keys that reach the focused text field.</summary>
+/// <summary>
+/// Editing keys and key commands. The focused text field takes those it edits with; the rest, and all of
+/// them while no field has the focus, go to the screen's keyboard shortcuts.
+/// </summary>
 public enum EditKey
 {
     Backspace,
@@ -27,6 +30,17 @@ public enum EditKey
     Copy,
     Paste,
     Cut,
+
+    /// <summary>Shift+Tab: the focus goes back to the field before.</summary>
+    BackTab,
+    PageUp,
+    PageDown,
+
+    /// <summary>Ctrl+N (Cmd+N).</summary>
+    New,
+
+    /// <summary>Ctrl+Q (Cmd+Q): closes the app as the window's close button does.</summary>
+    Quit,
 }
 
 /// <summary>

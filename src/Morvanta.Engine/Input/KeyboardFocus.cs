@@ -1,4 +1,5 @@
 using Morvanta.Engine.Core;
+using Morvanta.Engine.Widgets;
 
 namespace Morvanta.Engine.Input;
 
@@ -6,6 +7,13 @@ namespace Morvanta.Engine.Input;
 public sealed class KeyboardFocus
 {
     private readonly Stage stage;
+
+    // What a focused field does with these keys is all they do.
+    private static readonly HashSet<EditKey> FieldKeys =
+    [
+        EditKey.Backspace, EditKey.Delete, EditKey.Left, EditKey.Right, EditKey.Home, EditKey.End,
+        EditKey.SelectAll, EditKey.Copy, EditKey.Paste, EditKey.Cut,
+    ];
 
     internal KeyboardFocus(Stage stage) => this.stage = stage;
 
@@ -23,13 +31,18 @@ public sealed class KeyboardFocus
     }
 
     /// <summary>The field after the focused one among active, interactable fields, wrapping at the end.</summary>
-    public void MoveNext()
+    public void MoveNext() => Move(1);
+
+    /// <summary>The field before the focused one, wrapping at the start.</summary>
+    public void MovePrevious() => Move(-1);
+
+    private void Move(int step)
     {
         var fields = stage.Root.GetComponentsInChildren<IKeyboardTarget>();
         fields.RemoveAll(f => !f.Interactable || !f.ViewObject.ActiveInHierarchy);
         if (fields.Count == 0) return;
-        var index = Focused is null ? -1 : fields.IndexOf(Focused);
-        Set(fields[(index + 1) % fields.Count]);
+        var index = Focused is null ? (step > 0 ? -1 : 0) : fields.IndexOf(Focused);
+        Set(fields[(index + step + fields.Count) % fields.Count]);
     }
 
     internal void FocusFromPointer(ViewObject? hit)
@@ -44,7 +57,14 @@ public sealed class KeyboardFocus
         foreach (var key in frame.Keys)
         {
             if (key == EditKey.Tab) MoveNext();
-            else Focused?.HandleKey(key, frame.Clipboard);
+            else if (key == EditKey.BackTab) MovePrevious();
+            else
+            {
+                // Enter ends the field's edit and still reaches the shortcuts (a form's default button).
+                var editing = Focused;
+                editing?.HandleKey(key, frame.Clipboard);
+                if (editing is null || !FieldKeys.Contains(key)) KeyShortcut.Press(stage, key);
+            }
             stage.FlushDestroys();
         }
         foreach (var typed in frame.Typed)

@@ -122,7 +122,8 @@ internal sealed class PointerDispatcher(Stage stage)
             if (components[i] is T handler) send(handler, pointer);
     }
 
-    private static T? Nearest<T>(ViewObject? hit) where T : class
+    /// <summary>The handler a pointer event on the object would reach: its own or the nearest parent's.</summary>
+    internal static T? Nearest<T>(ViewObject? hit) where T : class
     {
         for (var node = hit; node is not null; node = node.Parent)
         {

@@ -149,6 +149,41 @@ public sealed partial class InputField : DrawnSelectable, IPointerDownHandler, I
 
     private const float Padding = 12;
 
+    // The caret blinks (on for 0.6 of each second) for a while after the field gains the focus or is
+    // edited, then stays on: a field left focused costs no frames.
+    private const double BlinkSeconds = 10;
+    private const double BlinkOnPart = 0.6;
+
+    private double blinkSince;
+    private (string Text, int Caret, int Anchor) lastSeen;
+    private bool caretDrawn;
+
+    protected internal override void Update()
+    {
+        if (!IsFocused || Stage is not { } stage)
+        {
+            lastSeen = default;
+            return;
+        }
+        double now = stage.Time.Now;
+        if (lastSeen != (text, caret, selectionAnchor) || lastSeen.Text is null)
+        {
+            lastSeen = (text, caret, selectionAnchor);
+            blinkSince = now;
+        }
+        if (CaretShownAt(now) != caretDrawn) Changed();
+        var elapsed = now - blinkSince;
+        if (elapsed >= BlinkSeconds) return;
+        var phase = elapsed % 1;
+        stage.WakeAt(now + (phase < BlinkOnPart ? BlinkOnPart - phase : 1 - phase));
+    }
+
+    private bool CaretShownAt(double now)
+    {
+        var elapsed = now - blinkSince;
+        return elapsed >= BlinkSeconds || elapsed < 0 || elapsed % 1 < BlinkOnPart;
+    }
+
     private ITextMeasurer Measurer => Stage?.Text ?? Label.FallbackMeasurer;
 
     internal override void Draw(DrawContext context)
@@ -179,7 +214,8 @@ public sealed partial class InputField : DrawnSelectable, IPointerDownHandler, I
             }
             renderer.DrawText(text, new Vector2(inner.X - scroll, top), FontSize, context.Fade(Style.Text));
         }
-        var blinkOn = Stage is null || Stage.Time.Now % 1 < 0.6;
+        var blinkOn = Stage is null || CaretShownAt(Stage.Time.Now);
+        caretDrawn = focused && blinkOn;
         if (focused && blinkOn)
             renderer.FillRect(new RectF(inner.X + caretX - scroll, top, 2, lineHeight), context.Fade(Style.Accent));
         renderer.PopClip();

@@ -25,6 +25,10 @@ public sealed class DataDirectory
                 "Morvanta"),
             System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.MyDocuments), "Morvanta export"));
 
+    /// <summary>Where <see cref="ForCurrentUser"/> keeps the data, found without making any folder.</summary>
+    public static string CurrentUserPath =>
+        System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify), "Morvanta");
+
     public string Path { get; }
 
     public string ExportPath { get; }

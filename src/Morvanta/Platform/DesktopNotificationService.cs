@@ -44,5 +44,10 @@ public sealed class DesktopNotificationService : Behaviour, INotificationService
         }
     }
 
-    protected override void Update() => DeliverDue();
+    protected override void Update()
+    {
+        DeliverDue();
+        // The window may sleep until the next one is due.
+        if (Schedule.NextFireTime is { } next) Stage?.WakeIn(next - Clock.Now);
+    }
 }

@@ -69,6 +69,7 @@ public sealed partial class MainMenu : Behaviour
         currentPanel = mainPanel;
         RegisterPanels();
         BindButtons();
+        BindShortcuts();
         RegisterBackups();
 
         CreateForm.HabitCreated += OnHabitCreated;

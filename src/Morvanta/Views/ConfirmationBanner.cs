@@ -32,5 +32,6 @@ public sealed class ConfirmationBanner : Behaviour
     {
         shownAt ??= Time.Now;
         if (Time.Now - shownAt >= shownSeconds) Hide();
+        else Stage?.WakeAt(shownAt.Value + shownSeconds);
     }
 }

@@ -15,7 +15,13 @@ public sealed class TodayLabel : Behaviour
 
     protected override void OnEnable() => Refresh();
 
-    protected override void Update() => Refresh();
+    protected override void Update()
+    {
+        Refresh();
+        // Wake for midnight, when the date changes.
+        var now = clock.Now;
+        Stage?.WakeIn(now.Date.AddDays(1) - now);
+    }
 
     public static string Title(DateTime day) => $"{day.DayOfWeek}, {(Months)day.Month} {day.Day}";
 

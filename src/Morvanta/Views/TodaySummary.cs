@@ -39,8 +39,9 @@ public sealed class TodaySummary : Behaviour
 
     protected override void Update()
     {
-        if (ReferenceEquals(shownHabits, menu.habits) && shownVersion == menu.HabitsVersion && clock.Now < refreshAt) return;
-        Refresh();
+        if (!ReferenceEquals(shownHabits, menu.habits) || shownVersion != menu.HabitsVersion || clock.Now >= refreshAt) Refresh();
+        // The window may sleep until then.
+        Stage?.WakeIn(refreshAt - clock.Now);
     }
 
     /// <summary>Works the figures out now and shows them.</summary>

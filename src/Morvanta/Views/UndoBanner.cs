@@ -53,5 +53,6 @@ public sealed class UndoBanner : Behaviour
     {
         shownAt ??= Time.Now;
         if (Time.Now - shownAt >= shownSeconds) Hide();
+        else Stage?.WakeAt(shownAt.Value + shownSeconds);
     }
 }

@@ -1,0 +1,178 @@
+using System.Globalization;
+using Morvanta.Core;
+using Morvanta.Core.Records;
+using Morvanta.Core.Store;
+using Morvanta.Engine.Desktop;
+using Morvanta.Platform;
+
+namespace Morvanta.Benchmarks;
+
+/// <summary>
+/// The real app in its real window for the measurements a benchmark run cannot make: what it holds in
+/// memory after start and after every panel has been open, and when a frame answers input. Driven by
+/// bench/window.sh, which reads the process from /proc and sends the input through the X server.
+/// </summary>
+internal static class WindowProbe
+{
+    private static readonly DateTime Today = DateTime.Now;
+
+    public static int Run(string[] args)
+    {
+        switch (args)
+        {
+            case ["seed", var folder, var count]:
+                Seed(new DataDirectory(folder), int.Parse(count, CultureInfo.InvariantCulture));
+                return 0;
+            case ["tour", var folder]:
+                Tour(new DataDirectory(folder));
+                return 0;
+            case ["answer", var folder]:
+                Answer(new DataDirectory(folder));
+                return 0;
+            default:
+                Console.Error.WriteLine("window seed FOLDER COUNT | window tour FOLDER | window answer FOLDER");
+                return 2;
+        }
+    }
+
+    /// <summary>Habits of every kind, each with a year of answers.</summary>
+    private static void Seed(DataDirectory data, int count)
+    {
+        string[] rules =
+        [
+            "FREQ=DAILY;BYHOUR={0};BYMINUTE={1}",
+            "FREQ=WEEKLY;INTERVAL=2;BYDAY=MO,WE,FR;BYHOUR={0};BYMINUTE={1}",
+            "FREQ=MONTHLY;BYDAY=1SA;BYHOUR={0};BYMINUTE={1}",
+            "FREQ=YEARLY;BYMONTH=3;BYMONTHDAY=15;BYHOUR={0};BYMINUTE={1}",
+            "FREQ=HOURLY;INTERVAL=6",
+        ];
+        OrderedDictionary<string, Habit> habits = [];
+        for (var i = 0; i < count; i++)
+        {
+            var rule = string.Format(CultureInfo.InvariantCulture, rules[i % rules.Length], i % 24, i % 60);
+            var habit = new Habit($"Habit {i} with a name that takes a second line in its row", [rule], Today.Date.AddYears(-1), new RepUnit(), new Color(i % 7 / 7f, i % 5 / 5f, i % 3 / 3f));
+            for (var day = 1; day < 365; day += 1 + i % 3) habit.CompletedInstances.Add(Today.Date.AddDays(-day).AddHours(i % 24).AddMinutes(i % 60).AddSeconds(1), (day + i) % 4 != 0);
+            habits.Add(habit.HabitID, habit);
+        }
+        HabitStore.SaveHabits(data.HabitsFile, habits);
+    }
+
+    /// <summary>Memory after start, then after opening every panel in turn, then the window idles until closed.</summary>
+    private static void Tour(DataDirectory data)
+    {
+        using var window = new AppWindow(data, new SystemClock());
+        Settle(window, 10);
+        Report("after start");
+
+        var menu = window.Menu;
+        Action[] panels =
+        [
+            menu.OnCreateButtonPressed,
+            menu.OnChangeViewButtonPressed, menu.OnViewTodayButtonPressed,
+            menu.OnChangeViewButtonPressed, menu.OnViewAllButtonPressed,
+            menu.OnChangeViewButtonPressed, menu.OnViewDayButtonPressed,
+            menu.OnChangeViewButtonPressed, menu.OnViewWeekButtonPressed,
+            menu.OnChangeViewButtonPressed, menu.OnViewMonthButtonPressed,
+            () => menu.OnViewHabitDetails(menu.habits.Keys.First()),
+            menu.OnBackButtonPressed,
+        ];
+        foreach (var open in panels)
+        {
+            open();
+            Settle(window, 5);
+        }
+        Report("after every panel");
+        window.Run();
+    }
+
+    /// <summary>
+    /// Runs the app's own loop and writes, for each frame that saw a key, the wall-clock times (Unix
+    /// milliseconds) at which its step began and its drawing ended.
+    /// </summary>
+    private static void Answer(DataDirectory data)
+    {
+        using var window = new AppWindow(data, new SystemClock());
+        long? stepped = null;
+        window.Host.Run(
+            frame =>
+            {
+                stepped = frame.BackPressed || frame.Keys.Count > 0 ? DateTimeOffset.UtcNow.ToUnixTimeMilliseconds() : null;
+                return window.Step(frame);
+            },
+            renderer =>
+            {
+                window.Stage.Draw(renderer);
+                if (stepped is not { } began) return;
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"drawn {DateTimeOffset.UtcNow.ToUnixTimeMilliseconds()} stepped {began}"));
+                Console.Out.Flush();
+            },
+            () => window.Stage.IdleFor);
+    }
+
+    private static void Settle(AppWindow window, int frames)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            window.Step(new Engine.Input.InputFrame());
+            window.Host.DrawFrame(window.Stage.Draw);
+        }
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc")]
+    private static extern int malloc_trim(nuint pad);
+
+    /// <summary>What the window holds as drawn, and once idle: the window's loop trims the native heap as it goes to sleep.</summary>
+    private static void Report(string moment)
+    {
+        ReportOnce(moment + ", as drawn");
+        _ = malloc_trim(0);
+        ReportOnce(moment + ", once idle");
+    }
+
+    private static void ReportOnce(string moment)
+    {
+        var gc = GC.GetGCMemoryInfo();
+        var groups = ResidentByGroup();
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"{moment}: resident {groups.Values.Sum() / 1024} MB = {string.Join(", ", groups.OrderByDescending(g => g.Value).Select(g => $"{g.Key} {g.Value / 1024.0:0.0}"))}; " +
+            $"managed heap {gc.HeapSizeBytes / 1048576.0:0.0} MB of {gc.TotalCommittedBytes / 1048576.0:0.0} committed; JIT compiled {System.Runtime.JitInfo.GetCompiledMethodCount()} methods"));
+        Console.Out.Flush();
+    }
+
+    /// <summary>Resident kilobytes from /proc/self/smaps, grouped by what the mapping holds.</summary>
+    private static Dictionary<string, long> ResidentByGroup()
+    {
+        var groups = new Dictionary<string, long>();
+        var group = "anonymous (GC heap, JIT, native)";
+        foreach (var line in File.ReadLines("/proc/self/smaps"))
+        {
+            if (line.Length > 0 && char.IsAsciiHexDigit(line[0]) && line.Contains('-'))
+            {
+                var fields = line.Split(' ', 6, StringSplitOptions.RemoveEmptyEntries);
+                group = Group(fields.Length > 5 ? fields[5].Trim() : "");
+            }
+            else if (line.StartsWith("Rss:", StringComparison.Ordinal))
+            {
+                var kilobytes = long.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1], CultureInfo.InvariantCulture);
+                groups[group] = groups.GetValueOrDefault(group) + kilobytes;
+            }
+        }
+        return groups;
+    }
+
+    private static string Group(string path) => path switch
+    {
+        "" => "anonymous (GC heap, JIT, native)",
+        "[heap]" => "malloc heap (native: Mesa, Raylib, runtime)",
+        _ when path.Contains("LLVM", StringComparison.Ordinal) || path.Contains("/dri/", StringComparison.Ordinal)
+            || path.Contains("libgallium", StringComparison.Ordinal) || path.Contains("libGL", StringComparison.Ordinal)
+            || path.Contains("glapi", StringComparison.Ordinal) || path.Contains("libdrm", StringComparison.Ordinal) => "Mesa libraries",
+        _ when path.Contains("/dotnet/", StringComparison.Ordinal) || path.EndsWith(".dll", StringComparison.Ordinal) => ".NET runtime and assemblies",
+        _ when path.StartsWith("/memfd:doublemapper", StringComparison.Ordinal) => "JIT code (W^X double map)",
+        _ when path.StartsWith("/SYSV", StringComparison.Ordinal) => "X shared-memory images",
+        _ when path.StartsWith('[') => "stacks and kernel",
+        _ => "other libraries",
+    };
+}

@@ -1,0 +1,95 @@
+using System.Globalization;
+using System.Text;
+using Morvanta.Engine.Desktop;
+using Morvanta.Engine.Diagnostics;
+
+namespace Morvanta.Platform;
+
+/// <summary>
+/// The window's size and place, kept in a small text file beside the data files: written when the app
+/// quits, read when it starts. A file that is missing, damaged or holds values no window could have is
+/// ignored, and the window opens at its usual size.
+/// </summary>
+public static class WindowSettings
+{
+    public const string FileName = "Settings.ini";
+
+    private const string Section = "[window]";
+    private const int Farthest = 1_000_000;
+
+    private static readonly string[] Keys = ["x", "y", "width", "height"];
+
+    public static string PathIn(DataDirectory data)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        return Path.Combine(data.Path, FileName);
+    }
+
+    /// <summary>The bounds saved in the file, or null when there are none to trust.</summary>
+    public static WindowBounds? Load(string path)
+    {
+        try
+        {
+            var info = new FileInfo(path);
+            // A settings file is a few dozen bytes; anything large is not one.
+            if (!info.Exists || info.Length > 4096) return null;
+            return Parse(File.ReadAllText(path, Encoding.UTF8));
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            DebugLog.Log($"{path} could not be read, so the window opens at its usual size: {error.Message}");
+            return null;
+        }
+    }
+
+    /// <summary>Writes the bounds: a temporary file in the same folder, flushed, then renamed over the old one.</summary>
+    public static void Save(string path, WindowBounds bounds)
+    {
+        var temporary = path + ".tmp";
+        try
+        {
+            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(Encoding.UTF8.GetBytes(Format(bounds)));
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(temporary, path, overwrite: true);
+        }
+        catch
+        {
+            File.Delete(temporary);
+            throw;
+        }
+    }
+
+    public static string Format(WindowBounds bounds) => string.Create(CultureInfo.InvariantCulture,
+        $"{Section}\nx={bounds.X}\ny={bounds.Y}\nwidth={bounds.Width}\nheight={bounds.Height}\n");
+
+    /// <summary>The bounds in the text, or null unless it holds each of them once as a plain whole number in range.</summary>
+    public static WindowBounds? Parse(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        var values = new Dictionary<string, int>(StringComparer.Ordinal);
+        var inSection = false;
+        foreach (var raw in text.Split('\n'))
+        {
+            var line = raw.Trim();
+            if (line.Length == 0 || line.StartsWith('#')) continue;
+            if (line.StartsWith('['))
+            {
+                inSection = line == Section;
+                continue;
+            }
+            if (!inSection) continue;
+            var equals = line.IndexOf('=', StringComparison.Ordinal);
+            if (equals <= 0) return null;
+            var key = line[..equals].Trim();
+            if (!Keys.Contains(key)) continue;
+            if (!int.TryParse(line[(equals + 1)..].Trim(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value)
+                || Math.Abs((long)value) > Farthest || !values.TryAdd(key, value))
+                return null;
+        }
+        if (Keys.Any(key => !values.ContainsKey(key)) || values["width"] <= 0 || values["height"] <= 0) return null;
+        return new WindowBounds(values["x"], values["y"], values["width"], values["height"]);
+    }
+}

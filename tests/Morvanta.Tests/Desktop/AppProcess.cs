@@ -1,0 +1,71 @@
+using System.Diagnostics;
+using System.Text;
+
+namespace Morvanta.Tests.Desktop;
+
+/// <summary>The built app started as its own process, as a person starts it, on a data folder of the test's.</summary>
+internal sealed class AppProcess : IDisposable
+{
+    private readonly Process process;
+    private readonly StringBuilder errors = new();
+
+    /// <param name="dataHome">Where the per-user data folders live (the app's own is Morvanta inside).</param>
+    /// <param name="withDisplay">False starts it as from a console with no display at all.</param>
+    /// <param name="arguments">A command for the app, or none to open its window.</param>
+    public AppProcess(string dataHome, bool withDisplay = true, params string[] arguments)
+    {
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Morvanta.dll"));
+        foreach (var argument in arguments) start.ArgumentList.Add(argument);
+        start.Environment["XDG_DATA_HOME"] = dataHome;
+        // No desktop notifications from a test's app.
+        start.Environment.Remove("DBUS_SESSION_BUS_ADDRESS");
+        if (!withDisplay)
+        {
+            start.Environment.Remove("DISPLAY");
+            start.Environment.Remove("WAYLAND_DISPLAY");
+        }
+        process = Process.Start(start)!;
+        process.ErrorDataReceived += (_, line) =>
+        {
+            lock (errors) errors.AppendLine(line.Data);
+        };
+        process.OutputDataReceived += (_, _) => { };
+        process.BeginErrorReadLine();
+        process.BeginOutputReadLine();
+    }
+
+    public int Id => process.Id;
+
+    public string Errors
+    {
+        get
+        {
+            lock (errors) return errors.ToString();
+        }
+    }
+
+    /// <summary>Its window, once shown.</summary>
+    public string Window() => Xdotool.WindowOf(process.Id);
+
+    /// <summary>The exit code, or null when it is still running after the time.</summary>
+    public int? WaitForExit(TimeSpan time)
+    {
+        if (!process.WaitForExit(time)) return null;
+        process.WaitForExit();
+        return process.ExitCode;
+    }
+
+    /// <summary>Ends it at once, as a crash or a kill from outside would (SIGKILL): it cleans nothing up.</summary>
+    public void Kill()
+    {
+        process.Kill();
+        process.WaitForExit();
+    }
+
+    public void Dispose()
+    {
+        if (!process.HasExited) Kill();
+        process.Dispose();
+    }
+}
