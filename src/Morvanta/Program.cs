@@ -1,5 +1,6 @@
 using Morvanta;
 using Morvanta.Engine.Desktop;
+using Morvanta.Engine.Diagnostics;
 using Morvanta.Platform;
 
 // One running Morvanta per data folder: two would save their habits over each other's. Exports only
@@ -27,6 +28,7 @@ try
 
     var data = DataDirectory.ForCurrentUser();
     if (!Claim()) return AlreadyRunning(showWindow: true);
+    DebugLog.AddSink(new ConsoleLogSink());
     using var desktop = new FreedesktopNotifications();
     using var window = new AppWindow(data, new SystemClock(), desktop);
     window.Run();
@@ -36,6 +38,12 @@ catch (NoDisplayException refused)
 {
     Console.Error.WriteLine(refused.Message);
     return 1;
+}
+catch (Exception error)
+{
+    // Never a silent end: the person is told, and the whole error waits in the data folder.
+    Console.Error.WriteLine(CrashReport.Write(folder, error, DateTime.Now));
+    return 70;
 }
 finally
 {
