@@ -1,12 +1,8 @@
 using BenchmarkDotNet.Attributes;
 using Morvanta.Core;
 using Morvanta.Core.Records;
-using Morvanta.Core.Store;
-using Morvanta.Engine.Desktop;
 using Morvanta.Engine.Headless;
-using Morvanta.Platform;
 using Morvanta.Shell;
-using Morvanta.Tests.App;
 using Morvanta.Views;
 
 namespace Morvanta.Benchmarks;
@@ -21,7 +17,7 @@ public class AllHabitsListBenchmarks
     private const int HabitCount = 500;
     private static readonly DateTime Today = new(2026, 3, 12, 9, 0, 0);
 
-    private string directory = null!;
+    private BenchmarkApp app = null!;
     private HeadlessHost host = null!;
     private MainMenu menu = null!;
     private ViewAllPanel list = null!;
@@ -29,20 +25,16 @@ public class AllHabitsListBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        directory = Directory.CreateTempSubdirectory("morvanta-list-").FullName;
-        var data = new DataDirectory(directory);
-        OrderedDictionary<string, Habit> habits = [];
+        List<Habit> habits = [];
         for (var i = 0; i < HabitCount; i++)
         {
             var rule = $"FREQ=WEEKLY;INTERVAL={1 + i % 3};BYDAY=MO,WE,FR;BYHOUR={i % 24};BYMINUTE={i % 60}";
             var habit = new Habit($"Habit {i} with a name long enough to wrap onto a second line of its row", [rule], Today.Date.AddYears(-1), new RepUnit(), new Color(i % 7 / 7f, i % 5 / 5f, i % 3 / 3f));
             for (var day = 0; day < 365; day++) habit.CompletedInstances.Add(Today.Date.AddDays(-day).AddHours(7).AddSeconds(1), (day + i) % 4 != 0);
-            habits.Add(habit.HabitID, habit);
+            habits.Add(habit);
         }
-        HabitStore.SaveHabits(data.HabitsFile, habits);
-
-        host = new HeadlessHost(TrueTypeTextMeasurer.LoadDefault());
-        menu = MorvantaApp.Start(host.Stage, data, new FakeClock(Today));
+        app = new BenchmarkApp("list", habits, Today);
+        (host, menu) = (app.Host, app.Menu);
         menu.OnChangeViewButtonPressed();
         menu.OnViewAllButtonPressed();
         list = menu.allHabitViewerPanel.GetComponent<ViewAllPanel>()!;
@@ -50,7 +42,7 @@ public class AllHabitsListBenchmarks
     }
 
     [GlobalCleanup]
-    public void Cleanup() => Directory.Delete(directory, recursive: true);
+    public void Cleanup() => app.RemoveFolder();
 
     [Benchmark]
     public void ListOpened()

@@ -1,12 +1,8 @@
 using BenchmarkDotNet.Attributes;
 using Morvanta.Core;
 using Morvanta.Core.Records;
-using Morvanta.Core.Store;
-using Morvanta.Engine.Desktop;
 using Morvanta.Engine.Headless;
-using Morvanta.Platform;
 using Morvanta.Shell;
-using Morvanta.Tests.App;
 using Morvanta.Views;
 
 namespace Morvanta.Benchmarks;
@@ -21,7 +17,7 @@ public class AppFrameBenchmarks
     private const int HabitCount = 500;
     private static readonly DateTime Today = new(2026, 3, 12, 9, 0, 0);
 
-    private string directory = null!;
+    private BenchmarkApp app = null!;
     private HeadlessHost host = null!;
     private MainMenu menu = null!;
     private MonthPanel month = null!;
@@ -29,19 +25,15 @@ public class AppFrameBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        directory = Directory.CreateTempSubdirectory("morvanta-frames-").FullName;
-        var data = new DataDirectory(directory);
-        OrderedDictionary<string, Habit> habits = [];
+        List<Habit> habits = [];
         for (var i = 0; i < HabitCount; i++)
         {
             var rule = $"FREQ=DAILY;BYHOUR={i % 24};BYMINUTE={i % 60}";
             var habit = new Habit($"Habit {i}", [rule], Today.Date.AddDays(-(i * 3)), new RepUnit(), new Color(i % 7 / 7f, i % 5 / 5f, i % 3 / 3f));
-            habits.Add(habit.HabitID, habit);
+            habits.Add(habit);
         }
-        HabitStore.SaveHabits(data.HabitsFile, habits);
-
-        host = new HeadlessHost(TrueTypeTextMeasurer.LoadDefault());
-        menu = MorvantaApp.Start(host.Stage, data, new FakeClock(Today));
+        app = new BenchmarkApp("frames", habits, Today);
+        (host, menu) = (app.Host, app.Menu);
         menu.OnChangeViewButtonPressed();
         menu.OnViewMonthButtonPressed();
         month = menu.calendarPanel.GetComponent<CalendarPanel>()!.monthlyPanel.GetComponent<MonthPanel>()!;
@@ -50,7 +42,7 @@ public class AppFrameBenchmarks
     }
 
     [GlobalCleanup]
-    public void Cleanup() => Directory.Delete(directory, recursive: true);
+    public void Cleanup() => app.RemoveFolder();
 
     [Benchmark]
     public void IdleFrame() => host.Step();

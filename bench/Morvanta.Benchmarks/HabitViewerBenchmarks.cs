@@ -1,13 +1,9 @@
 using BenchmarkDotNet.Attributes;
 using Morvanta.Core;
 using Morvanta.Core.Records;
-using Morvanta.Core.Store;
 using Morvanta.Editor;
-using Morvanta.Engine.Desktop;
 using Morvanta.Engine.Headless;
-using Morvanta.Platform;
 using Morvanta.Shell;
-using Morvanta.Tests.App;
 
 namespace Morvanta.Benchmarks;
 
@@ -23,7 +19,7 @@ public class HabitViewerBenchmarks
     private const int Answers = 2000;
     private static readonly DateTime Today = new(2026, 3, 12, 9, 0, 0);
 
-    private string directory = null!;
+    private BenchmarkApp app = null!;
     private HeadlessHost host = null!;
     private HabitViewerPanel viewer = null!;
     private Habit habit = null!;
@@ -34,13 +30,10 @@ public class HabitViewerBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        directory = Directory.CreateTempSubdirectory("morvanta-viewer-").FullName;
-        var data = new DataDirectory(directory);
         var stored = AnsweredHabit(YesShare);
-        HabitStore.SaveHabits(data.HabitsFile, new OrderedDictionary<string, Habit> { [stored.HabitID] = stored });
-
-        host = new HeadlessHost(TrueTypeTextMeasurer.LoadDefault());
-        var menu = MorvantaApp.Start(host.Stage, data, new FakeClock(Today));
+        app = new BenchmarkApp("viewer", [stored], Today);
+        host = app.Host;
+        var menu = app.Menu;
         host.Step();
         menu.habitViewPanel.SetActive(true);
         viewer = menu.habitViewPanel.GetComponent<HabitViewerPanel>()!;
@@ -50,7 +43,7 @@ public class HabitViewerBenchmarks
     }
 
     [GlobalCleanup]
-    public void Cleanup() => Directory.Delete(directory, recursive: true);
+    public void Cleanup() => app.RemoveFolder();
 
     /// <summary>The viewer filled again (as on previous or next), the old graph replaced, laid out and drawn.</summary>
     [Benchmark]
