@@ -38,21 +38,38 @@ public readonly record struct DesktopEvent(DesktopEventKind Kind, int Code, KeyM
     public static DesktopEvent Up(Vector2 position, int button = 0) => new(DesktopEventKind.ButtonUp, button, Position: position);
 }
 
-/// <summary>Where the window's input events come from.</summary>
-internal interface IDesktopEventSource
+/// <summary>Where the window's input events come from; wheel movement and repaint requests gather until taken.</summary>
+internal abstract class DesktopEventSource
 {
-    /// <summary>Moves the events that arrived since the last call to the end of the list.</summary>
-    void Collect(List<DesktopEvent> into);
-
-    /// <summary>Wheel movement since the last call.</summary>
-    float TakeWheel();
+    private float wheel;
+    private bool repaint;
 
     /// <summary>Whether the window's close button was pressed since the last Raylib poll.</summary>
-    bool CloseRequested { get; }
+    public abstract bool CloseRequested { get; }
 
-    /// <summary>Whether the system asked for the window's content to be drawn again; cleared as read.</summary>
-    bool TakeRepaint();
+    /// <summary>Moves the events that arrived since the last call to the end of the list.</summary>
+    public abstract void Collect(List<DesktopEvent> into);
 
     /// <summary>Raylib has polled the platform again (its key and button states moved on).</summary>
-    void Polled();
+    public abstract void Polled();
+
+    /// <summary>Wheel movement since the last call.</summary>
+    public float TakeWheel()
+    {
+        var taken = wheel;
+        wheel = 0;
+        return taken;
+    }
+
+    /// <summary>Whether the system asked for the window's content to be drawn again; cleared as read.</summary>
+    public bool TakeRepaint()
+    {
+        var taken = repaint;
+        repaint = false;
+        return taken;
+    }
+
+    protected void AddWheel(float notches) => wheel += notches;
+
+    protected void AskRepaint() => repaint = true;
 }

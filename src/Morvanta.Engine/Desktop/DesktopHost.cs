@@ -43,7 +43,7 @@ public sealed class DesktopHost : IDisposable
         Renderer = new RaylibRenderer(text);
         Audio = new RaylibAudioDevice();
         tap = GlfwEventTap.Install();
-        Input = new DesktopInput(tap ?? (IDesktopEventSource)new RaylibEventQueues());
+        Input = new DesktopInput(tap ?? (DesktopEventSource)new RaylibEventQueues());
     }
 
     /// <summary>

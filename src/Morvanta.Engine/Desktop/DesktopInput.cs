@@ -46,13 +46,13 @@ public sealed class DesktopInput
         EditKey.Tab, EditKey.BackTab, EditKey.PageUp, EditKey.PageDown,
     ];
 
-    private readonly IDesktopEventSource source;
+    private readonly DesktopEventSource source;
     private readonly List<DesktopEvent> pending = [];
     private Vector2 lastPointer = new(float.NaN);
     private float wheel;
     private bool repaint;
 
-    internal DesktopInput(IDesktopEventSource source) => this.source = source;
+    internal DesktopInput(DesktopEventSource source) => this.source = source;
 
     /// <summary>Whether every event reaches the window in order (GLFW tapped) rather than through Raylib's limited queues.</summary>
     public bool SeesEveryEvent => source is GlfwEventTap;

@@ -10,7 +10,7 @@ namespace Morvanta.Engine.Desktop;
 /// Raylib keeps only the state of the mouse buttons and sixteen keys and characters per poll: a click
 /// that begins and ends between two frames, or a burst of typing, would otherwise be lost.
 /// </summary>
-internal sealed unsafe class GlfwEventTap : IDesktopEventSource
+internal sealed unsafe class GlfwEventTap : DesktopEventSource
 {
     // Raylib has one window per process, so the callbacks have one tap to fill.
     private static GlfwEventTap? current;
@@ -23,8 +23,6 @@ internal sealed unsafe class GlfwEventTap : IDesktopEventSource
     private readonly GlfwFunctions glfw;
     private readonly nint window;
     private readonly List<DesktopEvent> events = [];
-    private float wheel;
-    private bool repaint;
 
     private GlfwEventTap(GlfwFunctions glfw, nint window)
     {
@@ -33,7 +31,7 @@ internal sealed unsafe class GlfwEventTap : IDesktopEventSource
     }
 
     // GLFW's flag as the wait left it, or Raylib's copy: Raylib clears GLFW's own as it polls.
-    public bool CloseRequested => glfw.WindowShouldClose(window) != 0 || Raylib.WindowShouldClose();
+    public override bool CloseRequested => glfw.WindowShouldClose(window) != 0 || Raylib.WindowShouldClose();
 
     /// <summary>Taps the open window's input, or gives null when GLFW cannot be reached.</summary>
     public static GlfwEventTap? Install()
@@ -56,28 +54,14 @@ internal sealed unsafe class GlfwEventTap : IDesktopEventSource
 
     public void Wake() => glfw.PostEmptyEvent();
 
-    public void Collect(List<DesktopEvent> into)
+    public override void Collect(List<DesktopEvent> into)
     {
         into.AddRange(events);
         events.Clear();
-        if (Raylib.IsWindowResized()) repaint = true;
+        if (Raylib.IsWindowResized()) AskRepaint();
     }
 
-    public float TakeWheel()
-    {
-        var taken = wheel;
-        wheel = 0;
-        return taken;
-    }
-
-    public bool TakeRepaint()
-    {
-        var taken = repaint;
-        repaint = false;
-        return taken;
-    }
-
-    public void Polled()
+    public override void Polled()
     {
     }
 
@@ -112,13 +96,13 @@ internal sealed unsafe class GlfwEventTap : IDesktopEventSource
     {
         if (raylibScroll != 0) ((delegate* unmanaged[Cdecl]<nint, double, double, void>)raylibScroll)(window, x, y);
         // Raylib keeps only the last notch of a poll; every notch counts here.
-        if (current is not null) current.wheel += (float)y;
+        if (current is not null) current.AddWheel((float)y);
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static void OnRefresh(nint window)
     {
         if (raylibRefresh != 0) ((delegate* unmanaged[Cdecl]<nint, void>)raylibRefresh)(window);
-        if (current is not null) current.repaint = true;
+        if (current is not null) current.AskRepaint();
     }
 }

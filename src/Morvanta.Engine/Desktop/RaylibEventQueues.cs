@@ -7,7 +7,7 @@ namespace Morvanta.Engine.Desktop;
 /// (sixteen entries per poll each) and the mouse buttons' state, which misses a click that begins and
 /// ends within one poll. Everything Raylib reports holds until its next poll, so it is read once per poll.
 /// </summary>
-internal sealed class RaylibEventQueues : IDesktopEventSource
+internal sealed class RaylibEventQueues : DesktopEventSource
 {
     private static readonly KeyboardKey[] RepeatingKeys =
     [
@@ -26,14 +26,12 @@ internal sealed class RaylibEventQueues : IDesktopEventSource
     private static readonly MouseButton[] Buttons = [MouseButton.Left, MouseButton.Side, MouseButton.Back];
 
     private bool unread = true;
-    private float wheel;
-    private bool repaint;
 
-    public bool CloseRequested => Raylib.WindowShouldClose();
+    public override bool CloseRequested => Raylib.WindowShouldClose();
 
-    public void Polled() => unread = true;
+    public override void Polled() => unread = true;
 
-    public void Collect(List<DesktopEvent> into)
+    public override void Collect(List<DesktopEvent> into)
     {
         if (!unread) return;
         unread = false;
@@ -55,22 +53,8 @@ internal sealed class RaylibEventQueues : IDesktopEventSource
             if (Raylib.IsMouseButtonPressed(button)) into.Add(DesktopEvent.Down(position, (int)button));
             else if (Raylib.IsMouseButtonReleased(button)) into.Add(DesktopEvent.Up(position, (int)button));
         }
-        wheel += Raylib.GetMouseWheelMove();
-        if (Raylib.IsWindowResized()) repaint = true;
-    }
-
-    public float TakeWheel()
-    {
-        var taken = wheel;
-        wheel = 0;
-        return taken;
-    }
-
-    public bool TakeRepaint()
-    {
-        var taken = repaint;
-        repaint = false;
-        return taken;
+        AddWheel(Raylib.GetMouseWheelMove());
+        if (Raylib.IsWindowResized()) AskRepaint();
     }
 
     private static KeyModifiers HeldModifiers()
