@@ -13,7 +13,6 @@ namespace Morvanta.Layout;
 public static class AllHabitsPanelLayout
 {
     /// <summary>Room the rows leave at the right for the scroll view's bar.</summary>
-    private const float ScrollbarGutter = 10;
 
     /// <summary>Width of the habit's colour showing down the left edge of its row.</summary>
     private const float ColourBand = 8;
@@ -25,12 +24,8 @@ public static class AllHabitsPanelLayout
         var (panel, body) = Blocks.Page(panels, "AllHabits", "All habits", "Every habit you keep, with its success and longest streak");
         var list = panel.AddComponent<ViewAllPanel>();
 
-        list.scrollView = Ui.ScrollView(body, "Scroll");
+        list.scrollView = Blocks.ScrollingColumn(body, "Scroll");
         var content = list.scrollView.Content!.ViewObject;
-        var column = content.GetComponent<VerticalLayoutGroup>()!;
-        column.Padding = new Padding(0, ScrollbarGutter, 0, Theme.Space16);
-        column.Spacing = Theme.Space12;
-        column.ControlChildHeight = true;
         list.habitHolder = content;
 
         Blocks.EmptyState(body, "No habits yet. Create one and it is listed here with its success and streak.");

@@ -16,7 +16,6 @@ namespace Morvanta.Layout;
 public static class BackupsPanelLayout
 {
     public const float RowHeight = 72;
-    private const float ScrollbarGutter = 10;
     private const float ExportButtonHeight = 64;
     private const float RestoreButtonWidth = 104;
     private const float DialogWidth = 440;
@@ -29,13 +28,9 @@ public static class BackupsPanelLayout
         view.textColor = Theme.Text;
         view.errorColor = Theme.Error;
 
-        var scroll = Ui.ScrollView(body, "List");
+        var scroll = Blocks.ScrollingColumn(body, "List");
         view.scroll = scroll;
         var content = scroll.Content!.ViewObject;
-        var column = content.GetComponent<VerticalLayoutGroup>()!;
-        column.Padding = new Padding(0, ScrollbarGutter, 0, Theme.Space16);
-        column.Spacing = Theme.Space12;
-        column.ControlChildHeight = true;
         view.rowHolder = content;
 
         BuildStatus(content, view);

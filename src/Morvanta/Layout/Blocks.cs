@@ -11,6 +11,20 @@ internal static class Blocks
 {
     public const float PageHeaderHeight = 64;
 
+    /// <summary>Room a scrolling column leaves at the right for the scroll view's bar.</summary>
+    public const float ScrollbarGutter = 10;
+
+    /// <summary>A scroll view whose content is a column of cards, spaced on the theme's scale and clear of the bar.</summary>
+    public static ScrollView ScrollingColumn(ViewObject parent, string name)
+    {
+        var scroll = Ui.ScrollView(parent, name);
+        var column = scroll.Content!.ViewObject.GetComponent<VerticalLayoutGroup>()!;
+        column.Padding = new Padding(0, ScrollbarGutter, 0, Theme.Space16);
+        column.Spacing = Theme.Space12;
+        column.ControlChildHeight = true;
+        return scroll;
+    }
+
     /// <summary>Full width between the side insets, a fixed height, hanging this far below the parent's top.</summary>
     public static void PinTop(this RectTransform transform, float top, float height, float left = 0, float right = 0)
     {

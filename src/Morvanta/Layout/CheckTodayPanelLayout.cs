@@ -16,9 +16,6 @@ public static class CheckTodayPanelLayout
 {
     public const float AnswerHeight = 48;
 
-    /// <summary>Room the rows leave at the right for the scroll view's bar.</summary>
-    private const float ScrollbarGutter = 10;
-
     private const float DoneBadgeSize = 64;
 
     public static ViewObject Build(ViewObject panels, MainMenu menu)
@@ -26,12 +23,7 @@ public static class CheckTodayPanelLayout
         var (panel, body) = Blocks.Page(panels, "CheckToday", "Today", "Answer yes or no for each habit due today.");
         var checkIn = panel.AddComponent<CheckTodayPanel>();
 
-        var scroll = Ui.ScrollView(body, "Rows");
-        var content = scroll.Content!.ViewObject;
-        var column = content.GetComponent<VerticalLayoutGroup>()!;
-        column.Padding = new Padding(0, ScrollbarGutter, 0, Theme.Space16);
-        column.Spacing = Theme.Space12;
-        column.ControlChildHeight = true;
+        var content = Blocks.ScrollingColumn(body, "Rows").Content!.ViewObject;
         checkIn.habitHolder = content;
 
         checkIn.rowTemplate = BuildRowTemplate(panel, menu);

@@ -22,11 +22,8 @@ internal sealed record AmountControls(Toggle HasLength, InputField Length, Dropd
 /// </summary>
 internal static class RuleCards
 {
-    /// <summary>Room the cards leave at the right for the scroll view's bar.</summary>
-    public const float ScrollbarGutter = 10;
-
     /// <summary>Inner width of a card across the screen's content area.</summary>
-    public const float Inner = ScreenLayout.PanelWidth - ScrollbarGutter - 2 * Theme.Space16;
+    public const float Inner = ScreenLayout.PanelWidth - Blocks.ScrollbarGutter - 2 * Theme.Space16;
 
     private const float WordFieldWidth = 220;
     private const string RuleLayoutPlaceholder = Editor.RuleLayout.Placeholder;
@@ -35,14 +32,9 @@ internal static class RuleCards
     /// <summary>A scrolling column of cards filling the parent above a footer of the given height; returns the column.</summary>
     public static ViewObject ScrollingColumn(ViewObject parent, string name, float footerHeight)
     {
-        var scroll = Ui.ScrollView(parent, name);
+        var scroll = Blocks.ScrollingColumn(parent, name);
         scroll.Transform.Stretch(bottom: footerHeight);
-        var content = scroll.Content!.ViewObject;
-        var column = content.GetComponent<VerticalLayoutGroup>()!;
-        column.Padding = new Padding(0, ScrollbarGutter, 0, Theme.Space16);
-        column.Spacing = Theme.Space12;
-        column.ControlChildHeight = true;
-        return content;
+        return scroll.Content!.ViewObject;
     }
 
     /// <summary>
