@@ -1,10 +1,10 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Morvanta.Engine;
-using Morvanta.Engine.Core;
 using Morvanta.Engine.Input;
 using Morvanta.Engine.Layout;
 using Morvanta.Engine.Rendering;
+using Morvanta.Engine.Scene;
 using Morvanta.Engine.Widgets;
 
 namespace Morvanta.Benchmarks;

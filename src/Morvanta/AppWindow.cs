@@ -1,8 +1,8 @@
 using System.Diagnostics;
-using Morvanta.Engine.Core;
 using Morvanta.Engine.Desktop;
 using Morvanta.Engine.Diagnostics;
 using Morvanta.Engine.Input;
+using Morvanta.Engine.Scene;
 using Morvanta.Platform;
 using Morvanta.Shell;
 

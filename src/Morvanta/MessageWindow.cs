@@ -1,6 +1,6 @@
-using Morvanta.Engine.Core;
 using Morvanta.Engine.Desktop;
-using Morvanta.Layout;
+using Morvanta.Engine.Scene;
+using Morvanta.Screen;
 
 namespace Morvanta;
 

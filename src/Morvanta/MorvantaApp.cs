@@ -1,6 +1,6 @@
-using Morvanta.Engine.Core;
-using Morvanta.Layout;
+using Morvanta.Engine.Scene;
 using Morvanta.Platform;
+using Morvanta.Screen;
 using Morvanta.Shell;
 
 namespace Morvanta;

@@ -1,4 +1,4 @@
-using Morvanta.Engine.Core;
+using Morvanta.Engine.Scene;
 
 namespace Morvanta.Engine.Layout;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
-using Morvanta.Engine.Core;
 using Morvanta.Engine.Input;
 using Morvanta.Engine.Layout;
 using Morvanta.Engine.Rendering;
+using Morvanta.Engine.Scene;
 
 namespace Morvanta.Engine.Widgets;
 

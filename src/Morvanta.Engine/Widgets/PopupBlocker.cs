@@ -1,5 +1,5 @@
-using Morvanta.Engine.Core;
 using Morvanta.Engine.Input;
+using Morvanta.Engine.Scene;
 
 namespace Morvanta.Engine.Widgets;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Morvanta.Engine.Core;
 using Morvanta.Engine.Layout;
+using Morvanta.Engine.Scene;
 
 namespace Morvanta.Engine.Widgets;
 

@@ -1,6 +1,6 @@
+using Morvanta.ColorPicker;
 using Morvanta.Engine.Widgets;
 using Morvanta.Visuals;
-using Morvanta.Widgets;
 
 namespace Morvanta.Editor;
 

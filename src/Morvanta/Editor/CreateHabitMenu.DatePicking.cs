@@ -1,5 +1,5 @@
+using Morvanta.Engine.Widgets;
 using Morvanta.Views;
-using Morvanta.Widgets;
 
 namespace Morvanta.Editor;
 

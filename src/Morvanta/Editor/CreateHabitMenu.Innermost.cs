@@ -1,5 +1,5 @@
+using Morvanta.Engine.Widgets;
 using Morvanta.Shell;
-using Morvanta.Widgets;
 
 namespace Morvanta.Editor;
 

@@ -100,7 +100,7 @@ public sealed partial class CreateHabitMenu
         current.OnValueChanged.AddListener(text => OnInputValueChanged(fullLength, text, current, next));
     }
 
-    private static (InputField, InputField, InputField) ThreeFields(Engine.Core.ViewObject group)
+    private static (InputField, InputField, InputField) ThreeFields(Engine.Scene.ViewObject group)
     {
         var fields = group.GetComponentsInChildren<InputField>(includeInactive: true);
         return (fields[0], fields[1], fields[2]);

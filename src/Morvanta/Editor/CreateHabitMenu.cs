@@ -1,8 +1,8 @@
+using Morvanta.ColorPicker;
 using Morvanta.Core.Records;
-using Morvanta.Engine.Core;
+using Morvanta.Engine.Scene;
 using Morvanta.Engine.Widgets;
 using Morvanta.Platform;
-using Morvanta.Widgets;
 using CoreColor = Morvanta.Core.Color;
 
 namespace Morvanta.Editor;

@@ -1,5 +1,5 @@
 using Morvanta.Core.Rules;
-using Morvanta.Engine.Core;
+using Morvanta.Engine.Scene;
 using Morvanta.Engine.Widgets;
 
 namespace Morvanta.Editor;

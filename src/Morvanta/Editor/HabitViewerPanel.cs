@@ -1,9 +1,9 @@
+using Morvanta.ColorPicker;
 using Morvanta.Core.Records;
-using Morvanta.Engine.Core;
+using Morvanta.Engine.Scene;
 using Morvanta.Engine.Widgets;
 using Morvanta.Platform;
 using Morvanta.Visuals;
-using Morvanta.Widgets;
 
 namespace Morvanta.Editor;
 

@@ -1,7 +1,7 @@
 using Morvanta.Core.Export;
 using Morvanta.Core.Store;
-using Morvanta.Engine.Core;
 using Morvanta.Engine.Diagnostics;
+using Morvanta.Engine.Scene;
 using Morvanta.Views;
 
 namespace Morvanta.Shell;

@@ -2,7 +2,7 @@ using System.Diagnostics.CodeAnalysis;
 using Morvanta.Editor;
 using Morvanta.Engine.Animation;
 using Morvanta.Engine.Audio;
-using Morvanta.Engine.Core;
+using Morvanta.Engine.Scene;
 using Morvanta.Engine.Widgets;
 using Morvanta.Platform;
 using Morvanta.Views;

@@ -1,6 +1,6 @@
 using Morvanta.Core.Records;
 using Morvanta.Core.Rules;
-using Morvanta.Engine.Core;
+using Morvanta.Engine.Scene;
 using Morvanta.Engine.Widgets;
 using Morvanta.Visuals;
 

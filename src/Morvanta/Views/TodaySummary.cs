@@ -1,6 +1,6 @@
 using System.Globalization;
 using Morvanta.Core.Rules;
-using Morvanta.Engine.Core;
+using Morvanta.Engine.Scene;
 using Morvanta.Engine.Widgets;
 using Morvanta.Platform;
 using Morvanta.Shell;

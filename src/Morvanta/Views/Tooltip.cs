@@ -1,6 +1,6 @@
 using System.Numerics;
-using Morvanta.Engine.Core;
 using Morvanta.Engine.Input;
+using Morvanta.Engine.Scene;
 
 namespace Morvanta.Views;
 

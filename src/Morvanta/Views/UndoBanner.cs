@@ -1,5 +1,5 @@
-using Morvanta.Engine.Core;
 using Morvanta.Engine.Layout;
+using Morvanta.Engine.Scene;
 using Morvanta.Engine.Widgets;
 
 namespace Morvanta.Views;

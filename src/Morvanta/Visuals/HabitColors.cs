@@ -18,7 +18,7 @@ public static class HabitColors
     {
         var luminance = RelativeLuminance(background);
         if (luminance <= 0.179f) return Color.White;
-        return ContrastRatio(luminance, RelativeLuminance(Layout.Theme.Text)) >= 4.5f ? Layout.Theme.Text : Color.Black;
+        return ContrastRatio(luminance, RelativeLuminance(Screen.Theme.Text)) >= 4.5f ? Screen.Theme.Text : Color.Black;
     }
 
     /// <summary>The WCAG contrast ratio of two relative luminances.</summary>

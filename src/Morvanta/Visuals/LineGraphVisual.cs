@@ -1,6 +1,6 @@
 using System.Numerics;
 using Morvanta.Engine;
-using Morvanta.Engine.Core;
+using Morvanta.Engine.Scene;
 using Morvanta.Engine.Widgets;
 using Morvanta.Views;
 

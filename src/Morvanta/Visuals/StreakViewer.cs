@@ -2,8 +2,8 @@ using System.Globalization;
 using System.Numerics;
 using Morvanta.Core.Records;
 using Morvanta.Engine;
-using Morvanta.Engine.Core;
 using Morvanta.Engine.Diagnostics;
+using Morvanta.Engine.Scene;
 using Morvanta.Engine.Widgets;
 
 namespace Morvanta.Visuals;

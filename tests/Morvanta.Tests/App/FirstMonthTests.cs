@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Morvanta.Core.Store;
 using Morvanta.Editor;
-using Morvanta.Engine.Core;
+using Morvanta.Engine.Scene;
 using Morvanta.Engine.Widgets;
 using Morvanta.Tests.App.Editor;
 using Morvanta.Tests.App.Views;

@@ -1,5 +1,5 @@
 using Morvanta.Engine.Widgets;
-using Morvanta.Layout;
+using Morvanta.Screen;
 using Morvanta.Tests.App.Views;
 using Morvanta.Views;
 using Morvanta.Visuals;

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Morvanta.Engine.Core;
 using Morvanta.Engine.Desktop;
 using Morvanta.Engine.Input;
+using Morvanta.Engine.Scene;
 using Morvanta.Platform;
 using Morvanta.Tests.App;
 using Color = Morvanta.Engine.Color;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Morvanta.Layout;
+using Morvanta.Screen;
 
 namespace Morvanta.Tests.Desktop;
 

@@ -1,8 +1,8 @@
 using Morvanta.Core;
 using Morvanta.Core.Records;
 using Morvanta.Core.Store;
-using Morvanta.Engine.Core;
-using Morvanta.Layout;
+using Morvanta.Engine.Scene;
+using Morvanta.Screen;
 using Morvanta.Views;
 
 namespace Morvanta.Tests.Desktop;

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Morvanta.Core.Records;
 using Morvanta.Core.Store;
-using Morvanta.Engine.Core;
-using Morvanta.Layout;
+using Morvanta.Engine.Scene;
+using Morvanta.Screen;
 using Morvanta.Views;
 using Morvanta.Visuals;
 using CoreColor = Morvanta.Core.Color;

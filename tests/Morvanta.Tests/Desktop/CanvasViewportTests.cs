@@ -1,7 +1,7 @@
 using System.Numerics;
-using Morvanta.Engine.Core;
 using Morvanta.Engine.Desktop;
 using Morvanta.Engine.Rendering;
+using Morvanta.Engine.Scene;
 
 namespace Morvanta.Tests.Desktop;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Morvanta.Core.Records;
-using Morvanta.Engine.Core;
-using Morvanta.Layout;
+using Morvanta.Engine.Scene;
+using Morvanta.Screen;
 using Morvanta.Views;
 using CoreColor = Morvanta.Core.Color;
 using EngineColor = Morvanta.Engine.Color;

@@ -1,8 +1,8 @@
 using System.Numerics;
+using Morvanta.ColorPicker;
 using Morvanta.Editor;
 using Morvanta.Engine.Widgets;
-using Morvanta.Layout;
-using Morvanta.Widgets;
+using Morvanta.Screen;
 
 namespace Morvanta.Tests.Desktop;
 

@@ -3,10 +3,10 @@ using Morvanta.Core;
 using Morvanta.Core.Records;
 using Morvanta.Core.Store;
 using Morvanta.Editor;
-using Morvanta.Engine.Core;
 using Morvanta.Engine.Input;
-using Morvanta.Layout;
+using Morvanta.Engine.Scene;
 using Morvanta.Platform;
+using Morvanta.Screen;
 using Morvanta.Visuals;
 
 namespace Morvanta.Tests.Desktop;

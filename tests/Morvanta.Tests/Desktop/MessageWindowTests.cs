@@ -1,8 +1,8 @@
-using Morvanta.Engine.Core;
 using Morvanta.Engine.Desktop;
 using Morvanta.Engine.Input;
-using Morvanta.Layout;
+using Morvanta.Engine.Scene;
 using Morvanta.Platform;
+using Morvanta.Screen;
 
 namespace Morvanta.Tests.Desktop;
 

@@ -1,5 +1,5 @@
 using Morvanta.Engine.Widgets;
-using Morvanta.Layout;
+using Morvanta.Screen;
 using static Morvanta.Tests.App.Shell.ReminderSetUpTests;
 
 namespace Morvanta.Tests.Desktop;

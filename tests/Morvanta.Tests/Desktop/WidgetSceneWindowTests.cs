@@ -1,8 +1,8 @@
 using System.Numerics;
 using Morvanta.Engine;
-using Morvanta.Engine.Core;
 using Morvanta.Engine.Desktop;
 using Morvanta.Engine.Input;
+using Morvanta.Engine.Scene;
 using Morvanta.Engine.Widgets;
 
 namespace Morvanta.Tests.Desktop;

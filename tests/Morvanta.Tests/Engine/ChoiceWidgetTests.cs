@@ -156,7 +156,7 @@ public class ChoiceWidgetTests
         Assert.Contains(drawn.Skip(surface), c => c.Kind == DrawKind.StrokeRect && c.Bounds == list);
     }
 
-    private sealed class BackCounter : Morvanta.Engine.Core.Behaviour
+    private sealed class BackCounter : Morvanta.Engine.Scene.Behaviour
     {
         public int Seen { get; private set; }
 

@@ -1,5 +1,5 @@
-using Morvanta.Engine.Core;
 using Morvanta.Engine.Headless;
+using Morvanta.Engine.Scene;
 
 namespace Morvanta.Tests.Engine;
 

@@ -2,10 +2,10 @@ using System.Numerics;
 using Morvanta.Engine;
 using Morvanta.Engine.Animation;
 using Morvanta.Engine.Audio;
-using Morvanta.Engine.Core;
 using Morvanta.Engine.Diagnostics;
 using Morvanta.Engine.Headless;
 using Morvanta.Engine.Input;
+using Morvanta.Engine.Scene;
 using Morvanta.Engine.Widgets;
 
 namespace Morvanta.Tests.Engine;

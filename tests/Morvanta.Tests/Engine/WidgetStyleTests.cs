@@ -1,6 +1,6 @@
 using Morvanta.Engine;
-using Morvanta.Engine.Core;
 using Morvanta.Engine.Headless;
+using Morvanta.Engine.Scene;
 using Morvanta.Engine.Widgets;
 
 namespace Morvanta.Tests.Engine;

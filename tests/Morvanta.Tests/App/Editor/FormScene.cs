@@ -1,16 +1,16 @@
 using System.Numerics;
+using Morvanta.ColorPicker;
 using Morvanta.Core.Records;
 using Morvanta.Editor;
-using Morvanta.Engine.Core;
 using Morvanta.Engine.Desktop;
 using Morvanta.Engine.Headless;
 using Morvanta.Engine.Input;
 using Morvanta.Engine.Rendering;
+using Morvanta.Engine.Scene;
 using Morvanta.Engine.Widgets;
-using Morvanta.Layout;
+using Morvanta.Screen;
 using Morvanta.Shell;
 using Morvanta.Views;
-using Morvanta.Widgets;
 
 namespace Morvanta.Tests.App.Editor;
 

@@ -1,6 +1,6 @@
 using Morvanta.Core.Records;
 using Morvanta.Editor;
-using Morvanta.Engine.Core;
+using Morvanta.Engine.Scene;
 using Morvanta.Engine.Widgets;
 
 namespace Morvanta.Tests.App.Editor;

@@ -2,7 +2,7 @@ using System.Globalization;
 using Morvanta.Core;
 using Morvanta.Core.Records;
 using Morvanta.Core.Store;
-using Morvanta.Engine.Core;
+using Morvanta.Engine.Scene;
 using Morvanta.Engine.Widgets;
 using Morvanta.Views;
 using Morvanta.Visuals;

@@ -1,6 +1,6 @@
 using Morvanta.Core.Records;
 using Morvanta.Core.Store;
-using Morvanta.Engine.Core;
+using Morvanta.Engine.Scene;
 using Morvanta.Engine.Widgets;
 using Morvanta.Platform;
 using Morvanta.Views;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Morvanta.Core.Records;
 using Morvanta.Core.Rules;
-using Morvanta.Engine.Core;
+using Morvanta.Engine.Scene;
 using CoreColor = Morvanta.Core.Color;
 
 namespace Morvanta.Tests.App.Views;

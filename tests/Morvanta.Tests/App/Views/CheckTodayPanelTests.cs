@@ -2,7 +2,7 @@ using System.Globalization;
 using Morvanta.Core.Records;
 using Morvanta.Core.Rules;
 using Morvanta.Engine.Widgets;
-using Morvanta.Layout;
+using Morvanta.Screen;
 using Morvanta.Views;
 using static Morvanta.Tests.App.Views.CheckInSteps;
 using EngineColor = Morvanta.Engine.Color;

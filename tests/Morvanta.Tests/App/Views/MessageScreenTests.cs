@@ -1,7 +1,7 @@
 using Morvanta.Engine.Desktop;
 using Morvanta.Engine.Headless;
 using Morvanta.Engine.Input;
-using Morvanta.Layout;
+using Morvanta.Screen;
 using Morvanta.Views;
 
 namespace Morvanta.Tests.App.Views;

@@ -1,11 +1,11 @@
 using System.Globalization;
 using Morvanta.Core.Records;
 using Morvanta.Core.Rules;
-using Morvanta.Engine.Core;
 using Morvanta.Engine.Desktop;
 using Morvanta.Engine.Headless;
+using Morvanta.Engine.Scene;
 using Morvanta.Engine.Widgets;
-using Morvanta.Layout;
+using Morvanta.Screen;
 using Morvanta.Views;
 using CoreColor = Morvanta.Core.Color;
 using EngineColor = Morvanta.Engine.Color;

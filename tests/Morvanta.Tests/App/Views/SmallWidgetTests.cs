@@ -1,8 +1,8 @@
 using System.Globalization;
 using System.Numerics;
 using Morvanta.Engine;
-using Morvanta.Engine.Core;
 using Morvanta.Engine.Headless;
+using Morvanta.Engine.Scene;
 using Morvanta.Engine.Widgets;
 using Morvanta.Tests.App.Editor;
 using Morvanta.Views;

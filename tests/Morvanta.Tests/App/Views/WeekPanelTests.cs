@@ -1,8 +1,8 @@
-using Morvanta.Engine.Core;
 using Morvanta.Engine.Desktop;
 using Morvanta.Engine.Headless;
+using Morvanta.Engine.Scene;
 using Morvanta.Engine.Widgets;
-using Morvanta.Layout;
+using Morvanta.Screen;
 using Morvanta.Views;
 using static Morvanta.Tests.App.Views.CalendarMaps;
 using CoreColor = Morvanta.Core.Color;

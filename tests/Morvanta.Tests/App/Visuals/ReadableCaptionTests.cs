@@ -1,7 +1,7 @@
 using Morvanta.Engine;
 using Morvanta.Engine.Headless;
 using Morvanta.Engine.Widgets;
-using Morvanta.Layout;
+using Morvanta.Screen;
 using Morvanta.Visuals;
 
 namespace Morvanta.Tests.App.Visuals;

@@ -1,11 +1,11 @@
 using System.Globalization;
 using System.Numerics;
-using Morvanta.Engine.Core;
 using Morvanta.Engine.Desktop;
 using Morvanta.Engine.Headless;
 using Morvanta.Engine.Rendering;
+using Morvanta.Engine.Scene;
 using Morvanta.Engine.Widgets;
-using Morvanta.Layout;
+using Morvanta.Screen;
 using Morvanta.Visuals;
 
 namespace Morvanta.Tests.App.Visuals;

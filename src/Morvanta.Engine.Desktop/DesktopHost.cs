@@ -1,0 +1,189 @@
+using System.Diagnostics;
+using System.Numerics;
+using Morvanta.Engine.Input;
+using Morvanta.Engine.Rendering;
+using Morvanta.Engine.Scene;
+using Raylib_cs;
+
+namespace Morvanta.Engine.Desktop;
+
+/// <summary>
+/// The desktop window with its renderer, input and sound, and the frame loop that drives them. While
+/// nothing changes the loop sleeps in the platform's event wait, waking for input or for the next timer
+/// the scene asked for, and draws only frames whose content changed.
+/// </summary>
+public sealed class DesktopHost : IDisposable
+{
+    /// <summary>
+    /// The longest sleep, even with no timer due: the monotonic clock stands still while the machine is
+    /// suspended, so a wall-clock timer is checked again at least this often.
+    /// </summary>
+    public static readonly TimeSpan LongestWait = TimeSpan.FromMinutes(1);
+
+    // The native heap is trimmed at most this often, when the loop goes to sleep after drawing.
+    private static readonly TimeSpan TimeBetweenTrims = TimeSpan.FromSeconds(2);
+
+    // Without GLFW's wait, Raylib is polled this often while idle.
+    private static readonly TimeSpan FallbackPollInterval = TimeSpan.FromMilliseconds(10);
+
+    private readonly GlfwEventTap? tap;
+    private string? pendingScreenshot;
+    private volatile bool woken;
+    private long framesAtTrim;
+    private long trimmedAt;
+
+    /// <summary>
+    /// Opens the window at the canvas size (the stage's reference size unless given), shrunk to fit the
+    /// screen, or at the remembered place <paramref name="restore"/>.
+    /// </summary>
+    public DesktopHost(string title, TrueTypeTextMeasurer text, Vector2? canvasSize = null, WindowBounds? restore = null)
+    {
+        CanvasSize = canvasSize ?? Stage.ReferenceSize;
+        Window = new DesktopWindow(title, (int)CanvasSize.X, (int)CanvasSize.Y, restore);
+        Renderer = new RaylibRenderer(text);
+        Audio = new RaylibAudioDevice();
+        tap = GlfwEventTap.Install();
+        Input = new DesktopInput(tap ?? (DesktopEventSource)new RaylibEventQueues());
+    }
+
+    /// <summary>
+    /// Whether windows opened from now on use GLFW's own event wait and callbacks, found inside Raylib's
+    /// library (where it can be). Off, they keep to Raylib's API: its limited queues and a short poll.
+    /// </summary>
+    public static bool ReachGlfw { get; set; } = true;
+
+    public Vector2 CanvasSize { get; }
+
+    public DesktopWindow Window { get; }
+
+    public RaylibRenderer Renderer { get; }
+
+    public DesktopInput Input { get; }
+
+    public RaylibAudioDevice Audio { get; }
+
+    /// <summary>Frames drawn by <see cref="Run"/>.</summary>
+    public long FramesDrawn { get; private set; }
+
+    /// <summary>Frames stepped by <see cref="Run"/>, drawn or not.</summary>
+    public long FramesStepped { get; private set; }
+
+    /// <summary>How long the loop has slept waiting for input because nothing changed.</summary>
+    public TimeSpan IdleTime { get; private set; }
+
+    /// <summary>
+    /// Runs until the step returns false or the window's close button has been pressed (the step still
+    /// sees that frame, with QuitRequested set). After each step <paramref name="idleFor"/> says how long
+    /// the scene can do without a frame: zero while it changes or animates (the frame is drawn and the
+    /// next follows), a time to wait for input at most, or null to wait for input alone.
+    /// </summary>
+    public void Run(Func<InputFrame, bool> step, Action<IRenderer> draw, Func<TimeSpan?> idleFor)
+    {
+        ArgumentNullException.ThrowIfNull(step);
+        ArgumentNullException.ThrowIfNull(idleFor);
+        var firstFrame = true;
+        while (true)
+        {
+            var frame = Input.Poll(Viewport);
+            var keepRunning = step(frame);
+            FramesStepped++;
+            var idle = idleFor();
+            var repaint = Input.TakeRepaint();
+            if (firstFrame || idle == TimeSpan.Zero || repaint || pendingScreenshot is not null)
+            {
+                DrawFrame(draw);
+                FramesDrawn++;
+            }
+            else
+            {
+                // Nothing to show: move Raylib's per-frame state on as the end of a drawn frame would.
+                Raylib.PollInputEvents();
+                Input.Polled();
+            }
+            firstFrame = false;
+            if (!keepRunning || frame.QuitRequested) return;
+            if (idle == TimeSpan.Zero) continue;
+            TrimAfterWork();
+            WaitForInput(idle is { } due && due < LongestWait ? due : LongestWait);
+        }
+    }
+
+    /// <summary>Draws one frame; a screenshot asked for is taken from it before it is shown.</summary>
+    public void DrawFrame(Action<IRenderer> draw)
+    {
+        var screenshot = pendingScreenshot;
+        pendingScreenshot = null;
+        Paint(draw, screenshot is null ? null : capture => capture.SavePng(screenshot));
+    }
+
+    /// <summary>Draws one frame and returns its pixels, read before the frame is shown.</summary>
+    public FrameCapture Capture(Action<IRenderer> draw)
+    {
+        FrameCapture? captured = null;
+        Paint(draw, capture => captured = capture);
+        return captured!;
+    }
+
+    /// <summary>Ends a wait for input early; safe to call from any thread.</summary>
+    public void Wake()
+    {
+        woken = true;
+        tap?.Wake();
+    }
+
+    /// <summary>Saves the next drawn frame as a PNG.</summary>
+    public void SaveScreenshot(string path) => pendingScreenshot = path;
+
+    public void Dispose()
+    {
+        Audio.Dispose();
+        Renderer.Dispose();
+        Window.Dispose();
+    }
+
+    private CanvasViewport Viewport => DesktopWindow.Viewport(CanvasSize);
+
+    private void Paint(Action<IRenderer> draw, Action<FrameCapture>? captured)
+    {
+        DesktopWindow.DrawFrame(() =>
+        {
+            Renderer.BeginFrame(Viewport);
+            draw(Renderer);
+            Renderer.EndFrame();
+            captured?.Invoke(DesktopWindow.CaptureFrame());
+        });
+        // Ending the frame polled the platform.
+        Input.Polled();
+    }
+
+    /// <summary>Going to sleep after drawing something new: give back what that work freed (a few milliseconds at most).</summary>
+    private void TrimAfterWork()
+    {
+        if (FramesDrawn == framesAtTrim || Stopwatch.GetElapsedTime(trimmedAt) < TimeBetweenTrims) return;
+        framesAtTrim = FramesDrawn;
+        trimmedAt = Stopwatch.GetTimestamp();
+        NativeHeap.Trim();
+    }
+
+    private void WaitForInput(TimeSpan limit)
+    {
+        if (Input.HasPendingInput()) return;
+        var started = Stopwatch.GetTimestamp();
+        if (tap is not null) tap.Wait(limit);
+        else PollUntilInput(limit, started);
+        IdleTime += Stopwatch.GetElapsedTime(started);
+    }
+
+    private void PollUntilInput(TimeSpan limit, long started)
+    {
+        woken = false;
+        while (!woken && !Input.HasPendingInput())
+        {
+            var left = limit - Stopwatch.GetElapsedTime(started);
+            if (left <= TimeSpan.Zero) return;
+            Thread.Sleep(left < FallbackPollInterval ? left : FallbackPollInterval);
+            Raylib.PollInputEvents();
+            Input.Polled();
+        }
+    }
+}

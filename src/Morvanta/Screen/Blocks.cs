@@ -1,0 +1,167 @@
+using System.Numerics;
+using Morvanta.Engine;
+using Morvanta.Engine.Layout;
+using Morvanta.Engine.Scene;
+using Morvanta.Engine.Widgets;
+
+namespace Morvanta.Screen;
+
+/// <summary>The pieces every panel is made of: placement helpers, cards, card buttons, page headers and empty states.</summary>
+internal static class Blocks
+{
+    public const float PageHeaderHeight = 64;
+
+    /// <summary>Room a scrolling column leaves at the right for the scroll view's bar.</summary>
+    public const float ScrollbarGutter = 10;
+
+    /// <summary>A scroll view whose content is a column of cards, spaced on the theme's scale and clear of the bar.</summary>
+    public static ScrollView ScrollingColumn(ViewObject parent, string name)
+    {
+        var scroll = Ui.ScrollView(parent, name);
+        var column = scroll.Content!.ViewObject.GetComponent<VerticalLayoutGroup>()!;
+        column.Padding = new Padding(0, ScrollbarGutter, 0, Theme.Space16);
+        column.Spacing = Theme.Space12;
+        column.ControlChildHeight = true;
+        return scroll;
+    }
+
+    /// <summary>Full width between the side insets, a fixed height, hanging this far below the parent's top.</summary>
+    public static void PinTop(this RectTransform transform, float top, float height, float left = 0, float right = 0)
+    {
+        transform.AnchorMin = new Vector2(0, 1);
+        transform.AnchorMax = new Vector2(1, 1);
+        transform.Pivot = new Vector2(0.5f, 1);
+        transform.SizeDelta = new Vector2(-left - right, height);
+        transform.AnchoredPosition = new Vector2((left - right) / 2, -top);
+    }
+
+    /// <summary>Full width between the side insets, a fixed height, standing this far above the parent's bottom.</summary>
+    public static void PinBottom(this RectTransform transform, float bottom, float height, float left = 0, float right = 0)
+    {
+        transform.AnchorMin = Vector2.Zero;
+        transform.AnchorMax = new Vector2(1, 0);
+        transform.Pivot = new Vector2(0.5f, 0);
+        transform.SizeDelta = new Vector2(-left - right, height);
+        transform.AnchoredPosition = new Vector2((left - right) / 2, bottom);
+    }
+
+    /// <summary>Between two anchor fractions of the parent (x from the left, y from the bottom), inset by margins.</summary>
+    public static void Span(this RectTransform transform, Vector2 min, Vector2 max, float left = 0, float right = 0, float top = 0, float bottom = 0)
+    {
+        transform.Stretch(left, right, top, bottom);
+        transform.AnchorMin = min;
+        transform.AnchorMax = max;
+    }
+
+    public static Label Text(ViewObject parent, string name, string text, float size, Color color, TextAnchor alignment = TextAnchor.MiddleLeft)
+    {
+        var label = Ui.Label(parent, name, text, size, alignment);
+        label.Color = color;
+        return label;
+    }
+
+    /// <summary>A white card with a hairline edge. Children go on the returned object and draw on the card.</summary>
+    public static ViewObject Card(ViewObject parent, string name)
+    {
+        var edge = Ui.Image(parent, name, Theme.Hairline, Sprite.RoundedRectangle(Theme.CardRadius)).ViewObject;
+        var face = Ui.Image(edge, "Face", Theme.Card, Sprite.RoundedRectangle(Theme.CardRadius - 1));
+        face.Transform.Stretch(1, 1, 1, 1);
+        // The face follows the card; a column on the card arranges only what is drawn on it.
+        face.ViewObject.AddComponent<LayoutElement>().IgnoreLayout = true;
+        return edge;
+    }
+
+    /// <summary>A whole card that is one button: filled with the accent for the main action, white otherwise.</summary>
+    public static Button CardButton(ViewObject parent, string name, bool accent = false)
+    {
+        ViewObject card;
+        Graphic face;
+        if (accent)
+        {
+            var filled = Ui.Image(parent, name, Theme.Accent, Sprite.RoundedRectangle(Theme.CardRadius));
+            card = filled.ViewObject;
+            face = filled;
+        }
+        else
+        {
+            card = Card(parent, name);
+            face = card.Find("Face")!.GetComponent<Image>()!;
+        }
+        var button = card.AddComponent<Button>();
+        button.TargetGraphic = face;
+        return button;
+    }
+
+    /// <summary>A round badge holding a glyph, at the left of a card row or wherever it is placed.</summary>
+    public static ViewObject Badge(ViewObject parent, Color color, float size)
+    {
+        var badge = Ui.Image(parent, "Badge", color, Sprite.Circle, new Vector2(size, size)).ViewObject;
+        badge.GetComponent<Image>()!.RaycastTarget = false;
+        return badge;
+    }
+
+    /// <summary>
+    /// A panel covering its parent on the page background, with its title and a caption at the top.
+    /// Returns the panel, hidden, and the body below the header where its content goes.
+    /// </summary>
+    public static (ViewObject Panel, ViewObject Body) Page(ViewObject parent, string name, string title, string caption)
+    {
+        var panel = Ui.Panel(parent, name, Theme.Background);
+        Text(panel, "Title", title, Theme.SectionSize, Theme.Text).Transform.PinTop(4, 28);
+        Text(panel, "Caption", caption, Theme.CaptionSize, Theme.SecondaryText).Transform.PinTop(34, 20);
+        var body = new ViewObject("Body", panel);
+        body.Transform.Stretch(top: PageHeaderHeight);
+        panel.SetActive(false);
+        return (panel, body);
+    }
+
+    /// <summary>A calm card saying what will appear here, with a soft ring above the line.</summary>
+    public static void EmptyState(ViewObject body, string line)
+    {
+        var card = Card(body, "EmptyState");
+        card.Transform.PinTop(0, 176);
+        var ring = Badge(card, Theme.AccentSoft, 56);
+        ring.Transform.Place(new Vector2(0.5f, 1), new Vector2(0, -28), new Vector2(56, 56));
+        Ui.Image(ring, "Ring", Theme.Accent, Sprite.Ring(3), new Vector2(24, 24)).RaycastTarget = false;
+        var text = Text(card, "Line", line, Theme.BodySize, Theme.SecondaryText, TextAnchor.UpperCenter);
+        text.Transform.Stretch(left: 32, right: 32, top: 100, bottom: 16);
+    }
+
+    /// <summary>
+    /// A round quiet button with a chevron drawn from two bars, for stepping to the previous or next day,
+    /// week, month or habit; the caller places it.
+    /// </summary>
+    public static Button StepButton(ViewObject parent, string name, bool pointsLeft)
+    {
+        var face = Ui.Image(parent, name, Theme.AccentSoft, Sprite.Circle, new Vector2(Theme.TouchTarget, Theme.TouchTarget));
+        var button = face.ViewObject.AddComponent<Button>();
+        var slant = pointsLeft ? 45f : -45f;
+        foreach (var (y, angle) in new[] { (3.5f, slant), (-3.5f, -slant) })
+        {
+            var bar = Ui.Image(face.ViewObject, "Chevron", Theme.Accent, Sprite.Rectangle, new Vector2(11, 3));
+            bar.RaycastTarget = false;
+            bar.Transform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, y), bar.Transform.SizeDelta);
+            bar.Transform.Rotation = angle;
+        }
+        return button;
+    }
+
+    /// <summary>Makes the object's children a column with its height following them.</summary>
+    public static VerticalLayoutGroup Column(ViewObject holder, Padding padding, float spacing)
+    {
+        var column = holder.AddComponent<VerticalLayoutGroup>();
+        column.Padding = padding;
+        column.Spacing = spacing;
+        column.ControlChildHeight = true;
+        holder.AddComponent<ContentSizeFitter>();
+        return column;
+    }
+
+    /// <summary>A child of a column that keeps a fixed height.</summary>
+    public static ViewObject Row(ViewObject column, string name, float height)
+    {
+        var row = new ViewObject(name, column);
+        row.AddComponent<LayoutElement>().PreferredHeight = height;
+        return row;
+    }
+}

@@ -1,0 +1,136 @@
+using System.Numerics;
+using Morvanta.ColorPicker;
+using Morvanta.Engine;
+using Morvanta.Engine.Scene;
+using Morvanta.Engine.Widgets;
+
+namespace Morvanta.Screen;
+
+/// <summary>What the colour picker's layout hands the form.</summary>
+public sealed record ColorPickerParts(ViewObject Blocker, ColorPickerTriangle Picker, Button Accept);
+
+/// <summary>
+/// The colour picker over a scrim: a card with the hue ring (a ring mesh with the hue running around it),
+/// the shaded triangle, the hue and colour markers and an accept button.
+/// </summary>
+public static class ColorPickerLayout
+{
+    /// <summary>Canvas units per unit of the widget: the ring's middle then has a radius of 130.</summary>
+    public const float WidgetScale = 260;
+
+    private const int RingSegments = 120;
+    private const float CardWidth = 460;
+    private const float CardHeight = 600;
+
+    /// <summary>Builds the picker as the last child of the form, so it draws above it; the caller hides it.</summary>
+    public static ColorPickerParts Build(ViewObject form)
+    {
+        var blocker = Ui.Panel(form, "ColorBlocker", Theme.Scrim);
+        // The scrim reaches past the form's content area to the window's edges, over the main buttons too.
+        blocker.Transform.Stretch(-Theme.Space16, -Theme.Space16, -ScreenLayout.HeaderHeight, -ScreenLayout.MainButtonArea);
+        // A click on the scrim closes the picker (the form binds it); one on the card stays on the card.
+        blocker.AddComponent<ClickCatcher>();
+        var card = Ui.Image(blocker, "ColorCard", Theme.Card, Sprite.RoundedRectangle(Theme.CardRadius), new Vector2(CardWidth, CardHeight));
+        card.ViewObject.AddComponent<ClickCatcher>();
+        var title = FormWidgets.Text(card.ViewObject, "Title", "Choose a colour", Theme.SectionSize, Theme.Text);
+        title.Alignment = TextAnchor.MiddleCenter;
+        title.Transform.Place(new(0.5f, 1), new(0, -Theme.Space24), new(CardWidth - 2 * Theme.Space24, 28), new(0.5f, 1));
+        var hint = FormWidgets.Text(card.ViewObject, "Hint", "Drag on the ring for the hue, in the triangle for the shade", Theme.CaptionSize, Theme.SecondaryText);
+        hint.Alignment = TextAnchor.MiddleCenter;
+        hint.Transform.Place(new(0.5f, 1), new(0, -56), new(CardWidth - 2 * Theme.Space24, 20), new(0.5f, 1));
+
+        var picker = BuildWidget(card.ViewObject);
+
+        var accept = FormWidgets.Primary(card.ViewObject, "AcceptColor", "Use this colour", new Vector2(CardWidth - 2 * Theme.Space24, 52));
+        accept.Transform.Place(new(0.5f, 0), new(0, Theme.Space24), accept.Transform.SizeDelta, new(0.5f, 0));
+        return new ColorPickerParts(blocker, picker, accept);
+    }
+
+    private static ColorPickerTriangle BuildWidget(ViewObject card)
+    {
+        var widget = new ViewObject("ColorPicker", card);
+        // The widget prepares itself when first live; its parts must be in place by then.
+        widget.SetActive(false);
+        var diameter = 2 * ColorPickerTriangle.MainRadius;
+        widget.Transform.Place(new(0.5f, 0.5f), new(0, 10), new(diameter, diameter));
+        widget.Transform.Scale = new Vector2(WidgetScale, WidgetScale);
+        var picker = widget.AddComponent<ColorPickerTriangle>();
+
+        Centred(widget, "HueRing").AddComponent<MeshView>().Mesh = HueRing();
+        picker.Triangle = Centred(widget, "Triangle");
+        picker.Triangle.AddComponent<MeshView>().Mesh = ShadedTriangle();
+
+        picker.PointerMain = Centred(widget, "PointerMain");
+        var hueMarker = Marker(picker.PointerMain, "HueMarker", 0.15f);
+        hueMarker.Transform.AnchoredPosition = new Vector2(-ColorPickerTriangle.CRadius, 0);
+
+        picker.PointerColor = Marker(widget, "PointerColor", 0.09f);
+        widget.SetActive(true);
+        return picker;
+    }
+
+    private static ViewObject Centred(ViewObject parent, string name)
+    {
+        var node = new ViewObject(name, parent);
+        node.Transform.Place(new(0.5f, 0.5f), Vector2.Zero, parent.Transform.SizeDelta);
+        return node;
+    }
+
+    // A white ring with a dark rim, readable on every hue and shade.
+    private static ViewObject Marker(ViewObject parent, string name, float size)
+    {
+        var rim = new ViewObject(name, parent);
+        rim.Transform.Place(new(0.5f, 0.5f), Vector2.Zero, new(size, size));
+        var outer = rim.AddComponent<Image>();
+        outer.Color = Theme.Text.WithAlpha(0.6f);
+        outer.Sprite = Sprite.Ring(6);
+        outer.RaycastTarget = false;
+        var inner = Ui.Image(rim, "Ring", Color.White, Sprite.Ring(3.5f));
+        inner.RaycastTarget = false;
+        inner.Transform.Stretch(1.5f / WidgetScale, 1.5f / WidgetScale, 1.5f / WidgetScale, 1.5f / WidgetScale);
+        return rim;
+    }
+
+    /// <summary>
+    /// The ring band around the middle radius, the hue running clockwise from the left (hue 0) over the top
+    /// (a quarter) as the picker reads angles.
+    /// </summary>
+    private static Mesh HueRing()
+    {
+        var inner = ColorPickerTriangle.CRadius - ColorPickerTriangle.CWidth / 2;
+        var outer = ColorPickerTriangle.CRadius + ColorPickerTriangle.CWidth / 2;
+        var vertices = new Vector2[2 * RingSegments];
+        var colors = new Color[vertices.Length];
+        var triangles = new int[6 * RingSegments];
+        for (var i = 0; i < RingSegments; i++)
+        {
+            var degrees = 360f * i / RingSegments;
+            var (sin, cos) = MathF.SinCos(degrees * MathF.PI / 180);
+            vertices[2 * i] = new Vector2(cos, sin) * inner;
+            vertices[2 * i + 1] = new Vector2(cos, sin) * outer;
+            var hue = ((180 - degrees) % 360 + 360) % 360 / 360;
+            colors[2 * i] = colors[2 * i + 1] = new Hsv(hue, 1, 1).ToRgb();
+            var next = (i + 1) % RingSegments;
+            // Counter-clockwise quads: inner, outer, next outer; inner, next outer, next inner.
+            triangles[6 * i] = 2 * i;
+            triangles[6 * i + 1] = 2 * i + 1;
+            triangles[6 * i + 2] = 2 * next + 1;
+            triangles[6 * i + 3] = 2 * i;
+            triangles[6 * i + 4] = 2 * next + 1;
+            triangles[6 * i + 5] = 2 * next;
+        }
+        return new Mesh { Vertices = vertices, Triangles = triangles, Colors = colors };
+    }
+
+    /// <summary>Vertex 0 at the lower right, 1 at the top, 2 at the lower left: the picker colours them black, hue, white.</summary>
+    private static Mesh ShadedTriangle()
+    {
+        var r = ColorPickerTriangle.TRadius;
+        return new Mesh
+        {
+            Vertices = [new(0.8660254f * r, -0.5f * r), new(0, r), new(-0.8660254f * r, -0.5f * r)],
+            Triangles = [0, 1, 2],
+            Colors = [Color.Black, new Color(1, 0, 0), Color.White],
+        };
+    }
+}

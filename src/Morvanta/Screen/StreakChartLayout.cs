@@ -1,0 +1,66 @@
+using System.Numerics;
+using Morvanta.Engine.Scene;
+using Morvanta.Engine.Widgets;
+using Morvanta.Visuals;
+
+namespace Morvanta.Screen;
+
+/// <summary>
+/// The streak chart: a scrolling view whose content is the drawing area, with the date label template,
+/// the joining line's template, the ring and dot pictures and a line for when there are no streaks.
+/// </summary>
+public static class StreakChartLayout
+{
+    public const float DotDiameter = 44;
+
+    /// <summary>Rows keep at least this far apart: a ring, its date and some air.</summary>
+    public const float RowSpacing = 100;
+
+    /// <summary>Builds the chart filling the parent; the caller places it.</summary>
+    public static StreakViewer Build(ViewObject parent)
+    {
+        var root = new ViewObject("StreakChart", parent);
+        root.Transform.Stretch();
+        // The controller finds its parts when it first wakes; they must be in place by then.
+        root.SetActive(false);
+        root.AddComponent<ScrollView>();
+        var chart = root.AddComponent<StreakViewer>();
+        chart.ring = Sprite.Ring(4);
+        chart.circle = Sprite.Circle;
+        chart.dotSize = new Vector2(DotDiameter, DotDiameter);
+        chart.minRowSpacing = RowSpacing;
+
+        // The scroll view's content: it fills the view and grows downward from its top for long streaks.
+        // Rows start a twelfth of the width in but end closer to the right edge: a narrower area evens the
+        // margins, and the view around it leaves the last date room to show whole.
+        var area = new ViewObject("graphContainer", root);
+        area.Transform.Stretch(right: Theme.Space12);
+        area.Transform.Pivot = new Vector2(0.5f, 1);
+
+        // Placed at the ring's centre, the pivot far above the box puts the date just under the ring. The box
+        // is filled with the chart's colour, so the date of a later streak covers the one it is drawn over.
+        var labelObject = new ViewObject("labelTemplateX", area);
+        labelObject.AddComponent<Image>().Color = ChartLook.Surface;
+        labelObject.GetComponent<Image>()!.RaycastTarget = false;
+        var label = labelObject.AddComponent<Label>();
+        label.FontSize = ChartLook.AxisSize;
+        label.Color = ChartLook.Text;
+        label.Alignment = TextAnchor.MiddleCenter;
+        label.Wrap = false;
+        var labelSize = new Vector2(70, 18);
+        var below = DotDiameter / 2 + 4;
+        labelObject.Transform.Place(Vector2.Zero, Vector2.Zero, labelSize, new Vector2(0.5f, 1 + below / labelSize.Y));
+        labelObject.SetActive(false);
+
+        // A template outside the scene, as a stored prefab is: copies of it start shown.
+        var line = new ViewObject("line");
+        line.AddComponent<Image>().Sprite = Sprite.Rectangle;
+        chart.line = line;
+
+        var hint = Blocks.Text(root, "EmptyHint", "No streaks yet. Answer yes on days in a row to start one.", Theme.CaptionSize, ChartLook.Hint, TextAnchor.MiddleCenter);
+        hint.Transform.Stretch(Theme.Space32, Theme.Space32, Theme.Space32, Theme.Space32);
+        chart.emptyHint = hint.ViewObject;
+        root.SetActive(true);
+        return chart;
+    }
+}
