@@ -7,7 +7,7 @@ namespace Morvanta.Editor;
 // The colour button opens the picker over its blocker; accepting takes the picker's colour for the next habit.
 public sealed partial class CreateHabitMenu
 {
-    public void OnColorPickerButtonCliked()
+    public override void OnColorPickerButtonCliked()
     {
         colorBlocker.SetActive(true);
         colorPicker.ViewObject.SetActive(true);
@@ -15,7 +15,7 @@ public sealed partial class CreateHabitMenu
         colorPicker.SetNewColor(HasColour ? habitColor.ToEngine() : ColorPickerTriangle.StartColor);
     }
 
-    public void OnColorPicked()
+    public override void OnColorPicked()
     {
         var chosen = colorPicker.TheColor;
         colorButton.GetComponent<Image>()!.Color = chosen;
@@ -25,13 +25,4 @@ public sealed partial class CreateHabitMenu
     }
 
     private bool HasColour => habitColor != NoColour;
-
-    private bool ColourPickerOpen => colorBlocker.ActiveSelf;
-
-    /// <summary>Hides the picker and its blocker; the colour chosen before stays.</summary>
-    private void CloseColourPicker()
-    {
-        colorBlocker.SetActive(false);
-        colorPicker.ViewObject.SetActive(false);
-    }
 }

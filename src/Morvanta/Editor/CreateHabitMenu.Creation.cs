@@ -37,10 +37,6 @@ public sealed partial class CreateHabitMenu
 
     public bool IsValidStartDate() => RuleComposition.DateOf(startYearInput, startMonthInput, startDayInput) is not null;
 
-    public bool IsValidEndDate() => RuleChecks.IsValidEndDate(this);
-
-    public bool IsValidCount() => RuleChecks.IsValidCount(this);
-
     public bool IsValidInterval() => RuleChecks.IsValidInterval(this);
 
     public bool IsValidTime() => RuleChecks.IsValidTime(this);
