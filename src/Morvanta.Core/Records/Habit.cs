@@ -44,7 +44,7 @@ public sealed class Habit : IEqualityComparer<Habit>
         repUnit = ru;
     }
 
-    public Habit(string n, List<string> r, DateTime s, RepUnit ru, Color c) : this()
+    public Habit(string n, List<string> r, DateTime s, RepUnit ru, HabitColor c) : this()
     {
         SetColor(c);
         habitName = n;
@@ -107,7 +107,7 @@ public sealed class Habit : IEqualityComparer<Habit>
 
     public float HabitColorB => habitColorB;
 
-    public Color HabitColor => new(habitColorR, habitColorG, habitColorB, 1f);
+    public HabitColor HabitColor => new(habitColorR, habitColorG, habitColorB, 1f);
 
     public int NotificationID => notificationID;
 
@@ -190,7 +190,7 @@ public sealed class Habit : IEqualityComparer<Habit>
     }
 
     /// <summary>Takes the colour's red, green and blue; a habit has no alpha of its own.</summary>
-    public void SetColor(Color color) => SetColor(color.R, color.G, color.B);
+    public void SetColor(HabitColor color) => SetColor(color.R, color.G, color.B);
 
     public void SetID(int id) => notificationID = id;
 

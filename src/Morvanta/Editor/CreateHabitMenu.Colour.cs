@@ -12,14 +12,14 @@ public sealed partial class CreateHabitMenu
         colorBlocker.SetActive(true);
         colorPicker.ViewObject.SetActive(true);
         // Opens on the colour the next habit would get, so accepting it untouched keeps that colour.
-        colorPicker.SetNewColor(HasColour ? habitColor.ToEngine() : ColorPickerTriangle.StartColor);
+        colorPicker.SetNewColor(HasColour ? habitColor.ToColor() : ColorPickerTriangle.StartColor);
     }
 
     public override void OnColorPicked()
     {
         var chosen = colorPicker.TheColor;
         colorButton.GetComponent<Image>()!.Color = chosen;
-        habitColor = chosen.ToCore();
+        habitColor = chosen.ToHabitColor();
         CloseColourPicker();
         ErrorAboutChanged(colorButton);
     }

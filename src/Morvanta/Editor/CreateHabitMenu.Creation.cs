@@ -1,5 +1,4 @@
 using Morvanta.Core.Records;
-using CoreColor = Morvanta.Core.Color;
 
 namespace Morvanta.Editor;
 
@@ -15,7 +14,7 @@ public sealed partial class CreateHabitMenu
     public const string TimeMessage = RuleChecks.TimeMessage;
     public const string AmountMessage = RuleChecks.AmountMessage;
 
-    private static readonly CoreColor NoColour = new(0, 0, 0, 0);
+    private static readonly HabitColor NoColour = new(0, 0, 0, 0);
 
     public void CreateHabit()
     {

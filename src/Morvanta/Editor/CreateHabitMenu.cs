@@ -1,7 +1,6 @@
 using Morvanta.Core.Records;
 using Morvanta.Engine.Scene;
 using Morvanta.Engine.Widgets;
-using CoreColor = Morvanta.Core.Color;
 
 namespace Morvanta.Editor;
 
@@ -32,7 +31,7 @@ public sealed partial class CreateHabitMenu : RuleEditor
     public event HabitHandler? HabitCreated;
 
     /// <summary>The colour the next habit gets; none chosen yet while it is (0, 0, 0, 0).</summary>
-    public CoreColor habitColor = new(0, 0, 0, 0);
+    public HabitColor habitColor = new(0, 0, 0, 0);
 
     /// <summary>The scrolling column of the form's cards; set in the layout.</summary>
     public ScrollView formScroll = null!;

@@ -14,7 +14,7 @@ public sealed partial class HabitViewerPanel
         habit = h;
         habitName.Text = h.HabitName ?? "";
         habitRule.Text = ViewAllPanel.Sentence(h);
-        colorButton.GetComponent<Image>()!.Color = h.HabitColor.ToEngine();
+        colorButton.GetComponent<Image>()!.Color = h.HabitColor.ToColor();
         SetGraph();
         InitializeRepititionType();
     }
@@ -37,7 +37,7 @@ public sealed partial class HabitViewerPanel
         if (habit is null) return;
         windowGraph.ViewObject.SetActive(false);
         streakViewer.ViewObject.SetActive(true);
-        streakViewer.SetStreaks(habit.HabitStreaks, habit.HabitColor.ToEngine());
+        streakViewer.SetStreaks(habit.HabitStreaks, habit.HabitColor.ToColor());
         viewStreaksButton.ViewObject.SetActive(false);
         viewGraphButton.ViewObject.SetActive(true);
     }

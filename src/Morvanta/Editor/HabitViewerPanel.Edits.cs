@@ -36,7 +36,7 @@ public sealed partial class HabitViewerPanel
         colorBlocker.SetActive(true);
         // Shown first: the picker prepares itself when it first shows.
         colorPicker.ViewObject.SetActive(true);
-        if (habit is not null) colorPicker.SetNewColor(habit.HabitColor.ToEngine());
+        if (habit is not null) colorPicker.SetNewColor(habit.HabitColor.ToColor());
     }
 
     /// <summary>Any colour is taken; the habit keeps its red, green and blue.</summary>
@@ -49,7 +49,7 @@ public sealed partial class HabitViewerPanel
             habit.SetColor(chosen.R, chosen.G, chosen.B);
             MainMenu.instance.UpdateHabit(habit);
             // Rings drawn in the old colour would no longer be this habit's.
-            if (streakViewer.ViewObject.ActiveSelf) streakViewer.SetStreaks(habit.HabitStreaks, habit.HabitColor.ToEngine());
+            if (streakViewer.ViewObject.ActiveSelf) streakViewer.SetStreaks(habit.HabitStreaks, habit.HabitColor.ToColor());
         }
         CloseColourPicker();
     }

@@ -66,7 +66,7 @@ public sealed class CheckTodayPanel : Behaviour
             ?? throw new InvalidOperationException("The check-in row template has no TodayHabit.");
         today.message.Text = today.question.Replace("***", $"{habit.HabitName} at {TimeText(start)}", StringComparison.Ordinal);
 
-        var colour = habit.HabitColor.ToEngine();
+        var colour = habit.HabitColor.ToColor();
         if (row.GetComponent<Image>() is { } background) background.Color = colour;
         // The question sits on the habit's own colour, which a person may pick light or dark.
         today.message.Color = HabitColors.TextOn(colour);

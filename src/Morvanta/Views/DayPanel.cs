@@ -76,7 +76,7 @@ public sealed class DayPanel : Behaviour
 
     private void Fill(ViewObject entry, Habit habit)
     {
-        var colour = habit.HabitColor.ToEngine();
+        var colour = habit.HabitColor.ToColor();
         if (entry.GetComponentInChildren<Label>(includeInactive: true) is { } name)
         {
             name.Text = habit.HabitName ?? "";

@@ -25,7 +25,7 @@ public abstract class MarkerCalendar : Behaviour
             habitObjects.Add(hab.HabitID, markers);
         }
         markers.Add(habit);
-        if (habit.GetComponentInChildren<Image>(includeInactive: true) is { } image) image.Color = hab.HabitColor.ToEngine();
+        if (habit.GetComponentInChildren<Image>(includeInactive: true) is { } image) image.Color = hab.HabitColor.ToColor();
     }
 
     /// <summary>Destroys every marker, each habit's from the last to the first; the holders stay, emptied.</summary>

@@ -1,14 +1,14 @@
+using Morvanta.Core.Records;
 using Morvanta.Engine;
-using CoreColor = Morvanta.Core.Color;
 
 namespace Morvanta.Visuals;
 
-/// <summary>Habit colours on screen: conversion to the engine's colour and text that stays readable on them.</summary>
+/// <summary>Habit colours on screen: the one conversion between a habit's colour and a drawn one, and text that stays readable on them.</summary>
 public static class HabitColors
 {
-    public static Color ToEngine(this CoreColor color) => new(color.R, color.G, color.B, color.A);
+    public static Color ToColor(this HabitColor color) => new(color.R, color.G, color.B, color.A);
 
-    public static CoreColor ToCore(this Color color) => new(color.R, color.G, color.B, color.A);
+    public static HabitColor ToHabitColor(this Color color) => new(color.R, color.G, color.B, color.A);
 
     /// <summary>
     /// Dark text on light colours, light text on dark ones (WCAG relative luminance), at least 4.5 : 1 on
