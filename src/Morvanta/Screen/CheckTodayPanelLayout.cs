@@ -27,6 +27,7 @@ public static class CheckTodayPanelLayout
         checkIn.habitHolder = content;
 
         checkIn.rowTemplate = BuildRowTemplate(panel, menu);
+        checkIn.darkText = Theme.Text;
         checkIn.emptyState = BuildDoneCard(body);
         return panel;
     }

@@ -11,14 +11,14 @@ public static class HabitColors
     public static HabitColor ToHabitColor(this Color color) => new(color.R, color.G, color.B, color.A);
 
     /// <summary>
-    /// Dark text on light colours, light text on dark ones (WCAG relative luminance), at least 4.5 : 1 on
-    /// any colour: on the middling ones where neither the theme's text colour nor white gets there, black.
+    /// Dark text on light colours, white on dark ones (WCAG relative luminance), at least 4.5 : 1 on any
+    /// colour: on the middling ones where neither the dark text given nor white gets there, black.
     /// </summary>
-    public static Color TextOn(Color background)
+    public static Color TextOn(Color background, Color darkText)
     {
         var luminance = RelativeLuminance(background);
         if (luminance <= 0.179f) return Color.White;
-        return ContrastRatio(luminance, RelativeLuminance(Screen.Theme.Text)) >= 4.5f ? Screen.Theme.Text : Color.Black;
+        return ContrastRatio(luminance, RelativeLuminance(darkText)) >= 4.5f ? darkText : Color.Black;
     }
 
     /// <summary>The WCAG contrast ratio of two relative luminances.</summary>
