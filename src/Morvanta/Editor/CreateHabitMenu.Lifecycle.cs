@@ -73,7 +73,7 @@ public sealed partial class CreateHabitMenu
 
     private void InitializeRepititionType()
     {
-        RuleLayout.Fill(repititionDropdown, RuleComposition.RepititionTypeNames);
+        RuleLayout.Fill(repititionDropdown, RuleComposition.RepetitionTypeNames);
         repititionDropdown.OnValueChanged.AddListener(RepititionTypeChanged);
         repititionDropdown.Value = 1;
         repititionDropdown.Value = 0;

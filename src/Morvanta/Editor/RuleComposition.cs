@@ -11,7 +11,7 @@ namespace Morvanta.Editor;
 /// </summary>
 public static class RuleComposition
 {
-    public static readonly IReadOnlyList<string> RepititionTypeNames = Enum.GetNames<RepititionType>();
+    public static readonly IReadOnlyList<string> RepetitionTypeNames = Enum.GetNames<RepititionType>();
 
     /// <summary>The ordinals in the order of their values read as unsigned numbers: the negative ones last.</summary>
     public static readonly IReadOnlyList<string> OrdinalNames =
@@ -107,12 +107,12 @@ public static class RuleComposition
     /// <summary>Sets the controls from a stored rule text.</summary>
     public static void Load(RuleEditor editor, string rule)
     {
-        var repitition = editor.repititionDropdown;
-        repitition.ClearOptions();
-        repitition.AddOptions(RepititionTypeNames);
+        var types = editor.repititionDropdown;
+        types.ClearOptions();
+        types.AddOptions(RepetitionTypeNames);
         var pattern = RecurrencePattern.Parse(rule);
         var type = (int)(pattern.Frequency ?? FrequencyType.Secondly);
-        repitition.SetValueWithoutNotify(type);
+        types.SetValueWithoutNotify(type);
         editor.RepititionTypeChanged(type);
 
         switch ((RepititionType)type)
