@@ -23,9 +23,9 @@ public sealed partial class CreateHabitMenu
     }
 
     /// <summary>Monthly and yearly rules start on "on day", which lays out its controls.</summary>
-    public void SetToggles(RepititionType rt)
+    public void SetToggles(RepititionType type)
     {
-        if (IsMonthlyOrYearly(rt)) RuleLayout.ChooseOnDay(this);
+        if (IsMonthlyOrYearly(type)) RuleLayout.ChooseOnDay(this);
     }
 
     public override void ToggleChanged()

@@ -5,7 +5,7 @@ using Morvanta.Engine.Widgets;
 namespace Morvanta.Editor;
 
 /// <summary>A new habit made by the create form.</summary>
-public delegate void HabitHandler(Habit hab);
+public delegate void HabitHandler(Habit habit);
 
 /// <summary>
 /// The create-habit form: lays itself out by repetition type, choice and ending, borrows the month view as

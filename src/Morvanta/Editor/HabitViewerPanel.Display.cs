@@ -59,12 +59,12 @@ public sealed partial class HabitViewerPanel
     }
 
     /// <summary>Whether the habit has a first rule and its stored text reads as one.</summary>
-    private static bool HasReadableRule(Habit h)
+    private static bool HasReadableRule(Habit habit)
     {
-        if (h.RepititionRules.Count == 0) return false;
+        if (habit.RepititionRules.Count == 0) return false;
         try
         {
-            RecurrencePattern.Parse(h.RepititionRules[0]);
+            RecurrencePattern.Parse(habit.RepititionRules[0]);
             return true;
         }
         catch (RecurrenceRuleException)

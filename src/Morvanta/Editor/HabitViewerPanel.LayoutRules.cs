@@ -28,9 +28,9 @@ public sealed partial class HabitViewerPanel
         SetOrdinal(type);
     }
 
-    public void SetToggles(RepititionType rt)
+    public void SetToggles(RepititionType type)
     {
-        if (!RuleLayout.IsMonthlyOrYearly(rt))
+        if (!RuleLayout.IsMonthlyOrYearly(type))
         {
             onThe.ViewObject.SetActive(false);
             onDay.ViewObject.SetActive(false);

@@ -6,7 +6,7 @@ namespace Morvanta.Editor;
 // The layout rules and checks that read the same in both editors.
 public abstract partial class RuleEditor
 {
-    public void SetOrdinal(RepititionType rt) => ordinalDropdown.ViewObject.SetActive(RuleLayout.IsMonthlyOrYearly(rt) && !onDay.IsOn);
+    public void SetOrdinal(RepititionType type) => ordinalDropdown.ViewObject.SetActive(RuleLayout.IsMonthlyOrYearly(type) && !onDay.IsOn);
 
     public void HasLengthToggleChanged(bool hl) => lengthEntry.SetActive(hl);
 
