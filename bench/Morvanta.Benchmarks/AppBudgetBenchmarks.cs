@@ -1,5 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using Morvanta.Core;
 using Morvanta.Core.Records;
 using Morvanta.Core.Store;
 using Morvanta.Engine.Desktop;
@@ -106,7 +105,7 @@ public class AppBudgetBenchmarks
                 2 => $"FREQ=DAILY;INTERVAL=2;BYHOUR={i % 24};BYMINUTE=30",
                 _ => $"FREQ=MONTHLY;BYDAY=FR;BYSETPOS=-1;BYHOUR={i % 24};BYMINUTE=15",
             };
-            var habit = new Habit($"Habit {i}", [rule], Today.Date.AddDays(-Days), new RepUnit(), new Color(i % 7 / 7f, i % 5 / 5f, i % 3 / 3f));
+            var habit = new Habit($"Habit {i}", [rule], Today.Date.AddDays(-Days), new RepUnit(), new HabitColor(i % 7 / 7f, i % 5 / 5f, i % 3 / 3f));
             answer(habit);
             habits.Add(habit.HabitID, habit);
         }

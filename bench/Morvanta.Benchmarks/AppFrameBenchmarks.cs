@@ -1,5 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using Morvanta.Core;
 using Morvanta.Core.Records;
 using Morvanta.Engine.Headless;
 using Morvanta.Shell;
@@ -29,7 +28,7 @@ public class AppFrameBenchmarks
         for (var i = 0; i < HabitCount; i++)
         {
             var rule = $"FREQ=DAILY;BYHOUR={i % 24};BYMINUTE={i % 60}";
-            var habit = new Habit($"Habit {i}", [rule], Today.Date.AddDays(-(i * 3)), new RepUnit(), new Color(i % 7 / 7f, i % 5 / 5f, i % 3 / 3f));
+            var habit = new Habit($"Habit {i}", [rule], Today.Date.AddDays(-(i * 3)), new RepUnit(), new HabitColor(i % 7 / 7f, i % 5 / 5f, i % 3 / 3f));
             habits.Add(habit);
         }
         app = new BenchmarkApp("frames", habits, Today);

@@ -1,5 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using Morvanta.Core;
 using Morvanta.Core.Export;
 using Morvanta.Core.Records;
 using Morvanta.Core.Store;
@@ -27,7 +26,7 @@ public class DataExportBenchmarks
         var first = new DateTime(2020, 1, 1, 8, 30, 1);
         for (var h = 0; h < HabitCount; h++)
         {
-            var habit = new Habit($"Habit {h}, with a comma", ["FREQ=DAILY;BYHOUR=8;BYMINUTE=30"], first.Date, new RepUnit { numberOfReps = h }, new Color(0.5f, 0.25f, 0.75f));
+            var habit = new Habit($"Habit {h}, with a comma", ["FREQ=DAILY;BYHOUR=8;BYMINUTE=30"], first.Date, new RepUnit { numberOfReps = h }, new HabitColor(0.5f, 0.25f, 0.75f));
             for (var d = 0; d < Days; d++) habit.CompletedInstances.Add(first.AddDays(d), d % 3 != 0);
             habits.Add(habit.HabitID, habit);
         }

@@ -1,6 +1,5 @@
 using System.Formats.Nrbf;
 using BenchmarkDotNet.Attributes;
-using Morvanta.Core;
 using Morvanta.Core.Records;
 using Morvanta.Core.Store;
 
@@ -28,7 +27,7 @@ public class HabitStoreBenchmarks
         var first = new DateTime(2020, 1, 1, 8, 30, 1);
         for (var h = 0; h < HabitCount; h++)
         {
-            var habit = new Habit($"Habit {h}", ["FREQ=DAILY;BYHOUR=8;BYMINUTE=30"], first.Date, new RepUnit { numberOfReps = h }, new Color(0.5f, 0.25f, 0.75f));
+            var habit = new Habit($"Habit {h}", ["FREQ=DAILY;BYHOUR=8;BYMINUTE=30"], first.Date, new RepUnit { numberOfReps = h }, new HabitColor(0.5f, 0.25f, 0.75f));
             var streak = new HabitStreak();
             for (var d = 0; d < Days; d++)
             {

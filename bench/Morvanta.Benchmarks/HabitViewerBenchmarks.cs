@@ -1,5 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using Morvanta.Core;
 using Morvanta.Core.Records;
 using Morvanta.Editor;
 using Morvanta.Engine.Headless;
@@ -76,7 +75,7 @@ public class HabitViewerBenchmarks
     {
         var random = new Random(2000);
         var first = Today.Date.AddDays(-Answers).AddHours(7).AddSeconds(1);
-        var answered = new Habit("Walk", ["FREQ=DAILY;BYHOUR=7;BYMINUTE=0"], first.Date, new RepUnit(), new Color(0.3f, 0.7f, 0.5f));
+        var answered = new Habit("Walk", ["FREQ=DAILY;BYHOUR=7;BYMINUTE=0"], first.Date, new RepUnit(), new HabitColor(0.3f, 0.7f, 0.5f));
         HabitStreak? streak = null;
         for (var i = 0; i < Answers; i++)
         {

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Morvanta.Core;
 using Morvanta.Core.Records;
 using Morvanta.Core.Store;
 using Morvanta.Engine.Desktop;
@@ -50,7 +49,7 @@ internal static class WindowProbe
         for (var i = 0; i < count; i++)
         {
             var rule = string.Format(CultureInfo.InvariantCulture, rules[i % rules.Length], i % 24, i % 60);
-            var habit = new Habit($"Habit {i} with a name that takes a second line in its row", [rule], Today.Date.AddYears(-1), new RepUnit(), new Color(i % 7 / 7f, i % 5 / 5f, i % 3 / 3f));
+            var habit = new Habit($"Habit {i} with a name that takes a second line in its row", [rule], Today.Date.AddYears(-1), new RepUnit(), new HabitColor(i % 7 / 7f, i % 5 / 5f, i % 3 / 3f));
             for (var day = 1; day < 365; day += 1 + i % 3) habit.CompletedInstances.Add(Today.Date.AddDays(-day).AddHours(i % 24).AddMinutes(i % 60).AddSeconds(1), (day + i) % 4 != 0);
             habits.Add(habit.HabitID, habit);
         }

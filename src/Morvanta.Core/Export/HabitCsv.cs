@@ -82,7 +82,7 @@ public static class HabitCsv
     }
 
     /// <summary>The colour as #RRGGBB, each component rounded to the nearest of 256 steps.</summary>
-    public static string Hex(Color color) =>
+    public static string Hex(HabitColor color) =>
         string.Create(CultureInfo.InvariantCulture, $"#{Channel(color.R):X2}{Channel(color.G):X2}{Channel(color.B):X2}");
 
     private static int Channel(float value) => (int)Math.Round(Math.Clamp(value, 0f, 1f) * 255f);

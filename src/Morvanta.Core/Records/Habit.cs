@@ -26,31 +26,31 @@ public sealed class Habit : IEqualityComparer<Habit>
         habitID = Guid.NewGuid().ToString("D");
     }
 
-    public Habit(string n, List<string> r) : this()
+    public Habit(string name, List<string> rules) : this()
     {
-        habitName = n;
-        repititionRules = r;
+        habitName = name;
+        repititionRules = rules;
     }
 
     /// <summary>Gives the habit a random colour; the form always passes one instead.</summary>
-    public Habit(string n, List<string> r, DateTime s, RepUnit ru) : this()
+    public Habit(string name, List<string> rules, DateTime start, RepUnit amount) : this()
     {
         habitColorR = RandomUnitFloat();
         habitColorG = RandomUnitFloat();
         habitColorB = RandomUnitFloat();
-        habitName = n;
-        repititionRules = r;
-        start = s;
-        repUnit = ru;
+        habitName = name;
+        repititionRules = rules;
+        this.start = start;
+        repUnit = amount;
     }
 
-    public Habit(string n, List<string> r, DateTime s, RepUnit ru, Color c) : this()
+    public Habit(string name, List<string> rules, DateTime start, RepUnit amount, HabitColor color) : this()
     {
-        SetColor(c);
-        habitName = n;
-        repititionRules = r;
-        start = s;
-        repUnit = ru;
+        SetColor(color);
+        habitName = name;
+        repititionRules = rules;
+        this.start = start;
+        repUnit = amount;
     }
 
     private Habit(string id, OrderedDictionary<DateTime, bool> answers, OrderedDictionary<DateTime, HabitStreak> streaks, List<string> rules)
@@ -107,7 +107,7 @@ public sealed class Habit : IEqualityComparer<Habit>
 
     public float HabitColorB => habitColorB;
 
-    public Color HabitColor => new(habitColorR, habitColorG, habitColorB, 1f);
+    public HabitColor HabitColor => new(habitColorR, habitColorG, habitColorB, 1f);
 
     public int NotificationID => notificationID;
 
@@ -180,24 +180,24 @@ public sealed class Habit : IEqualityComparer<Habit>
         }
     }
 
-    public void SetName(string n) => habitName = n;
+    public void SetName(string name) => habitName = name;
 
-    public void SetColor(float r, float g, float b)
+    public void SetColor(float red, float green, float blue)
     {
-        habitColorR = r;
-        habitColorG = g;
-        habitColorB = b;
+        habitColorR = red;
+        habitColorG = green;
+        habitColorB = blue;
     }
 
     /// <summary>Takes the colour's red, green and blue; a habit has no alpha of its own.</summary>
-    public void SetColor(Color color) => SetColor(color.R, color.G, color.B);
+    public void SetColor(HabitColor color) => SetColor(color.R, color.G, color.B);
 
     public void SetID(int id) => notificationID = id;
 
-    public void SetRepititionRules(List<string> r) => repititionRules = r;
+    public void SetRepititionRules(List<string> rules) => repititionRules = rules;
 
     /// <summary>Replaces the amount per occurrence; the habit keeps the given object.</summary>
-    public void SetRepUnit(RepUnit ru) => repUnit = ru;
+    public void SetRepUnit(RepUnit amount) => repUnit = amount;
 
     public bool Equals(Habit? x, Habit? y) =>
         ReferenceEquals(x, y) || (x is not null && y is not null && string.Equals(x.habitID, y.habitID, StringComparison.Ordinal));

@@ -13,7 +13,7 @@ public sealed class HabitStreak
     {
     }
 
-    public HabitStreak(DateTime s) : this() => start = s;
+    public HabitStreak(DateTime start) : this() => this.start = start;
 
     /// <summary>Rebuilds a streak from stored values; the set is taken over, not copied.</summary>
     public HabitStreak(DateTime start, DateTime end, OrderedSet<DateTime> instances)
@@ -31,10 +31,10 @@ public sealed class HabitStreak
 
     public OrderedSet<DateTime> Instances => completedInstances;
 
-    public void SetStart(DateTime s) => start = s;
+    public void SetStart(DateTime start) => this.start = start;
 
-    public void SetEnd(DateTime e) => end = e;
+    public void SetEnd(DateTime end) => this.end = end;
 
     /// <summary>Adds an occurrence once; never touches <see cref="Start"/> or <see cref="End"/>.</summary>
-    public void AddInstance(DateTime i) => completedInstances.Add(i);
+    public void AddInstance(DateTime instance) => completedInstances.Add(instance);
 }

@@ -20,8 +20,6 @@ public sealed record Tween(TweenProperty Property, Vector2 To, double Duration, 
 {
     public static Tween MoveTo(Vector2 to, double duration, Vector2? from = null) => new(TweenProperty.Position, to, duration, from);
 
-    public static Tween ScaleTo(Vector2 to, double duration, Vector2? from = null) => new(TweenProperty.Scale, to, duration, from);
-
     public static Tween FadeTo(float to, double duration, float? from = null) =>
         new(TweenProperty.Alpha, new Vector2(to, 0), duration, from is { } start ? new Vector2(start, 0) : null);
 

@@ -96,7 +96,7 @@ public sealed partial class InputField
         var updated = string.Concat(Text.AsSpan(0, start), inserted, Text.AsSpan(SelectionEnd));
         caret = start + inserted.Length;
         selectionAnchor = caret;
-        SetText(updated, notify: true);
+        SetText(updated);
         Changed();
     }
 }

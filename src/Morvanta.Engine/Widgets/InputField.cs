@@ -51,7 +51,7 @@ public sealed partial class InputField : DrawnSelectable, IPointerDownHandler, I
     public string Text
     {
         get => text;
-        set => SetText(value ?? "", notify: true);
+        set => SetText(value ?? "");
     }
 
     public bool IsFocused => ReferenceEquals(Stage?.Focus.Focused, this);
@@ -72,8 +72,6 @@ public sealed partial class InputField : DrawnSelectable, IPointerDownHandler, I
     private int SelectionStart => Math.Min(caret, selectionAnchor);
 
     private int SelectionEnd => Math.Max(caret, selectionAnchor);
-
-    public void SetTextWithoutNotify(string value) => SetText(value ?? "", notify: false);
 
     /// <summary>Gives the field the keyboard focus, taking it from any other.</summary>
     public void ActivateInputField() => Stage?.Focus.Set(this);
@@ -119,14 +117,14 @@ public sealed partial class InputField : DrawnSelectable, IPointerDownHandler, I
         OnEndEdit.Invoke(text);
     }
 
-    private void SetText(string value, bool notify)
+    private void SetText(string value)
     {
         if (text == value) return;
         text = value;
         caret = Math.Min(caret, text.Length);
         selectionAnchor = Math.Min(selectionAnchor, text.Length);
         Changed();
-        if (notify) OnValueChanged.Invoke(text);
+        OnValueChanged.Invoke(text);
     }
 
     private int CaretIndexAt(Vector2 canvasPoint)

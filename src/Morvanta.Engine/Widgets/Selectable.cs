@@ -36,8 +36,6 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
     /// <summary>The graphic that shows hover and press; by default the first graphic on the object.</summary>
     public Graphic? TargetGraphic { get; set; }
 
-    protected bool IsPressed => pressed;
-
     /// <summary>Whether the widget takes input now: interactable and active.</summary>
     protected bool IsLive => interactable && IsActiveAndEnabled;
 

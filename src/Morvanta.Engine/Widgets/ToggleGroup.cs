@@ -11,8 +11,6 @@ public sealed class ToggleGroup : Component
 
     public IReadOnlyList<Toggle> Toggles => toggles;
 
-    public Toggle? ActiveToggle => toggles.FirstOrDefault(t => t.IsOn);
-
     public bool AnyTogglesOn => toggles.Exists(t => t.IsOn);
 
     internal void Register(Toggle toggle)

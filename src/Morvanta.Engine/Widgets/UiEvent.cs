@@ -14,12 +14,6 @@ public sealed class UiEvent : ICopiedWithObject
 
     public void AddListener(Action action) => actions = [.. actions, action];
 
-    public void RemoveListener(Action action)
-    {
-        var index = Array.LastIndexOf(actions, action);
-        if (index >= 0) actions = [.. actions[..index], .. actions[(index + 1)..]];
-    }
-
     public void RemoveAllListeners() => actions = [];
 
     public void Invoke()
@@ -39,12 +33,6 @@ public sealed class UiEvent<T> : ICopiedWithObject
     public int ListenerCount => actions.Length;
 
     public void AddListener(Action<T> action) => actions = [.. actions, action];
-
-    public void RemoveListener(Action<T> action)
-    {
-        var index = Array.LastIndexOf(actions, action);
-        if (index >= 0) actions = [.. actions[..index], .. actions[(index + 1)..]];
-    }
 
     public void RemoveAllListeners() => actions = [];
 

@@ -177,11 +177,11 @@ public sealed class ColorPickerTriangle : Behaviour
     }
 
     // Vertex 0 of the mesh sits at the lower right (black), 1 at the top (hue), 2 at the lower left (white).
-    private void ChangeTriangleColor(Color c)
+    private void ChangeTriangleColor(Color hueColor)
     {
         var colors = new Color[Math.Max(3, TMesh.Mesh.Colors.Length)];
         colors[0] = Color.Black;
-        colors[1] = c;
+        colors[1] = hueColor;
         colors[2] = Color.White;
         TMesh.SetColors(colors);
     }

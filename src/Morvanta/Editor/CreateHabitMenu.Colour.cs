@@ -7,31 +7,22 @@ namespace Morvanta.Editor;
 // The colour button opens the picker over its blocker; accepting takes the picker's colour for the next habit.
 public sealed partial class CreateHabitMenu
 {
-    public void OnColorPickerButtonCliked()
+    public override void OnColorPickerButtonCliked()
     {
         colorBlocker.SetActive(true);
         colorPicker.ViewObject.SetActive(true);
         // Opens on the colour the next habit would get, so accepting it untouched keeps that colour.
-        colorPicker.SetNewColor(HasColour ? habitColor.ToEngine() : ColorPickerTriangle.StartColor);
+        colorPicker.SetNewColor(HasColour ? habitColor.ToColor() : ColorPickerTriangle.StartColor);
     }
 
-    public void OnColorPicked()
+    public override void OnColorPicked()
     {
         var chosen = colorPicker.TheColor;
         colorButton.GetComponent<Image>()!.Color = chosen;
-        habitColor = chosen.ToCore();
+        habitColor = chosen.ToHabitColor();
         CloseColourPicker();
         ErrorAboutChanged(colorButton);
     }
 
     private bool HasColour => habitColor != NoColour;
-
-    private bool ColourPickerOpen => colorBlocker.ActiveSelf;
-
-    /// <summary>Hides the picker and its blocker; the colour chosen before stays.</summary>
-    private void CloseColourPicker()
-    {
-        colorBlocker.SetActive(false);
-        colorPicker.ViewObject.SetActive(false);
-    }
 }

@@ -1,5 +1,4 @@
 using Morvanta.Core.Records;
-using CoreColor = Morvanta.Core.Color;
 
 namespace Morvanta.Editor;
 
@@ -15,7 +14,7 @@ public sealed partial class CreateHabitMenu
     public const string TimeMessage = RuleChecks.TimeMessage;
     public const string AmountMessage = RuleChecks.AmountMessage;
 
-    private static readonly CoreColor NoColour = new(0, 0, 0, 0);
+    private static readonly HabitColor NoColour = new(0, 0, 0, 0);
 
     public void CreateHabit()
     {
@@ -36,10 +35,6 @@ public sealed partial class CreateHabitMenu
     public bool IsValidName() => habitName.Text.Length > 0;
 
     public bool IsValidStartDate() => RuleComposition.DateOf(startYearInput, startMonthInput, startDayInput) is not null;
-
-    public bool IsValidEndDate() => RuleChecks.IsValidEndDate(this);
-
-    public bool IsValidCount() => RuleChecks.IsValidCount(this);
 
     public bool IsValidInterval() => RuleChecks.IsValidInterval(this);
 

@@ -1,4 +1,3 @@
-using Morvanta.Engine.Widgets;
 using Morvanta.Shell;
 
 namespace Morvanta.Editor;
@@ -20,11 +19,5 @@ public sealed partial class CreateHabitMenu : IClosesInnermost
             return true;
         }
         return false;
-    }
-
-    /// <summary>A click on the picker's scrim closes it as the back key would; a click on its card does not.</summary>
-    private void CloseColourPickerOnClickBeside()
-    {
-        if (colorBlocker.GetComponent<ClickCatcher>() is { } scrim) scrim.Clicked = CloseColourPicker;
     }
 }

@@ -1,5 +1,4 @@
 using Morvanta.Core.Rules;
-using Morvanta.Engine.Widgets;
 
 namespace Morvanta.Editor;
 
@@ -10,7 +9,7 @@ public sealed partial class CreateHabitMenu
 
     private const int LeapYear = 2000;
 
-    public void RepititionTypeChanged(int x)
+    public override void RepititionTypeChanged(int x)
     {
         var type = (RepititionType)x;
         intervalPeriodName.Text = RuleLayout.PeriodWords[x];
@@ -24,14 +23,12 @@ public sealed partial class CreateHabitMenu
     }
 
     /// <summary>Monthly and yearly rules start on "on day", which lays out its controls.</summary>
-    public void SetToggles(RepititionType rt)
+    public void SetToggles(RepititionType type)
     {
-        if (IsMonthlyOrYearly(rt)) RuleLayout.ChooseOnDay(this);
+        if (IsMonthlyOrYearly(type)) RuleLayout.ChooseOnDay(this);
     }
 
-    public void SetOrdinal(RepititionType rt) => ordinalDropdown.ViewObject.SetActive(IsMonthlyOrYearly(rt) && !onDay.IsOn);
-
-    public void ToggleChanged()
+    public override void ToggleChanged()
     {
         var type = (RepititionType)repititionDropdown.Value;
         if (!IsMonthlyOrYearly(type))
@@ -53,8 +50,6 @@ public sealed partial class CreateHabitMenu
         else pickFromCalendarEndButton.OnClick.RemoveAllListeners();
     }
 
-    public void HasLengthToggleChanged(bool hl) => lengthEntry.SetActive(hl);
-
     /// <summary>Whether a weekday is on; warns when none is, and takes the warning back once one is on again.</summary>
     public bool CheckWeekValidity()
     {
@@ -66,10 +61,6 @@ public sealed partial class CreateHabitMenu
         ShowError(NoDayMessage);
         return false;
     }
-
-    /// <summary>A full field hands the keyboard on to the next one (or lets it go at the last).</summary>
-    public static void OnInputValueChanged(int length, string text, InputField current, InputField? next) =>
-        RuleLayout.MoveFocusWhenFull(length, text, current, next);
 
     /// <summary>The most days the month ever has: a yearly rule's day must exist in some year, 29 February included.</summary>
     public static int LongestLength(int month) => DateTime.DaysInMonth(LeapYear, month);

@@ -9,8 +9,7 @@ public sealed partial class CreateHabitMenu
 
     protected override void OnEnable()
     {
-        Rebind(colorButton, OnColorPickerButtonCliked);
-        Rebind(acceptColorButton, OnColorPicked);
+        ConnectColourButtons();
         Rebind(pickFromCalendarStartButton, OnCalendarStartClicked);
         if (!setUp)
         {
@@ -26,15 +25,7 @@ public sealed partial class CreateHabitMenu
     {
         CloseDatePicker();
         CloseColourPicker();
-        RuleLayout.Clear([habitName, startYearInput, startMonthInput, startDayInput, endYearInput, endMonthInput, endDayInput, timeHourInput, timeMinuteInput, count, length]);
-        RuleLayout.Reset(this);
-
-        errorText.Text = "";
-        errorText.ViewObject.SetActive(false);
-
-        colorButton.OnClick.RemoveAllListeners();
-        acceptColorButton.OnClick.RemoveAllListeners();
-        colorPicker.TheColor = new Engine.Color(0, 0, 0, 0);
+        ResetRuleEditor(habitName, startYearInput, startMonthInput, startDayInput);
     }
 
     private void SetUpOnce()
@@ -72,12 +63,9 @@ public sealed partial class CreateHabitMenu
 
     private void BindGroupElements()
     {
-        (endYearInput, endMonthInput, endDayInput) = ThreeFields(endDateEntryHolder);
-        (startYearInput, startMonthInput, startDayInput) = ThreeFields(startDateEntryHolder);
-        var time = timeEntryHolder.GetComponentsInChildren<InputField>(includeInactive: true);
-        (timeHourInput, timeMinuteInput) = (time[0], time[1]);
-        var days = weeklyHolder.GetComponentsInChildren<Toggle>(includeInactive: true);
-        (monday, tuesday, wednesday, thursday, friday, saturday, sunday) = (days[0], days[1], days[2], days[3], days[4], days[5], days[6]);
+        BindRuleFields();
+        var start = startDateEntryHolder.GetComponentsInChildren<InputField>(includeInactive: true);
+        (startYearInput, startMonthInput, startDayInput) = (start[0], start[1], start[2]);
         onDayHolder = onDay.ViewObject.Parent!;
         onTheHolder = onThe.ViewObject.Parent!;
         countHolder = count.ViewObject.Parent!;
@@ -85,7 +73,7 @@ public sealed partial class CreateHabitMenu
 
     private void InitializeRepititionType()
     {
-        RuleLayout.Fill(repititionDropdown, RuleComposition.RepititionTypeNames);
+        RuleLayout.Fill(repititionDropdown, RuleComposition.RepetitionTypeNames);
         repititionDropdown.OnValueChanged.AddListener(RepititionTypeChanged);
         repititionDropdown.Value = 1;
         repititionDropdown.Value = 0;
@@ -98,12 +86,6 @@ public sealed partial class CreateHabitMenu
         // A full date field takes no more: a fifth digit of a year is a typing slip.
         current.CharacterLimit = fullLength;
         current.OnValueChanged.AddListener(text => OnInputValueChanged(fullLength, text, current, next));
-    }
-
-    private static (InputField, InputField, InputField) ThreeFields(Engine.Scene.ViewObject group)
-    {
-        var fields = group.GetComponentsInChildren<InputField>(includeInactive: true);
-        return (fields[0], fields[1], fields[2]);
     }
 
     private static void Rebind(Button button, Action action) => RuleLayout.Rebind(button, action);

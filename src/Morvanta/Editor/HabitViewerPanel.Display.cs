@@ -14,7 +14,7 @@ public sealed partial class HabitViewerPanel
         habit = h;
         habitName.Text = h.HabitName ?? "";
         habitRule.Text = ViewAllPanel.Sentence(h);
-        colorButton.GetComponent<Image>()!.Color = h.HabitColor.ToEngine();
+        colorButton.GetComponent<Image>()!.Color = h.HabitColor.ToColor();
         SetGraph();
         InitializeRepititionType();
     }
@@ -37,7 +37,7 @@ public sealed partial class HabitViewerPanel
         if (habit is null) return;
         windowGraph.ViewObject.SetActive(false);
         streakViewer.ViewObject.SetActive(true);
-        streakViewer.SetStreaks(habit.HabitStreaks, habit.HabitColor.ToEngine());
+        streakViewer.SetStreaks(habit.HabitStreaks, habit.HabitColor.ToColor());
         viewStreaksButton.ViewObject.SetActive(false);
         viewGraphButton.ViewObject.SetActive(true);
     }
@@ -59,12 +59,12 @@ public sealed partial class HabitViewerPanel
     }
 
     /// <summary>Whether the habit has a first rule and its stored text reads as one.</summary>
-    private static bool HasReadableRule(Habit h)
+    private static bool HasReadableRule(Habit habit)
     {
-        if (h.RepititionRules.Count == 0) return false;
+        if (habit.RepititionRules.Count == 0) return false;
         try
         {
-            RecurrencePattern.Parse(h.RepititionRules[0]);
+            RecurrencePattern.Parse(habit.RepititionRules[0]);
             return true;
         }
         catch (RecurrenceRuleException)

@@ -31,16 +31,16 @@ public sealed partial class HabitViewerPanel
     }
 
     /// <summary>Opens the picker on the habit's own colour, so accepting it untouched keeps that colour.</summary>
-    public void OnColorPickerButtonCliked()
+    public override void OnColorPickerButtonCliked()
     {
         colorBlocker.SetActive(true);
         // Shown first: the picker prepares itself when it first shows.
         colorPicker.ViewObject.SetActive(true);
-        if (habit is not null) colorPicker.SetNewColor(habit.HabitColor.ToEngine());
+        if (habit is not null) colorPicker.SetNewColor(habit.HabitColor.ToColor());
     }
 
     /// <summary>Any colour is taken; the habit keeps its red, green and blue.</summary>
-    public void OnColorPicked()
+    public override void OnColorPicked()
     {
         var chosen = colorPicker.TheColor;
         colorButton.GetComponent<Image>()!.Color = chosen;
@@ -49,7 +49,7 @@ public sealed partial class HabitViewerPanel
             habit.SetColor(chosen.R, chosen.G, chosen.B);
             MainMenu.instance.UpdateHabit(habit);
             // Rings drawn in the old colour would no longer be this habit's.
-            if (streakViewer.ViewObject.ActiveSelf) streakViewer.SetStreaks(habit.HabitStreaks, habit.HabitColor.ToEngine());
+            if (streakViewer.ViewObject.ActiveSelf) streakViewer.SetStreaks(habit.HabitStreaks, habit.HabitColor.ToColor());
         }
         CloseColourPicker();
     }
@@ -89,8 +89,4 @@ public sealed partial class HabitViewerPanel
 
     /// <summary>The name shown must not be empty: a rule edit is refused until the habit is renamed.</summary>
     public bool IsValidName() => habitName.Text.Length > 0;
-
-    public bool IsValidEndDate() => RuleChecks.IsValidEndDate(this);
-
-    public bool IsValidCount() => RuleChecks.IsValidCount(this);
 }

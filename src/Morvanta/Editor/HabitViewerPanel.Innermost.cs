@@ -1,4 +1,3 @@
-using Morvanta.Engine.Widgets;
 using Morvanta.Shell;
 
 namespace Morvanta.Editor;
@@ -9,19 +8,8 @@ public sealed partial class HabitViewerPanel : IClosesInnermost
     /// <summary>Closes the colour picker when it is open; the habit keeps its colour.</summary>
     public bool CloseInnermost()
     {
-        if (!colorBlocker.ActiveSelf) return false;
+        if (!ColourPickerOpen) return false;
         CloseColourPicker();
         return true;
-    }
-
-    private void CloseColourPicker()
-    {
-        colorBlocker.SetActive(false);
-        colorPicker.ViewObject.SetActive(false);
-    }
-
-    private void CloseColourPickerOnClickBeside()
-    {
-        if (colorBlocker.GetComponent<ClickCatcher>() is { } scrim) scrim.Clicked = CloseColourPicker;
     }
 }

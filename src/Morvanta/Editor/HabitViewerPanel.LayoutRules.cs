@@ -18,7 +18,7 @@ public sealed partial class HabitViewerPanel
     private IEnumerable<ViewObject> ChoiceControls =>
         [months.ViewObject, dayOfMonth.ViewObject, ordinalDropdown.ViewObject, month.ViewObject, daysOfWeek.ViewObject];
 
-    public void RepititionTypeChanged(int x)
+    public override void RepititionTypeChanged(int x)
     {
         var type = (RepititionType)x;
         PeriodName.Text = RuleLayout.PeriodWords[x];
@@ -28,9 +28,9 @@ public sealed partial class HabitViewerPanel
         SetOrdinal(type);
     }
 
-    public void SetToggles(RepititionType rt)
+    public void SetToggles(RepititionType type)
     {
-        if (!RuleLayout.IsMonthlyOrYearly(rt))
+        if (!RuleLayout.IsMonthlyOrYearly(type))
         {
             onThe.ViewObject.SetActive(false);
             onDay.ViewObject.SetActive(false);
@@ -42,9 +42,7 @@ public sealed partial class HabitViewerPanel
         onDay.ViewObject.SetActive(true);
     }
 
-    public void SetOrdinal(RepititionType rt) => ordinalDropdown.ViewObject.SetActive(RuleLayout.IsMonthlyOrYearly(rt) && !onDay.IsOn);
-
-    public void ToggleChanged()
+    public override void ToggleChanged()
     {
         var type = (RepititionType)repititionDropdown.Value;
         if (!RuleLayout.IsMonthlyOrYearly(type))
@@ -62,8 +60,6 @@ public sealed partial class HabitViewerPanel
         endDateEntryHolder.SetActive(end == EndType.ON);
     }
 
-    public void HasLengthToggleChanged(bool hl) => lengthEntry.SetActive(hl);
-
     /// <summary>Whether a weekday is on; warns when none is, but never clears the warning.</summary>
     public bool CheckWeekValidity()
     {
@@ -71,10 +67,6 @@ public sealed partial class HabitViewerPanel
         ShowError(RuleChecks.NoDayMessage);
         return false;
     }
-
-    /// <summary>A full field hands the keyboard on to the next one (or lets it go at the last).</summary>
-    public static void OnInputValueChanged(int length, string text, InputField current, InputField? next) =>
-        RuleLayout.MoveFocusWhenFull(length, text, current, next);
 
     private void ShowError(string message)
     {

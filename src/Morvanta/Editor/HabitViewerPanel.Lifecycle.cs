@@ -23,7 +23,7 @@ public sealed partial class HabitViewerPanel
         viewGraphButton.ViewObject.SetActive(false);
         errorText.ViewObject.SetActive(false);
 
-        BindGroupElements();
+        BindRuleFields();
 
         onDay.OnValueChanged.AddListener(_ => ToggleChanged());
         onThe.OnValueChanged.AddListener(_ => ToggleChanged());
@@ -41,35 +41,10 @@ public sealed partial class HabitViewerPanel
         lengthEntry.SetActive(false);
     }
 
-    protected override void OnEnable()
-    {
-        RuleLayout.Rebind(colorButton, OnColorPickerButtonCliked);
-        RuleLayout.Rebind(acceptColorButton, OnColorPicked);
-    }
+    protected override void OnEnable() => ConnectColourButtons();
 
     /// <summary>The editors keep their visibility and the amount switch its state; everything else starts over.</summary>
-    protected override void OnDisable()
-    {
-        RuleLayout.Clear([habitNameInput, endYearInput, endMonthInput, endDayInput, timeHourInput, timeMinuteInput, count, length]);
-        RuleLayout.Reset(this);
-
-        errorText.Text = "";
-        errorText.ViewObject.SetActive(false);
-
-        colorButton.OnClick.RemoveAllListeners();
-        acceptColorButton.OnClick.RemoveAllListeners();
-        colorPicker.TheColor = new Engine.Color(0, 0, 0, 0);
-    }
-
-    private void BindGroupElements()
-    {
-        var end = endDateEntryHolder.GetComponentsInChildren<InputField>(includeInactive: true);
-        (endYearInput, endMonthInput, endDayInput) = (end[0], end[1], end[2]);
-        var time = timeEntryHolder.GetComponentsInChildren<InputField>(includeInactive: true);
-        (timeHourInput, timeMinuteInput) = (time[0], time[1]);
-        var days = weeklyHolder.GetComponentsInChildren<Toggle>(includeInactive: true);
-        (monday, tuesday, wednesday, thursday, friday, saturday, sunday) = (days[0], days[1], days[2], days[3], days[4], days[5], days[6]);
-    }
+    protected override void OnDisable() => ResetRuleEditor(habitNameInput);
 
     private static void FocusNextWhenFull(InputField current, int fullLength, InputField? next) =>
         current.OnValueChanged.AddListener(text => OnInputValueChanged(fullLength, text, current, next));

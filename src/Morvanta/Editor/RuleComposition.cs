@@ -11,7 +11,7 @@ namespace Morvanta.Editor;
 /// </summary>
 public static class RuleComposition
 {
-    public static readonly IReadOnlyList<string> RepititionTypeNames = Enum.GetNames<RepititionType>();
+    public static readonly IReadOnlyList<string> RepetitionTypeNames = Enum.GetNames<RepititionType>();
 
     /// <summary>The ordinals in the order of their values read as unsigned numbers: the negative ones last.</summary>
     public static readonly IReadOnlyList<string> OrdinalNames =
@@ -68,52 +68,52 @@ public static class RuleComposition
     /// Reads the controls as they stand. The caller has validated the interval, count and end date (and
     /// the time of day); a field that is not a whole number reads as 0.
     /// </summary>
-    public static RuleChoice ReadChoice(IRuleControls controls)
+    public static RuleChoice ReadChoice(RuleEditor editor)
     {
-        var type = (RepititionType)controls.RepititionDropdown.Value;
-        var ending = (EndType)controls.Ending.Value;
+        var type = (RepititionType)editor.repititionDropdown.Value;
+        var ending = (EndType)editor.ending.Value;
         return new RuleChoice
         {
             Type = type,
-            Interval = WholeNumber(controls.Interval.Text) ?? 0,
-            Weekdays = [.. controls.WeekdayToggles.Select(t => t.IsOn)],
-            OnDay = controls.OnDay.IsOn,
-            DayOfMonth = controls.DayOfMonth.Value,
-            DayMonthIndex = controls.Months.Value,
-            OrdinalMonthIndex = controls.Month.Value,
-            OrdinalName = controls.OrdinalDropdown.CaptionText,
-            WeekdayIndex = controls.DaysOfWeek.Value,
+            Interval = WholeNumber(editor.interval.Text) ?? 0,
+            Weekdays = [.. editor.Weekdays.Select(t => t.IsOn)],
+            OnDay = editor.onDay.IsOn,
+            DayOfMonth = editor.dayOfMonth.Value,
+            DayMonthIndex = editor.months.Value,
+            OrdinalMonthIndex = editor.month.Value,
+            OrdinalName = editor.ordinalDropdown.CaptionText,
+            WeekdayIndex = editor.daysOfWeek.Value,
             Ending = ending,
-            Count = ending == EndType.AFTER ? WholeNumber(controls.Count.Text) ?? 0 : 0,
-            EndDate = ending == EndType.ON ? DateOf(controls.EndYearInput, controls.EndMonthInput, controls.EndDayInput) ?? default : default,
-            Hour = HasTimeOfDay(type) ? WholeNumber(controls.TimeHourInput.Text) ?? 0 : 0,
-            Minute = HasTimeOfDay(type) ? WholeNumber(controls.TimeMinuteInput.Text) ?? 0 : 0,
+            Count = ending == EndType.AFTER ? WholeNumber(editor.count.Text) ?? 0 : 0,
+            EndDate = ending == EndType.ON ? DateOf(editor.endYearInput, editor.endMonthInput, editor.endDayInput) ?? default : default,
+            Hour = HasTimeOfDay(type) ? WholeNumber(editor.timeHourInput.Text) ?? 0 : 0,
+            Minute = HasTimeOfDay(type) ? WholeNumber(editor.timeMinuteInput.Text) ?? 0 : 0,
         };
     }
 
     /// <summary>The rule strings of the controls: a new list holding one rule text.</summary>
-    public static List<string> ComposeRules(IRuleControls controls) => [ComposeRule(ReadChoice(controls))];
+    public static List<string> ComposeRules(RuleEditor editor) => [ComposeRule(ReadChoice(editor))];
 
     /// <summary>The amount per occurrence; none (0 times) unless the amount is switched on and filled in.</summary>
-    public static RepUnit ComposeAmount(IRuleControls controls)
+    public static RepUnit ComposeAmount(RuleEditor editor)
     {
         var amount = new RepUnit { numberOfReps = 0, unitType = RepititionUnitType.Times };
-        if (!controls.HasLength.IsOn || controls.Length.Text.Length == 0) return amount;
-        amount.numberOfReps = WholeNumber(controls.Length.Text) ?? 0;
-        amount.unitType = (RepititionUnitType)controls.UnitName.Value;
+        if (!editor.hasLength.IsOn || editor.length.Text.Length == 0) return amount;
+        amount.numberOfReps = WholeNumber(editor.length.Text) ?? 0;
+        amount.unitType = (RepititionUnitType)editor.unitName.Value;
         return amount;
     }
 
     /// <summary>Sets the controls from a stored rule text.</summary>
-    public static void Load(IRuleControls controls, string rule)
+    public static void Load(RuleEditor editor, string rule)
     {
-        var repitition = controls.RepititionDropdown;
-        repitition.ClearOptions();
-        repitition.AddOptions(RepititionTypeNames);
+        var types = editor.repititionDropdown;
+        types.ClearOptions();
+        types.AddOptions(RepetitionTypeNames);
         var pattern = RecurrencePattern.Parse(rule);
         var type = (int)(pattern.Frequency ?? FrequencyType.Secondly);
-        repitition.SetValueWithoutNotify(type);
-        controls.RepititionTypeChanged(type);
+        types.SetValueWithoutNotify(type);
+        editor.RepititionTypeChanged(type);
 
         switch ((RepititionType)type)
         {
@@ -122,34 +122,34 @@ public static class RuleComposition
                 foreach (var on in (bool[])[true, false])
                 {
                     for (var i = 0; i < MondayFirst.Length; i++)
-                        if (pattern.ByDay.Exists(d => d.DayOfWeek == MondayFirst[i]) == on) controls.WeekdayToggles[i].IsOn = on;
+                        if (pattern.ByDay.Exists(d => d.DayOfWeek == MondayFirst[i]) == on) editor.Weekdays[i].IsOn = on;
                 }
                 break;
             case RepititionType.MONTHLY or RepititionType.YEARLY when pattern.ByMonthDay.Count > 0:
-                controls.OnDay.IsOn = true;
+                editor.onDay.IsOn = true;
                 if (type == (int)RepititionType.YEARLY)
                 {
-                    controls.Months.Value = FirstOr(pattern.ByMonth, 1) - 1;
+                    editor.months.Value = FirstOr(pattern.ByMonth, 1) - 1;
                     // The day bound follows the month chosen; a stored day beyond it stays as stored.
-                    controls.ToggleChanged();
+                    editor.ToggleChanged();
                 }
                 var day = pattern.ByMonthDay[0];
-                if (day > controls.DayOfMonth.MaxValue) controls.DayOfMonth.MaxValue = day;
-                controls.DayOfMonth.Value = day;
+                if (day > editor.dayOfMonth.MaxValue) editor.dayOfMonth.MaxValue = day;
+                editor.dayOfMonth.Value = day;
                 break;
             case RepititionType.MONTHLY or RepititionType.YEARLY:
-                controls.OnThe.IsOn = true;
+                editor.onThe.IsOn = true;
                 var ordinal = ((Ordinal)FirstOr(pattern.BySetPosition, (int)Ordinal.First)).ToString();
-                controls.OrdinalDropdown.Value = Math.Max(0, controls.OrdinalDropdown.Options.ToList().IndexOf(ordinal));
-                if (type == (int)RepititionType.YEARLY) controls.Month.Value = FirstOr(pattern.ByMonth, 1) - 1;
-                if (pattern.ByDay.Count > 0) controls.DaysOfWeek.Value = (int)pattern.ByDay[0].DayOfWeek;
+                editor.ordinalDropdown.Value = Math.Max(0, editor.ordinalDropdown.Options.ToList().IndexOf(ordinal));
+                if (type == (int)RepititionType.YEARLY) editor.month.Value = FirstOr(pattern.ByMonth, 1) - 1;
+                if (pattern.ByDay.Count > 0) editor.daysOfWeek.Value = (int)pattern.ByDay[0].DayOfWeek;
                 break;
         }
 
-        controls.Interval.Text = pattern.Interval.ToString(CultureInfo.InvariantCulture);
-        LoadEnding(controls, pattern);
-        if (pattern.ByHour.Count > 0) controls.TimeHourInput.Text = TwoDigits(pattern.ByHour[0]);
-        if (pattern.ByMinute.Count > 0) controls.TimeMinuteInput.Text = TwoDigits(pattern.ByMinute[0]);
+        editor.interval.Text = pattern.Interval.ToString(CultureInfo.InvariantCulture);
+        LoadEnding(editor, pattern);
+        if (pattern.ByHour.Count > 0) editor.timeHourInput.Text = TwoDigits(pattern.ByHour[0]);
+        if (pattern.ByMinute.Count > 0) editor.timeMinuteInput.Text = TwoDigits(pattern.ByMinute[0]);
     }
 
     /// <summary>A text read as a decimal whole number, or null when it is not one.</summary>
@@ -175,23 +175,23 @@ public static class RuleComposition
         dayField.Text = day.ToString(CultureInfo.InvariantCulture);
     }
 
-    private static void LoadEnding(IRuleControls controls, RecurrencePattern pattern)
+    private static void LoadEnding(RuleEditor editor, RecurrencePattern pattern)
     {
         if (pattern.Count is { } count)
         {
-            controls.Ending.Value = (int)EndType.AFTER;
-            controls.Count.Text = count.ToString(CultureInfo.InvariantCulture);
+            editor.ending.Value = (int)EndType.AFTER;
+            editor.count.Text = count.ToString(CultureInfo.InvariantCulture);
         }
         else if (pattern.Until is { } until)
         {
-            controls.Ending.Value = (int)EndType.ON;
-            WriteDate(controls.EndYearInput, controls.EndMonthInput, controls.EndDayInput, until.Year, until.Month, until.Day);
+            editor.ending.Value = (int)EndType.ON;
+            WriteDate(editor.endYearInput, editor.endMonthInput, editor.endDayInput, until.Year, until.Month, until.Day);
         }
         else
         {
-            controls.Ending.Value = (int)EndType.NEVER;
-            controls.EndDateEntryHolder.SetActive(false);
-            controls.CountHolder.SetActive(false);
+            editor.ending.Value = (int)EndType.NEVER;
+            editor.endDateEntryHolder.SetActive(false);
+            editor.CountGroup.SetActive(false);
         }
     }
 

@@ -17,56 +17,56 @@ public static class RuleLayout
     /// rule the slider is bounded by the length of the chosen month in the given year; the bound is set
     /// only here, so it follows another month only where the editor runs this again when the month changes.
     /// </summary>
-    public static void ShowChoiceControls(IRuleControls controls, RepititionType type, int year)
+    public static void ShowChoiceControls(RuleEditor editor, RepititionType type, int year)
     {
         var yearly = type == RepititionType.YEARLY;
-        var byDay = controls.OnDay.IsOn;
-        controls.Months.ViewObject.SetActive(byDay && yearly);
-        controls.DayOfMonth.ViewObject.SetActive(byDay);
-        controls.OrdinalDropdown.ViewObject.SetActive(!byDay);
-        controls.Month.ViewObject.SetActive(!byDay && yearly);
-        controls.DaysOfWeek.ViewObject.SetActive(!byDay);
-        if (byDay) controls.DayOfMonth.MaxValue = yearly ? DateTime.DaysInMonth(year, controls.Months.Value + 1) : 31;
+        var byDay = editor.onDay.IsOn;
+        editor.months.ViewObject.SetActive(byDay && yearly);
+        editor.dayOfMonth.ViewObject.SetActive(byDay);
+        editor.ordinalDropdown.ViewObject.SetActive(!byDay);
+        editor.month.ViewObject.SetActive(!byDay && yearly);
+        editor.daysOfWeek.ViewObject.SetActive(!byDay);
+        if (byDay) editor.dayOfMonth.MaxValue = yearly ? DateTime.DaysInMonth(year, editor.months.Value + 1) : 31;
     }
 
     /// <summary>Monthly and yearly rules start on "on day", which lays out its controls.</summary>
-    public static void ChooseOnDay(IRuleControls controls)
+    public static void ChooseOnDay(RuleEditor editor)
     {
         // The two share a group that keeps one on, so switching on day off is switching on the on.
-        controls.OnThe.IsOn = true;
-        controls.OnDay.IsOn = true;
+        editor.onThe.IsOn = true;
+        editor.onDay.IsOn = true;
     }
 
     /// <summary>The option lists every editor fills once, in this order; a change of ending lays out its fields.</summary>
-    public static void FillOptions(IRuleControls controls, Action<int> endingChanged)
+    public static void FillOptions(RuleEditor editor, Action<int> endingChanged)
     {
-        Fill(controls.Ending, RuleComposition.EndingNames);
-        Fill(controls.Months, RuleComposition.MonthNames);
-        Fill(controls.Month, RuleComposition.MonthNames);
-        Fill(controls.DaysOfWeek, RuleComposition.WeekdayNames);
-        Fill(controls.OrdinalDropdown, RuleComposition.OrdinalNames);
-        Fill(controls.UnitName, RuleComposition.UnitNames);
-        controls.Ending.OnValueChanged.AddListener(endingChanged);
+        Fill(editor.ending, RuleComposition.EndingNames);
+        Fill(editor.months, RuleComposition.MonthNames);
+        Fill(editor.month, RuleComposition.MonthNames);
+        Fill(editor.daysOfWeek, RuleComposition.WeekdayNames);
+        Fill(editor.ordinalDropdown, RuleComposition.OrdinalNames);
+        Fill(editor.unitName, RuleComposition.UnitNames);
+        editor.ending.OnValueChanged.AddListener(endingChanged);
     }
 
     /// <summary>The controls back to a new secondly rule; each change runs its handler, so the layout follows.</summary>
-    public static void Reset(IRuleControls controls)
+    public static void Reset(RuleEditor editor)
     {
-        controls.Ending.Value = 0;
-        controls.RepititionDropdown.Value = 0;
-        controls.OnDay.IsOn = true;
-        controls.Months.Value = 0;
-        controls.DayOfMonth.Value = 1;
-        controls.OrdinalDropdown.Value = 0;
-        controls.DaysOfWeek.Value = 0;
-        controls.Month.Value = 0;
+        editor.ending.Value = 0;
+        editor.repititionDropdown.Value = 0;
+        editor.onDay.IsOn = true;
+        editor.months.Value = 0;
+        editor.dayOfMonth.Value = 1;
+        editor.ordinalDropdown.Value = 0;
+        editor.daysOfWeek.Value = 0;
+        editor.month.Value = 0;
         // Monday comes first, so no moment has every day off.
-        var days = controls.WeekdayToggles;
+        var days = editor.Weekdays;
         foreach (var day in days) day.IsOn = day == days[0];
-        controls.UnitName.Value = 0;
+        editor.unitName.Value = 0;
 
-        controls.Interval.Placeholder = Placeholder;
-        controls.Interval.Text = "1";
+        editor.interval.Placeholder = Placeholder;
+        editor.interval.Text = "1";
     }
 
     /// <summary>Empties the fields and gives them the placeholder.</summary>

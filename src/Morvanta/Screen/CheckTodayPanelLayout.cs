@@ -27,6 +27,7 @@ public static class CheckTodayPanelLayout
         checkIn.habitHolder = content;
 
         checkIn.rowTemplate = BuildRowTemplate(panel, menu);
+        checkIn.darkText = Theme.Text;
         checkIn.emptyState = BuildDoneCard(body);
         return panel;
     }
@@ -46,8 +47,8 @@ public static class CheckTodayPanelLayout
         // Whole for any name a person would give; an endless one ends in an ellipsis.
         habit.message.MaxLines = 4;
         var answers = Blocks.Row(row, "Answers", AnswerHeight);
-        habit.yesButton = AnswerButton(answers, "YesButton", "Yes", left: true, Check);
-        habit.noButton = AnswerButton(answers, "NoButton", "No", left: false, Cross);
+        habit.yesButton = AnswerButton(answers, "YesButton", "Yes", left: true, (mark, ink) => Glyphs.Check(mark, ink, CheckMark.Open));
+        habit.noButton = AnswerButton(answers, "NoButton", "No", left: false, Glyphs.Cross);
         habit.yesButton.OnClick.AddListener(menu.PlayButton);
         habit.noButton.OnClick.AddListener(menu.PlayButton);
 
@@ -55,7 +56,7 @@ public static class CheckTodayPanelLayout
         return row;
     }
 
-    private static Button AnswerButton(ViewObject answers, string name, string caption, bool left, Action<ViewObject, Color, float> glyph)
+    private static Button AnswerButton(ViewObject answers, string name, string caption, bool left, Action<ViewObject, Color> glyph)
     {
         var button = Blocks.CardButton(answers, name);
         button.Transform.Span(new Vector2(left ? 0 : 0.5f, 0), new Vector2(left ? 0.5f : 1, 1),
@@ -63,7 +64,7 @@ public static class CheckTodayPanelLayout
         var card = button.ViewObject;
         var mark = new ViewObject("Mark", card);
         mark.Transform.Place(new Vector2(0.5f, 0.5f), new Vector2(-22, 0), new Vector2(20, 20));
-        glyph(mark, Theme.Text, 1);
+        glyph(mark, Theme.Text);
         var text = Blocks.Text(card, "Text", caption, Theme.BodySize, Theme.Text);
         text.Wrap = false;
         text.Transform.Place(new Vector2(0.5f, 0.5f), new Vector2(-6, 0), new Vector2(64, AnswerHeight), new Vector2(0, 0.5f));
@@ -80,7 +81,7 @@ public static class CheckTodayPanelLayout
         var top = Blocks.Row(card, "Mark", DoneBadgeSize);
         var badge = Blocks.Badge(top, Theme.AccentSoft, DoneBadgeSize);
         badge.Transform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(DoneBadgeSize, DoneBadgeSize));
-        Check(badge, Theme.Accent, 1.6f);
+        Glyphs.Check(badge, Theme.Accent, CheckMark.Open, 1.6f);
 
         Blocks.Row(card, "Gap", Theme.Space4);
         Blocks.Text(card, "Headline", "All done for today", Theme.SectionSize, Theme.Text, TextAnchor.MiddleCenter);
@@ -88,26 +89,5 @@ public static class CheckTodayPanelLayout
             Theme.BodySize, Theme.SecondaryText, TextAnchor.MiddleCenter);
         card.SetActive(false);
         return card;
-    }
-
-    /// <summary>A check mark of two strokes, centred in its parent.</summary>
-    private static void Check(ViewObject parent, Color color, float scale)
-    {
-        Stroke(parent, color, new Vector2(-4, -1.5f) * scale, 8.5f * scale, -45, scale);
-        Stroke(parent, color, new Vector2(2.5f, 1) * scale, 15 * scale, 45, scale);
-    }
-
-    private static void Cross(ViewObject parent, Color color, float scale)
-    {
-        Stroke(parent, color, Vector2.Zero, 14 * scale, 45, scale);
-        Stroke(parent, color, Vector2.Zero, 14 * scale, -45, scale);
-    }
-
-    private static void Stroke(ViewObject parent, Color color, Vector2 centre, float length, float degrees, float scale)
-    {
-        var stroke = Ui.Image(parent, "Stroke", color, Sprite.Rectangle);
-        stroke.RaycastTarget = false;
-        stroke.Transform.Place(new Vector2(0.5f, 0.5f), centre, new Vector2(length, 2.5f * scale));
-        stroke.Transform.Rotation = degrees;
     }
 }

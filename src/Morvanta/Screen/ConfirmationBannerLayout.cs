@@ -22,7 +22,7 @@ public static class ConfirmationBannerLayout
         var line = Blocks.Row(card, "Line", Theme.TouchTarget);
         var mark = Blocks.Badge(line, Theme.Accent, MarkSize);
         mark.Transform.Place(new Vector2(0, 0.5f), Vector2.Zero, new Vector2(MarkSize, MarkSize), new Vector2(0, 0.5f));
-        Glyphs.Check(mark, Theme.OnAccent);
+        Glyphs.Check(mark, Theme.OnAccent, CheckMark.Compact);
         var message = Blocks.Text(line, "Message", "", Theme.BodySize, Theme.Text);
         message.Wrap = false;
         message.MaxLines = 1;

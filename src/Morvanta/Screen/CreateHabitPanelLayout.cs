@@ -69,6 +69,7 @@ public static class CreateHabitPanelLayout
         var readable = form.colorButton.ViewObject.AddComponent<ReadableCaption>();
         readable.caption = CaptionOf(form.colorButton);
         readable.onClear = Theme.Text;
+        readable.darkText = Theme.Text;
     }
 
     /// <summary>Two cards, one per choice of a monthly or yearly rule; the form shows or hides them whole.</summary>

@@ -39,6 +39,7 @@ public static class DayPanelLayout
         for (var hour = 0; hour < 24; hour++) BuildHourRow(holder, hour);
         day.hoursHolder = holder;
         day.rowTemplate = BuildEntryTemplate(panel);
+        day.darkText = Theme.Text;
         return panel;
     }
 

@@ -82,18 +82,21 @@ internal static class Glyphs
     {
         var holder = new ViewObject("Chevron", parent);
         holder.Transform.Place(new Vector2(1, 0.5f), Vector2.Zero, new Vector2(16, 16), new Vector2(1, 0.5f));
-        foreach (var (y, angle) in new[] { (3f, -45f), (-3f, 45f) })
-        {
-            var bar = Shape(holder, color, new Vector2(0, y), new Vector2(10, 2.5f), Sprite.Rectangle);
-            bar.Transform.Rotation = angle;
-        }
+        foreach (var (y, angle) in new[] { (3f, -45f), (-3f, 45f) }) Stroke(holder, color, new Vector2(0, y), 10, angle, 2.5f);
     }
 
-    /// <summary>A check mark of two strokes, for something done.</summary>
-    public static void Check(ViewObject badge, Color color)
+    /// <summary>A check mark of two strokes, for something done, in the proportions given and scaled.</summary>
+    public static void Check(ViewObject parent, Color color, CheckMark mark, float scale = 1)
     {
-        Shape(badge, color, new Vector2(-3, -1), new Vector2(6, 2.5f), Sprite.Rectangle).Transform.Rotation = -45;
-        Shape(badge, color, new Vector2(1.5f, 0.5f), new Vector2(11, 2.5f), Sprite.Rectangle).Transform.Rotation = 45;
+        Stroke(parent, color, mark.ShortCentre * scale, mark.ShortLength * scale, -45, 2.5f * scale);
+        Stroke(parent, color, mark.LongCentre * scale, mark.LongLength * scale, 45, 2.5f * scale);
+    }
+
+    /// <summary>A cross of two strokes, for something not done.</summary>
+    public static void Cross(ViewObject parent, Color color)
+    {
+        Stroke(parent, color, Vector2.Zero, 14, 45, 2.5f);
+        Stroke(parent, color, Vector2.Zero, 14, -45, 2.5f);
     }
 
     // A hand from the face's centre, pointing at twelve and turned counter-clockwise by the degrees given.
@@ -104,6 +107,10 @@ internal static class Glyphs
         hand.Transform.Rotation = degrees;
     }
 
+    // A bar of the given thickness through the centre, turned counter-clockwise by the degrees given.
+    private static void Stroke(ViewObject parent, Color color, Vector2 centre, float length, float degrees, float thickness) =>
+        Shape(parent, color, centre, new Vector2(length, thickness), Sprite.Rectangle).Transform.Rotation = degrees;
+
     private static ViewObject Shape(ViewObject badge, Color color, Vector2 centre, Vector2 size, Sprite sprite)
     {
         var image = Ui.Image(badge, "Glyph", color, sprite, size);
@@ -111,4 +118,14 @@ internal static class Glyphs
         image.Transform.Place(new Vector2(0.5f, 0.5f), centre, size);
         return image.ViewObject;
     }
+}
+
+/// <summary>Where the two strokes of a check mark are centred and how long they are, at scale 1.</summary>
+internal readonly record struct CheckMark(Vector2 ShortCentre, float ShortLength, Vector2 LongCentre, float LongLength)
+{
+    /// <summary>Tight, for a small badge.</summary>
+    public static readonly CheckMark Compact = new(new Vector2(-3, -1), 6, new Vector2(1.5f, 0.5f), 11);
+
+    /// <summary>Wider, for an answer button and, scaled up, a large badge.</summary>
+    public static readonly CheckMark Open = new(new Vector2(-4, -1.5f), 8.5f, new Vector2(2.5f, 1), 15);
 }

@@ -82,6 +82,7 @@ public static class HabitViewerPanelLayout
         var readable = viewer.colorButton.ViewObject.AddComponent<ReadableCaption>();
         readable.caption = CaptionOf(viewer.colorButton);
         readable.onClear = Theme.Text;
+        readable.darkText = Theme.Text;
     }
 
     private static void BuildCharts(ViewObject body, HabitViewerPanel viewer)

@@ -45,7 +45,7 @@ internal static class RuleCards
     {
         var card = Card(content, "RepeatCard");
         SectionTitle(card, "Repeats");
-        var type = Choice(card, "Repitition");
+        var type = Choice(card, "Repetition");
         var every = Row(card, "Every");
         Text(every, "EveryLabel", "Every", Theme.BodySize, Theme.SecondaryText, width: 52);
         var interval = Field(every, "Interval", RuleLayoutPlaceholder, width: wordInField ? WordFieldWidth : 120, digitsOnly: true);

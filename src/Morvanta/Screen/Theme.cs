@@ -3,7 +3,7 @@ using Morvanta.Engine.Scene;
 
 namespace Morvanta.Screen;
 
-/// <summary>The one look of the whole app: colours, spacing, type sizes, radii and motion.</summary>
+/// <summary>The one look of the whole app: colours, spacing, type sizes and radii.</summary>
 public static class Theme
 {
     public const float CanvasWidth = Stage.ReferenceWidth;
@@ -28,9 +28,6 @@ public static class Theme
     public const float SectionSize = 20;
     public const float BodySize = 16;
     public const float CaptionSize = 14;
-
-    /// <summary>Panel changes and swipe animations: calm, short, ease-out.</summary>
-    public const float TweenSeconds = 0.2f;
 
     public static readonly Color Background = Color.FromHex(0xF5F6FA);
     public static readonly Color Card = Color.FromHex(0xFFFFFF);

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Morvanta.Core.Records;
 using Morvanta.Core.Rules;
+using Morvanta.Engine;
 using Morvanta.Engine.Scene;
 using Morvanta.Engine.Widgets;
 using Morvanta.Shell;
@@ -22,6 +23,9 @@ public sealed class CheckTodayPanel : Behaviour
 
     /// <summary>Shown while no row is waiting for an answer.</summary>
     public ViewObject emptyState = null!;
+
+    /// <summary>A question on a light habit colour is written in this; set in the layout.</summary>
+    public Color darkText;
 
     /// <summary>The rows now shown, by habit id, each list in creation order.</summary>
     public readonly OrderedDictionary<string, List<ViewObject>> habitObjects = [];
@@ -66,10 +70,10 @@ public sealed class CheckTodayPanel : Behaviour
             ?? throw new InvalidOperationException("The check-in row template has no TodayHabit.");
         today.message.Text = today.question.Replace("***", $"{habit.HabitName} at {TimeText(start)}", StringComparison.Ordinal);
 
-        var colour = habit.HabitColor.ToEngine();
+        var colour = habit.HabitColor.ToColor();
         if (row.GetComponent<Image>() is { } background) background.Color = colour;
         // The question sits on the habit's own colour, which a person may pick light or dark.
-        today.message.Color = HabitColors.TextOn(colour);
+        today.message.Color = HabitColors.TextOn(colour, darkText);
 
         var id = habit.HabitID;
         if (!habitObjects.TryGetValue(id, out var rows))

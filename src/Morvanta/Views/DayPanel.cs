@@ -1,5 +1,6 @@
 using Morvanta.Core.Records;
 using Morvanta.Core.Rules;
+using Morvanta.Engine;
 using Morvanta.Engine.Scene;
 using Morvanta.Engine.Widgets;
 using Morvanta.Visuals;
@@ -25,6 +26,9 @@ public sealed class DayPanel : Behaviour
     public readonly Dictionary<int, ViewObject> hoursDictionary = [];
     public Button previousDayButton = null!;
     public Button nextDayButton = null!;
+
+    /// <summary>A name on a light habit colour is written in this; set in the layout.</summary>
+    public Color darkText;
 
     /// <summary>The hour now when the day about to be shown is today, none for other days. Set before each spawn.</summary>
     public int? currentHour;
@@ -76,11 +80,11 @@ public sealed class DayPanel : Behaviour
 
     private void Fill(ViewObject entry, Habit habit)
     {
-        var colour = habit.HabitColor.ToEngine();
+        var colour = habit.HabitColor.ToColor();
         if (entry.GetComponentInChildren<Label>(includeInactive: true) is { } name)
         {
             name.Text = habit.HabitName ?? "";
-            name.Color = HabitColors.TextOn(colour);
+            name.Color = HabitColors.TextOn(colour, darkText);
         }
         var id = habit.HabitID;
         entry.GetComponentInChildren<Button>(includeInactive: true)?.OnClick.AddListener(() => HabitClicked?.Invoke(id));

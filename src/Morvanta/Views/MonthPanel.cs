@@ -3,7 +3,6 @@ using Morvanta.Core.Records;
 using Morvanta.Core.Rules;
 using Morvanta.Engine.Scene;
 using Morvanta.Engine.Widgets;
-using Morvanta.Visuals;
 
 namespace Morvanta.Views;
 
@@ -14,7 +13,7 @@ public delegate void MonthDayHandler(int year, int month, int day);
 /// One month as a Monday-first grid of day cells with up to four habit markers a day. A tapped day goes
 /// to the handler the month was laid out with, or, without one, to <see cref="MonthDayClicked"/>.
 /// </summary>
-public sealed class MonthPanel : Behaviour
+public sealed class MonthPanel : MarkerCalendar
 {
     /// <summary>A day shows at most this many markers; later occurrences of that day get none.</summary>
     public const int MarkersPerDay = 4;
@@ -24,7 +23,6 @@ public sealed class MonthPanel : Behaviour
 
     public Label monthInfo = null!;
     public ViewObject daysHolder = null!;
-    public ViewObject rowTemplate = null!;
     public Button previousMonthButton = null!;
     public Button nextMonthButton = null!;
 
@@ -36,8 +34,6 @@ public sealed class MonthPanel : Behaviour
     // Per cell, the mark shown on today's date: a child of the cell's day number, found once.
     private ViewObject?[] todayMarks = [];
 
-    public readonly OrderedDictionary<string, List<ViewObject>> habitObjects = [];
-    public readonly OrderedDictionary<ViewObject, List<ViewObject>> weekdayHabits = new(ReferenceEqualityComparer.Instance);
     public readonly Dictionary<int, ViewObject> daysOfMonthDictionary = [];
 
     public event MonthDayHandler? MonthDayClicked;
@@ -81,34 +77,9 @@ public sealed class MonthPanel : Behaviour
             foreach (var occurrence in occurrences)
             {
                 if (!daysOfMonthDictionary.TryGetValue(occurrence.Start.Day, out var holder)) continue;
-                if (weekdayHabits[holder].Count >= MarkersPerDay) continue;
-                var marker = ViewObject.Instantiate(rowTemplate, holder);
-                marker.SetActive(true);
-                AddHabitObject(holder, marker, habit);
+                if (weekdayHabits[holder].Count < MarkersPerDay) AddMarker(holder, habit);
             }
         }
-    }
-
-    public void AddHabitObject(ViewObject holder, ViewObject habit, Habit hab)
-    {
-        weekdayHabits[holder].Add(habit);
-        if (!habitObjects.TryGetValue(hab.HabitID, out var markers))
-        {
-            markers = [];
-            habitObjects.Add(hab.HabitID, markers);
-        }
-        markers.Add(habit);
-        if (habit.GetComponent<Image>() is { } image) image.Color = hab.HabitColor.ToEngine();
-    }
-
-    public void ClearList()
-    {
-        foreach (var markers in habitObjects.Values)
-        {
-            for (var i = markers.Count - 1; i >= 0; i--) ViewObject.Destroy(markers[i]);
-        }
-        habitObjects.Clear();
-        foreach (var markers in weekdayHabits.Values) markers.Clear();
     }
 
     /// <summary>Takes every day's tap action away, so a borrower of the grid leaves no handler of its own behind.</summary>

@@ -67,7 +67,7 @@ public sealed class TodaySummary : Behaviour
         {
             nextName.Text = string.IsNullOrEmpty(next.Habit.HabitName) ? "A habit without a name" : next.Habit.HabitName;
             nextWhen.Text = When(next.Start, now);
-            nextDot.Color = next.Habit.HabitColor.ToEngine();
+            nextDot.Color = next.Habit.HabitColor.ToColor();
             nextDot.ViewObject.SetActive(true);
         }
         else

@@ -1,14 +1,13 @@
 using Morvanta.Engine.Layout;
-using Morvanta.Engine.Scene;
 using Morvanta.Engine.Widgets;
 
 namespace Morvanta.Views;
 
 /// <summary>
 /// A short-lived banner that offers to take back what was just done ("Removed Run — Undo"). It hides by
-/// itself after <see cref="shownSeconds"/>; the offer goes with it. A new offer replaces the one shown.
+/// itself after <see cref="TimedBanner.shownSeconds"/>; the offer goes with it. A new offer replaces the one shown.
 /// </summary>
-public sealed class UndoBanner : Behaviour
+public sealed class UndoBanner() : TimedBanner(shownSeconds: 6)
 {
     // Set in the layout.
     public Label message = null!;
@@ -17,10 +16,7 @@ public sealed class UndoBanner : Behaviour
     /// <summary>How wide the message may grow before it ends in an ellipsis.</summary>
     public float maxMessageWidth = 320;
 
-    public float shownSeconds = 6;
-
     private Action? undo;
-    private double? shownAt;
 
     /// <summary>Whether an offer is shown now.</summary>
     public bool IsOffered => undo is not null && ViewObject.ActiveSelf;
@@ -30,9 +26,7 @@ public sealed class UndoBanner : Behaviour
         message.Text = text;
         message.GetComponent<LayoutElement>()!.PreferredWidth = MathF.Min(message.PreferredWidth, maxMessageWidth);
         undo = takeBack;
-        // The clock starts with the first frame the banner is up.
-        shownAt = null;
-        ViewObject.SetActive(true);
+        ShowForItsTime();
     }
 
     /// <summary>Runs the offer once and hides the banner.</summary>
@@ -43,16 +37,9 @@ public sealed class UndoBanner : Behaviour
         takeBack?.Invoke();
     }
 
-    public void Hide()
+    public override void Hide()
     {
         undo = null;
         ViewObject.SetActive(false);
-    }
-
-    protected override void Update()
-    {
-        shownAt ??= Time.Now;
-        if (Time.Now - shownAt >= shownSeconds) Hide();
-        else Stage?.WakeAt(shownAt.Value + shownSeconds);
     }
 }

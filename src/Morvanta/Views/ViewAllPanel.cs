@@ -43,7 +43,7 @@ public sealed class ViewAllPanel : Behaviour
             texts.habitPattern.Text = Sentence(habit);
             texts.habitSuccess.Text = Percent(habit.SuccessPercentage);
             texts.habitStreak.Text = habit.LongestStreak.ToString(CultureInfo.CurrentCulture);
-            row.GetComponent<Image>()!.Color = habit.HabitColor.ToEngine();
+            row.GetComponent<Image>()!.Color = habit.HabitColor.ToColor();
             texts.removeHabitButton.OnClick.AddListener(() => DeleteHabit(id));
             MainMenu.instance.RegisterHabitFromViewAll(id, row.GetComponent<Button>()!, texts.removeHabitButton);
             habitObjects[id] = row;

@@ -3,7 +3,6 @@ using Morvanta.Core.Records;
 using Morvanta.Core.Rules;
 using Morvanta.Engine.Scene;
 using Morvanta.Engine.Widgets;
-using Morvanta.Visuals;
 
 namespace Morvanta.Views;
 
@@ -14,7 +13,7 @@ public delegate void DayClickHandler(DateTime dateTime);
 /// One Monday-to-Sunday week as seven day columns with up to six habit markers each. A tapped marker raises
 /// <see cref="HabitClicked"/>, a tapped column <see cref="DayClicked"/>.
 /// </summary>
-public sealed partial class WeekPanel : Behaviour
+public sealed partial class WeekPanel : MarkerCalendar
 {
     /// <summary>A column gets a new marker while it holds at most this many, so it shows one more.</summary>
     public const int MarkersBeforeAdding = 5;
@@ -29,9 +28,6 @@ public sealed partial class WeekPanel : Behaviour
     public ViewObject sundayHolder = null!;
     public Button previousWeekButton = null!;
     public Button nextWeekButton = null!;
-    public ViewObject rowTemplate = null!;
-    public readonly OrderedDictionary<string, List<ViewObject>> habitObjects = [];
-    public readonly OrderedDictionary<ViewObject, List<ViewObject>> weekdayHabits = new(ReferenceEqualityComparer.Instance);
 
     // Set in the layout, Monday first: each column's date number and the mark shown on today's column.
     public Label[] dayNumbers = [];
@@ -73,40 +69,19 @@ public sealed partial class WeekPanel : Behaviour
             foreach (var occurrence in occurrences)
             {
                 var column = ColumnOf(occurrence.Start.DayOfWeek);
-                if (weekdayHabits[column].Count <= MarkersBeforeAdding)
-                {
-                    var marker = ViewObject.Instantiate(rowTemplate, column);
-                    marker.SetActive(true);
-                    AddHabitObject(column, marker, habit);
-                }
+                if (weekdayHabits[column].Count <= MarkersBeforeAdding) AddMarker(column, habit);
                 // The occurrence handled last for a day decides what a tap on its column reports.
                 BindColumn(column, occurrence.Start);
             }
         }
     }
 
-    public void AddHabitObject(ViewObject holder, ViewObject habit, Habit hab)
+    /// <summary>A week's marker also opens its habit when tapped.</summary>
+    public override void AddHabitObject(ViewObject holder, ViewObject habit, Habit hab)
     {
-        weekdayHabits[holder].Add(habit);
-        if (!habitObjects.TryGetValue(hab.HabitID, out var markers))
-        {
-            markers = [];
-            habitObjects.Add(hab.HabitID, markers);
-        }
-        markers.Add(habit);
-        if (habit.GetComponentInChildren<Image>(includeInactive: true) is { } image) image.Color = hab.HabitColor.ToEngine();
+        base.AddHabitObject(holder, habit, hab);
         var id = hab.HabitID;
         habit.GetComponentInChildren<Button>(includeInactive: true)?.OnClick.AddListener(() => OnHabitClicked(id));
-    }
-
-    public void ClearList()
-    {
-        foreach (var markers in habitObjects.Values)
-        {
-            for (var i = markers.Count - 1; i >= 0; i--) ViewObject.Destroy(markers[i]);
-        }
-        habitObjects.Clear();
-        foreach (var markers in weekdayHabits.Values) markers.Clear();
     }
 
     public void OnHabitClicked(string id) => HabitClicked?.Invoke(id);

@@ -1,24 +1,24 @@
+using Morvanta.Core.Records;
 using Morvanta.Engine;
-using CoreColor = Morvanta.Core.Color;
 
 namespace Morvanta.Visuals;
 
-/// <summary>Habit colours on screen: conversion to the engine's colour and text that stays readable on them.</summary>
+/// <summary>Habit colours on screen: the one conversion between a habit's colour and a drawn one, and text that stays readable on them.</summary>
 public static class HabitColors
 {
-    public static Color ToEngine(this CoreColor color) => new(color.R, color.G, color.B, color.A);
+    public static Color ToColor(this HabitColor color) => new(color.R, color.G, color.B, color.A);
 
-    public static CoreColor ToCore(this Color color) => new(color.R, color.G, color.B, color.A);
+    public static HabitColor ToHabitColor(this Color color) => new(color.R, color.G, color.B, color.A);
 
     /// <summary>
-    /// Dark text on light colours, light text on dark ones (WCAG relative luminance), at least 4.5 : 1 on
-    /// any colour: on the middling ones where neither the theme's text colour nor white gets there, black.
+    /// Dark text on light colours, white on dark ones (WCAG relative luminance), at least 4.5 : 1 on any
+    /// colour: on the middling ones where neither the dark text given nor white gets there, black.
     /// </summary>
-    public static Color TextOn(Color background)
+    public static Color TextOn(Color background, Color darkText)
     {
         var luminance = RelativeLuminance(background);
         if (luminance <= 0.179f) return Color.White;
-        return ContrastRatio(luminance, RelativeLuminance(Screen.Theme.Text)) >= 4.5f ? Screen.Theme.Text : Color.Black;
+        return ContrastRatio(luminance, RelativeLuminance(darkText)) >= 4.5f ? darkText : Color.Black;
     }
 
     /// <summary>The WCAG contrast ratio of two relative luminances.</summary>

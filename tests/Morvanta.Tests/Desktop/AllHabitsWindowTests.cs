@@ -1,9 +1,9 @@
+using Morvanta.Engine;
 using Morvanta.Engine.Widgets;
 using Morvanta.Screen;
 using Morvanta.Tests.App.Views;
 using Morvanta.Views;
 using Morvanta.Visuals;
-using EngineColor = Morvanta.Engine.Color;
 
 namespace Morvanta.Tests.Desktop;
 
@@ -32,7 +32,7 @@ public sealed class AllHabitsWindowTests : IDisposable
             ("Dentist check-up", "FREQ=YEARLY;BYHOUR=10;BYMINUTE=0;BYMONTH=3;BYMONTHDAY=15", 0x64748B, [true]),
         ];
         foreach (var (name, rule, colour, answers) in habits)
-            menu.UpdateHabit(AnsweredHabits.Make(name, rule, EngineColor.FromHex(colour).ToCore(), answers));
+            menu.UpdateHabit(AnsweredHabits.Make(name, rule, Color.FromHex(colour).ToHabitColor(), answers));
 
         probe.Frame();
         probe.Click(menu.viewButton.ViewObject);
@@ -44,7 +44,7 @@ public sealed class AllHabitsWindowTests : IDisposable
         Assert.Equal(habits.Length, list.habitObjects.Count);
         var firstRow = list.habitObjects.GetAt(0).Value;
         var rect = firstRow.Transform.CanvasRect;
-        Assert.Equal(AppWindowProbe.Rgb(EngineColor.FromHex(0x0F9D8A)), probe.PixelAt(frame, new(rect.X + 3, rect.Y + rect.Height / 2)));
+        Assert.Equal(AppWindowProbe.Rgb(Color.FromHex(0x0F9D8A)), probe.PixelAt(frame, new(rect.X + 3, rect.Y + rect.Height / 2)));
         Assert.Equal(AppWindowProbe.Rgb(Theme.Card), probe.PixelAt(frame, AppWindowProbe.InsideRightEdge(firstRow) with { Y = rect.Y + 6 }));
         AppWindowProbe.Keep(frame, "all-habits.png");
 

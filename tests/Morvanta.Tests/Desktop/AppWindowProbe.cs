@@ -1,10 +1,10 @@
 using System.Numerics;
+using Morvanta.Engine;
 using Morvanta.Engine.Desktop;
 using Morvanta.Engine.Input;
 using Morvanta.Engine.Scene;
 using Morvanta.Platform;
 using Morvanta.Tests.App;
-using Color = Morvanta.Engine.Color;
 
 namespace Morvanta.Tests.Desktop;
 

@@ -1,4 +1,3 @@
-using Morvanta.Core;
 using Morvanta.Core.Records;
 using Morvanta.Core.Store;
 using Morvanta.Engine.Scene;
@@ -25,7 +24,7 @@ public sealed class BackupsWindowTests : IDisposable
         string[] names = ["Morning run", "Read a chapter", "Drink water", "Stretch", "Call home", "Journal"];
         for (var day = 0; day < 6; day++)
         {
-            var habit = new Habit(names[day], ["FREQ=DAILY;BYHOUR=8;BYMINUTE=0"], new DateTime(2024, 2, 1), new RepUnit(), new Color(0.3f, 0.5f, 0.7f));
+            var habit = new Habit(names[day], ["FREQ=DAILY;BYHOUR=8;BYMINUTE=0"], new DateTime(2024, 2, 1), new RepUnit(), new HabitColor(0.3f, 0.5f, 0.7f));
             habits.Add(habit.HabitID, habit);
             Directory.CreateDirectory(probe.Data.BackupsPath);
             HabitStore.SaveHabits(Path.Combine(probe.Data.BackupsPath, HabitBackups.FileName(new DateOnly(2024, 2, 24 + day), 1)), habits);

@@ -5,7 +5,6 @@ using Morvanta.Engine.Scene;
 using Morvanta.Screen;
 using Morvanta.Views;
 using Morvanta.Visuals;
-using CoreColor = Morvanta.Core.Color;
 
 namespace Morvanta.Tests.Desktop;
 
@@ -17,7 +16,7 @@ namespace Morvanta.Tests.Desktop;
 public sealed class CalendarWindowTests : IDisposable
 {
     // In the order of their time of day, so the week's markers stack as the day goes.
-    private static readonly (string Name, string Rule, CoreColor Colour)[] Habits =
+    private static readonly (string Name, string Rule, HabitColor Colour)[] Habits =
     [
         ("Morning run", "FREQ=DAILY;BYHOUR=7;BYMINUTE=0", new(0.94f, 0.39f, 0.35f)),
         ("Water the plants", "FREQ=WEEKLY;BYDAY=MO,WE,FR;BYHOUR=8;BYMINUTE=30", new(0.13f, 0.47f, 0.30f)),
@@ -57,9 +56,9 @@ public sealed class CalendarWindowTests : IDisposable
         var day = Find("Daily").GetComponent<DayPanel>()!;
         Assert.Equal(7, day.StartHour);
         var rent = day.hoursDictionary[10].GetChild(1);
-        Assert.Equal(AppWindowProbe.Rgb(Habits[2].Colour.ToEngine()), probe.PixelAt(frame, AppWindowProbe.InsideRightEdge(rent)));
+        Assert.Equal(AppWindowProbe.Rgb(Habits[2].Colour.ToColor()), probe.PixelAt(frame, AppWindowProbe.InsideRightEdge(rent)));
         var run = day.hoursDictionary[7].GetChild(1);
-        Assert.Equal(AppWindowProbe.Rgb(Habits[0].Colour.ToEngine()), probe.PixelAt(frame, AppWindowProbe.InsideRightEdge(run)));
+        Assert.Equal(AppWindowProbe.Rgb(Habits[0].Colour.ToColor()), probe.PixelAt(frame, AppWindowProbe.InsideRightEdge(run)));
         AppWindowProbe.Keep(frame, "day.png");
     }
 
@@ -75,7 +74,7 @@ public sealed class CalendarWindowTests : IDisposable
         Assert.Equal(3, week.sundayHolder.ChildCount);
         for (var i = 0; i < 6; i++)
         {
-            var colour = Habits[i == 5 ? 6 : i == 4 ? 5 : i].Colour.ToEngine();
+            var colour = Habits[i == 5 ? 6 : i == 4 ? 5 : i].Colour.ToColor();
             Assert.Equal(AppWindowProbe.Rgb(colour), probe.PixelAt(frame, Centre(week.fridayHolder.GetChild(i))));
         }
         Assert.True(IsAccent(probe.PixelAt(frame, OnRing(week.dayNumbers[4].ViewObject))), "Friday's date is ringed");
@@ -91,7 +90,7 @@ public sealed class CalendarWindowTests : IDisposable
         var month = Find("Monthly").GetComponent<MonthPanel>()!;
         var first = month.daysOfMonthDictionary[1];
         Assert.Equal(4, first.ChildCount);
-        Assert.Equal(AppWindowProbe.Rgb(Habits[1].Colour.ToEngine()), probe.PixelAt(frame, Centre(first.GetChild(1))));
+        Assert.Equal(AppWindowProbe.Rgb(Habits[1].Colour.ToColor()), probe.PixelAt(frame, Centre(first.GetChild(1))));
         Assert.Equal(3, month.daysOfMonthDictionary[2].ChildCount);
         Assert.True(IsAccent(probe.PixelAt(frame, OnRing(month.daysOfMonth[4].ViewObject))), "the 1st is ringed");
         Assert.False(IsAccent(probe.PixelAt(frame, OnRing(month.daysOfMonth[5].ViewObject))), "the 2nd is not");

@@ -1,10 +1,9 @@
 using System.Numerics;
 using Morvanta.Core.Records;
+using Morvanta.Engine;
 using Morvanta.Engine.Scene;
 using Morvanta.Screen;
 using Morvanta.Views;
-using CoreColor = Morvanta.Core.Color;
-using EngineColor = Morvanta.Engine.Color;
 
 namespace Morvanta.Tests.Desktop;
 
@@ -31,8 +30,8 @@ public sealed class CheckInWindowTests : IDisposable
         ];
         foreach (var (name, rule, colour) in habits)
         {
-            var c = EngineColor.FromHex(colour);
-            probe.Window.Menu.UpdateHabit(new Habit(name, [rule], new DateTime(2024, 2, 1), new RepUnit(), new CoreColor(c.R, c.G, c.B)));
+            var c = Color.FromHex(colour);
+            probe.Window.Menu.UpdateHabit(new Habit(name, [rule], new DateTime(2024, 2, 1), new RepUnit(), new HabitColor(c.R, c.G, c.B)));
         }
 
         OpenToday();
@@ -42,8 +41,8 @@ public sealed class CheckInWindowTests : IDisposable
         Assert.Equal(6, rows.ChildCount);
         Assert.False(probe.Window.Stage.Find("AllDone")!.ActiveInHierarchy);
         // Beside the question, inside the row's padding: the habit's colour.
-        Assert.Equal(AppWindowProbe.Rgb(EngineColor.FromHex(0x0F9D8A)), probe.PixelAt(frame, InsideLeftEdge(rows.GetChild(0))));
-        Assert.Equal(AppWindowProbe.Rgb(EngineColor.FromHex(0x4F46E5)), probe.PixelAt(frame, InsideLeftEdge(rows.GetChild(1))));
+        Assert.Equal(AppWindowProbe.Rgb(Color.FromHex(0x0F9D8A)), probe.PixelAt(frame, InsideLeftEdge(rows.GetChild(0))));
+        Assert.Equal(AppWindowProbe.Rgb(Color.FromHex(0x4F46E5)), probe.PixelAt(frame, InsideLeftEdge(rows.GetChild(1))));
         Assert.Equal(AppWindowProbe.Rgb(Theme.Card), probe.PixelAt(frame, AppWindowProbe.InsideRightEdge(rows.GetChild(0).FindDescendant("NoButton")!)));
         AppWindowProbe.Keep(frame, "check-in.png");
     }

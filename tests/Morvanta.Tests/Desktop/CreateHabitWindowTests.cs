@@ -30,7 +30,7 @@ public sealed class CreateHabitWindowTests : IDisposable
     {
         var scroll = probe.Window.Stage.Find("Scroll")!.GetComponent<ScrollView>()!;
         var repeat = probe.Window.Stage.Find("RepeatCard")!;
-        for (var type = 0; type < RuleComposition.RepititionTypeNames.Count; type++)
+        for (var type = 0; type < RuleComposition.RepetitionTypeNames.Count; type++)
         {
             form.repititionDropdown.Value = type;
             form.ending.Value = type % 3;
@@ -43,7 +43,7 @@ public sealed class CreateHabitWindowTests : IDisposable
 
             var create = form.ViewObject.FindDescendant("CreateHabitButton")!;
             Assert.Equal(AppWindowProbe.Rgb(Theme.Accent), probe.PixelAt(frame, AppWindowProbe.InsideRightEdge(create)));
-            AppWindowProbe.Keep(frame, $"create-{RuleComposition.RepititionTypeNames[type].ToLowerInvariant()}.png");
+            AppWindowProbe.Keep(frame, $"create-{RuleComposition.RepetitionTypeNames[type].ToLowerInvariant()}.png");
         }
     }
 

@@ -1,10 +1,10 @@
+using Morvanta.Engine;
 using Morvanta.Engine.Desktop;
 using Morvanta.Engine.Rendering;
 using Morvanta.Engine.Widgets;
 using Morvanta.Tests.App.Views;
 using Morvanta.Views;
 using Morvanta.Visuals;
-using EngineColor = Morvanta.Engine.Color;
 
 namespace Morvanta.Tests.Desktop;
 
@@ -55,7 +55,7 @@ public sealed class FallbackFontWindowTests
     private static (FrameCapture Frame, RectF[] Boxes) ShowInList(AppWindowProbe probe)
     {
         var menu = probe.Window.Menu;
-        menu.UpdateHabit(AnsweredHabits.Make(Name, "FREQ=DAILY;BYHOUR=7;BYMINUTE=0", EngineColor.FromHex(0x0F9D8A).ToCore(), true));
+        menu.UpdateHabit(AnsweredHabits.Make(Name, "FREQ=DAILY;BYHOUR=7;BYMINUTE=0", Color.FromHex(0x0F9D8A).ToHabitColor(), true));
         probe.Frame();
         probe.Click(menu.viewButton.ViewObject);
         probe.Frame();

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Morvanta.Core;
 using Morvanta.Core.Records;
 using Morvanta.Core.Store;
 using Morvanta.Editor;
@@ -19,7 +18,7 @@ namespace Morvanta.Tests.Desktop;
 [Collection(DesktopCollection.Name)]
 public sealed class HabitViewerWindowTests : IDisposable
 {
-    private static readonly Color Coral = new(0.96f, 0.45f, 0.38f);
+    private static readonly HabitColor Coral = new(0.96f, 0.45f, 0.38f);
 
     private readonly AppWindowProbe probe = new(Seed);
     private readonly HabitViewerPanel viewer;
@@ -87,7 +86,7 @@ public sealed class HabitViewerWindowTests : IDisposable
 
         var ring = viewer.streakViewer.habitStreakObjects.Values.Last().First(o => o.Name == "ring");
         var rim = probe.PixelAt(streaks, Down(ring.Transform.CanvasCentre + new Vector2(StreakChartLayout.DotDiameter / 2 - 2, 0)));
-        Assert.Equal(AppWindowProbe.Rgb(Coral.ToEngine()), rim);
+        Assert.Equal(AppWindowProbe.Rgb(Coral.ToColor()), rim);
     }
 
     [Fact]

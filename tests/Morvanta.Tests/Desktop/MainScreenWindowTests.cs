@@ -1,9 +1,8 @@
 using System.Numerics;
 using Morvanta.Core.Records;
+using Morvanta.Engine;
 using Morvanta.Engine.Scene;
 using Morvanta.Screen;
-using CoreColor = Morvanta.Core.Color;
-using EngineColor = Morvanta.Engine.Color;
 
 namespace Morvanta.Tests.Desktop;
 
@@ -14,7 +13,7 @@ namespace Morvanta.Tests.Desktop;
 [Collection(DesktopCollection.Name)]
 public sealed class MainScreenWindowTests : IDisposable
 {
-    private static readonly EngineColor Teal = EngineColor.FromHex(0x0F9D8A);
+    private static readonly Color Teal = Color.FromHex(0x0F9D8A);
 
     private readonly AppWindowProbe probe = new();
 
@@ -23,9 +22,9 @@ public sealed class MainScreenWindowTests : IDisposable
     [Fact]
     public void The_summary_of_today_shows_in_the_help_cards_place_with_the_next_habits_colour()
     {
-        var run = Add("Morning run", "FREQ=DAILY;BYHOUR=7;BYMINUTE=30", EngineColor.FromHex(0xE8574A));
+        var run = Add("Morning run", "FREQ=DAILY;BYHOUR=7;BYMINUTE=30", Color.FromHex(0xE8574A));
         Add("Read a chapter", "FREQ=DAILY;BYHOUR=21;BYMINUTE=30", Teal);
-        Add("Drink water", "FREQ=DAILY;BYHOUR=8,12,16;BYMINUTE=0", EngineColor.FromHex(0xF5C542));
+        Add("Drink water", "FREQ=DAILY;BYHOUR=8,12,16;BYMINUTE=0", Color.FromHex(0xF5C542));
         run.CompletedInstances[new DateTime(2024, 3, 1, 7, 30, 1)] = true;
         probe.Window.Menu.UpdateHabit(run);
 
@@ -37,7 +36,7 @@ public sealed class MainScreenWindowTests : IDisposable
         Assert.Equal(AppWindowProbe.Rgb(Theme.Card), probe.PixelAt(frame, AppWindowProbe.InsideRightEdge(summary)));
         Assert.Equal(AppWindowProbe.Rgb(Theme.AccentSoft), probe.PixelAt(frame, AppWindowProbe.InsideRightEdge(summary.FindDescendant("Due")!)));
         // 09:30: water at 12:00 comes next.
-        Assert.Equal(AppWindowProbe.Rgb(EngineColor.FromHex(0xF5C542)), probe.PixelAt(frame, summary.FindDescendant("Dot")!.Transform.CanvasRect.Centre));
+        Assert.Equal(AppWindowProbe.Rgb(Color.FromHex(0xF5C542)), probe.PixelAt(frame, summary.FindDescendant("Dot")!.Transform.CanvasRect.Centre));
         AppWindowProbe.Keep(frame, "main-today.png");
     }
 
@@ -63,7 +62,7 @@ public sealed class MainScreenWindowTests : IDisposable
         probe.Frame();
         probe.Click(probe.Window.Menu.createButton.ViewObject);
         probe.Frame();
-        probe.Window.Menu.OnHabitCreated(new Habit("Run", ["FREQ=DAILY;BYHOUR=7;BYMINUTE=30"], new DateTime(2024, 2, 1), new RepUnit(), new CoreColor(Teal.R, Teal.G, Teal.B)));
+        probe.Window.Menu.OnHabitCreated(new Habit("Run", ["FREQ=DAILY;BYHOUR=7;BYMINUTE=30"], new DateTime(2024, 2, 1), new RepUnit(), new HabitColor(Teal.R, Teal.G, Teal.B)));
 
         var frame = probe.Frame();
 
@@ -84,9 +83,9 @@ public sealed class MainScreenWindowTests : IDisposable
 
     private ViewObject Find(string name) => probe.Window.Stage.Find(name)!;
 
-    private Habit Add(string name, string rule, EngineColor colour)
+    private Habit Add(string name, string rule, Color colour)
     {
-        var habit = new Habit(name, [rule], new DateTime(2024, 2, 1), new RepUnit(), new CoreColor(colour.R, colour.G, colour.B));
+        var habit = new Habit(name, [rule], new DateTime(2024, 2, 1), new RepUnit(), new HabitColor(colour.R, colour.G, colour.B));
         probe.Window.Menu.UpdateHabit(habit);
         return habit;
     }

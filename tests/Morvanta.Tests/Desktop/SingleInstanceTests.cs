@@ -17,7 +17,7 @@ public sealed class SingleInstanceTests : IDisposable
     public SingleInstanceTests()
     {
         data = new DataDirectory(Path.Combine(home, "Morvanta"));
-        var habit = new Habit("Read", ["FREQ=DAILY;BYHOUR=21;BYMINUTE=0"], new DateTime(2024, 3, 1), new RepUnit(), new Morvanta.Core.Color(0.3f, 0.5f, 0.8f));
+        var habit = new Habit("Read", ["FREQ=DAILY;BYHOUR=21;BYMINUTE=0"], new DateTime(2024, 3, 1), new RepUnit(), new HabitColor(0.3f, 0.5f, 0.8f));
         HabitStore.SaveHabits(data.HabitsFile, new OrderedDictionary<string, Habit> { [habit.HabitID] = habit });
     }
 

@@ -18,6 +18,20 @@ public class InstantiateTests
         protected override void Awake() => awakeCount++;
     }
 
+    /// <summary>A controller whose references are declared by its base, as the two rule editors' are.</summary>
+    public abstract class EditorBase : Behaviour
+    {
+        public Button? okButton;
+        private Label? hint;
+
+        public Label? Hint { get => hint; set => hint = value; }
+    }
+
+    public sealed class DerivedEditor : EditorBase
+    {
+        public Label? title;
+    }
+
     private readonly HeadlessHost host = new();
 
     [Fact]
@@ -44,6 +58,23 @@ public class InstantiateTests
         Assert.NotSame(controller.markers, copy.markers);
         Assert.Equal([copy.yesButton!.ViewObject, holder], copy.markers);
         Assert.Same(yes, controller.yesButton);
+    }
+
+    [Fact]
+    public void Fields_a_controller_inherits_point_at_the_copys_parts_like_its_own()
+    {
+        var template = new ViewObject("Editor", host.Root);
+        var editor = template.AddComponent<DerivedEditor>();
+        editor.okButton = Ui.Button(template, "Ok", "OK");
+        editor.Hint = Ui.Label(template, "Hint", "Fill in a name");
+        editor.title = Ui.Label(template, "Title", "New habit");
+
+        var copy = ViewObject.Instantiate(template, host.Root).GetComponent<DerivedEditor>()!;
+
+        Assert.Same(copy.ViewObject.Find("Ok")!.GetComponent<Button>(), copy.okButton);
+        Assert.Same(copy.ViewObject.Find("Hint")!.GetComponent<Label>(), copy.Hint);
+        Assert.Same(copy.ViewObject.Find("Title")!.GetComponent<Label>(), copy.title);
+        Assert.Same(template.Find("Hint")!.GetComponent<Label>(), editor.Hint);
     }
 
     [Fact]

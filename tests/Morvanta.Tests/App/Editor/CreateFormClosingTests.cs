@@ -173,7 +173,7 @@ public sealed class CreateFormClosingTests : IDisposable
         app.PressBack();
         app.Click("CreateButton");
         form.Click(Menu.colorButton);
-        Assert.Equal(chosen, Menu.colorPicker.TheColor.ToCore());
+        Assert.Equal(chosen, Menu.colorPicker.TheColor.ToHabitColor());
         app.Host.Click(Menu.acceptColorButton);
 
         Assert.Equal(chosen, Menu.habitColor);
@@ -194,6 +194,6 @@ public sealed class CreateFormClosingTests : IDisposable
         form.Click(Menu.colorButton);
         app.Host.Click(Menu.acceptColorButton);
 
-        Assert.Equal(new Morvanta.Core.Color(0, 1, 1, 1), Menu.habitColor);
+        Assert.Equal(new Morvanta.Core.Records.HabitColor(0, 1, 1, 1), Menu.habitColor);
     }
 }

@@ -53,7 +53,7 @@ public sealed class RuleCompositionTests
     public void Ordinal_options_put_the_negative_members_last()
     {
         Assert.Equal(["First", "Second", "Third", "Fourth", "Fifth", "ThirdToLast", "SecondToLast", "Last"], RuleComposition.OrdinalNames);
-        Assert.Equal(["SECONDLY", "MINUTELY", "HOURLY", "DAILY", "WEEKLY", "MONTHLY", "YEARLY"], RuleComposition.RepititionTypeNames);
+        Assert.Equal(["SECONDLY", "MINUTELY", "HOURLY", "DAILY", "WEEKLY", "MONTHLY", "YEARLY"], RuleComposition.RepetitionTypeNames);
         Assert.Equal("Sunday", RuleComposition.WeekdayNames[0]);
     }
 }

@@ -1,4 +1,3 @@
-using Morvanta.Core;
 using Morvanta.Core.Records;
 using Morvanta.Core.Store;
 using Morvanta.Editor;
@@ -36,7 +35,7 @@ public sealed class ViewerScene
     /// <summary>A habit with a colour, a 20-minute amount and the answers given, in the order given.</summary>
     public static Habit MakeHabit(string name, string rule, params (DateTime At, bool Yes)[] answers)
     {
-        var habit = new Habit(name, [rule], new DateTime(2024, 2, 1), new RepUnit { numberOfReps = 20, unitType = RepititionUnitType.Minutes }, new Color(0.2f, 0.5f, 0.9f));
+        var habit = new Habit(name, [rule], new DateTime(2024, 2, 1), new RepUnit { numberOfReps = 20, unitType = RepititionUnitType.Minutes }, new HabitColor(0.2f, 0.5f, 0.9f));
         foreach (var (at, yes) in answers) habit.CompletedInstances[at] = yes;
         return habit;
     }

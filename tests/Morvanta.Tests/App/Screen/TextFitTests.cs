@@ -5,7 +5,6 @@ using Morvanta.Engine.Scene;
 using Morvanta.Engine.Widgets;
 using Morvanta.Tests.App.Editor;
 using Morvanta.Views;
-using CoreColor = Morvanta.Core.Color;
 
 namespace Morvanta.Tests.App.Screen;
 
@@ -30,7 +29,7 @@ public sealed class TextFitTests : IDisposable
     private static Habit Make(string name, string rule, uint rgb)
     {
         var colour = Morvanta.Engine.Color.FromHex(rgb);
-        return new Habit(name, [rule], Seeded, new RepUnit { numberOfReps = 20, unitType = RepititionUnitType.Minutes }, new CoreColor(colour.R, colour.G, colour.B));
+        return new Habit(name, [rule], Seeded, new RepUnit { numberOfReps = 20, unitType = RepititionUnitType.Minutes }, new HabitColor(colour.R, colour.G, colour.B));
     }
 
     /// <summary>A month of answers on the daily ones, a streak included, so the charts have something to draw.</summary>

@@ -38,7 +38,7 @@ public class ThemeContrastTests
                 for (var b = 0; b <= steps; b++)
                 {
                     var colour = new Color((float)r / steps, (float)g / steps, (float)b / steps);
-                    var ratio = DrawnText.Ratio(HabitColors.TextOn(colour), colour);
+                    var ratio = DrawnText.Ratio(HabitColors.TextOn(colour, Theme.Text), colour);
                     if (ratio < DrawnText.LeastContrast) faint.Add($"({colour.R:0.00}, {colour.G:0.00}, {colour.B:0.00}): {ratio:0.00}");
                 }
         Assert.True(faint.Count == 0, $"{faint.Count} colours, among them " + string.Join("; ", faint.Take(10)));

@@ -6,7 +6,6 @@ using Morvanta.Engine.Widgets;
 using Morvanta.Tests.App.Editor;
 using Morvanta.Views;
 using static Morvanta.Tests.App.Views.CalendarMaps;
-using CoreColor = Morvanta.Core.Color;
 
 namespace Morvanta.Tests.App.Shell;
 
@@ -228,7 +227,7 @@ public sealed class CalendarNavigationTests
 
     private static Habit Seed(AppHarness app, string name, string rule)
     {
-        var habit = new Habit(name, [rule], new DateTime(2024, 1, 1), new RepUnit(), new CoreColor(0.3f, 0.5f, 0.8f));
+        var habit = new Habit(name, [rule], new DateTime(2024, 1, 1), new RepUnit(), new HabitColor(0.3f, 0.5f, 0.8f));
         app.Menu.habits.Add(habit.HabitID, habit);
         return habit;
     }

@@ -1,4 +1,3 @@
-using Morvanta.Core;
 using Morvanta.Core.Records;
 using Morvanta.Core.Store;
 
@@ -12,7 +11,7 @@ public sealed class HabitCollectionTests : IDisposable
     public void Dispose() => app.Dispose();
 
     private static Habit NewHabit(string name) =>
-        new(name, ["FREQ=DAILY;BYHOUR=8;BYMINUTE=30"], new DateTime(2024, 2, 1), new RepUnit(), new Color(0.3f, 0.5f, 0.7f, 1));
+        new(name, ["FREQ=DAILY;BYHOUR=8;BYMINUTE=30"], new DateTime(2024, 2, 1), new RepUnit(), new HabitColor(0.3f, 0.5f, 0.7f, 1));
 
     private string[] StoredNames() => [.. HabitStore.LoadHabits(app.Data.HabitsFile).Values.Select(h => h.HabitName!)];
 

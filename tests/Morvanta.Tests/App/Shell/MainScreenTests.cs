@@ -104,7 +104,7 @@ public sealed class MainScreenTests : IDisposable
     [Fact]
     public void A_rename_or_a_restart_shows_in_the_summary_and_a_day_without_anything_due_says_so()
     {
-        var weekly = new Morvanta.Core.Records.Habit("Long walk", ["FREQ=WEEKLY;BYDAY=SU;BYHOUR=10;BYMINUTE=0"], new DateTime(2024, 2, 1), new Morvanta.Core.Records.RepUnit(), new Morvanta.Core.Color(0.3f, 0.5f, 0.7f));
+        var weekly = new Morvanta.Core.Records.Habit("Long walk", ["FREQ=WEEKLY;BYDAY=SU;BYHOUR=10;BYMINUTE=0"], new DateTime(2024, 2, 1), new Morvanta.Core.Records.RepUnit(), new Morvanta.Core.Records.HabitColor(0.3f, 0.5f, 0.7f));
         var app = Start(weekly);
         Assert.Equal("Nothing due today | 0 due, 0 answered | next Long walk: Sunday at 10:00", Card(app));
 

@@ -1,4 +1,3 @@
-using Morvanta.Core;
 using Morvanta.Core.Records;
 using Morvanta.Engine.Scene;
 using Morvanta.Engine.Widgets;
@@ -20,7 +19,7 @@ public sealed class ViewerNavigationTests : IDisposable
     private void AddHabits(string names)
     {
         foreach (var name in names.Split(','))
-            app.Menu.UpdateHabit(new Habit(name, [$"FREQ=DAILY;BYHOUR={name.Length};BYMINUTE=0"], new DateTime(2024, 1, 1), new RepUnit(), new Color(0.5f, 0.2f, 0.8f, 1)));
+            app.Menu.UpdateHabit(new Habit(name, [$"FREQ=DAILY;BYHOUR={name.Length};BYMINUTE=0"], new DateTime(2024, 1, 1), new RepUnit(), new HabitColor(0.5f, 0.2f, 0.8f, 1)));
     }
 
     /// <summary>Opens the list and clicks the habit's row.</summary>

@@ -3,7 +3,6 @@ using Morvanta.Editor;
 using Morvanta.Engine.Desktop;
 using Morvanta.Tests.App.Editor;
 using Morvanta.Views;
-using CoreColor = Morvanta.Core.Color;
 
 namespace Morvanta.Tests.App.Shell;
 
@@ -66,7 +65,7 @@ public sealed class WakeUpTests
     }
 
     private static Habit Daily(string name, int hour) =>
-        new(name, [$"FREQ=DAILY;BYHOUR={hour};BYMINUTE=0"], Friday.AddDays(-7), new RepUnit(), new CoreColor(0.3f, 0.5f, 0.8f));
+        new(name, [$"FREQ=DAILY;BYHOUR={hour};BYMINUTE=0"], Friday.AddDays(-7), new RepUnit(), new HabitColor(0.3f, 0.5f, 0.8f));
 
     /// <summary>
     /// Steps as the sleeping window does: a frame drawn whenever the stage has changed, then a sleep of

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Morvanta.Core;
 using Morvanta.Core.Records;
 using Morvanta.Core.Store;
 using Morvanta.Engine.Scene;
@@ -13,7 +12,7 @@ namespace Morvanta.Tests.App.Views;
 public sealed class AllHabitsListTests : IDisposable
 {
     private const string Daily = "FREQ=DAILY;BYHOUR=7;BYMINUTE=0";
-    private static readonly Color Teal = new(0.06f, 0.62f, 0.54f, 1);
+    private static readonly HabitColor Teal = new(0.06f, 0.62f, 0.54f, 1);
 
     private readonly AppHarness app = new();
 
@@ -94,7 +93,7 @@ public sealed class AllHabitsListTests : IDisposable
                 ("Swim", "Every week, on Monday at 06:30", "100%", "2"),
             ],
             Rows().Select(r => (r.habitName.Text, r.habitPattern.Text, r.habitSuccess.Text, r.habitStreak.Text)));
-        Assert.All(Rows(), r => Assert.Equal(Teal.ToEngine(), r.GetComponent<Image>()!.Color));
+        Assert.All(Rows(), r => Assert.Equal(Teal.ToColor(), r.GetComponent<Image>()!.Color));
         Assert.False(app.IsShown("AllHabits/Body/EmptyState"));
     }
 

@@ -1,4 +1,3 @@
-using Morvanta.Core;
 using Morvanta.Core.Records;
 
 namespace Morvanta.Tests.App.Views;
@@ -8,7 +7,7 @@ internal static class AnsweredHabits
 {
     public static readonly DateTime FirstAnswer = new(2024, 2, 1, 7, 0, 1);
 
-    public static Habit Make(string name, string rule, Color color, params bool[] answers)
+    public static Habit Make(string name, string rule, HabitColor color, params bool[] answers)
     {
         var habit = new Habit(name, [rule], new DateTime(2024, 1, 1), new RepUnit(), color);
         HabitStreak? streak = null;

@@ -2,14 +2,13 @@ using System.Numerics;
 using Morvanta.Core.Records;
 using Morvanta.Core.Rules;
 using Morvanta.Engine.Scene;
-using CoreColor = Morvanta.Core.Color;
 
 namespace Morvanta.Tests.App.Views;
 
 /// <summary>Occurrence maps made by hand, as the habit collection hands them to the calendars, and where to tap.</summary>
 internal static class CalendarMaps
 {
-    public static Habit Habit(string name, CoreColor colour) =>
+    public static Habit Habit(string name, HabitColor colour) =>
         new(name, ["FREQ=DAILY"], new DateTime(2024, 1, 1), new RepUnit(), colour);
 
     public static OrderedDictionary<Habit, List<Occurrence>> Map(params (Habit Habit, DateTime[] Starts)[] entries)

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Morvanta.Core;
 using Morvanta.Core.Records;
 using Morvanta.Core.Store;
 using Morvanta.Engine.Scene;
@@ -15,7 +14,7 @@ internal static class CheckInSteps
     {
         var hours = string.Join(',', times.Split(',').Select(t => int.Parse(t[..2], CultureInfo.InvariantCulture)));
         var minute = int.Parse(times[3..5], CultureInfo.InvariantCulture);
-        return new Habit(name, [$"FREQ=DAILY;BYHOUR={hours};BYMINUTE={minute}"], new DateTime(2024, 2, 1), new RepUnit(), new Color(red, green, blue));
+        return new Habit(name, [$"FREQ=DAILY;BYHOUR={hours};BYMINUTE={minute}"], new DateTime(2024, 2, 1), new RepUnit(), new HabitColor(red, green, blue));
     }
 
     public static CheckTodayPanel CheckIn(this AppHarness app) => app.Menu.checkTodayPanel.GetComponent<CheckTodayPanel>()!;

@@ -1,11 +1,11 @@
 using System.Globalization;
 using Morvanta.Core.Records;
 using Morvanta.Core.Rules;
+using Morvanta.Engine;
 using Morvanta.Engine.Widgets;
 using Morvanta.Screen;
 using Morvanta.Views;
 using static Morvanta.Tests.App.Views.CheckInSteps;
-using EngineColor = Morvanta.Engine.Color;
 
 namespace Morvanta.Tests.App.Views;
 
@@ -137,8 +137,8 @@ public sealed class CheckTodayPanelTests : IDisposable
 
         var rows = app.Rows();
         Assert.Equal(["Did you Read at 09:05?", "Did you Read at 09:05?"], app.Questions());
-        Assert.Equal(new EngineColor(0.9f, 0.2f, 0.2f), Background(rows[0]).Color);
-        Assert.Equal(new EngineColor(0.1f, 0.3f, 0.8f), Background(rows[1]).Color);
+        Assert.Equal(new Color(0.9f, 0.2f, 0.2f), Background(rows[0]).Color);
+        Assert.Equal(new Color(0.1f, 0.3f, 0.8f), Background(rows[1]).Color);
         Assert.Equal([first.HabitID, second.HabitID], app.CheckIn().habitObjects.Keys);
 
         app.Host.Click(rows[1].GetComponent<TodayHabit>()!.yesButton);
@@ -157,7 +157,7 @@ public sealed class CheckTodayPanelTests : IDisposable
 
         var rows = app.Rows();
         Assert.Equal(Theme.Text, rows[0].GetComponent<TodayHabit>()!.message.Color);
-        Assert.Equal(EngineColor.White, rows[1].GetComponent<TodayHabit>()!.message.Color);
+        Assert.Equal(Color.White, rows[1].GetComponent<TodayHabit>()!.message.Color);
     }
 
     [Fact]

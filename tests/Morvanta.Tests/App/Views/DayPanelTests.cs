@@ -1,5 +1,6 @@
 using System.Globalization;
 using Morvanta.Core.Records;
+using Morvanta.Engine;
 using Morvanta.Engine.Desktop;
 using Morvanta.Engine.Headless;
 using Morvanta.Engine.Scene;
@@ -7,8 +8,6 @@ using Morvanta.Engine.Widgets;
 using Morvanta.Screen;
 using Morvanta.Views;
 using static Morvanta.Tests.App.Views.CalendarMaps;
-using CoreColor = Morvanta.Core.Color;
-using EngineColor = Morvanta.Engine.Color;
 
 namespace Morvanta.Tests.App.Views;
 
@@ -50,17 +49,17 @@ public sealed class DayPanelTests
     [Fact]
     public void Entries_stack_in_their_hour_in_map_order_and_each_taps_to_its_own_habit()
     {
-        var walk = Habit("Walk the dog", new CoreColor(0.95f, 0.8f, 0.2f));
-        var read = Habit("Read", new CoreColor(0.15f, 0.2f, 0.5f));
+        var walk = Habit("Walk the dog", new HabitColor(0.95f, 0.8f, 0.2f));
+        var read = Habit("Read", new HabitColor(0.15f, 0.2f, 0.5f));
         day.SpawnHabits(Map((walk, [Day.AddHours(8).AddMinutes(45)]), (read, [Day.AddHours(8).AddMinutes(15)])));
         host.Step();
 
         var row = Entries(8);
         Assert.Equal(["Walk the dog", "Read"], row.Select(NameOf));
         // The name stays readable on its colour: dark on the light yellow, white on the navy.
-        Assert.Equal(new EngineColor(0.95f, 0.8f, 0.2f), row[0].GetComponent<Image>()!.Color);
+        Assert.Equal(new Color(0.95f, 0.8f, 0.2f), row[0].GetComponent<Image>()!.Color);
         Assert.Equal(Theme.Text, row[0].GetComponentInChildren<Label>()!.Color);
-        Assert.Equal(EngineColor.White, row[1].GetComponentInChildren<Label>()!.Color);
+        Assert.Equal(Color.White, row[1].GetComponentInChildren<Label>()!.Color);
 
         host.Click(row[1]);
         host.Click(row[0]);
@@ -70,7 +69,7 @@ public sealed class DayPanelTests
     [Fact]
     public void An_hourly_habit_gives_one_entry_per_hour_all_tapping_to_it()
     {
-        var stretch = Habit("Stretch", new CoreColor(0.2f, 0.6f, 0.4f));
+        var stretch = Habit("Stretch", new HabitColor(0.2f, 0.6f, 0.4f));
         day.SpawnHabits(Map((stretch, [.. Enumerable.Range(6, 4).Select(hour => Day.AddHours(hour).AddSeconds(1))])));
         host.Step();
 
@@ -86,8 +85,8 @@ public sealed class DayPanelTests
     [Fact]
     public void A_new_spawn_replaces_every_entry()
     {
-        var first = Habit("First", new CoreColor(1, 0, 0));
-        var second = Habit("Second", new CoreColor(0, 0, 1));
+        var first = Habit("First", new HabitColor(1, 0, 0));
+        var second = Habit("Second", new HabitColor(0, 0, 1));
         day.SpawnHabits(Map((first, [Day.AddHours(7), Day.AddHours(20)])));
         host.Step();
 
@@ -107,9 +106,9 @@ public sealed class DayPanelTests
     [InlineData(15, new[] { 18, 8 }, 8)] // today, with something still open from the morning
     public void The_view_opens_where_the_entries_are(int? currentHour, int[] hours, int startHour)
     {
-        var habit = Habit("Habit", new CoreColor(0.5f, 0.3f, 0.7f));
+        var habit = Habit("Habit", new HabitColor(0.5f, 0.3f, 0.7f));
         // Late entries make the day taller than the view, so the rows above them can scroll to the top.
-        var late = Habit("Late", new CoreColor(0.9f, 0.4f, 0.3f));
+        var late = Habit("Late", new HabitColor(0.9f, 0.4f, 0.3f));
         day.currentHour = currentHour;
         day.SpawnHabits(Map(
             (habit, [.. hours.Select(hour => Day.AddHours(hour).AddMinutes(30))]),

@@ -1,4 +1,4 @@
-using Morvanta.Core;
+using Morvanta.Core.Records;
 using Morvanta.Editor;
 using Morvanta.Engine.Widgets;
 using Morvanta.Views;
@@ -15,7 +15,7 @@ public sealed class LongNameTests : IDisposable
     private readonly AppHarness app = new();
 
     public LongNameTests() =>
-        app.Menu.UpdateHabit(AnsweredHabits.Make(LongName, "FREQ=DAILY;BYHOUR=10;BYMINUTE=0", new Color(0.06f, 0.62f, 0.54f, 1)));
+        app.Menu.UpdateHabit(AnsweredHabits.Make(LongName, "FREQ=DAILY;BYHOUR=10;BYMINUTE=0", new HabitColor(0.06f, 0.62f, 0.54f, 1)));
 
     public void Dispose() => app.Dispose();
 

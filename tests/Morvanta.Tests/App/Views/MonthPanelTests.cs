@@ -1,14 +1,13 @@
 using System.Globalization;
 using Morvanta.Core.Records;
 using Morvanta.Core.Rules;
+using Morvanta.Engine;
 using Morvanta.Engine.Desktop;
 using Morvanta.Engine.Headless;
 using Morvanta.Engine.Scene;
 using Morvanta.Engine.Widgets;
 using Morvanta.Screen;
 using Morvanta.Views;
-using CoreColor = Morvanta.Core.Color;
-using EngineColor = Morvanta.Engine.Color;
 
 namespace Morvanta.Tests.App.Views;
 
@@ -50,9 +49,9 @@ public sealed class MonthPanelTests
     public void A_day_shows_at_most_four_markers_in_the_habit_colour_and_a_new_spawn_replaces_them()
     {
         month.InitializeMonth(2024, 3, null);
-        var colour = new CoreColor(0.2f, 0.4f, 0.6f);
+        var colour = new HabitColor(0.2f, 0.4f, 0.6f);
         var habit = new Habit("Stretch", ["FREQ=HOURLY"], new DateTime(2024, 3, 1), new RepUnit(), colour);
-        var other = new Habit("Read", ["FREQ=DAILY"], new DateTime(2024, 3, 1), new RepUnit(), new CoreColor(1, 0, 0));
+        var other = new Habit("Read", ["FREQ=DAILY"], new DateTime(2024, 3, 1), new RepUnit(), new HabitColor(1, 0, 0));
         var map = new OrderedDictionary<Habit, List<Occurrence>>(ReferenceEqualityComparer.Instance)
         {
             [habit] = [.. Enumerable.Range(8, 5).Select(hour => new Occurrence(new DateTime(2024, 3, 10, hour, 0, 1)))],
@@ -64,9 +63,9 @@ public sealed class MonthPanelTests
 
         var tenth = month.daysOfMonthDictionary[10];
         Assert.Equal(4, tenth.ChildCount);
-        Assert.All(Enumerable.Range(0, 4), i => Assert.Equal(new EngineColor(0.2f, 0.4f, 0.6f), tenth.GetChild(i).GetComponent<Image>()!.Color));
+        Assert.All(Enumerable.Range(0, 4), i => Assert.Equal(new Color(0.2f, 0.4f, 0.6f), tenth.GetChild(i).GetComponent<Image>()!.Color));
         Assert.Equal(1, month.daysOfMonthDictionary[11].ChildCount);
-        Assert.Equal(new EngineColor(1, 0, 0), month.daysOfMonthDictionary[11].GetChild(0).GetComponent<Image>()!.Color);
+        Assert.Equal(new Color(1, 0, 0), month.daysOfMonthDictionary[11].GetChild(0).GetComponent<Image>()!.Color);
 
         map.Remove(habit);
         month.SpawnHabits(map);
@@ -74,7 +73,7 @@ public sealed class MonthPanelTests
 
         // The other habit's marker on the 10th was the fifth there at first; alone it shows.
         Assert.Equal(1, tenth.ChildCount);
-        Assert.Equal(new EngineColor(1, 0, 0), tenth.GetChild(0).GetComponent<Image>()!.Color);
+        Assert.Equal(new Color(1, 0, 0), tenth.GetChild(0).GetComponent<Image>()!.Color);
         Assert.Equal(1, month.daysOfMonthDictionary[11].ChildCount);
         Assert.Equal([other.HabitID], month.habitObjects.Keys);
     }

@@ -1,3 +1,5 @@
+using Morvanta.Core.Records;
+using Morvanta.Engine;
 using Morvanta.Engine.Desktop;
 using Morvanta.Engine.Headless;
 using Morvanta.Engine.Scene;
@@ -5,8 +7,6 @@ using Morvanta.Engine.Widgets;
 using Morvanta.Screen;
 using Morvanta.Views;
 using static Morvanta.Tests.App.Views.CalendarMaps;
-using CoreColor = Morvanta.Core.Color;
-using EngineColor = Morvanta.Engine.Color;
 
 namespace Morvanta.Tests.App.Views;
 
@@ -50,7 +50,7 @@ public sealed class WeekPanelTests
     [Fact]
     public void Eight_occurrences_on_a_Wednesday_give_six_markers_and_the_column_reports_the_last_one()
     {
-        var habit = Habit("Drink water", new CoreColor(0.3f, 0.7f, 0.9f));
+        var habit = Habit("Drink water", new HabitColor(0.3f, 0.7f, 0.9f));
         var wednesday = Monday.AddDays(2);
         var starts = Enumerable.Range(8, 8).Select(hour => wednesday.AddHours(hour).AddSeconds(1)).ToArray();
         week.SpawnHabits(Map((habit, starts)));
@@ -59,7 +59,7 @@ public sealed class WeekPanelTests
         Assert.Equal(6, week.wednesdayHolder.ChildCount);
         Assert.Equal(6, week.weekdayHabits[week.wednesdayHolder].Count);
         Assert.All(week.weekdayHabits[week.wednesdayHolder], marker =>
-            Assert.Equal(new EngineColor(0.3f, 0.7f, 0.9f), marker.GetComponent<Image>()!.Color));
+            Assert.Equal(new Color(0.3f, 0.7f, 0.9f), marker.GetComponent<Image>()!.Color));
         Assert.Equal(0, week.tuesdayHolder.ChildCount);
 
         // Below its markers: the centre of the full column is a marker.
@@ -70,8 +70,8 @@ public sealed class WeekPanelTests
     [Fact]
     public void A_daily_habit_gives_one_marker_per_column_each_opening_that_habit_and_a_new_spawn_replaces_them()
     {
-        var daily = Habit("Morning run", new CoreColor(0.9f, 0.4f, 0.3f));
-        var other = Habit("Read", new CoreColor(0.2f, 0.3f, 0.6f));
+        var daily = Habit("Morning run", new HabitColor(0.9f, 0.4f, 0.3f));
+        var other = Habit("Read", new HabitColor(0.2f, 0.3f, 0.6f));
         week.SpawnHabits(Map(
             (daily, [.. Enumerable.Range(0, 7).Select(i => Monday.AddDays(i).AddHours(7).AddSeconds(1))]),
             (other, [Monday.AddDays(4).AddHours(21)])));

@@ -1,7 +1,6 @@
 using Morvanta.Engine;
 using Morvanta.Engine.Headless;
 using Morvanta.Engine.Widgets;
-using Morvanta.Screen;
 using Morvanta.Visuals;
 
 namespace Morvanta.Tests.App.Visuals;
@@ -10,12 +9,13 @@ public sealed class ReadableCaptionTests
 {
     private static readonly Color LayoutCaption = Color.FromHex(0x4F46E5);
     private static readonly Color OnClear = Color.FromHex(0x123456);
+    private static readonly Color DarkText = Color.FromHex(0x2A1B0C);
 
     public static TheoryData<string, Color, Color> Colours => new()
     {
-        { "light yellow", Color.FromHex(0xFFE680), Theme.Text },
+        { "light yellow", Color.FromHex(0xFFE680), DarkText },
         { "dark blue", Color.FromHex(0x1A237E), Color.White },
-        { "white", Color.White, Theme.Text },
+        { "white", Color.White, DarkText },
         { "clear", new Color(0.2f, 0.4f, 0.6f, 0.3f), OnClear },
     };
 
@@ -42,6 +42,7 @@ public sealed class ReadableCaptionTests
         var readable = button.ViewObject.AddComponent<ReadableCaption>();
         readable.caption = caption;
         readable.onClear = OnClear;
+        readable.darkText = DarkText;
         return (host, button, caption);
     }
 }

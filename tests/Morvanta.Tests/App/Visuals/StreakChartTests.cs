@@ -1,13 +1,13 @@
 using System.Globalization;
 using System.Numerics;
 using Morvanta.Core.Records;
+using Morvanta.Engine;
 using Morvanta.Engine.Desktop;
 using Morvanta.Engine.Headless;
 using Morvanta.Engine.Scene;
 using Morvanta.Engine.Widgets;
 using Morvanta.Screen;
 using Morvanta.Visuals;
-using Color = Morvanta.Engine.Color;
 
 namespace Morvanta.Tests.App.Visuals;
 

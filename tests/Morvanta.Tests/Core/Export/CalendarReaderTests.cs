@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
-using Morvanta.Core;
 using Morvanta.Core.Export;
 using Morvanta.Core.Records;
 using Morvanta.Core.Rules;
@@ -70,7 +69,7 @@ public sealed class CalendarReaderTests : IDisposable
     public void The_reader_gets_back_descriptions_with_line_breaks_and_escaped_characters()
     {
         var habit = new Habit("x", ["FREQ=WEEKLY;BYDAY=MO,WE,FR;BYHOUR=6;BYMINUTE=30"], new DateTime(2024, 1, 1),
-            new RepUnit { numberOfReps = 20, unitType = RepititionUnitType.Times }, new Color(0, 0, 0));
+            new RepUnit { numberOfReps = 20, unitType = RepititionUnitType.Times }, new HabitColor(0, 0, 0));
         var file = Path.Combine(folder, "one.ics");
         DataExport.WriteCalendar(file, new OrderedDictionary<string, Habit> { [habit.HabitID] = habit }, DateTime.UtcNow);
 
@@ -114,7 +113,7 @@ public sealed class CalendarReaderTests : IDisposable
 
     private static Habit Make(string name, string rule, DateTime start) => Make(name, [rule], start);
 
-    private static Habit Make(string name, List<string> rules, DateTime start) => new(name, rules, start, new RepUnit(), new Color(0.3f, 0.5f, 0.7f));
+    private static Habit Make(string name, List<string> rules, DateTime start) => new(name, rules, start, new RepUnit(), new HabitColor(0.3f, 0.5f, 0.7f));
 
     private static DateTime Parse(string iso) => DateTime.ParseExact(iso, IsoFormat, CultureInfo.InvariantCulture);
 

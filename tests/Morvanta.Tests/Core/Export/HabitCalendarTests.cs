@@ -1,5 +1,4 @@
 using System.Text;
-using Morvanta.Core;
 using Morvanta.Core.Export;
 using Morvanta.Core.Records;
 
@@ -49,7 +48,7 @@ public sealed class HabitCalendarTests
         // Starts on a Saturday. The start's own week is the first of every two, so the first due moment is the
         // Monday nine days later, on second 01 as the app has it.
         var habit = new Habit("Swim, then sauna", ["FREQ=WEEKLY;INTERVAL=2;BYDAY=MO,TH;BYHOUR=7;BYMINUTE=30"], new DateTime(2024, 3, 2),
-            new RepUnit { numberOfReps = 30, unitType = RepititionUnitType.Minutes }, new Color(0.1f, 0.2f, 0.3f));
+            new RepUnit { numberOfReps = 30, unitType = RepititionUnitType.Minutes }, new HabitColor(0.1f, 0.2f, 0.3f));
 
         var (text, result) = HabitCalendar.Build(new OrderedDictionary<string, Habit> { [habit.HabitID] = habit }, Stamp);
 

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text;
-using Morvanta.Core;
 using Morvanta.Core.Export;
 using Morvanta.Core.Records;
 
@@ -32,7 +31,7 @@ public sealed class HabitCsvTests : IDisposable
     public void Both_files_read_back_with_the_same_library_into_the_same_values(string name)
     {
         var habit = new Habit(name, ["FREQ=WEEKLY;BYDAY=MO,TH;BYHOUR=7;BYMINUTE=30", "FREQ=DAILY;BYHOUR=21;BYMINUTE=0"],
-            new DateTime(2024, 2, 26), new RepUnit { numberOfReps = 20, unitType = RepititionUnitType.Minutes }, new Color(0.2f, 0.6f, 0.85f));
+            new DateTime(2024, 2, 26), new RepUnit { numberOfReps = 20, unitType = RepititionUnitType.Minutes }, new HabitColor(0.2f, 0.6f, 0.85f));
         habit.CompletedInstances.Add(Morning.AddDays(3), true);
         habit.CompletedInstances.Add(Morning, false);
         habit.CompletedInstances.Add(Morning.AddDays(7).AddTicks(1234567), true);
@@ -79,7 +78,7 @@ public sealed class HabitCsvTests : IDisposable
         CultureInfo.CurrentCulture = new CultureInfo("th-TH") { NumberFormat = { NumberDecimalSeparator = "," } };
         try
         {
-            var habit = new Habit("Say \"hi\", then\nwave", ["FREQ=DAILY;BYHOUR=8;BYMINUTE=0"], new DateTime(2024, 3, 1), new RepUnit(), new Color(1, 0, 0.5f));
+            var habit = new Habit("Say \"hi\", then\nwave", ["FREQ=DAILY;BYHOUR=8;BYMINUTE=0"], new DateTime(2024, 3, 1), new RepUnit(), new HabitColor(1, 0, 0.5f));
             habit.CompletedInstances.Add(new DateTime(2024, 3, 1, 8, 0, 1), true);
             habit.CompletedInstances.Add(new DateTime(2024, 3, 2, 8, 0, 1), false);
             habit.CompletedInstances.Add(new DateTime(2024, 3, 3, 8, 0, 1), true);

@@ -1,4 +1,3 @@
-using Morvanta.Core;
 using Morvanta.Core.Records;
 
 namespace Morvanta.Tests.Core.Records;
@@ -14,7 +13,7 @@ public class HabitTests
         { "no arguments", () => new Habit() },
         { "name and rules", () => new Habit("Read", ["FREQ=DAILY"]) },
         { "random colour", () => new Habit("Read", ["FREQ=DAILY"], Day1, new RepUnit()) },
-        { "given colour", () => new Habit("Read", ["FREQ=DAILY"], Day1, new RepUnit(), new Color(1, 0, 0)) },
+        { "given colour", () => new Habit("Read", ["FREQ=DAILY"], Day1, new RepUnit(), new HabitColor(1, 0, 0)) },
     };
 
     [Theory]
@@ -82,9 +81,9 @@ public class HabitTests
     [Fact]
     public void Equal_ids_compare_equal_whatever_else_differs()
     {
-        var original = new Habit("Read", ["FREQ=DAILY"], Day1, new RepUnit(), new Color(1, 0, 0));
+        var original = new Habit("Read", ["FREQ=DAILY"], Day1, new RepUnit(), new HabitColor(1, 0, 0));
         var twin = Habit.Restore(original.HabitID, "Other", ["FREQ=WEEKLY"], Day3, 0, 1, 0, 7, null, [], []);
-        var stranger = new Habit("Read", ["FREQ=DAILY"], Day1, new RepUnit(), new Color(1, 0, 0));
+        var stranger = new Habit("Read", ["FREQ=DAILY"], Day1, new RepUnit(), new HabitColor(1, 0, 0));
 
         Assert.True(original.Equals(original, twin));
         Assert.Equal(original.GetHashCode(original), original.GetHashCode(twin));
@@ -95,10 +94,10 @@ public class HabitTests
     [Fact]
     public void Colour_keeps_red_green_blue_and_shows_opaque()
     {
-        var habit = new Habit("Read", [], Day1, new RepUnit(), new Color(0.2f, 0.4f, 0.6f, 0.5f));
-        Assert.Equal(new Color(0.2f, 0.4f, 0.6f, 1f), habit.HabitColor);
+        var habit = new Habit("Read", [], Day1, new RepUnit(), new HabitColor(0.2f, 0.4f, 0.6f, 0.5f));
+        Assert.Equal(new HabitColor(0.2f, 0.4f, 0.6f, 1f), habit.HabitColor);
 
-        habit.SetColor(new Color(0.9f, 0.8f, 0.7f, 0f));
+        habit.SetColor(new HabitColor(0.9f, 0.8f, 0.7f, 0f));
         Assert.Equal((0.9f, 0.8f, 0.7f), (habit.HabitColorR, habit.HabitColorG, habit.HabitColorB));
         Assert.Equal(1f, habit.HabitColor.A);
     }
@@ -136,7 +135,7 @@ public class HabitTests
     {
         List<string> rules = ["FREQ=DAILY"];
         var unit = new RepUnit { numberOfReps = 20, unitType = RepititionUnitType.Minutes };
-        var habit = new Habit("Read", rules, Day1, unit, new Color(0, 0, 1));
+        var habit = new Habit("Read", rules, Day1, unit, new HabitColor(0, 0, 1));
 
         Assert.Same(rules, habit.RepititionRules);
         Assert.Same(unit, habit.RepUnit);

@@ -1,5 +1,4 @@
 using System.Formats.Nrbf;
-using Morvanta.Core;
 using Morvanta.Core.Records;
 using Morvanta.Core.Store;
 
@@ -25,7 +24,7 @@ public class HabitStoreRoundTripTests
     public void LargeFileReadsBackEqual()
     {
         // Big enough that reading holds off garbage collection while it decodes.
-        var habit = new Habit("Read", ["FREQ=DAILY;BYHOUR=8;BYMINUTE=30"], SampleHabits.Day.Date, new RepUnit(), new Color(0.1f, 0.2f, 0.3f));
+        var habit = new Habit("Read", ["FREQ=DAILY;BYHOUR=8;BYMINUTE=30"], SampleHabits.Day.Date, new RepUnit(), new HabitColor(0.1f, 0.2f, 0.3f));
         for (var d = 0; d < 60_000; d++) habit.CompletedInstances.Add(SampleHabits.Day.AddDays(d), d % 2 == 0);
         OrderedDictionary<string, Habit> habits = new() { [habit.HabitID] = habit };
         using var stream = new MemoryStream();
@@ -57,7 +56,7 @@ public class HabitStoreRoundTripTests
     public void KindIsWrittenAsCarriedAndReadsBackEqualToUnspecified(DateTimeKind kind)
     {
         var moment = DateTime.SpecifyKind(SampleHabits.Day, kind);
-        var habit = new Habit("Read", ["FREQ=DAILY"], moment, new RepUnit(), new Color(1, 1, 1, 1));
+        var habit = new Habit("Read", ["FREQ=DAILY"], moment, new RepUnit(), new HabitColor(1, 1, 1, 1));
         habit.CompletedInstances.Add(moment, true);
         var habits = new OrderedDictionary<string, Habit> { [habit.HabitID] = habit };
         using var stream = new MemoryStream();

@@ -1,4 +1,3 @@
-using Morvanta.Core;
 using Morvanta.Core.Records;
 using Morvanta.Core.Store;
 using Morvanta.Core.Store.Nrbf;
@@ -14,7 +13,7 @@ public class ReadBudgetTests
     {
         // Our writer writes an object once however many keys hold it, so this is the crafted file: one habit
         // with 2,000 answers, referred to by 6,000 keys. Built per reference it would be 12 million answers.
-        var habit = new Habit("Shared", ["FREQ=DAILY;BYHOUR=8;BYMINUTE=0"], new DateTime(2024, 1, 1), new RepUnit(), new Color(1, 0, 0));
+        var habit = new Habit("Shared", ["FREQ=DAILY;BYHOUR=8;BYMINUTE=0"], new DateTime(2024, 1, 1), new RepUnit(), new HabitColor(1, 0, 0));
         for (var d = 0; d < 2000; d++) habit.CompletedInstances.Add(new DateTime(2024, 1, 1, 8, 0, 1).AddDays(d), d % 3 != 0);
         var habits = new OrderedDictionary<string, Habit>();
         for (var k = 0; k < 6000; k++) habits.Add($"{k:D8}-0000-4000-8000-000000000000", habit);

@@ -1,4 +1,3 @@
-using Morvanta.Core;
 using Morvanta.Core.Records;
 
 namespace Morvanta.Tests.Core.Store;
@@ -14,7 +13,7 @@ internal static class SampleHabits
     /// </summary>
     public static OrderedDictionary<string, Habit> Collection()
     {
-        var run = new Habit("Morning run", ["FREQ=DAILY;BYHOUR=7;BYMINUTE=30"], new DateTime(2024, 3, 1), new RepUnit { numberOfReps = 20, unitType = RepititionUnitType.Minutes }, new Color(0.2f, 0.6f, 0.85f, 0.5f));
+        var run = new Habit("Morning run", ["FREQ=DAILY;BYHOUR=7;BYMINUTE=30"], new DateTime(2024, 3, 1), new RepUnit { numberOfReps = 20, unitType = RepititionUnitType.Minutes }, new HabitColor(0.2f, 0.6f, 0.85f, 0.5f));
         run.SetID(3);
         run.CompletedInstances.Add(Day.AddDays(1), true);
         run.CompletedInstances.Add(Day, false);
@@ -28,7 +27,7 @@ internal static class SampleHabits
         var unnamed = new Habit();
 
         var local = new DateTime(2024, 2, 10, 0, 0, 0, DateTimeKind.Local);
-        var stretch = new Habit("Stretch", ["FREQ=MONTHLY;BYDAY=1SA;BYHOUR=18;BYMINUTE=0", "FREQ=DAILY;UNTIL=20240401T000000;BYHOUR=21;BYMINUTE=15"], local, new RepUnit { numberOfReps = 2, unitType = RepititionUnitType.Hours }, new Color(0.1f, 0.3f, 0.7f, 1f));
+        var stretch = new Habit("Stretch", ["FREQ=MONTHLY;BYDAY=1SA;BYHOUR=18;BYMINUTE=0", "FREQ=DAILY;UNTIL=20240401T000000;BYHOUR=21;BYMINUTE=15"], local, new RepUnit { numberOfReps = 2, unitType = RepititionUnitType.Hours }, new HabitColor(0.1f, 0.3f, 0.7f, 1f));
         stretch.CompletedInstances.Add(local.AddHours(18), true);
 
         var empty = new Habit("Nothing yet", []);

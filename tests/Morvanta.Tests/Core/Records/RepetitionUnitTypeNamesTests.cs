@@ -2,7 +2,7 @@ using Morvanta.Core.Records;
 
 namespace Morvanta.Tests.Core.Records;
 
-public class RepititionUnitTypeTests
+public class RepetitionUnitTypeNamesTests
 {
     [Theory]
     [InlineData(0, "Times")]

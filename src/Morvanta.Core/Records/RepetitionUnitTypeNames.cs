@@ -1,6 +1,6 @@
 namespace Morvanta.Core.Records;
 
-public static class RepititionUnitTypeNames
+public static class RepetitionUnitTypeNames
 {
     /// <summary>
     /// The unit's name for showing. A stored file may carry a unit this version does not know; it is kept
