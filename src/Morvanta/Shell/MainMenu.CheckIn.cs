@@ -47,8 +47,8 @@ public sealed partial class MainMenu
     /// </summary>
     public void ProcessHabits(int id)
     {
-        // Id 2 is the nightly notification; the evening reminder and the habits' own ones pass by.
-        if (id != 2) return;
+        // The evening reminder and the habits' own ones pass by.
+        if (id != NotificationIds.NightPass) return;
         var (start, end) = CheckIn.NightPassWindow(clock.Now);
         CheckIn.CloseAsMissed(GetHabitsBetween(start, end));
         SerializeHabits();
