@@ -7,13 +7,10 @@ using Morvanta.Views;
 namespace Morvanta.Shell;
 
 // The daily copies of the habit file, restoring one of them, and the exports, for the backups panel.
-public sealed partial class MainMenu
+public sealed partial class MainMenu : IBackupsAndExports
 {
     /// <summary>The backups and export panel, opened from the view chooser. Set in the layout.</summary>
     public ViewObject backupsPanel = null!;
-
-    private BackupsPanel BackupsView => backupsPanel.GetComponent<BackupsPanel>()
-        ?? throw new InvalidOperationException("The backups panel has no BackupsPanel.");
 
     public void OnViewBackupsButtonPressed()
     {
@@ -71,6 +68,8 @@ public sealed partial class MainMenu
 
     private void RegisterBackups()
     {
+        var view = backupsPanel.GetComponent<BackupsPanel>() ?? throw new InvalidOperationException("The backups panel has no BackupsPanel.");
+        view.Attach(this);
         panelDictionary.Add(backupsPanel.Name, backupsPanel);
         var opener = Chooser.viewBackupsButton;
         panelNameToButtonDictionary.Add(backupsPanel.Name, opener);
