@@ -31,11 +31,10 @@ public static partial class HabitBackups
     }
 
     /// <summary>The backups in the folder, newest first; other files, and a folder that is not there, give none.</summary>
-    public static List<BackupFile> List(string folder)
+    public static List<BackupFile> List(string folder, IStoreFileAccess? files = null)
     {
         var found = new List<BackupFile>();
-        if (!Directory.Exists(folder)) return found;
-        foreach (var path in Directory.EnumerateFiles(folder))
+        foreach (var path in (files ?? DiskStoreFileAccess.Instance).EnumerateFiles(folder))
         {
             if (TryParse(path, out var backup)) found.Add(backup);
         }
@@ -48,43 +47,47 @@ public static partial class HabitBackups
     /// still is goes to today's backup, and the oldest beyond <see cref="Kept"/> go. Later saves that day,
     /// and a first run without a file, copy nothing. Returns the backup made, if any.
     /// </summary>
-    public static BackupFile? BeforeSave(string habitsFile, string folder, DateOnly today)
+    public static BackupFile? BeforeSave(string habitsFile, string folder, DateOnly today, IStoreFileAccess? files = null)
     {
-        if (!File.Exists(habitsFile) || List(folder).Exists(backup => backup.Date == today)) return null;
-        var made = BackUp(habitsFile, folder, today);
-        Prune(folder);
+        files ??= DiskStoreFileAccess.Instance;
+        if (!files.FileExists(habitsFile) || List(folder, files).Exists(backup => backup.Date == today)) return null;
+        var made = BackUp(habitsFile, folder, today, files);
+        Prune(folder, files: files);
         return made;
     }
 
     /// <summary>Copies the habit file now under the next free name of the day; null when there is no file.</summary>
-    public static BackupFile? BackUp(string habitsFile, string folder, DateOnly today)
+    public static BackupFile? BackUp(string habitsFile, string folder, DateOnly today, IStoreFileAccess? files = null)
     {
-        if (!File.Exists(habitsFile)) return null;
-        Directory.CreateDirectory(folder);
-        var content = File.ReadAllBytes(habitsFile);
+        files ??= DiskStoreFileAccess.Instance;
+        if (!files.FileExists(habitsFile)) return null;
+        files.CreateDirectory(folder);
+        var content = ReadAllBytes(habitsFile, files);
         var copy = 1;
-        while (File.Exists(System.IO.Path.Combine(folder, FileName(today, copy)))) copy++;
+        while (files.FileExists(System.IO.Path.Combine(folder, FileName(today, copy)))) copy++;
         var target = System.IO.Path.Combine(folder, FileName(today, copy));
-        StoreFiles.Replace(target, stream => stream.Write(content));
+        StoreFiles.Replace(target, stream => stream.Write(content), files);
         return new BackupFile(target, today, copy);
     }
 
     /// <summary>Deletes the oldest backups until no more than <paramref name="keep"/> are left.</summary>
-    public static void Prune(string folder, int keep = Kept)
+    public static void Prune(string folder, int keep = Kept, IStoreFileAccess? files = null)
     {
-        var backups = List(folder);
-        for (var i = keep; i < backups.Count; i++) File.Delete(backups[i].Path);
+        files ??= DiskStoreFileAccess.Instance;
+        var backups = List(folder, files);
+        for (var i = keep; i < backups.Count; i++) files.Delete(backups[i].Path);
     }
 
     /// <summary>Reads a backup (or any habit file) whole; one that cannot be read raises <see cref="StoreFormatException"/>.</summary>
-    public static OrderedDictionary<string, Habit> Read(string backup) => HabitStore.ReadHabits(new MemoryStream(File.ReadAllBytes(backup)));
+    public static OrderedDictionary<string, Habit> Read(string backup, IStoreFileAccess? files = null) =>
+        HabitStore.ReadHabits(new MemoryStream(ReadAllBytes(backup, files ?? DiskStoreFileAccess.Instance)));
 
     /// <summary>The number of habits in a backup, or null when it cannot be read.</summary>
-    public static int? CountHabits(string backup)
+    public static int? CountHabits(string backup, IStoreFileAccess? files = null)
     {
         try
         {
-            return Read(backup).Count;
+            return Read(backup, files).Count;
         }
         catch (Exception error) when (error is StoreFormatException or IOException or UnauthorizedAccessException)
         {
@@ -97,14 +100,23 @@ public static partial class HabitBackups
     /// (<see cref="StoreFormatException"/>) with nothing changed; then the current habit file is itself
     /// backed up, and the backup's bytes replace it as they are.
     /// </summary>
-    public static RestoreResult Restore(string backup, string habitsFile, string folder, DateOnly today)
+    public static RestoreResult Restore(string backup, string habitsFile, string folder, DateOnly today, IStoreFileAccess? files = null)
     {
-        var content = File.ReadAllBytes(backup);
+        files ??= DiskStoreFileAccess.Instance;
+        var content = ReadAllBytes(backup, files);
         var habits = HabitStore.ReadHabits(new MemoryStream(content));
-        var replaced = BackUp(habitsFile, folder, today);
-        StoreFiles.Replace(habitsFile, stream => stream.Write(content));
-        Prune(folder);
+        var replaced = BackUp(habitsFile, folder, today, files);
+        StoreFiles.Replace(habitsFile, stream => stream.Write(content), files);
+        Prune(folder, files: files);
         return new RestoreResult(habits, replaced);
+    }
+
+    private static byte[] ReadAllBytes(string path, IStoreFileAccess files)
+    {
+        using var stream = files.OpenRead(path);
+        using var content = new MemoryStream();
+        stream.CopyTo(content);
+        return content.ToArray();
     }
 
     private static bool TryParse(string path, out BackupFile backup)

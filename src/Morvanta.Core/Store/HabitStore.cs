@@ -19,14 +19,14 @@ public static class HabitStore
     public static OrderedDictionary<int, string> ReadNotifications(Stream stream) => StoreReader.ReadNotifications(stream);
 
     /// <summary>Replaces the file atomically, so a crash leaves either the old content or the new.</summary>
-    public static void SaveHabits(string path, OrderedDictionary<string, Habit> habits) =>
-        StoreFiles.Replace(path, stream => WriteHabits(stream, habits));
+    public static void SaveHabits(string path, OrderedDictionary<string, Habit> habits, IStoreFileAccess? files = null) =>
+        StoreFiles.Replace(path, stream => WriteHabits(stream, habits), files);
 
     /// <summary>A missing file is the first-run state: an empty collection.</summary>
     public static OrderedDictionary<string, Habit> LoadHabits(string path) => StoreFiles.Load(path, ReadHabits) ?? [];
 
-    public static void SaveNotifications(string path, OrderedDictionary<int, string> map) =>
-        StoreFiles.Replace(path, stream => WriteNotifications(stream, map));
+    public static void SaveNotifications(string path, OrderedDictionary<int, string> map, IStoreFileAccess? files = null) =>
+        StoreFiles.Replace(path, stream => WriteNotifications(stream, map), files);
 
     public static OrderedDictionary<int, string> LoadNotifications(string path) => StoreFiles.Load(path, ReadNotifications) ?? [];
 }

@@ -33,28 +33,14 @@ public static class StoreFiles
     }
 
     /// <summary>
-    /// Writes the new content to a temporary file in the same directory, flushes it to disk and renames it
-    /// over <paramref name="path"/>. <paramref name="beforeRename"/> lets tests stop a save at its most
-    /// fragile moment.
+    /// Replaces <paramref name="path"/> whole with what <paramref name="write"/> writes: a failure on the way,
+    /// in writing or in putting the new content in place, leaves the previous file as it was.
     /// </summary>
-    internal static void Replace(string path, Action<Stream> write, Action? beforeRename = null)
+    internal static void Replace(string path, Action<Stream> write, IStoreFileAccess? files = null)
     {
-        var temporary = path + ".tmp";
-        try
-        {
-            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                write(stream);
-                stream.Flush(flushToDisk: true);
-            }
-            beforeRename?.Invoke();
-            File.Move(temporary, path, overwrite: true);
-        }
-        catch
-        {
-            File.Delete(temporary);
-            throw;
-        }
+        using var replacement = (files ?? DiskStoreFileAccess.Instance).BeginReplace(path);
+        write(replacement.Content);
+        replacement.Commit();
     }
 
     /// <summary>Reads the file, or gives null when it does not exist.</summary>

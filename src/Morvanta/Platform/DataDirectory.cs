@@ -33,7 +33,7 @@ public sealed class DataDirectory
 
     public string ExportPath { get; }
 
-    /// <summary>How the store files are opened and moved aside; tests set a faulty one.</summary>
+    /// <summary>How the store files and their backups are read, written and moved aside; tests set a faulty one.</summary>
     public IStoreFileAccess Files { get; set; } = DiskStoreFileAccess.Instance;
 
     public string HabitsFile => System.IO.Path.Combine(Path, "Habits.dat");

@@ -7,15 +7,10 @@ using Morvanta.Views;
 namespace Morvanta.Shell;
 
 // The daily copies of the habit file, restoring one of them, and the exports, for the backups panel.
-public sealed partial class MainMenu
+public sealed partial class MainMenu : IBackupsAndExports
 {
     /// <summary>The backups and export panel, opened from the view chooser. Set in the layout.</summary>
     public ViewObject backupsPanel = null!;
-
-    private bool backupFailing;
-
-    private BackupsPanel BackupsView => backupsPanel.GetComponent<BackupsPanel>()
-        ?? throw new InvalidOperationException("The backups panel has no BackupsPanel.");
 
     public void OnViewBackupsButtonPressed()
     {
@@ -30,7 +25,7 @@ public sealed partial class MainMenu
     private readonly Dictionary<string, (long Length, DateTime Written, int? Habits)> backupCounts = [];
 
     /// <summary>The backups, newest first.</summary>
-    public List<BackupFile> ListBackups() => HabitBackups.List(data.BackupsPath);
+    public List<BackupFile> ListBackups() => fileSession.ListBackups();
 
     /// <summary>The number of habits in a backup, or null when it cannot be read.</summary>
     public int? CountHabits(BackupFile backup)
@@ -40,7 +35,7 @@ public sealed partial class MainMenu
         if (!file.Exists) return null;
         if (backupCounts.TryGetValue(backup.Path, out var known) && known.Length == file.Length && known.Written == file.LastWriteTimeUtc)
             return known.Habits;
-        var habits = HabitBackups.CountHabits(backup.Path);
+        var habits = fileSession.CountHabits(backup.Path);
         backupCounts[backup.Path] = (file.Length, file.LastWriteTimeUtc, habits);
         return habits;
     }
@@ -53,9 +48,8 @@ public sealed partial class MainMenu
     /// </summary>
     public RestoreResult RestoreBackup(string path)
     {
-        var result = HabitBackups.Restore(path, data.HabitsFile, data.BackupsPath, Today);
+        var result = fileSession.Restore(path, clock.Now);
         habits = result.Habits;
-        failingSaves.Remove(data.HabitsFile);
         undoBanner.Hide();
         ScheduleNotifications(Channel);
         DebugLog.Log($"restored {result.Habits.Count} habits from {path}");
@@ -72,33 +66,13 @@ public sealed partial class MainMenu
         return (file, DataExport.WriteCalendar(file, habits, clock.Now.ToUniversalTime()));
     }
 
-    private DateOnly Today => DateOnly.FromDateTime(clock.Now);
-
     private void RegisterBackups()
     {
+        var view = backupsPanel.GetComponent<BackupsPanel>() ?? throw new InvalidOperationException("The backups panel has no BackupsPanel.");
+        view.Attach(this);
         panelDictionary.Add(backupsPanel.Name, backupsPanel);
         var opener = Chooser.viewBackupsButton;
         panelNameToButtonDictionary.Add(backupsPanel.Name, opener);
         opener.OnClick.AddListener(OnViewBackupsButtonPressed);
-    }
-
-    /// <summary>
-    /// The first save of a day first copies the habit file as it was. A copy that fails is told once and
-    /// never stops the save itself.
-    /// </summary>
-    private void BackUpBeforeFirstSaveOfDay()
-    {
-        try
-        {
-            HabitBackups.BeforeSave(data.HabitsFile, data.BackupsPath, Today);
-            backupFailing = false;
-        }
-        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
-        {
-            DebugLog.Log($"the daily backup could not be made: {error.Message}");
-            if (backupFailing) return;
-            backupFailing = true;
-            storeNotice.Show("No backup today", $"Today's backup of Habits.dat could not be made ({error.Message}). Your changes are still saved.");
-        }
     }
 }

@@ -1,5 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
-using Morvanta.Core.Records;
+using Morvanta.Core.Tracking;
 using Morvanta.Views;
 
 namespace Morvanta.Shell;
@@ -16,39 +16,17 @@ public sealed partial class MainMenu
         th.noButton.OnClick.AddListener(() => CheckInHabitNOClicked(id, time));
     }
 
-    /// <summary>
-    /// Records yes for the occurrence and grows the habit's one streak when the occurrence is later than
-    /// the streak's end; saves. A habit removed meanwhile is left alone.
-    /// </summary>
-    public void CheckInHabitYESClicked(string id, DateTime time)
+    /// <summary>Records yes and saves; the habit's one streak grows when the occurrence is later than its end.</summary>
+    public void CheckInHabitYESClicked(string id, DateTime time) => Answer(id, time, done: true);
+
+    /// <summary>Records no and saves; streaks stay as they are.</summary>
+    public void CheckInHabitNOClicked(string id, DateTime time) => Answer(id, time, done: false);
+
+    // A habit removed while its row was on screen is left alone.
+    private void Answer(string id, DateTime time, bool done)
     {
         if (!habits.TryGetValue(id, out var habit)) return;
-        habit.CompletedInstances[time] = true;
-
-        var streaks = habit.HabitStreaks;
-        HabitStreak streak;
-        if (streaks.Count == 0)
-        {
-            streak = new HabitStreak();
-            streaks.Add(time, streak);
-        }
-        else
-        {
-            streak = streaks[streaks.Keys.Max()];
-        }
-        if (streak.End < time)
-        {
-            streak.SetEnd(time);
-            streak.AddInstance(time);
-        }
-        UpdateHabit(habit);
-    }
-
-    /// <summary>Records no for the occurrence and saves; streaks stay as they are.</summary>
-    public void CheckInHabitNOClicked(string id, DateTime time)
-    {
-        if (!habits.TryGetValue(id, out var habit)) return;
-        habit.CompletedInstances[time] = false;
+        CheckIn.Answer(habit, time, done);
         UpdateHabit(habit);
     }
 
@@ -69,15 +47,10 @@ public sealed partial class MainMenu
     /// </summary>
     public void ProcessHabits(int id)
     {
-        // Id 2 is the nightly notification; the evening reminder and the habits' own ones pass by.
-        if (id != 2) return;
-        var yesterday = clock.Now.Date.AddDays(-1);
-        var unanswered = GetHabitsBetween(yesterday, yesterday.AddDays(1).AddSeconds(-2));
-        foreach (var (habit, occurrences) in unanswered)
-        {
-            // A second rule string yielding the same start finds the entry already made.
-            foreach (var occurrence in occurrences) habit.CompletedInstances.TryAdd(occurrence.Start, false);
-        }
+        // The evening reminder and the habits' own ones pass by.
+        if (id != NotificationIds.NightPass) return;
+        var (start, end) = CheckIn.NightPassWindow(clock.Now);
+        CheckIn.CloseAsMissed(GetHabitsBetween(start, end));
         SerializeHabits();
     }
 

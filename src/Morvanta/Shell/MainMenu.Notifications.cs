@@ -31,8 +31,8 @@ public sealed partial class MainMenu
     public INotificationService Notifications => notifications;
 
     /// <summary>
-    /// The channel, the evening check reminder (id 1) and the night notification (id 2) that runs the
-    /// overnight pass, each id recorded the first time it is used, then one reminder per habit.
+    /// The channel, the evening check reminder and the night notification that runs the overnight pass,
+    /// each id recorded the first time it is used, then one reminder per habit.
     /// </summary>
     private void SetUpNotifications()
     {
@@ -44,25 +44,25 @@ public sealed partial class MainMenu
 
         var today = clock.Now.Date;
         var daily = TimeSpan.FromDays(1);
-        notifications.SendNotification(new Notification(NotificationTitle, "Remember to check your habits", SmallIcon, today.AddHours(23), daily), 1, Channel.Id);
-        if (notificationHabitDictionary.TryAdd(1, "Morvanta")) SerializeNotifications();
+        notifications.SendNotification(new Notification(NotificationTitle, "Remember to check your habits", SmallIcon, today.AddHours(23), daily), NotificationIds.EveningCheck, Channel.Id);
+        if (notificationHabitDictionary.TryAdd(NotificationIds.EveningCheck, "Morvanta")) SerializeNotifications();
 
-        notifications.SendNotification(new Notification(NotificationTitle, "Processing habits", SmallIcon, today.AddDays(1).AddHours(1), daily), 2, Channel.Id);
+        notifications.SendNotification(new Notification(NotificationTitle, "Processing habits", SmallIcon, today.AddDays(1).AddHours(1), daily), NotificationIds.NightPass, Channel.Id);
         notifications.NotificationReceived += received => ProcessHabits(received.Id);
-        if (notificationHabitDictionary.TryAdd(2, "Processing habits")) SerializeNotifications();
+        if (notificationHabitDictionary.TryAdd(NotificationIds.NightPass, "Processing habits")) SerializeNotifications();
 
         ScheduleNotifications(Channel);
     }
 
     /// <summary>
-    /// One reminder per habit, ids from 3 in collection order, at the habit's next due time and repeating
-    /// at its rule's interval for rules that repeat at most daily. A habit whose rule gives no next time
-    /// gets none; its id stays taken so the others keep theirs.
+    /// One reminder per habit, ids from <see cref="NotificationIds.FirstHabitReminder"/> on in collection order,
+    /// at the habit's next due time and repeating at its rule's interval for rules that repeat at most daily.
+    /// A habit whose rule gives no next time gets none; its id stays taken so the others keep theirs.
     /// </summary>
     public void ScheduleNotifications(NotificationChannel channel)
     {
         ArgumentNullException.ThrowIfNull(channel);
-        var id = 3;
+        var id = NotificationIds.FirstHabitReminder;
         foreach (var habit in habits.Values)
         {
             if (Reminder(habit) is { } reminder)

@@ -1,4 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
+using Morvanta.Core.Store;
 using Morvanta.Editor;
 using Morvanta.Engine.Animation;
 using Morvanta.Engine.Audio;
@@ -54,6 +55,7 @@ public sealed partial class MainMenu : Behaviour
         data = dataDirectory;
         clock = localClock;
         notifications = notificationService;
+        fileSession = new HabitFileSession(data.HabitsFile, data.NotificationsFile, data.BackupsPath, data.Files);
 
         sqrDeadzone = deadZone * deadZone;
         mainButtonHolderAnim = mainPanel.GetChild(0).GetComponent<Animator>()

@@ -34,6 +34,11 @@ public sealed class BackupsPanel : Behaviour, IClosesInnermost
     // The backup waiting for the person's yes while the question is open.
     private BackupFile? pending;
 
+    private IBackupsAndExports backups = null!;
+
+    /// <summary>Gives the panel what it works with; the controller does so as it registers the panel.</summary>
+    public void Attach(IBackupsAndExports source) => backups = source;
+
     protected override void OnEnable()
     {
         HideStatus();
@@ -53,7 +58,7 @@ public sealed class BackupsPanel : Behaviour, IClosesInnermost
     public void ShowBackups()
     {
         ClearList();
-        foreach (var backup in MainMenu.instance.ListBackups()) AddRow(backup);
+        foreach (var backup in backups.ListBackups()) AddRow(backup);
         emptyState.SetActive(rows.Count == 0);
     }
 
@@ -70,7 +75,7 @@ public sealed class BackupsPanel : Behaviour, IClosesInnermost
         var (backup, row) = uncounted.Dequeue();
         if (row.IsDestroyed) return;
         var view = row.GetComponent<BackupRow>()!;
-        var habits = MainMenu.instance.CountHabits(backup);
+        var habits = backups.CountHabits(backup);
         view.caption.Text = habits is { } count ? HabitCount(count) : "Damaged: this backup cannot be read";
         if (habits is null) view.caption.Color = errorColor;
         view.restoreButton.Interactable = habits is not null;
@@ -104,7 +109,7 @@ public sealed class BackupsPanel : Behaviour, IClosesInnermost
         CloseConfirmation();
         try
         {
-            var result = MainMenu.instance.RestoreBackup(backup.Path);
+            var result = backups.RestoreBackup(backup.Path);
             var kept = result.Replaced is null ? "" : " The habits you had before are kept as the newest backup.";
             ShowStatus($"Restored {HabitCount(result.Habits.Count)} from {Title(backup)}.{kept}", error: false);
         }
@@ -123,7 +128,7 @@ public sealed class BackupsPanel : Behaviour, IClosesInnermost
     {
         try
         {
-            var result = MainMenu.instance.ExportCsv();
+            var result = backups.ExportCsv();
             ShowStatus(
                 $"Saved Habits.csv ({HabitCount(result.Habits)}) and Answers.csv ({Count(result.Answers, "answer")}) in {Path.GetDirectoryName(result.HabitsFile)}.",
                 error: false);
@@ -138,7 +143,7 @@ public sealed class BackupsPanel : Behaviour, IClosesInnermost
     {
         try
         {
-            var (file, result) = MainMenu.instance.ExportCalendar();
+            var (file, result) = backups.ExportCalendar();
             var leftOut = result.LeftOut.Count switch
             {
                 0 => "",

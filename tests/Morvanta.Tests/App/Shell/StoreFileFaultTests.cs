@@ -1,6 +1,7 @@
 using Morvanta.Core.Records;
 using Morvanta.Core.Store;
 using Morvanta.Platform;
+using Morvanta.Tests.Core.Store;
 
 namespace Morvanta.Tests.App.Shell;
 
@@ -132,22 +133,4 @@ public sealed class StoreFileFaultTests
         "a refusal" => new UnauthorizedAccessException("Access to the path is denied."),
         _ => new IOException("Input/output error"),
     };
-
-    /// <summary>The disk, with a fault put in at opening or at moving for the paths chosen.</summary>
-    private sealed class FaultyFiles : IStoreFileAccess
-    {
-        public Func<string, Exception?> OpenFault { get; set; } = _ => null;
-
-        public Func<string, Exception?> MoveFault { get; set; } = _ => null;
-
-        public bool Exists(string path) => DiskStoreFileAccess.Instance.Exists(path);
-
-        public Stream OpenRead(string path) => OpenFault(path) is { } fault ? throw fault : DiskStoreFileAccess.Instance.OpenRead(path);
-
-        public void Move(string path, string target)
-        {
-            if (MoveFault(path) is { } fault) throw fault;
-            DiskStoreFileAccess.Instance.Move(path, target);
-        }
-    }
 }

@@ -41,9 +41,9 @@ public sealed class StoreFilesTests : IDisposable
         var previous = File.ReadAllBytes(HabitsPath);
         var fewer = SampleHabits.Collection();
         fewer.RemoveAt(0);
+        var files = new FaultyFiles { CommitFault = _ => new SimulatedCrash() };
 
-        Assert.Throws<SimulatedCrash>(() =>
-            StoreFiles.Replace(HabitsPath, stream => HabitStore.WriteHabits(stream, fewer), () => throw new SimulatedCrash()));
+        Assert.Throws<SimulatedCrash>(() => HabitStore.SaveHabits(HabitsPath, fewer, files));
 
         Assert.Equal(previous, File.ReadAllBytes(HabitsPath));
         HabitAssert.SameCollection(habits, HabitStore.LoadHabits(HabitsPath));

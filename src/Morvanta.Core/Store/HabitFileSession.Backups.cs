@@ -1,0 +1,46 @@
+namespace Morvanta.Core.Store;
+
+// The daily copies of the habit file, and putting one of them back.
+public sealed partial class HabitFileSession
+{
+    private bool backupFailing;
+
+    /// <summary>The backups, newest first.</summary>
+    public List<BackupFile> ListBackups() => HabitBackups.List(backupsFolder, files);
+
+    /// <summary>The number of habits in a backup, or null when it cannot be read.</summary>
+    public int? CountHabits(string backup) => HabitBackups.CountHabits(backup, files);
+
+    /// <summary>
+    /// Puts the backup's habits back in the habit file; the habits it replaces are backed up first. A backup
+    /// that cannot be read raises <see cref="StoreFormatException"/> and changes nothing.
+    /// </summary>
+    public RestoreResult Restore(string backup, DateTime now)
+    {
+        var result = HabitBackups.Restore(backup, habitsFile, backupsFolder, DateOnly.FromDateTime(now), files);
+        // The file is whole again, so the next save that fails is news again.
+        failingSaves.Remove(habitsFile);
+        return result;
+    }
+
+    /// <summary>
+    /// The first save of a day first copies the habit file as it was. A copy that fails is told once and
+    /// never stops the save itself.
+    /// </summary>
+    private void BackUpBeforeFirstSaveOfDay(DateOnly today, List<StoreEvent> events)
+    {
+        try
+        {
+            HabitBackups.BeforeSave(habitsFile, backupsFolder, today, files);
+            backupFailing = false;
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            var told = backupFailing;
+            backupFailing = true;
+            events.Add(new(
+                $"the daily backup could not be made: {error.Message}",
+                told ? null : new("No backup today", $"Today's backup of Habits.dat could not be made ({error.Message}). Your changes are still saved.")));
+        }
+    }
+}

@@ -1,0 +1,68 @@
+using Morvanta.Core.Records;
+
+namespace Morvanta.Core.Store;
+
+public sealed partial class HabitFileSession
+{
+    /// <summary>Writes the whole collection, after the day's backup when this is the day's first save.</summary>
+    public SaveOutcome SaveHabits(OrderedDictionary<string, Habit> habits, DateTime now) =>
+        Save(habitsFile, now, events =>
+        {
+            BackUpBeforeFirstSaveOfDay(DateOnly.FromDateTime(now), events);
+            HabitStore.SaveHabits(habitsFile, habits, files);
+        });
+
+    public SaveOutcome SaveNotifications(OrderedDictionary<int, string> notifications, DateTime now) =>
+        Save(notificationsFile, now, _ => HabitStore.SaveNotifications(notificationsFile, notifications, files));
+
+    /// <summary>
+    /// A save that fails (a full disk, a folder gone read-only) leaves the previous file whole; the
+    /// changes stay in memory, go out with the next save, and the person learns that they are not on disk yet.
+    /// </summary>
+    private SaveOutcome Save(string path, DateTime now, Action<List<StoreEvent>> save)
+    {
+        var events = new List<StoreEvent>();
+        if (!OutOfTheWay(path, now, events)) return Failed(path, "the unreadable file there is kept as it is", events);
+        try
+        {
+            save(events);
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            return Failed(path, error.Message, events);
+        }
+        failingSaves.Remove(path);
+        return new(Saved: true, events);
+    }
+
+    private SaveOutcome Failed(string path, string reason, List<StoreEvent> events)
+    {
+        var notice = failingSaves.Add(path)
+            ? new StoreNotice(
+                "Changes could not be saved",
+                $"{Path.GetFileName(path)} could not be written ({reason}). Your changes are kept while Morvanta runs and are saved again with the next change.")
+            : null;
+        events.Add(new($"{path} could not be saved: {reason}", notice));
+        return new(Saved: false, events);
+    }
+
+    /// <summary>Whether a save may write the file: true unless an unreadable file there still cannot be moved aside.</summary>
+    private bool OutOfTheWay(string path, DateTime now, List<StoreEvent> events)
+    {
+        if (!inTheWay.Contains(path)) return true;
+        if (files.Exists(path))
+        {
+            try
+            {
+                var kept = StoreFiles.KeepAside(path, now, files);
+                events.Add(new($"{path} could be moved aside at last; kept as {kept}"));
+            }
+            catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+            {
+                return false;
+            }
+        }
+        inTheWay.Remove(path);
+        return true;
+    }
+}

@@ -1,0 +1,73 @@
+using Morvanta.Core.Records;
+
+namespace Morvanta.Core.Store;
+
+/// <summary>
+/// The store files through one run of the app: reading them, saving every change, the daily backup and
+/// restoring one. Nothing that goes wrong with a file stops the app; each load and save says what
+/// happened and what the person must be told, and remembers what was told so as not to repeat it.
+/// </summary>
+public sealed partial class HabitFileSession(string habitsFile, string notificationsFile, string backupsFolder, IStoreFileAccess files)
+{
+    // Files whose last save failed: the person is told once, not at every change.
+    private readonly HashSet<string> failingSaves = [];
+
+    // Unreadable files that could not be moved aside: no save may replace them until they are out of the way.
+    private readonly HashSet<string> inTheWay = [];
+
+    public LoadOutcome<OrderedDictionary<string, Habit>> LoadHabits(DateTime now) =>
+        LoadOrKeepAside(habitsFile, HabitStore.ReadHabits, "so Morvanta started without habits", now);
+
+    public LoadOutcome<OrderedDictionary<int, string>> LoadNotifications(DateTime now) =>
+        LoadOrKeepAside(notificationsFile, HabitStore.ReadNotifications, "so Morvanta sets up its reminders afresh", now);
+
+    /// <summary>
+    /// Reads a store file. One that cannot be opened or read is moved aside untouched, so no later save
+    /// can overwrite it, and the app goes on with an empty map and says so. One that cannot even be moved
+    /// is left where it is, and saves leave it alone until it can be moved or is gone.
+    /// </summary>
+    private LoadOutcome<OrderedDictionary<TKey, TValue>> LoadOrKeepAside<TKey, TValue>(
+        string path, Func<Stream, OrderedDictionary<TKey, TValue>> read, string consequence, DateTime now)
+        where TKey : notnull
+    {
+        try
+        {
+            if (!files.Exists(path)) return new([], []);
+            using var stream = files.OpenRead(path);
+            return new(read(stream), []);
+        }
+        catch (Exception error) when (error is StoreFormatException or IOException or UnauthorizedAccessException)
+        {
+            return new([], [KeepAside(path, error, consequence, now)]);
+        }
+    }
+
+    private StoreEvent KeepAside(string path, Exception error, string consequence, DateTime now)
+    {
+        var problem = $"{Path.GetFileName(path)} could not be read ({WhatWentWrong(error)}), {consequence}.";
+        try
+        {
+            var kept = StoreFiles.KeepAside(path, now, files);
+            return new(
+                $"{path} could not be read ({error.Message}); kept as {kept}",
+                new("A file could not be read", $"{problem} It is kept unchanged in the same folder as {Path.GetFileName(kept)}."));
+        }
+        catch (Exception moving) when (moving is IOException or UnauthorizedAccessException)
+        {
+            inTheWay.Add(path);
+            failingSaves.Add(path); // told here; the saves it holds back need not say it again
+            return new(
+                $"{path} could not be read ({error.Message}) nor moved aside ({moving.Message})",
+                new(
+                    "A file could not be read",
+                    $"{problem} It could not be moved aside either ({WhatWentWrong(moving)}), so it stays as it is and Morvanta saves nothing over it; your changes are kept while it runs."));
+        }
+    }
+
+    private static string WhatWentWrong(Exception error) => error switch
+    {
+        StoreFormatException => "it is damaged or not a Morvanta file",
+        UnauthorizedAccessException => "permission denied",
+        _ => error.Message.TrimEnd('.'),
+    };
+}

@@ -1,0 +1,249 @@
+using Morvanta.Core.Records;
+using Morvanta.Core.Store;
+
+namespace Morvanta.Tests.Core.Store;
+
+/// <summary>
+/// What a run of the app does when its store files cannot be read, moved or written, with the faults
+/// planted at the file access: what ends up on disk, and what the person is told, and how often.
+/// </summary>
+public sealed class HabitFileSessionTests : IDisposable
+{
+    private static readonly DateTime Now = new(2024, 3, 1, 9, 30, 0);
+
+    private static readonly IOException DiskFull = new("No space left on device");
+
+    private static readonly byte[] Damaged = [0x00, 0x01, 0x00, 0x00, 0x00, 0xFF, 0x42];
+
+    private readonly string directory = Directory.CreateTempSubdirectory("morvanta-session-").FullName;
+
+    private readonly FaultyFiles files = new();
+
+    private readonly OrderedDictionary<string, Habit> habits = SampleHabits.Collection();
+
+    private readonly HabitFileSession session;
+
+    public HabitFileSessionTests() => session = new HabitFileSession(HabitsFile, NotificationsFile, BackupsFolder, files);
+
+    private string HabitsFile => Path.Combine(directory, "Habits.dat");
+
+    private string NotificationsFile => Path.Combine(directory, "Notifications.dat");
+
+    private string BackupsFolder => Path.Combine(directory, HabitBackups.FolderName);
+
+    public void Dispose() => Directory.Delete(directory, recursive: true);
+
+    [Fact]
+    public void Missing_files_load_empty_and_saved_ones_load_back_without_a_word()
+    {
+        var first = (Habits: session.LoadHabits(Now), Notifications: session.LoadNotifications(Now));
+        Assert.Empty(first.Habits.Map);
+        Assert.Empty(first.Notifications.Map);
+        Assert.Empty(first.Habits.Events.Concat(first.Notifications.Events));
+
+        SaveOutcome[] saves = [session.SaveHabits(habits, Now), session.SaveNotifications(SampleHabits.Notifications(), Now)];
+
+        Assert.All(saves, save => Assert.Equal((true, 0), (save.Saved, save.Events.Count)));
+        var again = session.LoadHabits(Now);
+        HabitAssert.SameCollection(habits, again.Map);
+        Assert.Empty(again.Events);
+        Assert.Equal(SampleHabits.Notifications(), session.LoadNotifications(Now).Map);
+    }
+
+    public static TheoryData<string, string, string> UnreadableFiles => new()
+    {
+        // file, what is wrong with it, the message
+        {
+            "Habits.dat", "damaged",
+            "Habits.dat could not be read (it is damaged or not a Morvanta file), so Morvanta started without habits. It is kept unchanged in the same folder as Habits.unreadable-2024-03-01T093000.dat."
+        },
+        {
+            "Habits.dat", "an I/O error",
+            "Habits.dat could not be read (Input/output error), so Morvanta started without habits. It is kept unchanged in the same folder as Habits.unreadable-2024-03-01T093000.dat."
+        },
+        {
+            "Notifications.dat", "a refusal",
+            "Notifications.dat could not be read (permission denied), so Morvanta sets up its reminders afresh. It is kept unchanged in the same folder as Notifications.unreadable-2024-03-01T093000.dat."
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnreadableFiles))]
+    public void An_unreadable_file_is_moved_aside_whole_and_the_run_goes_on_without_it_and_says_so(string file, string fault, string message)
+    {
+        HabitStore.SaveHabits(HabitsFile, habits);
+        HabitStore.SaveNotifications(NotificationsFile, SampleHabits.Notifications());
+        var path = Path.Combine(directory, file);
+        if (fault == "damaged") File.WriteAllBytes(path, Damaged);
+        var original = File.ReadAllBytes(path);
+        files.OpenFault = opened => opened != path ? null : fault switch
+        {
+            "an I/O error" => new IOException("Input/output error."),
+            "a refusal" => new UnauthorizedAccessException("Access to the path is denied."),
+            _ => null,
+        };
+
+        var loadedHabits = session.LoadHabits(Now);
+        var loadedNotifications = session.LoadNotifications(Now);
+
+        // The other file loads whole.
+        Assert.Equal(file == "Habits.dat" ? 0 : habits.Count, loadedHabits.Map.Count);
+        Assert.Equal(file == "Habits.dat" ? SampleHabits.Notifications().Count : 0, loadedNotifications.Map.Count);
+        var kept = Assert.Single(Directory.GetFiles(directory, "*.unreadable-*"));
+        Assert.Equal(original, File.ReadAllBytes(kept));
+        Assert.False(File.Exists(path));
+        var told = Assert.Single(loadedHabits.Events.Concat(loadedNotifications.Events));
+        Assert.Equal(new StoreNotice("A file could not be read", message), told.Notice);
+
+        // The next saves write fresh files and say nothing more.
+        Assert.Empty(session.SaveHabits(habits, Now).Events);
+        Assert.Empty(session.SaveNotifications(SampleHabits.Notifications(), Now).Events);
+        Assert.Equal(original, File.ReadAllBytes(kept));
+    }
+
+    [Theory]
+    [InlineData("can be moved")]
+    [InlineData("is taken away")]
+    public void A_file_that_cannot_be_moved_aside_holds_back_its_saves_until_it(string then)
+    {
+        File.WriteAllBytes(HabitsFile, Damaged);
+        files.MoveFault = _ => new IOException("Device or resource busy");
+
+        var loaded = session.LoadHabits(Now);
+        Assert.Equal(
+            new StoreNotice(
+                "A file could not be read",
+                "Habits.dat could not be read (it is damaged or not a Morvanta file), so Morvanta started without habits. It could not be moved aside either (Device or resource busy), so it stays as it is and Morvanta saves nothing over it; your changes are kept while it runs."),
+            Assert.Single(loaded.Events).Notice);
+
+        // Held back and not told again, as the load has said it; nor is the file copied as the day's backup.
+        var heldBack = session.SaveHabits(habits, Now);
+        Assert.False(heldBack.Saved);
+        Assert.Equal(new StoreEvent($"{HabitsFile} could not be saved: the unreadable file there is kept as it is"), Assert.Single(heldBack.Events));
+        Assert.Equal(Damaged, File.ReadAllBytes(HabitsFile));
+        Assert.Empty(HabitBackups.List(BackupsFolder));
+        // The other file saves as usual.
+        Assert.True(session.SaveNotifications(SampleHabits.Notifications(), Now).Saved);
+
+        if (then == "can be moved") files.MoveFault = _ => null;
+        else File.Delete(HabitsFile);
+        var saved = session.SaveHabits(habits, Now.AddMinutes(1));
+
+        Assert.True(saved.Saved);
+        HabitAssert.SameCollection(habits, HabitStore.LoadHabits(HabitsFile));
+        var kept = Directory.GetFiles(directory, "*.unreadable-*");
+        if (then == "can be moved")
+        {
+            Assert.Equal(Path.Combine(directory, "Habits.unreadable-2024-03-01T093100.dat"), Assert.Single(kept));
+            Assert.Equal(Damaged, File.ReadAllBytes(kept[0]));
+            Assert.Equal(new StoreEvent($"{HabitsFile} could be moved aside at last; kept as {kept[0]}"), Assert.Single(saved.Events));
+        }
+        else
+        {
+            Assert.Empty(kept);
+            Assert.Empty(saved.Events);
+        }
+    }
+
+    [Theory]
+    [InlineData("at the start")]
+    [InlineData("at the rename")]
+    public void A_failing_save_leaves_the_file_whole_and_is_told_once_until_a_save_succeeds(string where)
+    {
+        session.SaveHabits(habits, Now);
+        var previous = File.ReadAllBytes(HabitsFile);
+        var failing = true;
+        // Both store files fail; the backups folder beneath them does not.
+        Func<string, Exception?> fault = path => failing && Path.GetDirectoryName(path) == directory ? DiskFull : null;
+        if (where == "at the start") files.WriteFault = fault;
+        else files.CommitFault = fault;
+
+        var first = session.SaveHabits([], Now);
+        var second = session.SaveHabits([], Now);
+
+        Assert.False(first.Saved || second.Saved);
+        Assert.Equal(Unsaved("Habits.dat"), Assert.Single(first.Events).Notice);
+        Assert.Equal(new StoreEvent($"{HabitsFile} could not be saved: No space left on device"), Assert.Single(second.Events));
+        Assert.Equal(previous, File.ReadAllBytes(HabitsFile));
+        Assert.Empty(Directory.GetFiles(directory, "*.tmp"));
+        // One file's failing saves do not silence the other's.
+        Assert.Equal(Unsaved("Notifications.dat"), Assert.Single(session.SaveNotifications([], Now).Events).Notice);
+
+        failing = false;
+        var succeeded = session.SaveHabits([], Now);
+        Assert.Equal((true, 0), (succeeded.Saved, succeeded.Events.Count));
+        Assert.Empty(HabitStore.LoadHabits(HabitsFile));
+        failing = true;
+        Assert.Equal(Unsaved("Habits.dat"), Assert.Single(session.SaveHabits([], Now).Events).Notice);
+    }
+
+    [Fact]
+    public void A_backup_that_cannot_be_made_is_told_once_until_one_is_made_and_never_stops_the_save()
+    {
+        session.SaveHabits(habits, Now);
+        var backupsFail = true;
+        files.WriteFault = path => backupsFail && Path.GetDirectoryName(path) == BackupsFolder ? DiskFull : null;
+        var nextDay = Now.AddDays(1);
+        var told = new StoreEvent(
+            "the daily backup could not be made: No space left on device",
+            new("No backup today", "Today's backup of Habits.dat could not be made (No space left on device). Your changes are still saved."));
+
+        var first = session.SaveHabits([], nextDay);
+        var second = session.SaveHabits([], nextDay);
+
+        Assert.True(first.Saved && second.Saved);
+        Assert.Equal(told, Assert.Single(first.Events));
+        Assert.Equal(told with { Notice = null }, Assert.Single(second.Events));
+        Assert.Empty(HabitStore.LoadHabits(HabitsFile));
+        Assert.Empty(HabitBackups.List(BackupsFolder));
+
+        // The day's backup is still due and copies the file as it is; after it, a failure is news again.
+        backupsFail = false;
+        Assert.Empty(session.SaveHabits(habits, nextDay).Events);
+        var made = Assert.Single(session.ListBackups());
+        Assert.Equal(("Habits-2024-03-02.dat", 0), (made.Name, session.CountHabits(made.Path)));
+        backupsFail = true;
+        Assert.Equal(told, Assert.Single(session.SaveHabits([], nextDay.AddDays(1)).Events));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_restore_writes_the_file_whole_so_a_save_failing_after_it_is_told_again(bool restoreBetween)
+    {
+        var backup = Path.Combine(directory, "elsewhere.dat");
+        HabitStore.SaveHabits(backup, habits);
+        var failing = true;
+        files.WriteFault = path => failing && path == HabitsFile ? DiskFull : null;
+        Assert.NotNull(Assert.Single(session.SaveHabits([], Now).Events).Notice);
+
+        if (restoreBetween)
+        {
+            failing = false;
+            HabitAssert.SameCollection(habits, session.Restore(backup, Now).Habits);
+            HabitAssert.SameCollection(habits, HabitStore.LoadHabits(HabitsFile));
+            failing = true;
+        }
+
+        Assert.Equal(restoreBetween, Assert.Single(session.SaveHabits([], Now).Events).Notice is not null);
+    }
+
+    [Fact]
+    public void A_damaged_backup_is_refused_and_the_habit_file_stays_as_it_was()
+    {
+        session.SaveHabits(habits, Now);
+        var current = File.ReadAllBytes(HabitsFile);
+        var backup = Path.Combine(directory, "damaged.dat");
+        File.WriteAllBytes(backup, Damaged);
+
+        Assert.Throws<StoreFormatException>(() => session.Restore(backup, Now));
+
+        Assert.Equal(current, File.ReadAllBytes(HabitsFile));
+        Assert.Null(session.CountHabits(backup));
+        Assert.Empty(session.ListBackups());
+    }
+
+    private static StoreNotice Unsaved(string file) => new(
+        "Changes could not be saved",
+        $"{file} could not be written (No space left on device). Your changes are kept while Morvanta runs and are saved again with the next change.");
+}
