@@ -1,7 +1,7 @@
-using Morvanta.Engine.Scene;
+using Morvanta.Engine.Input;
 using Morvanta.Engine.Widgets;
 
-namespace Morvanta.Engine.Input;
+namespace Morvanta.Engine.Scene;
 
 /// <summary>The one field that receives typing; Tab moves it to the next field in tree order.</summary>
 public sealed class KeyboardFocus
