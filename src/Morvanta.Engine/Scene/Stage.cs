@@ -4,7 +4,6 @@ using Morvanta.Engine.Audio;
 using Morvanta.Engine.Input;
 using Morvanta.Engine.Layout;
 using Morvanta.Engine.Rendering;
-using Morvanta.Engine.Widgets;
 
 namespace Morvanta.Engine.Scene;
 
@@ -153,19 +152,6 @@ public sealed partial class Stage
     }
 
     internal void StopAnimation(Animator animator) => playing.Remove(animator);
-
-    private bool DismissTopPopup()
-    {
-        for (var i = Overlay.ChildCount - 1; i >= 0; i--)
-        {
-            var child = Overlay.GetChild(i);
-            if (!child.ActiveSelf || child.PendingDestroy || child.GetComponent<PopupBlocker>() is not { } blocker) continue;
-            blocker.Dismiss?.Invoke();
-            FlushDestroys();
-            return true;
-        }
-        return false;
-    }
 
     private void AdvanceAnimations()
     {
