@@ -1,5 +1,4 @@
 using System.Numerics;
-using Morvanta.Engine.Animation;
 using Morvanta.Engine.Audio;
 using Morvanta.Engine.Input;
 using Morvanta.Engine.Layout;
@@ -22,7 +21,6 @@ public sealed partial class Stage
     public static readonly Vector2 ReferenceSize = new(ReferenceWidth, ReferenceHeight);
 
     private readonly List<ViewObject> pendingDestroys = [];
-    private readonly List<Animator> playing = [];
     private readonly PointerDispatcher pointer;
     private bool invalidated = true;
 
@@ -144,22 +142,6 @@ public sealed partial class Stage
         if (pendingDestroys.Count == 0) return;
         pendingDestroys.Clear();
         Invalidate();
-    }
-
-    internal void StartAnimation(Animator animator)
-    {
-        if (!playing.Contains(animator)) playing.Add(animator);
-    }
-
-    internal void StopAnimation(Animator animator) => playing.Remove(animator);
-
-    private void AdvanceAnimations()
-    {
-        for (var i = playing.Count - 1; i >= 0; i--)
-        {
-            if (i >= playing.Count) continue;
-            if (!playing[i].Advance(Time.Now)) playing.RemoveAt(i);
-        }
     }
 
     private static void Update(ViewObject node)
