@@ -1,7 +1,6 @@
 using System.Numerics;
 using Morvanta.Engine.Audio;
 using Morvanta.Engine.Input;
-using Morvanta.Engine.Layout;
 using Morvanta.Engine.Rendering;
 
 namespace Morvanta.Engine.Scene;
@@ -101,8 +100,8 @@ public sealed partial class Stage
     /// <summary>Lays the tree out now, so sizes and positions read in the same frame are current.</summary>
     public void ForceLayout()
     {
-        LayoutPass.Run(Root);
-        LayoutPass.Run(Overlay);
+        LayOut(Root);
+        LayOut(Overlay);
         RunLayoutFollowers();
         Place(Root, null);
         Place(Overlay, null);
