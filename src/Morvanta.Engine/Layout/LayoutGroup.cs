@@ -1,6 +1,5 @@
 using System.Numerics;
 using Morvanta.Engine.Scene;
-using Morvanta.Engine.Widgets;
 
 namespace Morvanta.Engine.Layout;
 
