@@ -15,7 +15,7 @@ public class AssemblyUsesTests
     [InlineData(nameof(ByBaseType), nameof(Target))]
     [InlineData(nameof(ByInterface), nameof(ITarget))]
     [InlineData(nameof(ByAttribute), nameof(TargetAttribute))]
-    [InlineData("ByConstraint", nameof(Target))]
+    [InlineData(nameof(ByConstraint<>), nameof(Target))]
     [InlineData(nameof(ByField), nameof(Target))]
     [InlineData(nameof(ByParameter), nameof(Target))]
     [InlineData(nameof(ByReturnType), nameof(Target))]
