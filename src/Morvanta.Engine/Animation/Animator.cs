@@ -8,7 +8,7 @@ namespace Morvanta.Engine.Animation;
 /// playing; a clip's end values stay after it ends. Alpha tweens move the object's <see cref="IFadeTarget"/>,
 /// which the object must carry.
 /// </summary>
-public sealed class Animator : Behaviour
+public sealed class Animator : Behaviour, IAnimates
 {
     private readonly Dictionary<string, Tween[]> clips = [];
     private Tween[] playing = [];
@@ -38,8 +38,10 @@ public sealed class Animator : Behaviour
         stage.StartAnimation(this);
     }
 
+    bool IAnimates.Advance(double now) => Advance(now);
+
     /// <summary>Moves the tweens to the time; false once the clip has ended.</summary>
-    internal bool Advance(double now)
+    private bool Advance(double now)
     {
         var elapsed = now - startedAt;
         var running = false;

@@ -1,11 +1,10 @@
 using System.Numerics;
 using Morvanta.Engine.Scene;
-using Morvanta.Engine.Widgets;
 
 namespace Morvanta.Engine.Layout;
 
 /// <summary>Places its active children inside its rectangle, minus padding; groups skip children with <see cref="LayoutElement.IgnoreLayout"/>.</summary>
-public abstract class LayoutGroup : Component, ILayoutElement
+public abstract class LayoutGroup : Component, ILayoutElement, IArrangesChildren
 {
     private Padding padding;
     private TextAnchor childAlignment = TextAnchor.UpperLeft;
@@ -31,6 +30,8 @@ public abstract class LayoutGroup : Component, ILayoutElement
     }
 
     public abstract float Preferred(int axis);
+
+    void IArrangesChildren.Arrange(int axis) => Arrange(axis);
 
     /// <summary>Sets the children's size and position along one axis.</summary>
     internal abstract void Arrange(int axis);

@@ -69,7 +69,7 @@ public abstract class LinearLayoutGroup : LayoutGroup
         }
     }
 
-    private float ChildSize(ViewObject child, int axis) => Controls(axis) ? LayoutPass.PreferredSize(child, axis) : child.Transform.Size[axis];
+    private float ChildSize(ViewObject child, int axis) => Controls(axis) ? PreferredSize.Of(child, axis) : child.Transform.Size[axis];
 }
 
 /// <summary>Children one below the other, first at the top.</summary>

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Morvanta.Engine.Rendering;
 
 namespace Morvanta.Engine.Scene;
 

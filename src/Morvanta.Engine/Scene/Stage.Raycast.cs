@@ -43,7 +43,7 @@ public interface IClipsChildren;
 /// <summary>A component that draws again after its object's children (a scrollbar over the content).</summary>
 internal interface IDrawsOverChildren
 {
-    void DrawOverChildren(Rendering.DrawContext context);
+    void DrawOverChildren(DrawContext context);
 }
 
 /// <summary>A component that can make its whole subtree ignore the pointer.</summary>

@@ -1,10 +1,7 @@
 using System.Numerics;
-using Morvanta.Engine.Animation;
 using Morvanta.Engine.Audio;
 using Morvanta.Engine.Input;
-using Morvanta.Engine.Layout;
 using Morvanta.Engine.Rendering;
-using Morvanta.Engine.Widgets;
 
 namespace Morvanta.Engine.Scene;
 
@@ -23,7 +20,6 @@ public sealed partial class Stage
     public static readonly Vector2 ReferenceSize = new(ReferenceWidth, ReferenceHeight);
 
     private readonly List<ViewObject> pendingDestroys = [];
-    private readonly List<Animator> playing = [];
     private readonly PointerDispatcher pointer;
     private bool invalidated = true;
 
@@ -104,8 +100,8 @@ public sealed partial class Stage
     /// <summary>Lays the tree out now, so sizes and positions read in the same frame are current.</summary>
     public void ForceLayout()
     {
-        LayoutPass.Run(Root);
-        LayoutPass.Run(Overlay);
+        LayOut(Root);
+        LayOut(Overlay);
         RunLayoutFollowers();
         Place(Root, null);
         Place(Overlay, null);
@@ -145,35 +141,6 @@ public sealed partial class Stage
         if (pendingDestroys.Count == 0) return;
         pendingDestroys.Clear();
         Invalidate();
-    }
-
-    internal void StartAnimation(Animator animator)
-    {
-        if (!playing.Contains(animator)) playing.Add(animator);
-    }
-
-    internal void StopAnimation(Animator animator) => playing.Remove(animator);
-
-    private bool DismissTopPopup()
-    {
-        for (var i = Overlay.ChildCount - 1; i >= 0; i--)
-        {
-            var child = Overlay.GetChild(i);
-            if (!child.ActiveSelf || child.PendingDestroy || child.GetComponent<PopupBlocker>() is not { } blocker) continue;
-            blocker.Dismiss?.Invoke();
-            FlushDestroys();
-            return true;
-        }
-        return false;
-    }
-
-    private void AdvanceAnimations()
-    {
-        for (var i = playing.Count - 1; i >= 0; i--)
-        {
-            if (i >= playing.Count) continue;
-            if (!playing[i].Advance(Time.Now)) playing.RemoveAt(i);
-        }
     }
 
     private static void Update(ViewObject node)

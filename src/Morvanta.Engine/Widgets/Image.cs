@@ -1,5 +1,5 @@
 using System.Numerics;
-using Morvanta.Engine.Rendering;
+using Morvanta.Engine.Scene;
 
 namespace Morvanta.Engine.Widgets;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Morvanta.Engine.Input;
 using Morvanta.Engine.Rendering;
+using Morvanta.Engine.Scene;
 
 namespace Morvanta.Engine.Widgets;
 

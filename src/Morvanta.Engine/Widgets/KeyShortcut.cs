@@ -8,30 +8,15 @@ namespace Morvanta.Engine.Widgets;
 /// a click could land on it: the button is shown, interactable, and not covered by anything else at its
 /// centre (a popup, a blocker, another panel). Keys a focused text field edits with never reach it.
 /// </summary>
-public sealed class KeyShortcut : Component
+public sealed class KeyShortcut : Component, IKeyShortcut
 {
     public IReadOnlyList<EditKey> Keys { get; set; } = [];
 
-    /// <summary>
-    /// Presses the first button, in tree order, that has the key and could be clicked now. The quit key
-    /// closes the app as the window's close button does.
-    /// </summary>
-    internal static void Press(Stage stage, EditKey key)
+    bool IKeyShortcut.TryPress(EditKey key)
     {
-        if (key == EditKey.Quit)
-        {
-            stage.Quit();
-            return;
-        }
-        foreach (var layer in (ViewObject[])[stage.Overlay, stage.Root])
-        {
-            foreach (var shortcut in layer.GetComponentsInChildren<KeyShortcut>())
-            {
-                if (!shortcut.Keys.Contains(key) || shortcut.GetComponent<Button>() is not { } button || !CanBeClicked(stage, button)) continue;
-                button.OnPointerClick(ShortcutPointer(button));
-                return;
-            }
-        }
+        if (!Keys.Contains(key) || GetComponent<Button>() is not { } button || Stage is not { } stage || !CanBeClicked(stage, button)) return false;
+        button.OnPointerClick(ShortcutPointer(button));
+        return true;
     }
 
     /// <summary>Whether a click at the button's centre would reach it now.</summary>

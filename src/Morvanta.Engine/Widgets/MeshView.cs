@@ -1,5 +1,6 @@
 using System.Numerics;
 using Morvanta.Engine.Rendering;
+using Morvanta.Engine.Scene;
 
 namespace Morvanta.Engine.Widgets;
 

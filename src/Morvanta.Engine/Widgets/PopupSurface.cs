@@ -1,4 +1,5 @@
 using Morvanta.Engine.Rendering;
+using Morvanta.Engine.Scene;
 
 namespace Morvanta.Engine.Widgets;
 

@@ -1,5 +1,4 @@
 using Morvanta.Engine.Scene;
-using Morvanta.Views;
 
 namespace Morvanta.Platform;
 
@@ -15,7 +14,7 @@ public sealed class DesktopNotificationService : Behaviour, INotificationService
 
     public NotificationSchedule Schedule { get; set; } = null!;
 
-    public NoticeBanner Banner { get; set; } = null!;
+    public INotificationBanner Banner { get; set; } = null!;
 
     public IDesktopNotifications? Desktop { get; set; }
 

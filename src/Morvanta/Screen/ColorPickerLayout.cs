@@ -1,6 +1,7 @@
 using System.Numerics;
 using Morvanta.ColorPicker;
 using Morvanta.Engine;
+using Morvanta.Engine.Layout;
 using Morvanta.Engine.Scene;
 using Morvanta.Engine.Widgets;
 

@@ -1,4 +1,5 @@
 using Morvanta.Engine.Audio;
+using Morvanta.Engine.Layout;
 using Morvanta.Engine.Scene;
 using Morvanta.Engine.Widgets;
 using Morvanta.Platform;

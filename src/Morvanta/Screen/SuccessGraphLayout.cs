@@ -1,4 +1,5 @@
 using System.Numerics;
+using Morvanta.Engine.Layout;
 using Morvanta.Engine.Scene;
 using Morvanta.Engine.Widgets;
 using Morvanta.Visuals;

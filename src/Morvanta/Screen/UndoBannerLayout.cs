@@ -1,7 +1,6 @@
 using System.Numerics;
 using Morvanta.Engine.Layout;
 using Morvanta.Engine.Scene;
-using Morvanta.Engine.Widgets;
 using Morvanta.Views;
 
 namespace Morvanta.Screen;

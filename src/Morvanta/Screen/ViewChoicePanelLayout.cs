@@ -1,5 +1,6 @@
 using System.Numerics;
 using Morvanta.Engine;
+using Morvanta.Engine.Layout;
 using Morvanta.Engine.Scene;
 using Morvanta.Engine.Widgets;
 using Morvanta.Shell;

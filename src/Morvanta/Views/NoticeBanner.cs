@@ -1,10 +1,11 @@
 using Morvanta.Engine.Scene;
 using Morvanta.Engine.Widgets;
+using Morvanta.Platform;
 
 namespace Morvanta.Views;
 
 /// <summary>A message across the top of the window that stays until the person dismisses it.</summary>
-public sealed class NoticeBanner : Behaviour
+public sealed class NoticeBanner : Behaviour, INotificationBanner
 {
     public Label heading = null!;
     public Label message = null!;

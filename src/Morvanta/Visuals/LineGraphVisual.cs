@@ -2,7 +2,6 @@ using System.Numerics;
 using Morvanta.Engine;
 using Morvanta.Engine.Scene;
 using Morvanta.Engine.Widgets;
-using Morvanta.Views;
 
 namespace Morvanta.Visuals;
 

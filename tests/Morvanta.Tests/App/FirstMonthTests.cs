@@ -8,6 +8,7 @@ using Morvanta.Tests.App.Editor;
 using Morvanta.Tests.App.Views;
 using Morvanta.Tests.Core.Store;
 using Morvanta.Views;
+using Morvanta.Visuals;
 
 namespace Morvanta.Tests.App;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Morvanta.Engine;
 using Morvanta.Engine.Desktop;
 using Morvanta.Engine.Input;
+using Morvanta.Engine.Layout;
 using Morvanta.Engine.Scene;
 using Morvanta.Engine.Widgets;
 

@@ -6,6 +6,7 @@ using Morvanta.Engine.Scene;
 using Morvanta.Engine.Widgets;
 using Morvanta.Tests.App.Editor;
 using Morvanta.Views;
+using Morvanta.Visuals;
 
 namespace Morvanta.Tests.App.Views;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Morvanta.Engine;
 using Morvanta.Engine.Headless;
+using Morvanta.Engine.Layout;
 using Morvanta.Engine.Scene;
 using Morvanta.Engine.Widgets;
 using Morvanta.Visuals;

@@ -1,6 +1,6 @@
-using Morvanta.Engine.Scene;
+using Morvanta.Engine.Input;
 
-namespace Morvanta.Engine.Input;
+namespace Morvanta.Engine.Scene;
 
 /// <summary>A component that can hold the keyboard focus: it takes the typed text and the edit keys.</summary>
 public interface IKeyboardTarget

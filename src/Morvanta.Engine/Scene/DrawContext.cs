@@ -1,7 +1,7 @@
 using System.Numerics;
-using Morvanta.Engine.Scene;
+using Morvanta.Engine.Rendering;
 
-namespace Morvanta.Engine.Rendering;
+namespace Morvanta.Engine.Scene;
 
 /// <summary>One draw pass: the renderer, the opacity inherited from above, and the y-up to y-down flip.</summary>
 public sealed class DrawContext

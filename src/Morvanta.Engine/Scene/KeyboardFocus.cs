@@ -1,7 +1,6 @@
-using Morvanta.Engine.Scene;
-using Morvanta.Engine.Widgets;
+using Morvanta.Engine.Input;
 
-namespace Morvanta.Engine.Input;
+namespace Morvanta.Engine.Scene;
 
 /// <summary>The one field that receives typing; Tab moves it to the next field in tree order.</summary>
 public sealed class KeyboardFocus
@@ -63,7 +62,7 @@ public sealed class KeyboardFocus
                 // Enter ends the field's edit and still reaches the shortcuts (a form's default button).
                 var editing = Focused;
                 editing?.HandleKey(key, frame.Clipboard);
-                if (editing is null || !FieldKeys.Contains(key)) KeyShortcut.Press(stage, key);
+                if (editing is null || !FieldKeys.Contains(key)) PressShortcut(key);
             }
             stage.FlushDestroys();
         }
@@ -73,4 +72,31 @@ public sealed class KeyboardFocus
             stage.FlushDestroys();
         }
     }
+
+    /// <summary>
+    /// Offers the key to the shortcuts, popups first and then in tree order, until one takes it. The quit
+    /// key closes the app as the window's close button does.
+    /// </summary>
+    private void PressShortcut(EditKey key)
+    {
+        if (key == EditKey.Quit)
+        {
+            stage.Quit();
+            return;
+        }
+        foreach (var layer in (ViewObject[])[stage.Overlay, stage.Root])
+        {
+            foreach (var shortcut in layer.GetComponentsInChildren<IKeyShortcut>())
+            {
+                if (shortcut.TryPress(key)) return;
+            }
+        }
+    }
+}
+
+/// <summary>A component that acts on keys no focused field keeps for itself, such as a button's shortcut.</summary>
+internal interface IKeyShortcut
+{
+    /// <summary>Acts on the key if it is one of its own and it can act now; whether it did.</summary>
+    bool TryPress(EditKey key);
 }

@@ -1,6 +1,7 @@
+using Morvanta.Engine.Audio;
 using Morvanta.Engine.Scene;
 
-namespace Morvanta.Engine.Audio;
+namespace Morvanta.Engine.Widgets;
 
 /// <summary>Plays its clip on the stage's audio device.</summary>
 public sealed class AudioSource : Behaviour

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Morvanta.Engine.Scene;
+using Morvanta.Engine.Input;
 
-namespace Morvanta.Engine.Input;
+namespace Morvanta.Engine.Scene;
 
 /// <summary>Turns the first touch and the wheel into press, click, drag, scroll and hover events.</summary>
 internal sealed class PointerDispatcher(Stage stage)

@@ -2,7 +2,7 @@ using System.Numerics;
 using Morvanta.Engine.Input;
 using Morvanta.Engine.Scene;
 
-namespace Morvanta.Views;
+namespace Morvanta.Visuals;
 
 /// <summary>Where a tooltip goes and what it says, or "" and (0, 0) to hide it.</summary>
 public delegate void PointerHandler(string text, Vector2 position);

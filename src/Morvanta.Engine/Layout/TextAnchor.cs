@@ -1,4 +1,4 @@
-namespace Morvanta.Engine.Widgets;
+namespace Morvanta.Engine.Layout;
 
 /// <summary>Where text (or a layout group's children) sit inside the rectangle.</summary>
 public enum TextAnchor

@@ -1,0 +1,8 @@
+namespace Morvanta.Platform;
+
+/// <summary>The window's own banner for notifications that fire while the app runs.</summary>
+public interface INotificationBanner
+{
+    /// <summary>Shows the notification; one already shown under the same key gives way to it.</summary>
+    void Show(string title, string text, int key);
+}
