@@ -44,7 +44,7 @@ public class DataExportBenchmarks
     public int Csv() => DataExport.WriteCsv(Path.Combine(directory, "csv"), habits).Answers;
 
     [Benchmark(Description = "iCalendar export")]
-    public int Calendar() => DataExport.WriteCalendar(Path.Combine(directory, "Morvanta.ics"), habits, DateTime.UtcNow).Events;
+    public int Calendar() => DataExport.WriteCalendar(Path.Combine(directory, "Morvanta.ics"), habits, new DateTime(2027, 1, 1, 0, 0, 0, DateTimeKind.Utc)).Events;
 
     [Benchmark(Description = "14 backups read for their habit counts")]
     public int ListBackups() => HabitBackups.List(backups).Sum(backup => HabitBackups.CountHabits(backup.Path) ?? 0);

@@ -1,6 +1,5 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Morvanta.Engine;
 using Morvanta.Engine.Input;
 using Morvanta.Engine.Layout;
 using Morvanta.Engine.Rendering;

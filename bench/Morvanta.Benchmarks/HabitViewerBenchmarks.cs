@@ -2,7 +2,6 @@ using BenchmarkDotNet.Attributes;
 using Morvanta.Core.Records;
 using Morvanta.Editor;
 using Morvanta.Engine.Headless;
-using Morvanta.Shell;
 
 namespace Morvanta.Benchmarks;
 

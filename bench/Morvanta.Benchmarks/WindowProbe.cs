@@ -1,7 +1,6 @@
 using System.Globalization;
 using Morvanta.Core.Records;
 using Morvanta.Core.Store;
-using Morvanta.Engine.Desktop;
 using Morvanta.Platform;
 
 namespace Morvanta.Benchmarks;
@@ -13,7 +12,8 @@ namespace Morvanta.Benchmarks;
 /// </summary>
 internal static class WindowProbe
 {
-    private static readonly DateTime Today = DateTime.Now;
+    // The probed window runs on the system clock, so its habits are made around the real today.
+    private static readonly DateTime Today = new SystemClock().Now;
 
     public static int Run(string[] args)
     {
@@ -95,14 +95,14 @@ internal static class WindowProbe
         window.Host.Run(
             frame =>
             {
-                stepped = frame.BackPressed || frame.Keys.Count > 0 ? DateTimeOffset.UtcNow.ToUnixTimeMilliseconds() : null;
+                stepped = frame.BackPressed || frame.Keys.Count > 0 ? WallMilliseconds() : null;
                 return window.Step(frame);
             },
             renderer =>
             {
                 window.Stage.Draw(renderer);
                 if (stepped is not { } began) return;
-                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"drawn {DateTimeOffset.UtcNow.ToUnixTimeMilliseconds()} stepped {began}"));
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"drawn {WallMilliseconds()} stepped {began}"));
                 Console.Out.Flush();
             },
             () => window.Stage.IdleFor);
@@ -174,4 +174,9 @@ internal static class WindowProbe
         _ when path.StartsWith('[') => "stacks and kernel",
         _ => "other libraries",
     };
+
+    // bench/window.sh compares these with the moment it sent the input, so both read the wall clock.
+#pragma warning disable RS0030
+    private static long WallMilliseconds() => DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
+#pragma warning restore RS0030
 }

@@ -14,12 +14,12 @@ internal static partial class X11DisplayHold
         if (!OperatingSystem.IsLinux() || Environment.GetEnvironmentVariable("DISPLAY") is null) return Nothing.Instance;
         try
         {
-            var deadline = DateTime.UtcNow + timeout;
+            var waited = System.Diagnostics.Stopwatch.StartNew();
             while (true)
             {
                 var display = XOpenDisplay(null);
                 if (display != 0) return new Held(display);
-                if (DateTime.UtcNow > deadline) throw new NoDisplayException(DisplayCheck.Refused($"the X display {Environment.GetEnvironmentVariable("DISPLAY")} does not accept connections"));
+                if (waited.Elapsed > timeout) throw new NoDisplayException(DisplayCheck.Refused($"the X display {Environment.GetEnvironmentVariable("DISPLAY")} does not accept connections"));
                 Thread.Sleep(50);
             }
         }

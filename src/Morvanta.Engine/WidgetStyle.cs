@@ -1,7 +1,7 @@
 namespace Morvanta.Engine;
 
 /// <summary>
-/// The look widgets draw with: the one of their subtree (<see cref="Core.ViewObject.Style"/>), their stage's,
+/// The look widgets draw with: the one of their subtree (<see cref="Scene.ViewObject.Style"/>), their stage's,
 /// or <see cref="Default"/>. A style never changes once made, so stages running side by side cannot disturb
 /// each other.
 /// </summary>

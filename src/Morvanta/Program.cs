@@ -42,7 +42,7 @@ catch (NoDisplayException refused)
 catch (Exception error)
 {
     // Never a silent end: the person is told, and the whole error waits in the data folder.
-    Console.Error.WriteLine(CrashReport.Write(folder, error, DateTime.Now));
+    Console.Error.WriteLine(CrashReport.Write(folder, error, new SystemClock().Now));
     return 70;
 }
 finally

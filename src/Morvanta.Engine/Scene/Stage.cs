@@ -8,7 +8,7 @@ namespace Morvanta.Engine.Scene;
 /// <summary>
 /// The running scene and its frame loop. <see cref="Step"/> dispatches the frame's input events (each
 /// followed by the destroys it asked for), runs <c>Update</c> of every active behaviour (parents before
-/// children), advances animations and lays the tree out; <see cref="Draw"/> paints it.
+/// children), advances animations and lays the tree out; <see cref="Draw(Rendering.IRenderer)"/> paints it.
 /// </summary>
 public sealed partial class Stage
 {

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Morvanta.Engine;
 using Morvanta.Engine.Layout;
 using Morvanta.Engine.Scene;
 using Morvanta.Engine.Widgets;

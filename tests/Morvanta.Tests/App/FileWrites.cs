@@ -22,8 +22,8 @@ public sealed class FileWrites : IDisposable
     /// <summary>The writes seen so far, once the file system has had time to report them.</summary>
     public int Seen(int expected)
     {
-        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(5);
-        while (Volatile.Read(ref count) < expected && DateTime.UtcNow < deadline) Thread.Sleep(10);
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (Volatile.Read(ref count) < expected && waited.Elapsed < TimeSpan.FromSeconds(5)) Thread.Sleep(10);
         // A little longer, so a write too many shows up as well.
         Thread.Sleep(Settle);
         return Volatile.Read(ref count);

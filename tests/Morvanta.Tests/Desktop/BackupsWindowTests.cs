@@ -1,6 +1,5 @@
 using Morvanta.Core.Records;
 using Morvanta.Core.Store;
-using Morvanta.Engine.Scene;
 using Morvanta.Screen;
 using Morvanta.Views;
 

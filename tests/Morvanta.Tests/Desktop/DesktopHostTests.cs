@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using Morvanta.Engine.Desktop;
-using Morvanta.Engine.Input;
 
 namespace Morvanta.Tests.Desktop;
 

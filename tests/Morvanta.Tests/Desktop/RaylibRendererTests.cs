@@ -1,5 +1,4 @@
 using System.Numerics;
-using Morvanta.Engine;
 using Morvanta.Engine.Desktop;
 using Morvanta.Engine.Rendering;
 using Raylib_cs;

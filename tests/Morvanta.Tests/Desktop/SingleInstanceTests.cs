@@ -80,7 +80,7 @@ public sealed class SingleInstanceTests : IDisposable
     private Dictionary<string, string> SettledFiles()
     {
         var files = Snapshot();
-        for (var deadline = DateTime.UtcNow + Patience; DateTime.UtcNow < deadline;)
+        for (var waited = System.Diagnostics.Stopwatch.StartNew(); waited.Elapsed < Patience;)
         {
             Thread.Sleep(500);
             var now = Snapshot();

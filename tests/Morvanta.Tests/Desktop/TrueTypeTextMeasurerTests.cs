@@ -1,5 +1,4 @@
 using System.Buffers.Binary;
-using System.Text;
 using Morvanta.Engine.Desktop;
 using Raylib_cs;
 

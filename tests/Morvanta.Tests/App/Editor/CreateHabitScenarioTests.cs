@@ -1,5 +1,4 @@
 using System.Numerics;
-using Morvanta.Editor;
 using Morvanta.Tests.Core.Rules;
 
 namespace Morvanta.Tests.App.Editor;

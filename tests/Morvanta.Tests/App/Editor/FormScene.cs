@@ -4,8 +4,6 @@ using Morvanta.Core.Records;
 using Morvanta.Editor;
 using Morvanta.Engine.Desktop;
 using Morvanta.Engine.Headless;
-using Morvanta.Engine.Input;
-using Morvanta.Engine.Rendering;
 using Morvanta.Engine.Scene;
 using Morvanta.Engine.Widgets;
 using Morvanta.Screen;

@@ -31,7 +31,7 @@ public sealed class CrashReportTests : IDisposable
         File.WriteAllText(folder, "a file where the folder should be");
         var error = Thrown(new InvalidOperationException("boom"));
 
-        var line = CrashReport.Write(folder, error, DateTime.Now);
+        var line = CrashReport.Write(folder, error, new DateTime(2027, 1, 3, 9, 30, 0));
 
         Assert.Contains(error.StackTrace!, line, StringComparison.Ordinal);
         File.Delete(folder);

@@ -43,8 +43,8 @@ internal sealed class TestNotificationServer : IPathMethodHandler, IDisposable
     /// <summary>The calls once there are at least <paramref name="count"/>; fails after a generous wait.</summary>
     public async Task<IReadOnlyList<NotifyCall>> WaitForCallsAsync(int count)
     {
-        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(10);
-        while (Calls.Count < count && DateTime.UtcNow < deadline) await Task.Delay(10);
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (Calls.Count < count && waited.Elapsed < TimeSpan.FromSeconds(10)) await Task.Delay(10);
         Assert.True(Calls.Count >= count, $"the server got {Calls.Count} Notify calls, not {count}");
         return Calls;
     }

@@ -1,7 +1,5 @@
 using Morvanta.Core.Records;
 using Morvanta.Core.Store;
-using Morvanta.Engine.Scene;
-using Morvanta.Engine.Widgets;
 using Morvanta.Platform;
 using Morvanta.Views;
 

@@ -71,7 +71,7 @@ public sealed class CalendarReaderTests : IDisposable
         var habit = new Habit("x", ["FREQ=WEEKLY;BYDAY=MO,WE,FR;BYHOUR=6;BYMINUTE=30"], new DateTime(2024, 1, 1),
             new RepUnit { numberOfReps = 20, unitType = RepititionUnitType.Times }, new HabitColor(0, 0, 0));
         var file = Path.Combine(folder, "one.ics");
-        DataExport.WriteCalendar(file, new OrderedDictionary<string, Habit> { [habit.HabitID] = habit }, DateTime.UtcNow);
+        DataExport.WriteCalendar(file, new OrderedDictionary<string, Habit> { [habit.HabitID] = habit }, new DateTime(2024, 1, 1, 0, 0, 0, DateTimeKind.Utc));
 
         using var read = ReadWithPython(file, YearStart, YearStart.AddDays(7));
 

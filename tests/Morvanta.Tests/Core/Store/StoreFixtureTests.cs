@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text.Json;
-using Morvanta.Core.Collections;
 using Morvanta.Core.Records;
 using Morvanta.Core.Store;
 
