@@ -3,6 +3,13 @@ using Morvanta.Engine.Desktop;
 using Morvanta.Engine.Diagnostics;
 using Morvanta.Platform;
 
+if (args is ["--version"])
+{
+    // Nothing to read or lock: no folder is looked at or made.
+    Console.WriteLine(CommandLine.VersionLine);
+    return CommandLine.Done;
+}
+
 // One running Morvanta per data folder: two would save their habits over each other's. Exports only
 // read the files and may run beside the window; everything else needs the folder to itself. A folder
 // that does not exist yet has no app running on it, and is not made before it is needed.
