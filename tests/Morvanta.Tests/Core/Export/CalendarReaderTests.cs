@@ -167,7 +167,7 @@ public sealed class CalendarReaderTests : IDisposable
     private static JsonDocument ReadWithPython(string file, DateTime after, DateTime before)
     {
         var python = FindPython();
-        var script = Path.Combine(RepositoryRoot(), "tests", "Morvanta.Tests", "Core", "Export", "Data", "ics_occurrences.py");
+        var script = RepositoryFiles.PathOf("tests", "Morvanta.Tests", "Core", "Export", "Data", "ics_occurrences.py");
         var (exit, output, error) = Run(python, script, file, Iso(after), Iso(before));
         Assert.True(exit == 0, $"{python} {script} failed ({exit}):\n{error}");
         return JsonDocument.Parse(output);
@@ -214,14 +214,5 @@ public sealed class CalendarReaderTests : IDisposable
             Assert.Fail($"{program} did not finish within two minutes.");
         }
         return (process.ExitCode, output.Result, error.Result);
-    }
-
-    private static string RepositoryRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "Morvanta.slnx"))) return dir.FullName;
-        }
-        throw new DirectoryNotFoundException("The repository root (with Morvanta.slnx) was not found above the test binaries.");
     }
 }
