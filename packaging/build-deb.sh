@@ -24,8 +24,8 @@ root=$work/root
 # The metainfo names the release the package is: a new version needs its <release> line first.
 grep -q "<release version=\"$version\"" "packaging/$id.metainfo.xml" \
     || { echo "packaging/$id.metainfo.xml has no <release version=\"$version\">; add it." >&2; exit 1; }
-if command -v desktop-file-validate >/dev/null; then desktop-file-validate "packaging/$id.desktop"; fi
-if command -v appstreamcli >/dev/null; then appstreamcli validate --no-net "packaging/$id.metainfo.xml"; fi
+if command -v desktop-file-validate >/dev/null; then desktop-file-validate "packaging/$id.desktop" >&2; fi
+if command -v appstreamcli >/dev/null; then appstreamcli validate --no-net "packaging/$id.metainfo.xml" >&2; fi
 
 # One file with the runtime and the app compiled ahead (ReadyToRun), Raylib's library and the assets beside it.
 dotnet publish src/Morvanta/Morvanta.csproj -c Release -r "$rid" --self-contained \

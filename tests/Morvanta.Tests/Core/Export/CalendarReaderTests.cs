@@ -196,7 +196,7 @@ public sealed class CalendarReaderTests : IDisposable
         }
         Assert.Fail(
             "The independent iCalendar reader is missing: install python3 with its icalendar and dateutil modules "
-            + "(apt-get install python3 python3-icalendar python3-dateutil, as .ci/run does). Tried: " + string.Join("; ", tried));
+            + "(apt-get install python3 python3-icalendar python3-dateutil, or run ./test.sh, which provides them). Tried: " + string.Join("; ", tried));
         return "";
     }
 
