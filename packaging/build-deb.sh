@@ -35,6 +35,7 @@ dotnet publish src/Morvanta/Morvanta.csproj -c Release -r "$rid" --self-containe
 
 # The GLFW event tap finds GLFW's functions by name in the library's own symbol table: the package keeps
 # the library unstripped (lintian is told why), and refuses one that has lost its symbols.
+command -v readelf >/dev/null || { echo "readelf is missing (Debian: apt-get install binutils)." >&2; exit 1; }
 grep -q ' glfwWaitEventsTimeout$' < <(readelf --syms --wide "$work/publish/libraylib.so") \
     || { echo "libraylib.so has no symbol table; the input tap needs it unstripped." >&2; exit 1; }
 
