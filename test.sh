@@ -7,9 +7,11 @@ set -euo pipefail
 cd "$(dirname "$0")"
 
 packages=()
-# The window tests draw with Mesa, under Xvfb where no display is set.
-grep -q 'libGLX_mesa\.so\.0' < <(/sbin/ldconfig -p) || packages+=(libgl1 libgl1-mesa-dri libglx-mesa0)
-[ -n "${DISPLAY:-}" ] || command -v xvfb-run >/dev/null 2>&1 || packages+=(xvfb xauth)
+# Without a display the window tests run under Xvfb, drawn by Mesa.
+if [ -z "${DISPLAY:-}" ]; then
+    command -v xvfb-run >/dev/null 2>&1 || packages+=(xvfb xauth)
+    grep -q 'libGLX_mesa\.so\.0' < <(/sbin/ldconfig -p) || packages+=(libgl1 libgl1-mesa-dri libglx-mesa0)
+fi
 # Real key presses and clicks reach the window through xdotool; xprop reads back its icon and class.
 command -v xdotool >/dev/null 2>&1 || packages+=(xdotool)
 command -v xprop >/dev/null 2>&1 || packages+=(x11-utils)
