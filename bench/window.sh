@@ -45,11 +45,12 @@ hz=$(getconf CLK_TCK)
 ticks() { awk '{print $14 + $15}' "/proc/$1/stat"; }
 resident_mb() { awk '/^VmRSS/ {printf "%.0f", $2 / 1024}' "/proc/$1/status"; }
 
-# start NAME HOME [COMMAND...]: runs the app (or the command) on the data home, waits for its window.
+# start NAME HOME [COMMAND...]: runs the app (or the command) on the data home, its settings and state
+# there too, and waits for its window.
 start() {
   local name=$1 home=$2; shift 2
   [ $# -gt 0 ] || set -- "$app"
-  XDG_DATA_HOME=$home DBUS_SESSION_BUS_ADDRESS= "$@" >"$work/$name.out" 2>"$work/$name.err" &
+  XDG_DATA_HOME=$home XDG_CONFIG_HOME=$home/config XDG_STATE_HOME=$home/state DBUS_SESSION_BUS_ADDRESS= "$@" >"$work/$name.out" 2>"$work/$name.err" &
   started=$!
   pids+=("$started")
   xdotool search --sync --onlyvisible --pid "$started" >/dev/null

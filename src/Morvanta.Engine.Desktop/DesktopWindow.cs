@@ -43,6 +43,27 @@ public sealed class DesktopWindow : IDisposable
         }
     }
 
+    /// <summary>
+    /// Gives the window its icon from PNG files of several sizes (the desktop shows the one that fits
+    /// where it shows it, in a task bar or a switcher); files that are missing or unreadable are passed by.
+    /// </summary>
+    public static unsafe void SetIcon(IEnumerable<string> pngFiles)
+    {
+        ArgumentNullException.ThrowIfNull(pngFiles);
+        var images = pngFiles.Where(File.Exists).Select(Raylib.LoadImage).Where(image => Raylib.IsImageValid(image)).ToArray();
+        try
+        {
+            // The window system takes 8-bit RGBA and copies it.
+            for (var i = 0; i < images.Length; i++) Raylib.ImageFormat(ref images[i], PixelFormat.UncompressedR8G8B8A8);
+            if (images.Length == 0) return;
+            fixed (Image* first = images) Raylib.SetWindowIcons(first, images.Length);
+        }
+        finally
+        {
+            foreach (var image in images) Raylib.UnloadImage(image);
+        }
+    }
+
     /// <summary>The connected monitors' places on the desktop.</summary>
     public static IReadOnlyList<WindowBounds> Monitors()
     {

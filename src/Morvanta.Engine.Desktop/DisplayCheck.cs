@@ -9,10 +9,10 @@ public sealed class NoDisplayException(string message) : Exception(message);
 /// </summary>
 public static class DisplayCheck
 {
-    /// <summary>How to run the app or its tests on a machine without a screen.</summary>
-    public const string HowToRun = "Run it under a virtual display: xvfb-run -a dotnet run --project src/Morvanta (tests: xvfb-run -a dotnet test).";
+    /// <summary>What the window needs, said to the person who started it.</summary>
+    public const string WhatItNeeds = "It needs a graphical desktop session (X11, or Wayland with XWayland): start it from one.";
 
-    /// <summary>Null when the window can open here; otherwise one line saying what is missing and how to run anyway.</summary>
+    /// <summary>Null when the window can open here; otherwise one line saying what is missing and what the window needs.</summary>
     public static string? Problem() => Problem(Environment.GetEnvironmentVariable, OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD());
 
     /// <summary>The same check over the given environment variables, for a machine that uses X11 or not.</summary>
@@ -26,7 +26,7 @@ public static class DisplayCheck
     }
 
     /// <summary>The one line for a display that is missing or will not take the window.</summary>
-    public static string Refused(string why) => $"Morvanta cannot open its window: {why}. {HowToRun}";
+    public static string Refused(string why) => $"Morvanta cannot open its window: {why}. {WhatItNeeds}";
 
     /// <summary>Throws <see cref="NoDisplayException"/> with <see cref="Problem()"/> when there is one.</summary>
     public static void ThrowIfMissing()

@@ -19,7 +19,8 @@ internal sealed unsafe class GlfwFunctions
 
     private const string Anchor = "InitWindow";
 
-    private static readonly string[] Names =
+    /// <summary>The functions looked up in the library: the exported anchor and GLFW's own.</summary>
+    internal static readonly string[] Names =
     [
         Anchor, "glfwGetCurrentContext", "glfwWaitEventsTimeout", "glfwPostEmptyEvent", "glfwWindowShouldClose", "glfwSetKeyCallback",
         "glfwSetCharCallback", "glfwSetMouseButtonCallback", "glfwSetScrollCallback", "glfwSetWindowRefreshCallback",
@@ -80,6 +81,8 @@ internal sealed unsafe class GlfwFunctions
         try
         {
             loaded = Resolve();
+            // A stripped library names no GLFW function: typing fast or clicking quickly can lose input then.
+            if (loaded is null) DebugLog.Log("GLFW not reachable (Raylib's library names none of its functions), using Raylib's input queues.");
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException or DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
         {

@@ -1,30 +1,30 @@
 using Morvanta.Engine.Audio;
+using Morvanta.Engine.Diagnostics;
 using Raylib_cs;
 
 namespace Morvanta.Engine.Desktop;
 
 /// <summary>
-/// Plays mono PCM clips through the sound card. Where there is none (a CI machine, a muted server)
-/// the device is simply off: playing does nothing and never fails.
+/// Plays mono PCM clips through the sound card, opened when the first sound plays: a window that plays
+/// nothing never touches the sound system. Where there is no card (a CI machine, a muted server) the
+/// device is simply off: playing does nothing and never fails, and the sound library stays quiet.
 /// </summary>
 public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
 {
     // Each clip is uploaded once; the array identifies it.
     private readonly Dictionary<float[], Sound> sounds = new(ReferenceEqualityComparer.Instance);
 
-    public RaylibAudioDevice()
-    {
-        Raylib.InitAudioDevice();
-        IsOn = Raylib.IsAudioDeviceReady();
-    }
+    /// <summary>Whether the device has been asked to open, by a sound played.</summary>
+    public bool Opened { get; private set; }
 
+    /// <summary>Whether it opened and plays.</summary>
     public bool IsOn { get; private set; }
 
     public void Play(AudioClip clip, float volume) => Play(clip.Samples, clip.SampleRate, volume);
 
     public void Play(float[] samples, int sampleRate, float volume = 1)
     {
-        if (!IsOn || samples.Length == 0 || sampleRate <= 0) return;
+        if (samples.Length == 0 || sampleRate <= 0 || !Open()) return;
         if (!sounds.TryGetValue(samples, out var sound))
         {
             sound = Upload(samples, sampleRate);
@@ -42,6 +42,17 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
         sounds.Clear();
         Raylib.CloseAudioDevice();
         IsOn = false;
+    }
+
+    private bool Open()
+    {
+        if (Opened) return IsOn;
+        Opened = true;
+        AlsaMessages.Silence();
+        Raylib.InitAudioDevice();
+        IsOn = Raylib.IsAudioDeviceReady();
+        if (!IsOn) DebugLog.Log("No sound device could be opened; the app stays silent.");
+        return IsOn;
     }
 
     private static unsafe Sound Upload(float[] samples, int sampleRate)

@@ -23,7 +23,8 @@ public sealed class AppWindow : IDisposable
     {
         settingsFile = WindowSettings.PathIn(data);
         var text = fonts ?? TrueTypeTextMeasurer.LoadDefault();
-        Host = new DesktopHost("Morvanta", text, restore: WindowSettings.Load(settingsFile));
+        Host = new DesktopHost(AppIcon.WindowTitle, text, restore: WindowSettings.Load(settingsFile));
+        AppIcon.Apply();
         Stage = new Stage(text, Host.Audio, Host.CanvasSize);
         Menu = MorvantaApp.Start(Stage, data, clock, desktop: desktop);
     }

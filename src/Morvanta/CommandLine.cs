@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Reflection;
 using Morvanta.Core.Export;
 using Morvanta.Core.Records;
 using Morvanta.Core.Store;
@@ -8,8 +9,8 @@ namespace Morvanta;
 
 /// <summary>
 /// The commands that work on the data folder without opening the window: restore a backup, export the
-/// habits as CSV or as an iCalendar file. Exit codes: 0 done, 1 refused or failed with nothing changed,
-/// 2 not understood.
+/// habits as CSV or as an iCalendar file; and --version, which needs no folder at all. Exit codes: 0
+/// done, 1 refused or failed with nothing changed, 2 not understood.
 /// </summary>
 public static class CommandLine
 {
@@ -26,9 +27,20 @@ public static class CommandLine
           export-csv FOLDER   write Habits.csv and Answers.csv into FOLDER
           export-ics FILE     write the habits as an iCalendar file for any calendar program
           help                show this text
+          --version           show the version
 
         Daily backups are kept in the backups folder of the data folder:
         """;
+
+    /// <summary>"Morvanta 0.1.0": the version the build was given, without its build details.</summary>
+    public static string VersionLine
+    {
+        get
+        {
+            var version = typeof(CommandLine).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "";
+            return $"Morvanta {version.Split('+')[0]}";
+        }
+    }
 
     public static int Run(IReadOnlyList<string> args, DataDirectory data, IClock clock, TextWriter output, TextWriter error)
     {

@@ -11,7 +11,8 @@ public static class MessageWindow
     public static void Show(string title, string message)
     {
         var text = TrueTypeTextMeasurer.LoadDefault();
-        using var host = new DesktopHost("Morvanta", text, MessageScreenLayout.CanvasSize);
+        using var host = new DesktopHost(AppIcon.WindowTitle, text, MessageScreenLayout.CanvasSize);
+        AppIcon.Apply();
         var stage = new Stage(text, host.Audio, host.CanvasSize);
         Theme.Apply(stage);
         MessageScreenLayout.Build(stage.Root, title, message);

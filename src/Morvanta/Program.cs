@@ -3,11 +3,19 @@ using Morvanta.Engine.Desktop;
 using Morvanta.Engine.Diagnostics;
 using Morvanta.Platform;
 
+if (args is ["--version"])
+{
+    // Nothing to read or lock: no folder is looked at or made.
+    Console.WriteLine(CommandLine.VersionLine);
+    return CommandLine.Done;
+}
+
 // One running Morvanta per data folder: two would save their habits over each other's. Exports only
 // read the files and may run beside the window; everything else needs the folder to itself. A folder
 // that does not exist yet has no app running on it, and is not made before it is needed.
 var readsOnly = args is ["export-csv" or "export-ics" or "help" or "--help" or "-h", ..];
-var folder = DataDirectory.CurrentUserPath;
+var places = AppFolders.CurrentUser();
+var folder = places.Data;
 InstanceLock? instance = null;
 try
 {
@@ -16,7 +24,7 @@ try
     if (args.Length > 0)
     {
         // A command works on the data folder and ends.
-        var files = DataDirectory.ForCurrentUser();
+        var files = DataDirectory.In(places);
         return Claim() ? CommandLine.Run(args, files, new SystemClock(), Console.Out, Console.Error) : AlreadyRunning(showWindow: false);
     }
 
@@ -26,9 +34,10 @@ try
         return 1;
     }
 
-    var data = DataDirectory.ForCurrentUser();
+    var data = DataDirectory.In(places);
     if (!Claim()) return AlreadyRunning(showWindow: true);
     DebugLog.AddSink(new ConsoleLogSink());
+    foreach (var moved in EarlierPlaces.Move(data)) DebugLog.Log($"moved to its own folder: {moved}");
     using var desktop = new FreedesktopNotifications();
     using var window = new AppWindow(data, new SystemClock(), desktop);
     window.Run();
@@ -41,8 +50,8 @@ catch (NoDisplayException refused)
 }
 catch (Exception error)
 {
-    // Never a silent end: the person is told, and the whole error waits in the data folder.
-    Console.Error.WriteLine(CrashReport.Write(folder, error, new SystemClock().Now));
+    // Never a silent end: the person is told, and the whole error waits in the state folder.
+    Console.Error.WriteLine(CrashReport.Write(places.State, error, new SystemClock().Now));
     return 70;
 }
 finally

@@ -10,8 +10,9 @@ public sealed record CalendarExportResult(int Events, IReadOnlyList<Habit> LeftO
 
 /// <summary>
 /// The habits as an iCalendar file: one VEVENT for each habit (one for each of its rule strings, should a
-/// habit have several) with the habit's own rule as its RRULE, floating local times, a reminder at the due
-/// time, and a UID made from the habit id so that importing the file again updates the events.
+/// habit have several) with the habit's own rule as its RRULE, in the form calendar programs read best,
+/// floating local times, a reminder at the due time, and a UID made from the habit id so that importing
+/// the file again updates the events.
 /// </summary>
 public static class HabitCalendar
 {
@@ -80,7 +81,10 @@ public static class HabitCalendar
         // The first due moment itself: a calendar counts DTSTART as an occurrence, and the app's
         // occurrences fall on second 01, so UNTIL and COUNT end the series where the app ends it.
         lines.Add("DTSTART", first.ToString(LocalFormat, CultureInfo.InvariantCulture));
-        lines.Add("RRULE", pattern.ToString());
+        // Until the due minute ends. Without a length some calendars give each occurrence an hour, and a
+        // habit due at 23:59 shows on two days. The editor's rules put every occurrence on the same second.
+        lines.Add("DURATION", string.Create(CultureInfo.InvariantCulture, $"PT{60 - first.Second}S"));
+        lines.Add("RRULE", CalendarRule.ForClients(pattern).ToString());
         if (name.Length > 0) lines.AddText("SUMMARY", name);
         var description = Description(habit, pattern);
         if (description.Length > 0) lines.AddText("DESCRIPTION", description);

@@ -8,7 +8,8 @@ namespace Morvanta.Core.Export;
 /// <summary>
 /// The habits and their answers as two CSV files: RFC 4180 (comma, double quotes where needed, CRLF),
 /// UTF-8 with a byte order mark so spreadsheets read non-Latin names right, dates in ISO 8601 and
-/// numbers in the invariant form whatever the locale.
+/// numbers in the invariant form whatever the locale. A text field that a spreadsheet would run as a
+/// formula (a name such as =HYPERLINK(…)) starts with an apostrophe, which makes it text there.
 /// </summary>
 public static class HabitCsv
 {
@@ -20,6 +21,7 @@ public static class HabitCsv
         FormatProvider = CultureInfo.InvariantCulture,
         NewLine = "\r\n",
         WriteByteOrderMark = true,
+        Injection = CsvInjection.Escape,
     };
 
     private static readonly CsvReaderOptions ReaderOptions = CsvReaderOptions.Default with

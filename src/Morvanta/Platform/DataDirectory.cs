@@ -2,36 +2,43 @@ using Morvanta.Core.Store;
 
 namespace Morvanta.Platform;
 
-/// <summary>Where the store files live: one folder per user, created on first use. Exports go to a folder of their own.</summary>
+/// <summary>
+/// Where the store files live: one folder per user, created on first use (0700). Settings, crash reports
+/// and exports go to folders of their own.
+/// </summary>
 public sealed class DataDirectory
 {
     /// <param name="path">The data folder.</param>
     /// <param name="exportPath">Where the app's export buttons write; by default a folder inside the data folder.</param>
-    public DataDirectory(string path, string? exportPath = null)
+    /// <param name="configPath">Where the settings are kept; by default the data folder itself.</param>
+    /// <param name="statePath">Where crash reports are left; by default the data folder itself.</param>
+    public DataDirectory(string path, string? exportPath = null, string? configPath = null, string? statePath = null)
     {
         Path = path;
         ExportPath = exportPath ?? System.IO.Path.Combine(path, "exports");
-        Directory.CreateDirectory(path);
+        ConfigPath = configPath ?? path;
+        StatePath = statePath ?? path;
+        PrivateFiles.CreateFolder(path);
     }
 
     /// <summary>
-    /// The per-user application data folder, e.g. ~/.local/share/Morvanta on Linux; exports from the app go
-    /// where a person finds them, "Morvanta export" in their documents folder.
+    /// The data directory in the given folders, such as <see cref="AppFolders.CurrentUser"/>'s: on Linux the
+    /// habits in ~/.local/share/Morvanta (or under $XDG_DATA_HOME), and exports from the app where a person
+    /// finds them, "Morvanta export" in their documents folder.
     /// </summary>
-    public static DataDirectory ForCurrentUser() =>
-        new(
-            System.IO.Path.Combine(
-                Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create),
-                "Morvanta"),
-            System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.MyDocuments), "Morvanta export"));
-
-    /// <summary>Where <see cref="ForCurrentUser"/> keeps the data, found without making any folder.</summary>
-    public static string CurrentUserPath =>
-        System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify), "Morvanta");
+    public static DataDirectory In(AppFolders folders)
+    {
+        ArgumentNullException.ThrowIfNull(folders);
+        return new(folders.Data, folders.Exports, folders.Config, folders.State);
+    }
 
     public string Path { get; }
 
     public string ExportPath { get; }
+
+    public string ConfigPath { get; }
+
+    public string StatePath { get; }
 
     /// <summary>How the store files and their backups are read, written and moved aside; tests set a faulty one.</summary>
     public IStoreFileAccess Files { get; set; } = DiskStoreFileAccess.Instance;

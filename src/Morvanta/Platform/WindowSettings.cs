@@ -6,7 +6,7 @@ using Morvanta.Engine.Diagnostics;
 namespace Morvanta.Platform;
 
 /// <summary>
-/// The window's size and place, kept in a small text file beside the data files: written when the app
+/// The window's size and place, kept in a small text file in the config folder: written when the app
 /// quits, read when it starts. A file that is missing, damaged or holds values no window could have is
 /// ignored, and the window opens at its usual size.
 /// </summary>
@@ -22,7 +22,7 @@ public static class WindowSettings
     public static string PathIn(DataDirectory data)
     {
         ArgumentNullException.ThrowIfNull(data);
-        return Path.Combine(data.Path, FileName);
+        return Path.Combine(data.ConfigPath, FileName);
     }
 
     /// <summary>The bounds saved in the file, or null when there are none to trust.</summary>
@@ -42,13 +42,19 @@ public static class WindowSettings
         }
     }
 
-    /// <summary>Writes the bounds: a temporary file in the same folder, flushed, then renamed over the old one.</summary>
+    /// <summary>
+    /// Writes the bounds: a temporary file (0600) in the same folder, flushed, then renamed over the old one;
+    /// the folder is made (0700) when missing.
+    /// </summary>
     public static void Save(string path, WindowBounds bounds)
     {
+        if (Path.GetDirectoryName(Path.GetFullPath(path)) is { } folder) PrivateFiles.CreateFolder(folder);
         var temporary = path + ".tmp";
         try
         {
-            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+            // One left by an interrupted save would keep its own mode.
+            File.Delete(temporary);
+            using (var stream = PrivateFiles.Create(temporary))
             {
                 stream.Write(Encoding.UTF8.GetBytes(Format(bounds)));
                 stream.Flush(flushToDisk: true);

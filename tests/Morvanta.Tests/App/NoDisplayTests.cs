@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using Morvanta.Engine.Desktop;
 
 namespace Morvanta.Tests.App;
 
@@ -13,7 +12,30 @@ public sealed class NoDisplayTests : IDisposable
     [Fact]
     public async Task Without_a_display_the_app_says_what_is_missing_in_one_line_and_exits_with_1()
     {
-        var start = new ProcessStartInfo(DotnetHost(), [Path.Combine(AppContext.BaseDirectory, "Morvanta.dll")])
+        var (exit, output, errors) = await Run();
+
+        Assert.Equal(1, exit);
+        Assert.Equal("", output);
+        Assert.Equal(
+            ["Morvanta cannot open its window: DISPLAY is not set and there is no Wayland socket. It needs a graphical desktop session (X11, or Wayland with XWayland): start it from one."],
+            errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.False(Directory.Exists(Path.Combine(home, "data")), "the app made its data folder before it knew it could run");
+    }
+
+    [Fact]
+    public async Task The_version_is_printed_without_a_display_a_data_folder_or_a_lock()
+    {
+        var (exit, output, errors) = await Run("--version");
+
+        Assert.Equal((0, ""), (exit, errors));
+        Assert.Equal($"Morvanta {typeof(CommandLine).Assembly.GetName().Version!.ToString(3)}\n", output);
+        Assert.Empty(Directory.GetFileSystemEntries(home));
+    }
+
+    /// <summary>The built app run as from a console with no display, in a home of its own.</summary>
+    private async Task<(int Exit, string Output, string Errors)> Run(params string[] arguments)
+    {
+        var start = new ProcessStartInfo(DotnetHost(), [Path.Combine(AppContext.BaseDirectory, "Morvanta.dll"), .. arguments])
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -23,6 +45,8 @@ public sealed class NoDisplayTests : IDisposable
         // An empty runtime folder (no Wayland socket) and a home of its own, so nothing of the machine's leaks in.
         start.Environment["XDG_RUNTIME_DIR"] = home;
         start.Environment["XDG_DATA_HOME"] = Path.Combine(home, "data");
+        start.Environment["XDG_CONFIG_HOME"] = Path.Combine(home, "config");
+        start.Environment["XDG_STATE_HOME"] = Path.Combine(home, "state");
         start.Environment["HOME"] = home;
 
         using var app = Process.Start(start)!;
@@ -38,11 +62,7 @@ public sealed class NoDisplayTests : IDisposable
             app.Kill(entireProcessTree: true);
             Assert.Fail("the app did not end");
         }
-
-        Assert.Equal(1, app.ExitCode);
-        Assert.Equal("", await output);
-        Assert.Equal([DisplayCheck.Refused("DISPLAY is not set and there is no Wayland socket")], (await errors).Split('\n', StringSplitOptions.RemoveEmptyEntries));
-        Assert.False(Directory.Exists(Path.Combine(home, "data")), "the app made its data folder before it knew it could run");
+        return (app.ExitCode, await output, await errors);
     }
 
     /// <summary>The dotnet host running these tests, so the app runs on the same runtime.</summary>

@@ -9,7 +9,10 @@ internal sealed class AppProcess : IDisposable
     private readonly Process process;
     private readonly StringBuilder errors = new();
 
-    /// <param name="dataHome">Where the per-user data folders live (the app's own is Morvanta inside).</param>
+    /// <param name="dataHome">
+    /// Where the per-user data folders live (the app's own is Morvanta inside), with the config and state
+    /// folders in it too, so that no test's app writes where the person running the tests keeps theirs.
+    /// </param>
     /// <param name="withDisplay">False starts it as from a console with no display at all.</param>
     /// <param name="arguments">A command for the app, or none to open its window.</param>
     public AppProcess(string dataHome, bool withDisplay = true, params string[] arguments)
@@ -18,6 +21,8 @@ internal sealed class AppProcess : IDisposable
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Morvanta.dll"));
         foreach (var argument in arguments) start.ArgumentList.Add(argument);
         start.Environment["XDG_DATA_HOME"] = dataHome;
+        start.Environment["XDG_CONFIG_HOME"] = ConfigHome(dataHome);
+        start.Environment["XDG_STATE_HOME"] = StateHome(dataHome);
         // No desktop notifications from a test's app.
         start.Environment.Remove("DBUS_SESSION_BUS_ADDRESS");
         if (!withDisplay)
@@ -36,6 +41,10 @@ internal sealed class AppProcess : IDisposable
     }
 
     public int Id => process.Id;
+
+    public static string ConfigHome(string dataHome) => Path.Combine(dataHome, "config");
+
+    public static string StateHome(string dataHome) => Path.Combine(dataHome, "state");
 
     public string Errors
     {

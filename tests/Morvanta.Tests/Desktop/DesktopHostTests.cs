@@ -87,19 +87,23 @@ public class DesktopHostTests
     }
 
     [Fact]
-    public void Sound_plays_or_is_silently_off()
+    public void Sound_opens_with_the_first_clip_and_plays_or_is_silently_off()
     {
-        using var audio = new RaylibAudioDevice();
+        using var host = OpenHost(tapped: true);
+        host.DrawFrame(_ => { });
+        var audio = host.Audio;
         var click = Enumerable.Range(0, 2205).Select(i => MathF.Sin(i * 0.3f) * (1 - i / 2205f)).ToArray();
+        audio.Play([], 44100);
+        Assert.False(audio.Opened, "a window that has played nothing keeps away from the sound system");
 
         var failure = Record.Exception(() =>
         {
             audio.Play(click, 44100);
             audio.Play(click, 44100);
-            audio.Play([], 44100);
         });
 
         Assert.Null(failure);
+        Assert.True(audio.Opened);
     }
 
     private static DesktopHost OpenHost(bool tapped)

@@ -15,7 +15,7 @@ public sealed class DisplayCheckTests : IDisposable
     [InlineData("", "wayland-1", false, true, "DISPLAY is not set and there is no Wayland socket")] // named, but no socket there
     [InlineData(null, "wayland-1", true, true, "no XWayland")]
     [InlineData(null, null, true, true, "no XWayland")] // the default socket name
-    public void A_missing_display_is_named_with_how_to_run_anyway(string? display, string? wayland, bool socket, bool usesX11, string? expected)
+    public void A_missing_display_is_named_with_what_the_window_needs(string? display, string? wayland, bool socket, bool usesX11, string? expected)
     {
         if (socket) File.WriteAllText(Path.Combine(runtime, wayland ?? "wayland-0"), "");
         var variables = new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = wayland, ["XDG_RUNTIME_DIR"] = runtime };
@@ -29,7 +29,10 @@ public sealed class DisplayCheckTests : IDisposable
         }
         Assert.NotNull(problem);
         Assert.Contains(expected, problem);
-        Assert.EndsWith(DisplayCheck.HowToRun, problem);
+        Assert.EndsWith(DisplayCheck.WhatItNeeds, problem);
         Assert.DoesNotContain('\n', problem);
+        // Said to a person who started the app, not to its developers.
+        Assert.DoesNotContain("xvfb", problem, StringComparison.OrdinalIgnoreCase);
+        Assert.DoesNotContain("dotnet", problem, StringComparison.Ordinal);
     }
 }

@@ -46,7 +46,7 @@ internal static class Xdotool
         }
         catch (System.ComponentModel.Win32Exception missing)
         {
-            throw new InvalidOperationException("These tests send real X input with xdotool; install it (Debian: apt-get install xdotool), as .ci/run does.", missing);
+            throw new InvalidOperationException("These tests send real X input with xdotool; install it (Debian: apt-get install xdotool), or run ./test.sh, which provides it.", missing);
         }
     }
 }

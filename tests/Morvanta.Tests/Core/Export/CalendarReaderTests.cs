@@ -41,28 +41,62 @@ public sealed class CalendarReaderTests : IDisposable
         var events = root.GetProperty("events").EnumerateArray().ToList();
         Assert.Equal(written.Events, events.Count);
         Assert.Equal(habits.Values.Sum(h => h.RepititionRules.Count), events.Count);
-        var listed = HabitOccurrences.GetHabitsBetween(habits, YearStart, YearEnd);
+        foreach (var e in events)
+        {
+            var name = e.GetProperty("summary").GetString();
+            Assert.True(e.GetProperty("floating").GetBoolean(), $"{name}: DTSTART in floating local time");
+            var alarm = Assert.Single(e.GetProperty("alarms").EnumerateArray());
+            Assert.Equal(("DISPLAY", 0.0), (alarm.GetProperty("action").GetString(), alarm.GetProperty("trigger_seconds").GetDouble()));
+        }
+        AssertSameOccurrences(habits, events, YearStart, YearEnd);
+        var answered = habits.Values.Single(h => h.CompletedInstances.Count > 0);
+        Assert.NotEmpty(answered.CompletedInstances);
+    }
+
+    [Fact]
+    public void Set_positions_written_on_the_weekday_give_the_same_dates_over_six_years()
+    {
+        var habits = Collection(Habits().Values.Where(h => h.RepititionRules.Any(rule => rule.Contains("BYSETPOS", StringComparison.Ordinal))));
+        var file = Path.Combine(folder, "Morvanta.ics");
+        DataExport.WriteCalendar(file, habits, new DateTime(2024, 3, 1, 8, 30, 0, DateTimeKind.Utc));
+        var (from, to) = (YearStart, YearStart.AddYears(6));
+
+        using var read = ReadWithPython(file, from.AddSeconds(1), to.AddSeconds(1));
+
+        var events = read.RootElement.GetProperty("events").EnumerateArray().ToList();
+        Assert.Equal(5, events.Count);
+        Assert.All(events, e => Assert.DoesNotContain("BYSETPOS", Assert.Single(e.GetProperty("rrules").EnumerateArray()).GetString(), StringComparison.Ordinal));
+        AssertSameOccurrences(habits, events, from, to);
+    }
+
+    /// <summary>
+    /// Each habit's events, rule string by rule string in order, give what the app lists in the window (answered
+    /// occurrences aside), and each occurrence ends on the day it starts, however late in the day it is due.
+    /// </summary>
+    private static void AssertSameOccurrences(OrderedDictionary<string, Habit> habits, List<JsonElement> events, DateTime from, DateTime to)
+    {
+        var listed = HabitOccurrences.GetHabitsBetween(habits, from, to);
         foreach (var habit in habits.Values)
         {
             var mine = events.Where(e => e.GetProperty("uid").GetString()!.StartsWith(habit.HabitID, StringComparison.Ordinal)).ToList();
             Assert.Equal(habit.RepititionRules.Select((_, i) => HabitCalendar.Uid(habit, i)), mine.Select(e => e.GetProperty("uid").GetString()));
-            foreach (var e in mine)
-            {
-                Assert.Equal(habit.HabitName, e.GetProperty("summary").GetString());
-                Assert.True(e.GetProperty("floating").GetBoolean(), $"{habit.HabitName}: DTSTART in floating local time");
-                var alarm = Assert.Single(e.GetProperty("alarms").EnumerateArray());
-                Assert.Equal(("DISPLAY", 0.0), (alarm.GetProperty("action").GetString(), alarm.GetProperty("trigger_seconds").GetDouble()));
-            }
+            Assert.All(mine, e => Assert.Equal(habit.HabitName, e.GetProperty("summary").GetString()));
 
-            // Rule string by rule string, in order, as the app lists them.
             var shown = mine.SelectMany(e => e.GetProperty("occurrences").EnumerateArray().Select(o => Parse(o.GetString()!)))
                 .Where(o => !habit.CompletedInstances.ContainsKey(o)).ToList();
             var expected = listed.TryGetValue(habit, out var occurrences) ? occurrences.Select(o => o.Start).ToList() : [];
             Assert.True(expected.SequenceEqual(shown),
                 $"{habit.HabitName}: the app lists {expected.Count} ({string.Join(", ", expected.Take(4).Select(Iso))}…), the calendar {shown.Count} ({string.Join(", ", shown.Take(4).Select(Iso))}…)");
+
+            foreach (var e in mine)
+            {
+                Assert.True(e.GetProperty("length_seconds").ValueKind == JsonValueKind.Number, $"{habit.HabitName}: the event has no length");
+                var length = TimeSpan.FromSeconds(e.GetProperty("length_seconds").GetDouble());
+                Assert.InRange(length, TimeSpan.FromSeconds(1), TimeSpan.FromMinutes(1));
+                var late = shown.Where(o => (o + length).Date != o.Date && o + length != o.Date.AddDays(1)).Select(Iso).ToList();
+                Assert.True(late.Count == 0, $"{habit.HabitName}: occurrences running into the next day: {string.Join(", ", late.Take(4))}");
+            }
         }
-        var answered = habits.Values.Single(h => h.CompletedInstances.Count > 0);
-        Assert.NotEmpty(answered.CompletedInstances);
     }
 
     [Fact]
@@ -102,10 +136,21 @@ public sealed class CalendarReaderTests : IDisposable
             Make("Breathe", "FREQ=MINUTELY;INTERVAL=45;COUNT=30", new DateTime(2024, 6, 1)),
             Make("Заря, 日の出 🌅 — a long name that makes the summary line fold more than once, with commas, and more", "FREQ=DAILY;INTERVAL=3;BYHOUR=5;BYMINUTE=45", new DateTime(2024, 4, 4)),
             Make("Stretch", ["FREQ=MONTHLY;BYDAY=1SA;BYHOUR=18;BYMINUTE=0", "FREQ=DAILY;UNTIL=20240401T000000;BYHOUR=18;BYMINUTE=0"], new DateTime(2024, 2, 10)),
+            // Due a minute before midnight: the occurrence must not reach into the next day.
+            Make("Last look", "FREQ=DAILY;BYHOUR=23;BYMINUTE=59", new DateTime(2023, 12, 30)),
+            // Set positions that calendars are given as weekday offsets, some fifth weekdays that most months lack.
+            Make("Quarterly planning", "FREQ=MONTHLY;INTERVAL=3;BYDAY=MO;BYHOUR=9;BYMINUTE=0;BYSETPOS=2", new DateTime(2024, 1, 20)),
+            Make("Fifth Wednesday", "FREQ=MONTHLY;BYDAY=WE;BYHOUR=23;BYMINUTE=59;BYSETPOS=5", new DateTime(2023, 12, 1)),
+            Make("Year's last Sunday", "FREQ=YEARLY;BYDAY=SU;BYHOUR=10;BYMINUTE=0;BYSETPOS=-1", new DateTime(2023, 12, 31)),
         ];
         // Answered occurrences drop out of the app's list but stay in the calendar.
         habits[0].CompletedInstances.Add(new DateTime(2024, 1, 2, 7, 30, 1), true);
         habits[0].CompletedInstances.Add(new DateTime(2024, 1, 3, 7, 30, 1), false);
+        return Collection(habits);
+    }
+
+    private static OrderedDictionary<string, Habit> Collection(IEnumerable<Habit> habits)
+    {
         var collection = new OrderedDictionary<string, Habit>();
         foreach (var habit in habits) collection.Add(habit.HabitID, habit);
         return collection;
@@ -122,7 +167,7 @@ public sealed class CalendarReaderTests : IDisposable
     private static JsonDocument ReadWithPython(string file, DateTime after, DateTime before)
     {
         var python = FindPython();
-        var script = Path.Combine(RepositoryRoot(), "tests", "Morvanta.Tests", "Core", "Export", "Data", "ics_occurrences.py");
+        var script = RepositoryFiles.PathOf("tests", "Morvanta.Tests", "Core", "Export", "Data", "ics_occurrences.py");
         var (exit, output, error) = Run(python, script, file, Iso(after), Iso(before));
         Assert.True(exit == 0, $"{python} {script} failed ({exit}):\n{error}");
         return JsonDocument.Parse(output);
@@ -151,7 +196,7 @@ public sealed class CalendarReaderTests : IDisposable
         }
         Assert.Fail(
             "The independent iCalendar reader is missing: install python3 with its icalendar and dateutil modules "
-            + "(apt-get install python3 python3-icalendar python3-dateutil, as .ci/run does). Tried: " + string.Join("; ", tried));
+            + "(apt-get install python3 python3-icalendar python3-dateutil, or run ./test.sh, which provides them). Tried: " + string.Join("; ", tried));
         return "";
     }
 
@@ -169,14 +214,5 @@ public sealed class CalendarReaderTests : IDisposable
             Assert.Fail($"{program} did not finish within two minutes.");
         }
         return (process.ExitCode, output.Result, error.Result);
-    }
-
-    private static string RepositoryRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "Morvanta.slnx"))) return dir.FullName;
-        }
-        throw new DirectoryNotFoundException("The repository root (with Morvanta.slnx) was not found above the test binaries.");
     }
 }

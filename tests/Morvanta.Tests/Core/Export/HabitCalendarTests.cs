@@ -1,6 +1,7 @@
 using System.Text;
 using Morvanta.Core.Export;
 using Morvanta.Core.Records;
+using Morvanta.Core.Rules;
 
 namespace Morvanta.Tests.Core.Export;
 
@@ -63,6 +64,7 @@ public sealed class HabitCalendarTests
                 $"UID:{habit.HabitID}@morvanta",
                 "DTSTAMP:20240301T083000Z",
                 "DTSTART:20240311T073001",
+                "DURATION:PT59S",
                 "RRULE:FREQ=WEEKLY;INTERVAL=2;BYDAY=MO,TH;BYHOUR=7;BYMINUTE=30",
                 @"SUMMARY:Swim\, then sauna",
                 @"DESCRIPTION:Every 2 weeks\, on Monday\, and Thursday at 07:30\n30 minutes",
@@ -77,6 +79,42 @@ public sealed class HabitCalendarTests
             text);
         Assert.Equal(1, result.Events);
         Assert.Empty(result.LeftOut);
+    }
+
+    [Theory]
+    [InlineData("FREQ=MONTHLY;BYDAY=FR;BYHOUR=19;BYMINUTE=0;BYSETPOS=-1", "FREQ=MONTHLY;BYDAY=-1FR;BYHOUR=19;BYMINUTE=0")]
+    [InlineData("FREQ=MONTHLY;INTERVAL=3;COUNT=4;BYDAY=MO;BYSETPOS=2", "FREQ=MONTHLY;INTERVAL=3;COUNT=4;BYDAY=2MO")]
+    [InlineData("FREQ=MONTHLY;BYDAY=WE;BYMONTH=1,7;BYSETPOS=5", "FREQ=MONTHLY;BYDAY=5WE;BYMONTH=1,7")]
+    [InlineData("FREQ=YEARLY;BYDAY=TH;BYHOUR=12;BYMINUTE=0;BYMONTH=11;BYSETPOS=4", "FREQ=YEARLY;BYDAY=4TH;BYHOUR=12;BYMINUTE=0;BYMONTH=11")]
+    [InlineData("FREQ=YEARLY;BYDAY=SU;BYSETPOS=-1", "FREQ=YEARLY;BYDAY=-1SU")] // the last Sunday of the year
+    [InlineData("FREQ=YEARLY;BYDAY=SU;BYSETPOS=20", "FREQ=YEARLY;BYDAY=20SU")]
+    // Where the offset would mean something else, or nothing, the set position stays.
+    [InlineData("FREQ=MONTHLY;BYDAY=MO,FR;BYSETPOS=-1", "FREQ=MONTHLY;BYDAY=MO,FR;BYSETPOS=-1")] // the later of two weekdays
+    [InlineData("FREQ=MONTHLY;BYDAY=FR;BYSETPOS=1,-1", "FREQ=MONTHLY;BYDAY=FR;BYSETPOS=1,-1")]
+    [InlineData("FREQ=MONTHLY;BYDAY=FR;BYHOUR=8,20;BYSETPOS=-1", "FREQ=MONTHLY;BYDAY=FR;BYHOUR=8,20;BYSETPOS=-1")] // two a day
+    [InlineData("FREQ=MONTHLY;BYDAY=FR;BYMONTHDAY=13,14,15;BYSETPOS=1", "FREQ=MONTHLY;BYDAY=FR;BYMONTHDAY=13,14,15;BYSETPOS=1")]
+    [InlineData("FREQ=YEARLY;BYDAY=TH;BYMONTH=5,11;BYSETPOS=4", "FREQ=YEARLY;BYDAY=TH;BYMONTH=5,11;BYSETPOS=4")] // counts over both months
+    [InlineData("FREQ=YEARLY;BYDAY=MO;BYWEEKNO=20;BYSETPOS=1", "FREQ=YEARLY;BYDAY=MO;BYSETPOS=1;BYWEEKNO=20")]
+    [InlineData("FREQ=WEEKLY;BYDAY=FR;BYSETPOS=1", "FREQ=WEEKLY;BYDAY=FR;BYSETPOS=1")]
+    [InlineData("FREQ=MONTHLY;BYDAY=-1FR;BYSETPOS=1", "FREQ=MONTHLY;BYDAY=-1FR;BYSETPOS=1")]
+    public void A_single_set_position_on_one_weekday_is_written_on_the_weekday(string rule, string written)
+    {
+        var habit = new Habit("Book club", [rule], new DateTime(2024, 1, 1), new RepUnit(), new HabitColor(0, 0, 0));
+
+        var (text, _) = HabitCalendar.Build(new OrderedDictionary<string, Habit> { [habit.HabitID] = habit }, Stamp);
+
+        Assert.Contains($"\r\nRRULE:{written}\r\n", text, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("FREQ=MONTHLY;BYDAY=FR;BYSETPOS=6")]
+    [InlineData("FREQ=YEARLY;BYDAY=TH;BYMONTH=11;BYSETPOS=-6")]
+    public void A_set_position_past_any_offset_the_weekday_may_carry_stays(string rule)
+    {
+        // Such a rule never falls due and is left out of the file; its text must still not become an invalid 6FR.
+        var pattern = RecurrencePattern.Parse(rule);
+
+        Assert.Same(pattern, CalendarRule.ForClients(pattern));
     }
 
     [Fact]

@@ -22,7 +22,7 @@ public sealed class HabitCsvTests : IDisposable
         "First line\r\nsecond line\nthird",
         "Ёлка, 日本語, عربى, 🎄",
         "  spaces around  ",
-        "=1+1",
+        "1 + 1 = 2",
         "",
     };
 
@@ -102,6 +102,27 @@ public sealed class HabitCsvTests : IDisposable
         {
             CultureInfo.CurrentCulture = saved;
         }
+    }
+
+    [Theory]
+    [InlineData("=HYPERLINK(\"https://example.com/\",\"open\")", "\"'=HYPERLINK(\"\"https://example.com/\"\",\"\"open\"\")\"")]
+    [InlineData("=1+1", "\"'=1+1\"")]
+    [InlineData("+1 push-up", "\"'+1 push-up\"")]
+    [InlineData("-5 kg", "\"'-5 kg\"")]
+    [InlineData("@SUM(A1:A9)", "\"'@SUM(A1:A9)\"")]
+    [InlineData("\tindented", "\"'\tindented\"")]
+    [InlineData("\r=1+1", "\"'\r=1+1\"")]
+    public void Names_a_spreadsheet_would_run_as_formulas_are_written_as_text(string name, string field)
+    {
+        var habit = new Habit(name, ["FREQ=DAILY;BYHOUR=8;BYMINUTE=0"], new DateTime(2024, 3, 1), new RepUnit(), new HabitColor(1, 0, 0.5f));
+        habit.CompletedInstances.Add(new DateTime(2024, 3, 1, 8, 0, 1), true);
+
+        var result = DataExport.WriteCsv(folder, new OrderedDictionary<string, Habit> { [habit.HabitID] = habit });
+
+        Assert.Contains($"\r\n1,{field},{habit.HabitID},", File.ReadAllText(result.HabitsFile), StringComparison.Ordinal);
+        Assert.Contains($"\r\n{field},{habit.HabitID},", File.ReadAllText(result.AnswersFile), StringComparison.Ordinal);
+        // Read back, the apostrophe stays: the name is text, as a spreadsheet shows it.
+        Assert.Equal("'" + name, ReadBack<HabitCsvRow>(result.HabitsFile)[0].Name);
     }
 
     [Fact]

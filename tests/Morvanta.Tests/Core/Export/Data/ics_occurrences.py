@@ -6,7 +6,8 @@ Usage: ics_occurrences.py FILE WINDOW_START WINDOW_END
 The file is parsed with the icalendar package and each VEVENT's recurrence is expanded with
 python-dateutil, DTSTART included as RFC 5545 counts it. Printed as JSON: the file's line checks
 (the longest physical line in octets, whether every line ends in CRLF) and, for every event, its
-UID, SUMMARY, DESCRIPTION, DTSTART, RRULE, alarm, and the occurrences strictly inside the window,
+UID, SUMMARY, DESCRIPTION, DTSTART, length (from DURATION or DTEND, null with neither), RRULE,
+alarm, and the occurrences strictly inside the window,
 as ISO 8601 local date-times.
 """
 import json
@@ -36,6 +37,14 @@ def expand(event, after, before):
     return [moment.strftime(ISO) for moment in occurrences.between(after, before, inc=False)]
 
 
+def length_seconds(event):
+    if event.get("DURATION") is not None:
+        return event.decoded("DURATION").total_seconds()
+    if event.get("DTEND") is not None:
+        return (event.decoded("DTEND") - event.decoded("DTSTART")).total_seconds()
+    return None
+
+
 def describe(event, after, before):
     alarms = [
         {"action": str(alarm.get("ACTION")), "trigger_seconds": alarm.decoded("TRIGGER").total_seconds()}
@@ -49,6 +58,7 @@ def describe(event, after, before):
         "description": str(event.get("DESCRIPTION")) if event.get("DESCRIPTION") is not None else None,
         "dtstart": event.decoded("DTSTART").strftime(ISO),
         "floating": event.decoded("DTSTART").tzinfo is None,
+        "length_seconds": length_seconds(event),
         "rrules": [rule.to_ical().decode("ascii") for rule in rules],
         "alarms": alarms,
         "occurrences": expand(event, after, before),

@@ -1,0 +1,45 @@
+using System.Globalization;
+using Morvanta.Engine.Scene;
+using Morvanta.Tests.App;
+
+namespace Morvanta.Tests.Desktop;
+
+/// <summary>What the built app writes on its console in an ordinary session, clicks and their sound included.</summary>
+[Collection(DesktopCollection.Name)]
+public sealed class ConsoleQuietTests : IDisposable
+{
+    private readonly string home = Directory.CreateTempSubdirectory("morvanta-console-").FullName;
+
+    public void Dispose() => Directory.Delete(home, recursive: true);
+
+    [Fact]
+    public void A_start_and_a_click_that_plays_a_sound_write_nothing_of_the_sound_system()
+    {
+        // Where the view button and then the chooser's "All habits" card are: the window opens at the
+        // canvas size here, one pixel a canvas unit.
+        string[] view, allHabits;
+        using (var layout = new AppHarness())
+        {
+            view = Pixel(layout.Find("ViewButton"));
+            layout.Click("ViewButton");
+            allHabits = Pixel(layout.Find("AllButton"));
+        }
+
+        using var app = new AppProcess(home);
+        var window = app.Window();
+        Xdotool.Run(["mousemove", "--window", window, .. view, "click", "1"]);
+        Xdotool.Run(["mousemove", "--window", window, .. allHabits, "click", "1"]);
+        Xdotool.Keys(window, "ctrl+q");
+        Assert.Equal(0, app.WaitForExit(TimeSpan.FromSeconds(30)));
+
+        Assert.DoesNotContain("ALSA lib", app.Errors, StringComparison.Ordinal);
+        // Without a sound card (as on a CI machine) the device was asked for and said no, once.
+        if (!Directory.Exists("/dev/snd")) Assert.Contains("No sound device could be opened", app.Errors, StringComparison.Ordinal);
+    }
+
+    private static string[] Pixel(ViewObject target)
+    {
+        var rect = target.Transform.CanvasRect;
+        return [((int)(rect.X + rect.Width / 2)).ToString(CultureInfo.InvariantCulture), ((int)(rect.Y + rect.Height / 2)).ToString(CultureInfo.InvariantCulture)];
+    }
+}
