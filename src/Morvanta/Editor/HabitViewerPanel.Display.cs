@@ -17,6 +17,8 @@ public sealed partial class HabitViewerPanel
         colorButton.GetComponent<Image>()!.Color = h.HabitColor.ToColor();
         SetGraph();
         InitializeRepititionType();
+        // An error spoke of the rule edited before: another habit, or the same one saved since.
+        HideError();
     }
 
     /// <summary>Shows the success graph of the habit's answers, each at the success rate up to and including it.</summary>

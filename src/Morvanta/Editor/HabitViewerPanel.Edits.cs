@@ -70,7 +70,6 @@ public sealed partial class HabitViewerPanel
             ShowError(failed);
             return;
         }
-        errorText.ViewObject.SetActive(false);
         var rules = RuleComposition.ComposeRules(this);
         var amount = RuleComposition.ComposeAmount(this);
         habit.SetRepititionRules(rules);
@@ -80,10 +79,11 @@ public sealed partial class HabitViewerPanel
         ruleEditPanel.SetActive(false);
     }
 
-    /// <summary>The controls go back to the stored rule.</summary>
+    /// <summary>The controls go back to the stored rule, and an error about the edit goes with it.</summary>
     public void OnCancelRuleEdit()
     {
         InitializeRepititionType();
+        HideError();
         ruleEditPanel.SetActive(false);
     }
 

@@ -73,4 +73,6 @@ public sealed partial class HabitViewerPanel
         errorText.Text = message;
         errorText.ViewObject.SetActive(true);
     }
+
+    private void HideError() => errorText.ViewObject.SetActive(false);
 }

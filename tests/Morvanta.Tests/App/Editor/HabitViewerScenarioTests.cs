@@ -55,6 +55,52 @@ public sealed class HabitViewerScenarioTests : IDisposable
         Assert.False(app.IsShown("HabitViewer"));
     }
 
+    [Theory]
+    [InlineData("name")]
+    [InlineData("rule")]
+    public void Esc_cancels_an_open_editor_first_and_only_the_next_Esc_closes_the_viewer(string editor)
+    {
+        scene.Open(run.HabitID);
+        var before = File.ReadAllBytes(app.Data.HabitsFile);
+        var panel = editor == "name" ? Viewer.nameEditPanel : Viewer.ruleEditPanel;
+        scene.Click(editor == "name" ? Viewer.nameEditButton : Viewer.ruleEditButton);
+        scene.TypeInto(editor == "name" ? Viewer.habitNameInput : Viewer.interval, "3");
+
+        app.PressBack();
+
+        Assert.False(panel.ActiveSelf);
+        Assert.True(app.IsShown("HabitViewer"));
+        Assert.Equal(("", "1"), (Viewer.habitNameInput.Text, Viewer.interval.Text));
+        Assert.Equal(before, File.ReadAllBytes(app.Data.HabitsFile));
+
+        app.PressBack();
+        Assert.False(app.IsShown("HabitViewer"));
+        scene.Open(run.HabitID);
+        Assert.False(panel.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_rule_edit_error_goes_with_its_edit_on_cancel_and_on_the_next_habit()
+    {
+        scene.Open(run.HabitID);
+        scene.Click(Viewer.ruleEditButton);
+        scene.TypeInto(Viewer.interval, "0");
+        scene.Click(Viewer.ruleEditAcceptButton);
+        Assert.Equal(RuleChecks.IntervalMessage, scene.Error);
+
+        scene.Click(Viewer.ruleEditCancelButton);
+        scene.Click(Viewer.ruleEditButton);
+        Assert.Null(scene.Error);
+
+        scene.TypeInto(Viewer.interval, "0");
+        scene.Click(Viewer.ruleEditAcceptButton);
+        Assert.Equal(RuleChecks.IntervalMessage, scene.Error);
+        app.Click("HabitViewer/Header/NextHabitButton");
+
+        Assert.True(Viewer.ruleEditPanel.ActiveInHierarchy);
+        Assert.Null(scene.Error);
+    }
+
     [Fact]
     public void Opening_shows_the_habit_and_its_graph_and_the_view_streaks_button_swaps_the_charts()
     {
