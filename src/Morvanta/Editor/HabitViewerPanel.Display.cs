@@ -53,11 +53,14 @@ public sealed partial class HabitViewerPanel
         viewGraphButton.ViewObject.SetActive(false);
     }
 
-    /// <summary>The rule controls take the habit's first rule; a rule that cannot be read leaves them as they are.</summary>
+    /// <summary>
+    /// The rule controls take the habit's first rule; a rule that cannot be read leaves them as they are.
+    /// Either way what they show now stands for the stored habit: only a change from here is saved.
+    /// </summary>
     public void InitializeRepititionType()
     {
-        if (habit is null || !HasReadableRule(habit)) return;
-        RuleComposition.Load(this, habit.RepititionRules[0]);
+        if (habit is not null && HasReadableRule(habit)) RuleComposition.Load(this, habit.RepititionRules[0]);
+        ruleChanged = amountChanged = false;
     }
 
     /// <summary>Whether the habit has a first rule and its stored text reads as one.</summary>
