@@ -77,12 +77,10 @@ public sealed partial class CreateHabitMenu
         ending.Value = 0;
     }
 
-    private static void FocusNextWhenFull(InputField current, int fullLength, InputField? next)
-    {
-        // A full date field takes no more: a fifth digit of a year is a typing slip.
-        current.CharacterLimit = fullLength;
+    // A field takes more than its full length, as pasted: the date check refuses what does not fit, rather
+    // than a year cut to its first four digits being taken.
+    private static void FocusNextWhenFull(InputField current, int fullLength, InputField? next) =>
         current.OnValueChanged.AddListener(text => OnInputValueChanged(fullLength, text, current, next));
-    }
 
     private static void Rebind(Button button, Action action) => RuleLayout.Rebind(button, action);
 }
