@@ -13,6 +13,8 @@ public sealed partial class CreateHabitMenu
     public const string ColorMessage = "Pick a color";
     public const string TimeMessage = RuleChecks.TimeMessage;
     public const string AmountMessage = RuleChecks.AmountMessage;
+    public const string SecondlyMessage = RuleChecks.SecondlyMessage;
+    public const string EndBeforeStartMessage = RuleChecks.EndBeforeStartMessage;
 
     private static readonly HabitColor NoColour = new(0, 0, 0, 0);
 
@@ -48,6 +50,6 @@ public sealed partial class CreateHabitMenu
         if (!IsValidStartDate()) return StartDateMessage;
         if (RuleChecks.FirstFailedRuleCheck(this) is { } ruleMessage) return ruleMessage;
         if (habitColor == NoColour) return ColorMessage;
-        return RuleChecks.FirstFailedTimeOrAmountCheck(this) ?? FirstNeverOccurringCheck();
+        return RuleChecks.FirstFailedTimeAmountOrNeverDueCheck(this, RuleComposition.DateOf(startYearInput, startMonthInput, startDayInput)!.Value);
     }
 }

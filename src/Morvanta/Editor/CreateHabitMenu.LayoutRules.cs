@@ -7,8 +7,6 @@ public sealed partial class CreateHabitMenu
 {
     public const string NoDayMessage = RuleChecks.NoDayMessage;
 
-    private const int LeapYear = 2000;
-
     public override void RepititionTypeChanged(int x)
     {
         var type = (RepititionType)x;
@@ -30,15 +28,14 @@ public sealed partial class CreateHabitMenu
 
     public override void ToggleChanged()
     {
-        var type = (RepititionType)repititionDropdown.Value;
+        var type = ChosenType;
         if (!IsMonthlyOrYearly(type))
         {
             onDayHolder.SetActive(false);
             onTheHolder.SetActive(false);
             return;
         }
-        // A yearly day is bounded by the longest its month ever is, so 29 February stays within reach.
-        RuleLayout.ShowChoiceControls(this, type, LeapYear);
+        RuleLayout.ShowChoiceControls(this, type);
     }
 
     public void EndingChanged(int x)
@@ -61,9 +58,6 @@ public sealed partial class CreateHabitMenu
         ShowError(NoDayMessage);
         return false;
     }
-
-    /// <summary>The most days the month ever has: a yearly rule's day must exist in some year, 29 February included.</summary>
-    public static int LongestLength(int month) => DateTime.DaysInMonth(LeapYear, month);
 
     private static bool IsMonthlyOrYearly(RepititionType type) => RuleLayout.IsMonthlyOrYearly(type);
 

@@ -1,3 +1,4 @@
+using Morvanta.Core.Rules;
 using Morvanta.Engine.Widgets;
 
 namespace Morvanta.Editor;
@@ -35,11 +36,7 @@ public sealed partial class CreateHabitMenu
         errorText.ViewObject.SetActive(false);
 
         BindGroupElements();
-
-        onDay.OnValueChanged.AddListener(_ => ToggleChanged());
-        onThe.OnValueChanged.AddListener(_ => ToggleChanged());
-        // The day slider of a yearly rule follows the month chosen, so it cannot reach a day the month lacks.
-        months.OnValueChanged.AddListener(_ => ToggleChanged());
+        ConnectLayoutRules();
 
         RuleLayout.FillOptions(this, EndingChanged);
 
@@ -71,22 +68,19 @@ public sealed partial class CreateHabitMenu
         countHolder = count.ViewObject.Parent!;
     }
 
+    /// <summary>A new habit starts daily: a rule the form accepts once its time is given.</summary>
     private void InitializeRepititionType()
     {
-        RuleLayout.Fill(repititionDropdown, RuleComposition.RepetitionTypeNames);
-        repititionDropdown.OnValueChanged.AddListener(RepititionTypeChanged);
-        repititionDropdown.Value = 1;
-        repititionDropdown.Value = 0;
+        RuleLayout.Fill(repititionDropdown, RuleComposition.ChoosableTypeNames);
+        SelectType(RepititionType.DAILY);
         ending.Value = 1;
         ending.Value = 0;
     }
 
-    private static void FocusNextWhenFull(InputField current, int fullLength, InputField? next)
-    {
-        // A full date field takes no more: a fifth digit of a year is a typing slip.
-        current.CharacterLimit = fullLength;
+    // A field takes more than its full length, as pasted: the date check refuses what does not fit, rather
+    // than a year cut to its first four digits being taken.
+    private static void FocusNextWhenFull(InputField current, int fullLength, InputField? next) =>
         current.OnValueChanged.AddListener(text => OnInputValueChanged(fullLength, text, current, next));
-    }
 
     private static void Rebind(Button button, Action action) => RuleLayout.Rebind(button, action);
 }

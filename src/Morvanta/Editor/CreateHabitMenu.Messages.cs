@@ -21,7 +21,7 @@ public sealed partial class CreateHabitMenu
         AmountMessage => [length, hasLength],
         SecondlyMessage => [repititionDropdown],
         EndBeforeStartMessage => [.. StartDateFields, .. EndDateFields, ending],
-        _ when message == MissingDayMessage(months.Value + 1, (int)dayOfMonth.Value) => [months, dayOfMonth, onDay, repititionDropdown],
+        _ when message == RuleChecks.MissingDayMessage(months.Value + 1, (int)dayOfMonth.Value) => [months, dayOfMonth, onDay, repititionDropdown],
         _ => [],
     };
 
@@ -32,14 +32,9 @@ public sealed partial class CreateHabitMenu
     /// <summary>Hears every change of the controls a message can be about.</summary>
     private void WatchWhatErrorsAreAbout()
     {
-        foreach (var field in (InputField[])[habitName, startYearInput, startMonthInput, startDayInput, endYearInput, endMonthInput, endDayInput,
-                     count, interval, timeHourInput, timeMinuteInput, length])
+        foreach (var field in (InputField[])[habitName, startYearInput, startMonthInput, startDayInput])
             field.OnValueChanged.AddListener(_ => ErrorAboutChanged(field));
-        foreach (var dropdown in (Dropdown[])[ending, repititionDropdown, months])
-            dropdown.OnValueChanged.AddListener(_ => ErrorAboutChanged(dropdown));
-        hasLength.OnValueChanged.AddListener(_ => ErrorAboutChanged(hasLength));
-        onDay.OnValueChanged.AddListener(_ => ErrorAboutChanged(onDay));
-        dayOfMonth.OnValueChanged.AddListener(_ => ErrorAboutChanged(dayOfMonth));
+        WatchRuleControls(ErrorAboutChanged);
     }
 
     private void ErrorAboutChanged(object control)

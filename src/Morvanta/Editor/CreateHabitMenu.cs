@@ -1,6 +1,7 @@
 using Morvanta.Core.Records;
 using Morvanta.Engine.Scene;
 using Morvanta.Engine.Widgets;
+using Morvanta.Platform;
 
 namespace Morvanta.Editor;
 
@@ -32,6 +33,9 @@ public sealed partial class CreateHabitMenu : RuleEditor
 
     /// <summary>The colour the next habit gets; none chosen yet while it is (0, 0, 0, 0).</summary>
     public HabitColor habitColor = new(0, 0, 0, 0);
+
+    /// <summary>Where "today" comes from, for the date picker.</summary>
+    public IClock clock = null!;
 
     /// <summary>The scrolling column of the form's cards; set in the layout.</summary>
     public ScrollView formScroll = null!;

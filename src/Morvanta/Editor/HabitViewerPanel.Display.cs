@@ -17,6 +17,8 @@ public sealed partial class HabitViewerPanel
         colorButton.GetComponent<Image>()!.Color = h.HabitColor.ToColor();
         SetGraph();
         InitializeRepititionType();
+        // An error spoke of the rule edited before: another habit, or the same one saved since.
+        HideError();
     }
 
     /// <summary>Shows the success graph of the habit's answers, each at the success rate up to and including it.</summary>
@@ -51,11 +53,14 @@ public sealed partial class HabitViewerPanel
         viewGraphButton.ViewObject.SetActive(false);
     }
 
-    /// <summary>The rule controls take the habit's first rule; a rule that cannot be read leaves them as they are.</summary>
+    /// <summary>
+    /// The rule controls take the habit's first rule; a rule that cannot be read leaves them as they are.
+    /// Either way what they show now stands for the stored habit: only a change from here is saved.
+    /// </summary>
     public void InitializeRepititionType()
     {
-        if (habit is null || !HasReadableRule(habit)) return;
-        RuleComposition.Load(this, habit.RepititionRules[0]);
+        if (habit is not null && HasReadableRule(habit)) RuleComposition.Load(this, habit.RepititionRules[0]);
+        ruleChanged = amountChanged = false;
     }
 
     /// <summary>Whether the habit has a first rule and its stored text reads as one.</summary>

@@ -1,3 +1,4 @@
+using Morvanta.Core.Records;
 using Morvanta.Engine.Widgets;
 using Morvanta.Shell;
 using Morvanta.Visuals;
@@ -57,36 +58,44 @@ public sealed partial class HabitViewerPanel
     public void OnRuleEditClicked() => ruleEditPanel.SetActive(true);
 
     /// <summary>
-    /// Checks in order and shows the first failure; when all pass the habit gets the new one-element rule
-    /// list and amount (its start, name, colour, answers and streaks stay), is saved and shown again.
+    /// Saves what the person changed: a changed rule becomes the habit's one-element rule list, changed amount
+    /// controls its amount; the rest stays as stored (its start, name, colour, answers and streaks always do).
+    /// Nothing changed, nothing is written. The checks run in order and the first failure is shown.
     /// </summary>
     public void OnFinishRuleEdit()
     {
         if (habit is null) return;
-        var failed = !IsValidName() ? RuleChecks.NameMessage
-            : RuleChecks.FirstFailedRuleCheck(this) ?? RuleChecks.FirstFailedTimeOrAmountCheck(this);
-        if (failed is not null)
+        if (ruleChanged || amountChanged)
         {
-            ShowError(failed);
-            return;
+            if (FirstFailedCheck(habit) is { } failed)
+            {
+                ShowError(failed);
+                return;
+            }
+            if (ruleChanged) habit.SetRepititionRules(RuleComposition.ComposeRules(this));
+            if (amountChanged) habit.SetRepUnit(RuleComposition.ComposeAmount(this));
+            MainMenu.instance.UpdateHabit(habit);
+            SetHabit(habit);
         }
-        errorText.ViewObject.SetActive(false);
-        var rules = RuleComposition.ComposeRules(this);
-        var amount = RuleComposition.ComposeAmount(this);
-        habit.SetRepititionRules(rules);
-        habit.SetRepUnit(amount);
-        MainMenu.instance.UpdateHabit(habit);
-        SetHabit(habit);
         ruleEditPanel.SetActive(false);
     }
 
-    /// <summary>The controls go back to the stored rule.</summary>
+    /// <summary>The controls go back to the stored rule, and an error about the edit goes with it.</summary>
     public void OnCancelRuleEdit()
     {
         InitializeRepititionType();
+        HideError();
         ruleEditPanel.SetActive(false);
     }
 
     /// <summary>The name shown must not be empty: a rule edit is refused until the habit is renamed.</summary>
     public bool IsValidName() => habitName.Text.Length > 0;
+
+    /// <summary>The create form's checks on what is saved: an untouched rule, however it was stored, is not judged.</summary>
+    private string? FirstFailedCheck(Habit shown)
+    {
+        if (!IsValidName()) return RuleChecks.NameMessage;
+        if (!ruleChanged) return RuleChecks.IsValidAmount(this) ? null : RuleChecks.AmountMessage;
+        return RuleChecks.FirstFailedRuleCheck(this) ?? RuleChecks.FirstFailedTimeAmountOrNeverDueCheck(this, shown.Start);
+    }
 }

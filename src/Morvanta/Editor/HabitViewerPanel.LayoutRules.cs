@@ -44,13 +44,13 @@ public sealed partial class HabitViewerPanel
 
     public override void ToggleChanged()
     {
-        var type = (RepititionType)repititionDropdown.Value;
+        var type = ChosenType;
         if (!RuleLayout.IsMonthlyOrYearly(type))
         {
             foreach (var control in ChoiceControls) control.SetActive(false);
             return;
         }
-        RuleLayout.ShowChoiceControls(this, type, clock.Now.Year);
+        RuleLayout.ShowChoiceControls(this, type);
     }
 
     public void EndingChanged(int x)
@@ -73,4 +73,6 @@ public sealed partial class HabitViewerPanel
         errorText.Text = message;
         errorText.ViewObject.SetActive(true);
     }
+
+    private void HideError() => errorText.ViewObject.SetActive(false);
 }

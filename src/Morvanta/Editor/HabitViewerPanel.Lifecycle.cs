@@ -24,21 +24,24 @@ public sealed partial class HabitViewerPanel
         errorText.ViewObject.SetActive(false);
 
         BindRuleFields();
-
-        onDay.OnValueChanged.AddListener(_ => ToggleChanged());
-        onThe.OnValueChanged.AddListener(_ => ToggleChanged());
+        // Loading a rule fills the type list again; until then it holds the types a person chooses from.
+        RuleLayout.Fill(repititionDropdown, RuleComposition.ChoosableTypeNames);
+        ConnectLayoutRules();
         FocusNextWhenFull(endYearInput, 4, endMonthInput);
         FocusNextWhenFull(endMonthInput, 2, endDayInput);
         FocusNextWhenFull(endDayInput, 2, null);
 
         RuleLayout.FillOptions(this, EndingChanged);
-        // Loading a rule fills the repetition types again each time; their layout is connected once.
-        repititionDropdown.OnValueChanged.AddListener(RepititionTypeChanged);
 
         foreach (var day in Weekdays) day.OnValueChanged.AddListener(_ => CheckWeekValidity());
         errorText.ViewObject.SetActive(false);
         hasLength.OnValueChanged.AddListener(HasLengthToggleChanged);
         lengthEntry.SetActive(false);
+        WatchRuleControls(control =>
+        {
+            if (AmountControls.Contains(control)) amountChanged = true;
+            else ruleChanged = true;
+        });
     }
 
     protected override void OnEnable() => ConnectColourButtons();

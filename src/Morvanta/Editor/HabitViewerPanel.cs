@@ -33,6 +33,10 @@ public sealed partial class HabitViewerPanel : RuleEditor
     public Window_Graph windowGraph = null!;
     public StreakViewer streakViewer = null!;
 
+    // Whether the person changed a rule control, or an amount control, since the habit's rule was loaded.
+    private bool ruleChanged;
+    private bool amountChanged;
+
     // The viewer shows and hides the count field itself.
     public override ViewObject CountGroup => count.ViewObject;
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Morvanta.Core.Rules;
 
 namespace Morvanta.Editor;
@@ -15,6 +16,12 @@ public static class RuleChecks
     public const string TimeMessage = "Time is not valid";
     public const string AmountMessage = "Amount must be a whole number";
     public const string NoDayMessage = "At least one day must be selected";
+    public const string SecondlyMessage = "A habit cannot repeat by the second";
+    public const string EndBeforeStartMessage = "End date must be after the start date";
+
+    /// <summary>"February has no day 30": a yearly rule on a day its month never has.</summary>
+    public static string MissingDayMessage(int month, int day) =>
+        string.Create(CultureInfo.InvariantCulture, $"{(Months)month} has no day {day}");
 
     public static bool IsValidEndDate(RuleEditor editor) =>
         RuleComposition.DateOf(editor.endYearInput, editor.endMonthInput, editor.endDayInput) is not null;
@@ -25,7 +32,7 @@ public static class RuleChecks
 
     /// <summary>Hour 0–23 and minute 0–59, both whole numbers; only rules with a time of day read them.</summary>
     public static bool IsValidTime(RuleEditor editor) =>
-        !RuleComposition.HasTimeOfDay((RepititionType)editor.repititionDropdown.Value)
+        !RuleComposition.HasTimeOfDay(editor.ChosenType)
         || (RuleComposition.WholeNumber(editor.timeHourInput.Text) is >= 0 and <= 23
             && RuleComposition.WholeNumber(editor.timeMinuteInput.Text) is >= 0 and <= 59);
 
@@ -43,11 +50,23 @@ public static class RuleChecks
         return null;
     }
 
-    /// <summary>The time of day and the amount, checked last so a rule is only ever made from valid ones.</summary>
-    public static string? FirstFailedTimeOrAmountCheck(RuleEditor editor)
+    /// <summary>
+    /// The time of day and the amount, so a rule is only ever made from valid ones, and then whether the
+    /// rule could ever come due for a habit starting on the given day; checked last, after every field's own check.
+    /// </summary>
+    public static string? FirstFailedTimeAmountOrNeverDueCheck(RuleEditor editor, DateTime startDay)
     {
         if (!IsValidTime(editor)) return TimeMessage;
         if (!IsValidAmount(editor)) return AmountMessage;
+        var type = editor.ChosenType;
+        // The rule service refuses to evaluate secondly rules.
+        if (type == RepititionType.SECONDLY) return SecondlyMessage;
+        // Occurrences start a second after the start day's midnight and the end date's midnight is the last moment.
+        if ((EndType)editor.ending.Value == EndType.ON
+            && RuleComposition.DateOf(editor.endYearInput, editor.endMonthInput, editor.endDayInput) <= startDay.Date)
+            return EndBeforeStartMessage;
+        var (month, day) = (editor.months.Value + 1, (int)editor.dayOfMonth.Value);
+        if (type == RepititionType.YEARLY && editor.onDay.IsOn && day > RuleLayout.LongestLength(month)) return MissingDayMessage(month, day);
         return null;
     }
 

@@ -13,6 +13,9 @@ public static class RuleComposition
 {
     public static readonly IReadOnlyList<string> RepetitionTypeNames = Enum.GetNames<RepititionType>();
 
+    /// <summary>The types a person chooses from: no secondly one, which the rule service cannot evaluate.</summary>
+    public static readonly IReadOnlyList<string> ChoosableTypeNames = [.. RepetitionTypeNames.Where(name => name != nameof(RepititionType.SECONDLY))];
+
     /// <summary>The ordinals in the order of their values read as unsigned numbers: the negative ones last.</summary>
     public static readonly IReadOnlyList<string> OrdinalNames =
         [.. Enum.GetValues<Ordinal>().OrderBy(o => unchecked((uint)(int)o)).Select(o => o.ToString())];
@@ -70,7 +73,7 @@ public static class RuleComposition
     /// </summary>
     public static RuleChoice ReadChoice(RuleEditor editor)
     {
-        var type = (RepititionType)editor.repititionDropdown.Value;
+        var type = editor.ChosenType;
         var ending = (EndType)editor.ending.Value;
         return new RuleChoice
         {
@@ -107,15 +110,13 @@ public static class RuleComposition
     /// <summary>Sets the controls from a stored rule text.</summary>
     public static void Load(RuleEditor editor, string rule)
     {
-        var types = editor.repititionDropdown;
-        types.ClearOptions();
-        types.AddOptions(RepetitionTypeNames);
         var pattern = RecurrencePattern.Parse(rule);
-        var type = (int)(pattern.Frequency ?? FrequencyType.Secondly);
-        types.SetValueWithoutNotify(type);
-        editor.RepititionTypeChanged(type);
+        var type = (RepititionType)(int)(pattern.Frequency ?? FrequencyType.Secondly);
+        // A stored secondly rule keeps its own type in the list, so it shows as it is.
+        RuleLayout.Fill(editor.repititionDropdown, type == RepititionType.SECONDLY ? RepetitionTypeNames : ChoosableTypeNames);
+        editor.SelectType(type);
 
-        switch ((RepititionType)type)
+        switch (type)
         {
             case RepititionType.WEEKLY:
                 // Days on first, then the others off: no moment without a day, so no needless warning.
@@ -127,10 +128,10 @@ public static class RuleComposition
                 break;
             case RepititionType.MONTHLY or RepititionType.YEARLY when pattern.ByMonthDay.Count > 0:
                 editor.onDay.IsOn = true;
-                if (type == (int)RepititionType.YEARLY)
+                if (type == RepititionType.YEARLY)
                 {
                     editor.months.Value = FirstOr(pattern.ByMonth, 1) - 1;
-                    // The day bound follows the month chosen; a stored day beyond it stays as stored.
+                    // Laid out again when the month was chosen already; a stored day beyond its bound stays as stored.
                     editor.ToggleChanged();
                 }
                 var day = pattern.ByMonthDay[0];
@@ -141,7 +142,7 @@ public static class RuleComposition
                 editor.onThe.IsOn = true;
                 var ordinal = ((Ordinal)FirstOr(pattern.BySetPosition, (int)Ordinal.First)).ToString();
                 editor.ordinalDropdown.Value = Math.Max(0, editor.ordinalDropdown.Options.ToList().IndexOf(ordinal));
-                if (type == (int)RepititionType.YEARLY) editor.month.Value = FirstOr(pattern.ByMonth, 1) - 1;
+                if (type == RepititionType.YEARLY) editor.month.Value = FirstOr(pattern.ByMonth, 1) - 1;
                 if (pattern.ByDay.Count > 0) editor.daysOfWeek.Value = (int)pattern.ByDay[0].DayOfWeek;
                 break;
         }

@@ -1,7 +1,7 @@
 using Morvanta.ColorPicker;
+using Morvanta.Core.Rules;
 using Morvanta.Engine.Scene;
 using Morvanta.Engine.Widgets;
-using Morvanta.Platform;
 
 namespace Morvanta.Editor;
 
@@ -49,17 +49,27 @@ public abstract partial class RuleEditor : Behaviour
     public Toggle saturday = null!;
     public Toggle sunday = null!;
 
-    /// <summary>Where "today" comes from: for the form's date picker and the viewer's day-slider bound.</summary>
-    public IClock clock = null!;
-
     /// <summary>The seven weekday toggles, Monday first.</summary>
     public IReadOnlyList<Toggle> Weekdays => [monday, tuesday, wednesday, thursday, friday, saturday, sunday];
+
+    /// <summary>
+    /// The repetition type chosen. The list names the types (a secondly one only for a stored secondly
+    /// rule), so an option's place is not its type's value.
+    /// </summary>
+    public RepititionType ChosenType => Enum.Parse<RepititionType>(repititionDropdown.CaptionText);
 
     /// <summary>What ending AFTER shows and the other endings hide.</summary>
     public abstract ViewObject CountGroup { get; }
 
-    /// <summary>Applies the layout of a repetition type (drop-down index).</summary>
+    /// <summary>Applies the layout of a repetition type (its value, SECONDLY 0 … YEARLY 6).</summary>
     public abstract void RepititionTypeChanged(int x);
+
+    /// <summary>Chooses the type in the list and applies its layout, also when it was chosen already.</summary>
+    public void SelectType(RepititionType type)
+    {
+        repititionDropdown.SetValueWithoutNotify(repititionDropdown.Options.ToList().IndexOf(type.ToString()));
+        RepititionTypeChanged((int)type);
+    }
 
     /// <summary>Applies the layout of the on-day / on-the choice.</summary>
     public abstract void ToggleChanged();

@@ -8,16 +8,18 @@ public static class RuleLayout
 {
     public const string Placeholder = "Enter text";
 
+    private const int LeapYear = 2000;
+
     public static readonly IReadOnlyList<string> PeriodWords = ["second (s)", "minute (s)", "hour (s)", "day (s)", "week (s)", "month (s)", "year (s)"];
 
     public static bool IsMonthlyOrYearly(RepititionType type) => type is RepititionType.MONTHLY or RepititionType.YEARLY;
 
     /// <summary>
     /// Shows the controls of the on-day or on-the choice of a monthly or yearly rule. On a day of a yearly
-    /// rule the slider is bounded by the length of the chosen month in the given year; the bound is set
-    /// only here, so it follows another month only where the editor runs this again when the month changes.
+    /// rule the slider is bounded by the longest the chosen month ever is; both editors run this again when
+    /// the month changes, so the bound follows it.
     /// </summary>
-    public static void ShowChoiceControls(RuleEditor editor, RepititionType type, int year)
+    public static void ShowChoiceControls(RuleEditor editor, RepititionType type)
     {
         var yearly = type == RepititionType.YEARLY;
         var byDay = editor.onDay.IsOn;
@@ -26,8 +28,14 @@ public static class RuleLayout
         editor.ordinalDropdown.ViewObject.SetActive(!byDay);
         editor.month.ViewObject.SetActive(!byDay && yearly);
         editor.daysOfWeek.ViewObject.SetActive(!byDay);
-        if (byDay) editor.dayOfMonth.MaxValue = yearly ? DateTime.DaysInMonth(year, editor.months.Value + 1) : 31;
+        if (byDay) editor.dayOfMonth.MaxValue = yearly ? LongestLength(editor.months.Value + 1) : 31;
     }
+
+    /// <summary>
+    /// The most days the month ever has: a yearly rule's day must exist in some year, 29 February included,
+    /// whatever year it is now.
+    /// </summary>
+    public static int LongestLength(int month) => DateTime.DaysInMonth(LeapYear, month);
 
     /// <summary>Monthly and yearly rules start on "on day", which lays out its controls.</summary>
     public static void ChooseOnDay(RuleEditor editor)
@@ -49,11 +57,11 @@ public static class RuleLayout
         editor.ending.OnValueChanged.AddListener(endingChanged);
     }
 
-    /// <summary>The controls back to a new secondly rule; each change runs its handler, so the layout follows.</summary>
+    /// <summary>The controls back to a new daily rule; each change runs its handler, so the layout follows.</summary>
     public static void Reset(RuleEditor editor)
     {
         editor.ending.Value = 0;
-        editor.repititionDropdown.Value = 0;
+        editor.SelectType(RepititionType.DAILY);
         editor.onDay.IsOn = true;
         editor.months.Value = 0;
         editor.dayOfMonth.Value = 1;

@@ -3,7 +3,6 @@ using Morvanta.Editor;
 using Morvanta.Engine.Layout;
 using Morvanta.Engine.Scene;
 using Morvanta.Engine.Widgets;
-using Morvanta.Platform;
 using Morvanta.Visuals;
 using static Morvanta.Screen.FormWidgets;
 
@@ -22,16 +21,12 @@ public static class HabitViewerPanelLayout
     private const float FooterHeight = 100;
     private const float ArrowSize = Theme.TouchTarget;
 
-    /// <summary>
-    /// Builds the viewer panel, hidden, with its controller attached and returns it. "This year" for the
-    /// day slider's bound comes from the clock (the system clock when none is given).
-    /// </summary>
-    public static ViewObject Build(ViewObject panels, IClock? clock = null)
+    /// <summary>Builds the viewer panel, hidden, with its controller attached and returns it.</summary>
+    public static ViewObject Build(ViewObject panels)
     {
         var panel = Ui.Panel(panels, "HabitViewer", Theme.Background);
         panel.SetActive(false);
         var viewer = panel.AddComponent<HabitViewerPanel>();
-        viewer.clock = clock ?? new SystemClock();
 
         BuildHeader(panel, viewer);
         var body = new ViewObject("Body", panel);

@@ -108,13 +108,9 @@ internal static class RuleCards
         return card;
     }
 
-    /// <summary>An hour or a minute: two digits at most, so a slip of the keyboard cannot type a third.</summary>
-    private static void TimeField(ViewObject row, string name, string caption)
-    {
-        var field = CaptionedField(row, name, caption, 120);
-        field.Placeholder = RuleLayoutPlaceholder;
-        field.CharacterLimit = 2;
-    }
+    /// <summary>An hour or a minute; what is typed or pasted is kept whole, and the time check refuses what does not fit.</summary>
+    private static void TimeField(ViewObject row, string name, string caption) =>
+        CaptionedField(row, name, caption, 120).Placeholder = RuleLayoutPlaceholder;
 
     /// <summary>
     /// The ending, the count and the end date. The count's word follows the field, or sits inside it when

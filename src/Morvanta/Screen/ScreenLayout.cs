@@ -48,7 +48,7 @@ public static class ScreenLayout
         menu.allHabitViewerPanel = AllHabitsPanelLayout.Build(panels);
         menu.checkTodayPanel = CheckTodayPanelLayout.Build(panels, menu);
         ViewChoicePanelLayout.Build(panels, menu);
-        menu.habitViewPanel = HabitViewerPanelLayout.Build(panels, clock);
+        menu.habitViewPanel = HabitViewerPanelLayout.Build(panels);
         menu.backupsPanel = BackupsPanelLayout.Build(panels, menu);
 
         menu.storeNotice = NoticeBannerLayout.Build(screen);

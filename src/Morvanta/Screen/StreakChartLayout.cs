@@ -14,8 +14,20 @@ public static class StreakChartLayout
 {
     public const float DotDiameter = 44;
 
-    /// <summary>Rows keep at least this far apart: a ring, its date and some air.</summary>
-    public const float RowSpacing = 100;
+    private const float DateGap = 4;
+    private const float DateHeight = 18;
+
+    /// <summary>From a ring's centre down to the foot of the date under it.</summary>
+    private const float DateDrop = DotDiameter / 2 + DateGap + DateHeight;
+
+    /// <summary>Rows closer than this overlap: the height of a ring with its date under it.</summary>
+    public const float RowSpacing = DotDiameter / 2 + DateDrop;
+
+    /// <summary>
+    /// Room under the drawing area for the last row's dates: rows that keep apart put the last one at least
+    /// <see cref="RowSpacing"/> less the first row's drop above the area's bottom, and its dates hang below that.
+    /// </summary>
+    public const float DateRoom = DateDrop - (RowSpacing - StreakViewer.FirstRowBelowTop);
 
     /// <summary>Builds the chart filling the parent; the caller places it.</summary>
     public static StreakViewer Build(ViewObject parent)
@@ -33,10 +45,14 @@ public static class StreakChartLayout
 
         // The scroll view's content: it fills the view and grows downward from its top for long streaks.
         // Rows start a twelfth of the width in but end closer to the right edge: a narrower area evens the
-        // margins, and the view around it leaves the last date room to show whole.
-        var area = new ViewObject("graphContainer", root);
-        area.Transform.Stretch(right: Theme.Space12);
-        area.Transform.Pivot = new Vector2(0.5f, 1);
+        // margins, and the view around it leaves the last date room to show whole. The drawing area in it
+        // leaves room under itself for the dates of the last row.
+        var content = new ViewObject("StreakRows", root);
+        content.Transform.Stretch(right: Theme.Space12);
+        content.Transform.Pivot = new Vector2(0.5f, 1);
+        chart.scrollContent = content.Transform;
+        var area = new ViewObject("graphContainer", content);
+        area.Transform.Stretch(bottom: DateRoom);
 
         // Placed at the ring's centre, the pivot far above the box puts the date just under the ring. The box
         // is filled with the chart's colour, so the date of a later streak covers the one it is drawn over.
@@ -48,8 +64,8 @@ public static class StreakChartLayout
         label.Color = ChartLook.Text;
         label.Alignment = TextAnchor.MiddleCenter;
         label.Wrap = false;
-        var labelSize = new Vector2(70, 18);
-        var below = DotDiameter / 2 + 4;
+        var labelSize = new Vector2(70, DateHeight);
+        var below = DotDiameter / 2 + DateGap;
         labelObject.Transform.Place(Vector2.Zero, Vector2.Zero, labelSize, new Vector2(0.5f, 1 + below / labelSize.Y));
         labelObject.SetActive(false);
 

@@ -32,18 +32,20 @@ public static class WeekPanelLayout
         var holders = new ViewObject[7];
         var numbers = new Label[7];
         var marks = new ViewObject[7];
-        for (var i = 0; i < 7; i++) (holders[i], numbers[i], marks[i]) = BuildColumn(row, i);
+        var more = new Label[7];
+        for (var i = 0; i < 7; i++) (holders[i], numbers[i], marks[i], more[i]) = BuildColumn(row, i);
         (week.mondayHolder, week.tuesdayHolder, week.wednesdayHolder, week.thursdayHolder, week.fridayHolder, week.saturdayHolder, week.sundayHolder) =
             (holders[0], holders[1], holders[2], holders[3], holders[4], holders[5], holders[6]);
         week.dayNumbers = numbers;
         week.todayMarks = marks;
+        week.moreLabels = more;
         week.rowTemplate = BuildMarkerTemplate(panel);
         return panel;
     }
 
-    // A column: one card that is the column's button, with the weekday and date at its top and the
-    // marker holder below them.
-    private static (ViewObject Holder, Label Number, ViewObject TodayMark) BuildColumn(ViewObject row, int index)
+    // A column: one card that is the column's button, with the weekday and date at its top, the marker
+    // holder below them and, under a full holder, the count of the occurrences without a marker.
+    private static (ViewObject Holder, Label Number, ViewObject TodayMark, Label More) BuildColumn(ViewObject row, int index)
     {
         var name = CalendarBlocks.WeekdayNames[index];
         var card = Blocks.CardButton(row, name).ViewObject;
@@ -62,7 +64,11 @@ public static class WeekPanelLayout
         stack.Padding = new Padding(MarkerGap, MarkerGap, 0, MarkerGap);
         stack.Spacing = MarkerGap;
         stack.ControlChildHeight = true;
-        return (holder, number, mark);
+
+        var more = Blocks.Text(card, "More", "", Theme.BodySize, Theme.SecondaryText, TextAnchor.MiddleCenter);
+        more.Transform.PinTop(MarkersTop + MarkerGap + (WeekPanel.MarkersBeforeAdding + 1) * (Theme.TouchTarget + MarkerGap), 24);
+        more.ViewObject.SetActive(false);
+        return (holder, number, mark, more);
     }
 
     // A marker: the habit's colour, as tall as a touch target, with no text.

@@ -49,7 +49,9 @@ public sealed partial class MainMenu
     {
         if (currentPanel is null)
         {
-            OnQuitButtonPressed();
+            // The main screen asks first however it was reached: closing it shows "Press Esc again".
+            if (mainPanel.ActiveSelf) mainPanel.SetActive(false);
+            else OnQuitButtonPressed();
         }
         else
         {

@@ -10,8 +10,8 @@ namespace Morvanta.Views;
 public delegate void DayClickHandler(DateTime dateTime);
 
 /// <summary>
-/// One Monday-to-Sunday week as seven day columns with up to six habit markers each. A tapped marker raises
-/// <see cref="HabitClicked"/>, a tapped column <see cref="DayClicked"/>.
+/// One Monday-to-Sunday week as seven day columns with up to six habit markers each, and under them how
+/// many more the day has. A tapped marker raises <see cref="HabitClicked"/>, a tapped column <see cref="DayClicked"/>.
 /// </summary>
 public sealed partial class WeekPanel : MarkerCalendar
 {
@@ -29,9 +29,11 @@ public sealed partial class WeekPanel : MarkerCalendar
     public Button previousWeekButton = null!;
     public Button nextWeekButton = null!;
 
-    // Set in the layout, Monday first: each column's date number and the mark shown on today's column.
+    // Set in the layout, Monday first: each column's date number, the mark shown on today's column and
+    // the "+2" under a full column's markers.
     public Label[] dayNumbers = [];
     public ViewObject[] todayMarks = [];
+    public Label[] moreLabels = [];
 
     public event DayClickHandler? DayClicked;
     public event HabitClickHandler? HabitClicked;
@@ -64,16 +66,20 @@ public sealed partial class WeekPanel : MarkerCalendar
     public void SpawnHabits(OrderedDictionary<Habit, List<Occurrence>> habits)
     {
         ClearList();
+        var columns = Columns;
+        var unmarked = new int[columns.Count];
         foreach (var (habit, occurrences) in habits)
         {
             foreach (var occurrence in occurrences)
             {
-                var column = ColumnOf(occurrence.Start.DayOfWeek);
-                if (weekdayHabits[column].Count <= MarkersBeforeAdding) AddMarker(column, habit);
+                var day = ((int)occurrence.Start.DayOfWeek + 6) % 7;
+                if (weekdayHabits[columns[day]].Count <= MarkersBeforeAdding) AddMarker(columns[day], habit);
+                else unmarked[day]++;
                 // The occurrence handled last for a day decides what a tap on its column reports.
-                BindColumn(column, occurrence.Start);
+                BindColumn(columns[day], occurrence.Start);
             }
         }
+        ShowUnmarked(unmarked);
     }
 
     /// <summary>A week's marker also opens its habit when tapped.</summary>
@@ -88,7 +94,15 @@ public sealed partial class WeekPanel : MarkerCalendar
 
     public void OnDayClicked(DateTime dateTime) => DayClicked?.Invoke(dateTime);
 
-    private ViewObject ColumnOf(DayOfWeek day) => Columns[((int)day + 6) % 7];
+    /// <summary>A column that ran out of room for markers says how many occurrences it shows none for.</summary>
+    private void ShowUnmarked(int[] unmarked)
+    {
+        for (var i = 0; i < moreLabels.Length; i++)
+        {
+            moreLabels[i].Text = "+" + unmarked[i].ToString(CultureInfo.InvariantCulture);
+            moreLabels[i].ViewObject.SetActive(unmarked[i] > 0);
+        }
+    }
 
     private void BindColumn(ViewObject column, DateTime dateTime)
     {

@@ -18,6 +18,9 @@ public sealed class StreakViewer : Behaviour
     /// <summary>Thickness of a line joining two neighbours.</summary>
     public const float LineThickness = 20;
 
+    /// <summary>How far below the top of the drawing area the first of several rows lies.</summary>
+    public const float FirstRowBelowTop = 50;
+
     public Sprite ring = Sprite.Ring(4);
     public Sprite circle = Sprite.Circle;
 
@@ -37,11 +40,15 @@ public sealed class StreakViewer : Behaviour
     /// <summary>Size of a ring and of its dot, set in the layout.</summary>
     public Vector2 dotSize = new(44, 44);
 
-    /// <summary>
-    /// Least distance between two rows; with more rows than fit the drawing area grows downward (it is the
-    /// content of a scroll view), so long streaks stay readable. 0 keeps the area as it is.
-    /// </summary>
+    /// <summary>Least distance between two rows: closer, a ring would reach into the date of the row above.</summary>
     public float minRowSpacing;
+
+    /// <summary>
+    /// The scroll view's content holding the drawing area, set in the layout: when the rows laid out in the
+    /// area would come closer than <see cref="minRowSpacing"/> it grows downward, and the area with it. None
+    /// keeps the area as it is.
+    /// </summary>
+    public RectTransform? scrollContent;
 
     /// <summary>Shown while the chart has nothing to draw; optional, set in the layout.</summary>
     public ViewObject? emptyHint;
@@ -51,7 +58,7 @@ public sealed class StreakViewer : Behaviour
 
     protected override void OnEnable()
     {
-        graph = (ViewObject.Find("graphContainer") ?? throw new InvalidOperationException($"{ViewObject} has no graphContainer.")).Transform;
+        graph = (ViewObject.FindDescendant("graphContainer") ?? throw new InvalidOperationException($"{ViewObject} has no graphContainer.")).Transform;
         (width, height) = (graph.Size.X, graph.Size.Y);
         labelTemplateX = (graph.ViewObject.Find("labelTemplateX") ?? throw new InvalidOperationException($"{graph.ViewObject} has no labelTemplateX.")).Transform;
     }
@@ -83,7 +90,7 @@ public sealed class StreakViewer : Behaviour
                 var inRow = f == rows - 1 ? n - f * maxX : maxX;
                 DebugLog.Log($"{maxX * (f + 1)} {inRow}");
                 for (var i = 0; i < inRow; i++)
-                    DrawDot(key, i, drawHeight - 50 - drawHeight / rows * f, instances[f * maxX + i], habitColor);
+                    DrawDot(key, i, drawHeight - FirstRowBelowTop - drawHeight / rows * f, instances[f * maxX + i], habitColor);
             }
         }
         emptyHint?.SetActive(habitStreakObjects.Count == 0);
@@ -98,7 +105,7 @@ public sealed class StreakViewer : Behaviour
             objects.Clear();
         }
         habitStreakObjects.Clear();
-        if (minRowSpacing > 0 && graph is not null) graph.SizeDelta = graph.SizeDelta with { Y = 0 };
+        if (scrollContent is not null) scrollContent.SizeDelta = scrollContent.SizeDelta with { Y = 0 };
         emptyHint?.SetActive(true);
     }
 
@@ -122,16 +129,19 @@ public sealed class StreakViewer : Behaviour
 
     private float X(int i) => width / (maxX + 5) + width / maxX * i;
 
-    /// <summary>The height to draw in: the shown height, or more when the longest streak's rows need it.</summary>
+    /// <summary>
+    /// The height to draw in: the shown height while the longest streak's rows keep apart in it, else the
+    /// least that keeps them apart.
+    /// </summary>
     private float GrowForRows(OrderedDictionary<DateTime, HabitStreak> streaks)
     {
-        if (minRowSpacing <= 0) return height;
+        if (scrollContent is null) return height;
         var rows = 0;
         foreach (var streak in streaks.Values) rows = Math.Max(rows, (int)MathF.Ceiling((float)streak.Instances.Count / maxX));
         var needed = rows * minRowSpacing;
         if (needed <= height) return height;
-        graph.SizeDelta = graph.SizeDelta with { Y = needed - height };
-        graph.AnchoredPosition = graph.AnchoredPosition with { Y = 0 };
+        scrollContent.SizeDelta = scrollContent.SizeDelta with { Y = needed - height };
+        scrollContent.AnchoredPosition = scrollContent.AnchoredPosition with { Y = 0 };
         return needed;
     }
 

@@ -16,6 +16,9 @@ public sealed class Window_Graph : Behaviour
     /// <summary>Least room between two X labels; closer points label only every k-th.</summary>
     public const float LabelGap = 8;
 
+    /// <summary>Least room between two vertical grid lines; points closer than a line and this keep a line only every k-th.</summary>
+    public const float DashGap = 1;
+
     /// <summary>Room the tooltip's background gives its text on each axis.</summary>
     public const float TooltipPadding = 8;
 
@@ -80,19 +83,20 @@ public sealed class Window_Graph : Behaviour
 
         var xSize = graphWidth / (maxValuesShown + 1);
         var first = Math.Max(valueList.Count - maxValuesShown, 0);
-        var labelEvery = LabelStep(xSize, getAxisLabelX(first), getAxisLabelX(valueList.Count - 1));
+        // Every point has its grid line unless lines would touch; labels need more room and are thinned
+        // sooner, each on a point that keeps its line.
+        var dashEvery = Every(xSize, dashTemplateX.SizeDelta.X + DashGap);
+        var labelEvery = Every(xSize, LabelWidth(getAxisLabelX(first), getAxisLabelX(valueList.Count - 1)) + LabelGap);
+        labelEvery = (labelEvery + dashEvery - 1) / dashEvery * dashEvery;
         var xIndex = 0;
         for (var i = first; i < valueList.Count; i++)
         {
             var xPosition = xSize + xIndex * xSize;
             var yPosition = valueList[i] / 101 * graphHeight;
             graphObjects.AddRange(igv.AddGraphVisual(new Vector2(xPosition, yPosition), xSize, getAxisLabelY(valueList[i])));
-            // Points too close for a label each are labelled every k-th, each label still at its own point.
-            if (xIndex % labelEvery == 0)
-            {
-                AddLabel(labelTemplateX, new Vector2(xPosition, -20), getAxisLabelX(i));
-                AddDash(dashTemplateX, new Vector2(xPosition, 0));
-            }
+            if (xIndex % dashEvery == 0) AddDash(dashTemplateX, new Vector2(xPosition, 0));
+            // Each label still at its own point.
+            if (xIndex % labelEvery == 0) AddLabel(labelTemplateX, new Vector2(xPosition, -20), getAxisLabelX(i));
             xIndex++;
         }
 
@@ -118,13 +122,15 @@ public sealed class Window_Graph : Behaviour
 
     public void HideTooltip(string text, Vector2 pos) => tooltip.SetActive(false);
 
-    /// <summary>Every how many points an X label fits: the widest of the first and last labels plus a gap, per point width.</summary>
-    private int LabelStep(float xSize, string firstLabel, string lastLabel)
+    /// <summary>Every how many points something needing this much room fits, at this width per point.</summary>
+    private static int Every(float xSize, float room) => xSize <= 0 ? 1 : Math.Max(1, (int)MathF.Ceiling(room / xSize));
+
+    /// <summary>The width of an X label: the wider of the first and the last.</summary>
+    private float LabelWidth(string firstLabel, string lastLabel)
     {
         var label = labelTemplateX.GetComponent<Label>()!;
         var measurer = Stage?.Text ?? Label.FallbackMeasurer;
-        var widest = MathF.Max(measurer.Measure(firstLabel, label.FontSize).X, measurer.Measure(lastLabel, label.FontSize).X);
-        return xSize <= 0 ? 1 : Math.Max(1, (int)MathF.Ceiling((widest + LabelGap) / xSize));
+        return MathF.Max(measurer.Measure(firstLabel, label.FontSize).X, measurer.Measure(lastLabel, label.FontSize).X);
     }
 
     private void AddLabel(RectTransform template, Vector2 position, string text)

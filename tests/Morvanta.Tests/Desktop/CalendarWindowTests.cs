@@ -1,7 +1,9 @@
 using System.Numerics;
 using Morvanta.Core.Records;
 using Morvanta.Core.Store;
+using Morvanta.Engine.Desktop;
 using Morvanta.Engine.Scene;
+using Morvanta.Engine.Widgets;
 using Morvanta.Screen;
 using Morvanta.Views;
 using Morvanta.Visuals;
@@ -15,7 +17,8 @@ namespace Morvanta.Tests.Desktop;
 [Collection(DesktopCollection.Name)]
 public sealed class CalendarWindowTests : IDisposable
 {
-    // In the order of their time of day, so the week's markers stack as the day goes.
+    // In the order of their time of day, so the week's markers stack as the day goes; the last, three
+    // times on Wednesdays until March, fills Wednesday 28 February beyond its six markers.
     private static readonly (string Name, string Rule, HabitColor Colour)[] Habits =
     [
         ("Morning run", "FREQ=DAILY;BYHOUR=7;BYMINUTE=0", new(0.94f, 0.39f, 0.35f)),
@@ -25,6 +28,7 @@ public sealed class CalendarWindowTests : IDisposable
         ("Yoga class", "FREQ=WEEKLY;BYDAY=TU,TH;BYHOUR=18;BYMINUTE=30", new(0.56f, 0.32f, 0.78f)),
         ("Call Mum on her birthday", "FREQ=YEARLY;BYHOUR=19;BYMINUTE=0;BYMONTH=3;BYMONTHDAY=1", new(0.91f, 0.33f, 0.58f)),
         ("Read before bed", "FREQ=DAILY;BYHOUR=21;BYMINUTE=30", new(0.18f, 0.25f, 0.55f)),
+        ("Stretch", "FREQ=WEEKLY;UNTIL=20240301T000000;BYDAY=WE;BYHOUR=10,15,17;BYMINUTE=0", new(0.95f, 0.55f, 0.20f)),
     ];
 
     private readonly AppWindowProbe probe = new(data =>
@@ -79,6 +83,15 @@ public sealed class CalendarWindowTests : IDisposable
         }
         Assert.True(IsAccent(probe.PixelAt(frame, OnRing(week.dayNumbers[4].ViewObject))), "Friday's date is ringed");
         Assert.False(IsAccent(probe.PixelAt(frame, OnRing(week.dayNumbers[3].ViewObject))), "Thursday's is not");
+
+        // Wednesday has seven: six markers and a "+1" under them, which opens the day as the column does.
+        Assert.Equal(6, week.wednesdayHolder.ChildCount);
+        var more = week.moreLabels[2];
+        Assert.Equal(("+1", true), (more.Text, more.ViewObject.ActiveInHierarchy));
+        Assert.All(week.moreLabels.Where(label => label != more), label => Assert.False(label.ViewObject.ActiveInHierarchy));
+        Assert.True(HasInk(frame, more.ViewObject), "the +1 is drawn");
+        probe.Click(more.ViewObject);
+        Assert.Equal("Wednesday\n (February 28, 2024)", Find("DayInfo").GetComponent<Label>()!.Text);
     }
 
     [Fact]
@@ -110,6 +123,18 @@ public sealed class CalendarWindowTests : IDisposable
     {
         var rect = dateNumber.Transform.CanvasRect;
         return new Vector2(rect.X + rect.Width / 2 - 17, rect.Y + rect.Height / 2);
+    }
+
+    /// <summary>Whether anything darker than the card is drawn inside the object's rectangle.</summary>
+    private bool HasInk(FrameCapture frame, ViewObject target)
+    {
+        var rect = target.Transform.CanvasRect;
+        for (var y = rect.Y; y < rect.Bottom; y++)
+        {
+            for (var x = rect.X; x < rect.Right; x++)
+                if (probe.PixelAt(frame, new Vector2(x, y)).Item1 < 200) return true;
+        }
+        return false;
     }
 
     private static bool IsAccent((byte R, byte G, byte B) pixel)

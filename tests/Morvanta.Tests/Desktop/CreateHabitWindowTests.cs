@@ -1,5 +1,6 @@
 using System.Numerics;
 using Morvanta.ColorPicker;
+using Morvanta.Core.Rules;
 using Morvanta.Editor;
 using Morvanta.Engine.Widgets;
 using Morvanta.Screen;
@@ -30,20 +31,21 @@ public sealed class CreateHabitWindowTests : IDisposable
     {
         var scroll = probe.Window.Stage.Find("Scroll")!.GetComponent<ScrollView>()!;
         var repeat = probe.Window.Stage.Find("RepeatCard")!;
-        for (var type = 0; type < RuleComposition.RepetitionTypeNames.Count; type++)
+        foreach (var name in form.repititionDropdown.Options)
         {
-            form.repititionDropdown.Value = type;
-            form.ending.Value = type % 3;
-            form.hasLength.IsOn = type == 6;
+            var type = Enum.Parse<RepititionType>(name);
+            form.SelectType(type);
+            form.ending.Value = (int)type % 3;
+            form.hasLength.IsOn = type == RepititionType.YEARLY;
             probe.Window.Stage.ForceLayout();
             scroll.Offset = Vector2.Zero;
             probe.Window.Stage.ForceLayout();
-            if (type > 0) scroll.Offset = new Vector2(0, repeat.Transform.CanvasRect.Y - scroll.Transform.CanvasRect.Y);
+            scroll.Offset = new Vector2(0, repeat.Transform.CanvasRect.Y - scroll.Transform.CanvasRect.Y);
             var frame = probe.Frame();
 
             var create = form.ViewObject.FindDescendant("CreateHabitButton")!;
             Assert.Equal(AppWindowProbe.Rgb(Theme.Accent), probe.PixelAt(frame, AppWindowProbe.InsideRightEdge(create)));
-            AppWindowProbe.Keep(frame, $"create-{RuleComposition.RepetitionTypeNames[type].ToLowerInvariant()}.png");
+            AppWindowProbe.Keep(frame, $"create-{name.ToLowerInvariant()}.png");
         }
     }
 

@@ -13,8 +13,16 @@ public sealed class CreateHabitLayoutTests
 
     private CreateHabitMenu Menu => scene.Menu;
 
+    [Fact]
+    public void The_form_opens_on_a_daily_rule_and_offers_no_secondly_one()
+    {
+        Assert.Equal(["MINUTELY", "HOURLY", "DAILY", "WEEKLY", "MONTHLY", "YEARLY"], Menu.repititionDropdown.Options);
+        Assert.Equal(("DAILY", "day (s)"), (Menu.repititionDropdown.CaptionText, Menu.intervalPeriodName.Text));
+        Assert.True(Menu.timeEntryHolder.ActiveSelf);
+        Assert.False(Menu.weeklyHolder.ActiveSelf || Menu.onDayHolder.ActiveSelf);
+    }
+
     [Theory]
-    [InlineData("SECONDLY", "second (s)", false, false, false)]
     [InlineData("MINUTELY", "minute (s)", false, false, false)]
     [InlineData("HOURLY", "hour (s)", false, false, false)]
     [InlineData("DAILY", "day (s)", false, true, false)]
@@ -80,6 +88,9 @@ public sealed class CreateHabitLayoutTests
 
         scene.Choose(Menu.months, "April");
         Assert.Equal(30, Menu.dayOfMonth.Value);
+        // A longer month keeps the day.
+        scene.Choose(Menu.months, "May");
+        Assert.Equal((31, 30f), ((int)Menu.dayOfMonth.MaxValue, Menu.dayOfMonth.Value));
         scene.Choose(Menu.months, "February");
         Assert.Equal((29, 29f), ((int)Menu.dayOfMonth.MaxValue, Menu.dayOfMonth.Value));
         Assert.Equal("29", Menu.dayOfMonth.ViewObject.Find("Value")!.GetComponent<Label>()!.Text);
@@ -163,9 +174,10 @@ public sealed class CreateHabitLayoutTests
             Assert.Equal("Enter text", f.Placeholder);
         });
         Assert.Equal("1", Menu.interval.Text);
-        Assert.Equal("SECONDLY", Menu.repititionDropdown.CaptionText);
+        Assert.Equal("DAILY", Menu.repititionDropdown.CaptionText);
         Assert.Equal("NEVER", Menu.ending.CaptionText);
         Assert.False(Menu.weeklyHolder.ActiveSelf);
+        Assert.True(Menu.timeEntryHolder.ActiveSelf);
         Assert.False(Menu.countHolder.ActiveSelf);
         Assert.Equal([true, false, false, false, false, false, false], new[] { Menu.monday, Menu.tuesday, Menu.wednesday, Menu.thursday, Menu.friday, Menu.saturday, Menu.sunday }.Select(t => t.IsOn));
         Assert.True(Menu.onDay.IsOn);

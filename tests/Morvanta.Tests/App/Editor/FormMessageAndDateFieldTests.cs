@@ -1,6 +1,7 @@
 using System.Numerics;
 using Morvanta.Editor;
 using Morvanta.Engine.Input;
+using Morvanta.Engine.Widgets;
 
 namespace Morvanta.Tests.App.Editor;
 
@@ -22,7 +23,7 @@ public sealed class FormMessageAndDateFieldTests
         { "Interval must be positive abd greater than zero", s => s.TypeInto(s.Menu.interval, "0"), s => s.TypeInto(s.Menu.interval, "2") },
         { "Pick a color", _ => { }, s => s.PickColour(Teal) },
         { "Time is not valid", s => { s.Choose(s.Menu.repititionDropdown, "DAILY"); s.TypeInto(s.Menu.timeHourInput, "25"); }, s => s.TypeInto(s.Menu.timeHourInput, "5") },
-        { "A habit cannot repeat by the second", s => s.Choose(s.Menu.repititionDropdown, "SECONDLY"), s => s.Choose(s.Menu.repititionDropdown, "HOURLY") },
+        { "End date must be after the start date", s => { s.Choose(s.Menu.ending, "ON"); s.TypeDate(s.Menu.endYearInput, "20250601"); }, s => s.TypeInto(s.Menu.endMonthInput, "07") },
     };
 
     /// <summary>A form that passes everything up to the mistake made by the first step.</summary>
@@ -72,32 +73,64 @@ public sealed class FormMessageAndDateFieldTests
     }
 
     [Theory]
-    [InlineData("year", "123456", "1234")]
-    [InlineData("month", "123", "12")]
-    [InlineData("day", "0315", "03")]
-    [InlineData("hour", "2230", "22")]
-    [InlineData("minute", "305", "30")]
-    public void Year_fields_take_four_digits_month_day_hour_and_minute_fields_two(string which, string pasted, string kept)
+    [InlineData("start year", "10000", "Start date is not valid")]
+    [InlineData("start month", "123", "Start date is not valid")]
+    [InlineData("start day", "0315", "Start date is not valid")]
+    [InlineData("end year", "10000", "End date is not valid")]
+    [InlineData("hour", "2230", "Time is not valid")]
+    [InlineData("minute", "305", "Time is not valid")]
+    public void A_pasted_entry_longer_than_its_field_wants_is_kept_whole_and_refused(string which, string pasted, string message)
     {
-        if (which is "hour" or "minute") scene.Choose(Menu.repititionDropdown, "DAILY");
-        var field = which switch
-        {
-            "year" => Menu.startYearInput,
-            "month" => Menu.startMonthInput,
-            "day" => Menu.startDayInput,
-            "hour" => Menu.timeHourInput,
-            _ => Menu.timeMinuteInput,
-        };
+        PrepareDailyUntil("20250620");
+        var field = Field(which);
         scene.Click(field);
+        scene.Host.PressKey(EditKey.SelectAll);
         scene.Host.PressKey(EditKey.Paste, pasted);
+        Assert.Equal(pasted, field.Text);
 
-        Assert.Equal(kept, field.Text);
+        scene.PressCreate();
 
+        Assert.Equal(message, scene.Error);
+        Assert.Empty(scene.Created);
+    }
+
+    [Theory]
+    [InlineData("start year", "Start date is not valid")]
+    [InlineData("end year", "End date is not valid")]
+    public void A_fifth_digit_typed_into_a_full_year_is_kept_and_refused(string which, string message)
+    {
+        PrepareDailyUntil("20250620");
+        var field = Field(which);
         scene.Click(field);
         scene.Host.PressKey(EditKey.End);
-        scene.Host.Type("7");
-        Assert.Equal(kept, field.Text);
+        scene.Host.Type("0");
+        Assert.Equal("20250", field.Text);
+
+        scene.PressCreate();
+
+        Assert.Equal(message, scene.Error);
     }
+
+    /// <summary>A habit ready to be made: daily at 08:00 from 10 June 2025, ending on the date given.</summary>
+    private void PrepareDailyUntil(string end)
+    {
+        scene.TypeInto(Menu.habitName, "Read");
+        scene.TypeDate(Menu.startYearInput, "20250610");
+        scene.Fill((Menu.timeHourInput, "08"), (Menu.timeMinuteInput, "00"));
+        scene.Choose(Menu.ending, "ON");
+        scene.TypeDate(Menu.endYearInput, end);
+        scene.PickColour(Teal);
+    }
+
+    private InputField Field(string which) => which switch
+    {
+        "start year" => Menu.startYearInput,
+        "start month" => Menu.startMonthInput,
+        "start day" => Menu.startDayInput,
+        "end year" => Menu.endYearInput,
+        "hour" => Menu.timeHourInput,
+        _ => Menu.timeMinuteInput,
+    };
 
     [Theory]
     [InlineData("start")]

@@ -5,18 +5,19 @@ using Morvanta.Engine.Widgets;
 
 namespace Morvanta.Tests.App.Editor;
 
-/// <summary>The rule editor lays itself out by type, choice and ending, showing and hiding the controls themselves.</summary>
-[Collection(AppCollection.Name)]
-public sealed class HabitViewerLayoutTests : IDisposable
+/// <summary>
+/// The rule editor lays itself out by type, choice and ending, showing and hiding the controls themselves;
+/// run in a leap year and in a common one, since a yearly day's bound must not depend on the year.
+/// </summary>
+public abstract class HabitViewerLayoutTests : IDisposable
 {
     private readonly AppHarness app;
     private readonly ViewerScene scene;
     private readonly Habit habit = ViewerScene.MakeHabit("Plan", "FREQ=DAILY;BYHOUR=8;BYMINUTE=15");
 
-    public HabitViewerLayoutTests()
+    protected HabitViewerLayoutTests(DateTime today)
     {
-        // A leap year: February has 29 days.
-        app = new AppHarness(new DateTime(2024, 6, 3, 9, 0, 0), ViewerScene.Stored(habit));
+        app = new AppHarness(today, ViewerScene.Stored(habit));
         scene = new ViewerScene(app);
         scene.Open(habit.HabitID);
         scene.Click(Viewer.ruleEditButton);
@@ -24,14 +25,17 @@ public sealed class HabitViewerLayoutTests : IDisposable
 
     private HabitViewerPanel Viewer => scene.Viewer;
 
-    public void Dispose() => app.Dispose();
+    public void Dispose()
+    {
+        app.Dispose();
+        GC.SuppressFinalize(this);
+    }
 
     private static bool Shown(Component control) => control.ViewObject.ActiveSelf;
 
     // Type, period word, weekdays, time, both choice toggles.
     public static TheoryData<string, string, bool, bool, bool> Types => new()
     {
-        { "SECONDLY", "second (s)", false, false, false },
         { "MINUTELY", "minute (s)", false, false, false },
         { "HOURLY", "hour (s)", false, false, false },
         { "DAILY", "day (s)", false, true, false },
@@ -76,7 +80,7 @@ public sealed class HabitViewerLayoutTests : IDisposable
     }
 
     [Fact]
-    public void A_yearly_day_is_bounded_by_the_chosen_month_of_this_year_and_keeps_that_bound()
+    public void A_yearly_day_is_bounded_by_the_longest_the_chosen_month_ever_is_and_follows_the_month()
     {
         scene.Choose(Viewer.repititionDropdown, "YEARLY");
         scene.Choose(Viewer.months, "February");
@@ -85,7 +89,9 @@ public sealed class HabitViewerLayoutTests : IDisposable
         Assert.Equal(29, Viewer.dayOfMonth.MaxValue);
 
         scene.Choose(Viewer.months, "March");
-        Assert.Equal(29, Viewer.dayOfMonth.MaxValue);
+        Assert.Equal(31, Viewer.dayOfMonth.MaxValue);
+        scene.Choose(Viewer.months, "April");
+        Assert.Equal(30, Viewer.dayOfMonth.MaxValue);
     }
 
     [Theory]
@@ -114,3 +120,9 @@ public sealed class HabitViewerLayoutTests : IDisposable
         Assert.Equal(RuleChecks.NoDayMessage, scene.Error);
     }
 }
+
+[Collection(AppCollection.Name)]
+public sealed class HabitViewerLayoutInALeapYearTests() : HabitViewerLayoutTests(new DateTime(2024, 6, 3, 9, 0, 0));
+
+[Collection(AppCollection.Name)]
+public sealed class HabitViewerLayoutInACommonYearTests() : HabitViewerLayoutTests(new DateTime(2025, 6, 10, 9, 0, 0));

@@ -55,6 +55,52 @@ public sealed class HabitViewerScenarioTests : IDisposable
         Assert.False(app.IsShown("HabitViewer"));
     }
 
+    [Theory]
+    [InlineData("name")]
+    [InlineData("rule")]
+    public void Esc_cancels_an_open_editor_first_and_only_the_next_Esc_closes_the_viewer(string editor)
+    {
+        scene.Open(run.HabitID);
+        var before = File.ReadAllBytes(app.Data.HabitsFile);
+        var panel = editor == "name" ? Viewer.nameEditPanel : Viewer.ruleEditPanel;
+        scene.Click(editor == "name" ? Viewer.nameEditButton : Viewer.ruleEditButton);
+        scene.TypeInto(editor == "name" ? Viewer.habitNameInput : Viewer.interval, "3");
+
+        app.PressBack();
+
+        Assert.False(panel.ActiveSelf);
+        Assert.True(app.IsShown("HabitViewer"));
+        Assert.Equal(("", "1"), (Viewer.habitNameInput.Text, Viewer.interval.Text));
+        Assert.Equal(before, File.ReadAllBytes(app.Data.HabitsFile));
+
+        app.PressBack();
+        Assert.False(app.IsShown("HabitViewer"));
+        scene.Open(run.HabitID);
+        Assert.False(panel.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_rule_edit_error_goes_with_its_edit_on_cancel_and_on_the_next_habit()
+    {
+        scene.Open(run.HabitID);
+        scene.Click(Viewer.ruleEditButton);
+        scene.TypeInto(Viewer.interval, "0");
+        scene.Click(Viewer.ruleEditAcceptButton);
+        Assert.Equal(RuleChecks.IntervalMessage, scene.Error);
+
+        scene.Click(Viewer.ruleEditCancelButton);
+        scene.Click(Viewer.ruleEditButton);
+        Assert.Null(scene.Error);
+
+        scene.TypeInto(Viewer.interval, "0");
+        scene.Click(Viewer.ruleEditAcceptButton);
+        Assert.Equal(RuleChecks.IntervalMessage, scene.Error);
+        app.Click("HabitViewer/Header/NextHabitButton");
+
+        Assert.True(Viewer.ruleEditPanel.ActiveInHierarchy);
+        Assert.Null(scene.Error);
+    }
+
     [Fact]
     public void Opening_shows_the_habit_and_its_graph_and_the_view_streaks_button_swaps_the_charts()
     {
@@ -207,15 +253,18 @@ public sealed class HabitViewerScenarioTests : IDisposable
     }
 
     [Fact]
-    public void The_amount_follows_the_amount_controls_none_while_switched_off()
+    public void The_amount_follows_the_amount_controls_once_they_are_changed_none_when_switched_off()
     {
         scene.Open(run.HabitID);
+        // The amount controls do not show the stored amount, so a rule edit that leaves them alone keeps it.
         scene.Click(Viewer.ruleEditButton);
         Assert.False(Viewer.hasLength.IsOn);
+        scene.TypeInto(Viewer.interval, "2");
         scene.Click(Viewer.ruleEditAcceptButton);
 
-        var amount = scene.Saved(run.HabitID).RepUnit!;
-        Assert.Equal((0, RepititionUnitType.Times), (amount.numberOfReps, amount.unitType));
+        var saved = scene.Saved(run.HabitID);
+        Assert.Equal(["FREQ=DAILY;INTERVAL=2;BYHOUR=7;BYMINUTE=0"], saved.RepititionRules);
+        Assert.Equal((20, RepititionUnitType.Minutes), (saved.RepUnit!.numberOfReps, saved.RepUnit.unitType));
 
         scene.Click(Viewer.ruleEditButton);
         scene.Click(Viewer.hasLength);
@@ -223,8 +272,16 @@ public sealed class HabitViewerScenarioTests : IDisposable
         scene.Choose(Viewer.unitName, "Hours");
         scene.Click(Viewer.ruleEditAcceptButton);
 
-        amount = scene.Saved(run.HabitID).RepUnit!;
-        Assert.Equal((15, RepititionUnitType.Hours), (amount.numberOfReps, amount.unitType));
+        saved = scene.Saved(run.HabitID);
+        Assert.Equal((15, RepititionUnitType.Hours), (saved.RepUnit!.numberOfReps, saved.RepUnit.unitType));
+        Assert.Equal(["FREQ=DAILY;INTERVAL=2;BYHOUR=7;BYMINUTE=0"], saved.RepititionRules);
+
+        scene.Click(Viewer.ruleEditButton);
+        scene.Click(Viewer.hasLength);
+        scene.Click(Viewer.ruleEditAcceptButton);
+
+        var none = scene.Saved(run.HabitID).RepUnit!;
+        Assert.Equal((0, RepititionUnitType.Times), (none.numberOfReps, none.unitType));
     }
 
     [Fact]
@@ -314,14 +371,20 @@ public sealed class HabitViewerScenarioTests : IDisposable
     public void A_new_colour_is_saved_and_the_picker_opens_on_the_habits_own_colour()
     {
         scene.Open(run.HabitID);
+        // Hiding the viewer resets the picker's colour to nothing.
+        app.PressBack();
+        Assert.False(app.IsShown("HabitViewer"));
+        Assert.Equal(Morvanta.Engine.Color.Clear, Viewer.colorPicker.TheColor);
+        scene.Open(run.HabitID);
 
         scene.Click(Viewer.colorButton);
         Assert.True(Viewer.colorPicker.ViewObject.ActiveInHierarchy);
         Assert.Equal(run.HabitColor.R, Viewer.colorPicker.TheColor.R, 4);
         Assert.Equal(run.HabitColor.B, Viewer.colorPicker.TheColor.B, 4);
-        // Accepting the picker untouched keeps the colour, even after a hide reset its colour to nothing.
+        // Accepting the picker untouched keeps the colour.
         scene.Click(Viewer.acceptColorButton);
-        Assert.Equal(run.HabitColor.G, scene.Saved(run.HabitID).HabitColor.G, 4);
+        var kept = scene.Saved(run.HabitID).HabitColor;
+        Assert.Equal((run.HabitColor.R, run.HabitColor.G), (kept.R, kept.G));
 
         scene.Click(Viewer.viewStreaksButton);
         scene.Click(Viewer.colorButton);
@@ -352,7 +415,7 @@ public sealed class HabitViewerScenarioTests : IDisposable
         scene.Panel.SetActive(false);
         app.Step();
 
-        Assert.Equal(("SECONDLY", "1", "NEVER"), (Viewer.repititionDropdown.CaptionText, Viewer.interval.Text, Viewer.ending.CaptionText));
+        Assert.Equal(("DAILY", "1", "NEVER"), (Viewer.repititionDropdown.CaptionText, Viewer.interval.Text, Viewer.ending.CaptionText));
         Assert.Equal([true, false, false, false, false, false, false], scene.WeekdaysOn);
         Assert.Equal(("", ""), (Viewer.timeHourInput.Text, Viewer.timeMinuteInput.Text));
         Assert.True(Viewer.hasLength.IsOn);
@@ -366,7 +429,7 @@ public sealed class HabitViewerScenarioTests : IDisposable
     }
 
     [Fact]
-    public void A_stored_rule_that_cannot_be_read_is_said_so_and_a_rule_edit_replaces_it()
+    public void A_stored_rule_that_cannot_be_read_is_said_so_and_only_a_changed_rule_replaces_it()
     {
         var broken = ViewerScene.MakeHabit("Old", "FREQ=DAILY;BYHOUR=seven");
         using var other = new AppHarness(new DateTime(2024, 3, 20, 9, 0, 0), ViewerScene.Stored(broken));
@@ -377,8 +440,13 @@ public sealed class HabitViewerScenarioTests : IDisposable
         Assert.Equal("Its repetition could not be read", viewer.Viewer.habitRule.Text);
         viewer.Click(viewer.Viewer.ruleEditButton);
         viewer.Click(viewer.Viewer.ruleEditAcceptButton);
-        Assert.Equal(["FREQ=SECONDLY"], viewer.Saved(broken.HabitID).RepititionRules);
-        Assert.Equal("Every second", viewer.Viewer.habitRule.Text);
+        Assert.Equal(["FREQ=DAILY;BYHOUR=seven"], viewer.Saved(broken.HabitID).RepititionRules);
+
+        viewer.Click(viewer.Viewer.ruleEditButton);
+        viewer.Choose(viewer.Viewer.repititionDropdown, "HOURLY");
+        viewer.Click(viewer.Viewer.ruleEditAcceptButton);
+        Assert.Equal(["FREQ=HOURLY"], viewer.Saved(broken.HabitID).RepititionRules);
+        Assert.Equal("Every hour", viewer.Viewer.habitRule.Text);
     }
 
     private sealed class Near(float tolerance) : IEqualityComparer<float>

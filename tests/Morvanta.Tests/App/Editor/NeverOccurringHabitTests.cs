@@ -17,21 +17,8 @@ public sealed class NeverOccurringHabitTests
         scene.TypeInto(Menu.habitName, "Read");
         scene.TypeDate(Menu.startYearInput, "20250610");
         scene.Choose(Menu.repititionDropdown, type);
-        if (type is not ("SECONDLY" or "MINUTELY" or "HOURLY")) scene.Fill((Menu.timeHourInput, "8"), (Menu.timeMinuteInput, "0"));
+        if (type is not ("MINUTELY" or "HOURLY")) scene.Fill((Menu.timeHourInput, "8"), (Menu.timeMinuteInput, "0"));
         scene.PickColour(new Vector2(0.1f, 0.25f));
-    }
-
-    [Fact]
-    public void A_secondly_rule_is_refused_with_its_message()
-    {
-        FillValid("SECONDLY");
-        scene.TypeInto(Menu.interval, "30");
-
-        scene.PressCreate();
-
-        Assert.Equal("A habit cannot repeat by the second", scene.Error);
-        Assert.Empty(scene.Created);
-        Assert.True(scene.Form.ActiveSelf);
     }
 
     [Theory]
@@ -51,12 +38,16 @@ public sealed class NeverOccurringHabitTests
     }
 
     [Theory]
-    [InlineData("", "Interval must be positive abd greater than zero")]
-    [InlineData("1", "A habit cannot repeat by the second")]
-    public void The_never_occurring_checks_come_after_the_others(string interval, string message)
+    [InlineData("", "HOURLY", "Interval must be positive abd greater than zero")]
+    [InlineData("1", "DAILY", "Time is not valid")] // no time typed
+    [InlineData("1", "HOURLY", "End date must be after the start date")]
+    public void The_never_occurring_checks_come_after_the_others(string interval, string type, string message)
     {
         scene.TypeInto(Menu.habitName, "Read");
         scene.TypeDate(Menu.startYearInput, "20250610");
+        scene.Choose(Menu.repititionDropdown, type);
+        scene.Choose(Menu.ending, "ON");
+        scene.TypeDate(Menu.endYearInput, "20250601");
         scene.TypeInto(Menu.interval, interval);
         scene.PressCreate();
         Assert.Equal(interval.Length == 0 ? message : "Pick a color", scene.Error);

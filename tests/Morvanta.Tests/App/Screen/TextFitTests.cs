@@ -148,7 +148,9 @@ public sealed class TextFitTests : IDisposable
     {
         yield return "as opened";
         var stage = app.Host.Stage;
-        var scrolls = new[] { stage.Root, stage.Overlay }.SelectMany(r => r.GetComponentsInChildren<ScrollView>())
+        // Under an open list only the list scrolls: its blocker takes the wheel from everything beneath.
+        ViewObject[] layers = stage.Overlay.ChildCount > 0 ? [stage.Overlay] : [stage.Root, stage.Overlay];
+        var scrolls = layers.SelectMany(r => r.GetComponentsInChildren<ScrollView>())
             .Where(s => s.ViewObject.ActiveInHierarchy).ToList();
         foreach (var scroll in scrolls)
         {

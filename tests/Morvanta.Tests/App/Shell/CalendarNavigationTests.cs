@@ -51,6 +51,24 @@ public sealed class CalendarNavigationTests
         Assert.Equal(title, app.TextOf("MonthInfo"));
     }
 
+    [Theory]
+    [InlineData("de-DE", "Week of 26.02.2024 ~ 03.03.2024")]
+    [InlineData("th-TH", "Week of 26/2/2567 ~ 3/3/2567")] // the Thai calendar counts its own years
+    public void In_another_locale_the_day_and_month_titles_stay_English_and_the_week_uses_its_short_dates(string culture, string week)
+    {
+        using var scope = new CultureScope(culture);
+        using var app = new AppHarness(); // Friday 1 March 2024
+
+        Open(app, "DayButton");
+        Assert.Equal("Friday\n (March 1, 2024)", app.TextOf("DayInfo"));
+        app.PressBack();
+        Open(app, "MonthButton");
+        Assert.Equal("March, 2024", app.TextOf("MonthInfo"));
+        app.PressBack();
+        Open(app, "WeekButton");
+        Assert.Equal(week, app.TextOf("WeekInfo"));
+    }
+
     [Fact]
     public void The_day_picked_in_the_month_opens_and_steps_a_day_at_a_time()
     {

@@ -23,6 +23,24 @@ public sealed class NavigationTests : IDisposable
     }
 
     [Theory]
+    [InlineData("ViewButton")]
+    [InlineData("CreateButton")]
+    public void After_a_panel_was_opened_and_closed_the_main_screen_still_asks_before_quitting(string opener)
+    {
+        app.Click(opener);
+        app.PressBack();
+        Assert.True(app.IsShown("MainPanel"));
+
+        app.PressBack();
+        Assert.False(app.QuitRequested);
+        Assert.False(app.IsShown("MainPanel"));
+        Assert.True(app.IsShown("Farewell"));
+
+        app.PressBack();
+        Assert.True(app.QuitRequested);
+    }
+
+    [Theory]
     [InlineData("DayButton", "Daily")]
     [InlineData("WeekButton", "Weekly")]
     [InlineData("MonthButton", "Monthly")]

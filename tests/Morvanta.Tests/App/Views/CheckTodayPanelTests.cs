@@ -83,6 +83,9 @@ public sealed class CheckTodayPanelTests : IDisposable
         app.Answer("07:30", yes: false);
         Assert.Equal(0, finished);
         Assert.True(app.IsShown("CheckToday"));
+        // Whatever state the view button was left in, the finished list brings it back to be pressed.
+        app.Find("ViewButton").SetActive(false);
+        Assert.False(app.IsInteractable("ViewButton"));
 
         app.Answer("09:05", yes: true);
 

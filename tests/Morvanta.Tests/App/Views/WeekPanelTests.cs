@@ -68,6 +68,30 @@ public sealed class WeekPanelTests
     }
 
     [Fact]
+    public void A_column_with_more_than_six_says_how_many_more_and_the_sign_opens_the_day_too()
+    {
+        var habit = Habit("Drink water", new HabitColor(0.3f, 0.7f, 0.9f));
+        var wednesday = Monday.AddDays(2);
+        var starts = Enumerable.Range(8, 8).Select(hour => wednesday.AddHours(hour).AddSeconds(1)).ToArray();
+        week.SpawnHabits(Map((habit, starts), (Habit("Read", new HabitColor(0.2f, 0.3f, 0.6f)), [wednesday.AddHours(21), Monday.AddHours(7)])));
+        host.Step();
+
+        Assert.Equal(["Wed", "13", "+3"], TextsIn(ColumnCard(2)));
+        Assert.Equal(["Mon", "11"], TextsIn(ColumnCard(0)));
+        var more = ColumnCard(2).GetComponentsInChildren<Label>().Single(label => label.Text == "+3");
+        host.Tap(more.Transform.CanvasCentre);
+        Assert.Equal([wednesday.AddHours(21)], days);
+
+        // The next week counts afresh.
+        week.SpawnHabits(Map((habit, starts[..6])));
+        host.Step();
+        Assert.Equal(["Wed", "13"], TextsIn(ColumnCard(2)));
+    }
+
+    private static List<string> TextsIn(ViewObject column) =>
+        [.. column.GetComponentsInChildren<Label>().Where(label => label.ViewObject.ActiveInHierarchy).Select(label => label.Text)];
+
+    [Fact]
     public void A_daily_habit_gives_one_marker_per_column_each_opening_that_habit_and_a_new_spawn_replaces_them()
     {
         var daily = Habit("Morning run", new HabitColor(0.9f, 0.4f, 0.3f));

@@ -4,6 +4,7 @@ using Morvanta.Core.Records;
 using Morvanta.Engine;
 using Morvanta.Engine.Desktop;
 using Morvanta.Engine.Headless;
+using Morvanta.Engine.Rendering;
 using Morvanta.Engine.Scene;
 using Morvanta.Engine.Widgets;
 using Morvanta.Screen;
@@ -22,9 +23,9 @@ public sealed class StreakChartTests
 
     public StreakChartTests()
     {
-        // A drawing area of the chart's size in the viewer.
+        // A chart of its size in the viewer.
         var holder = new ViewObject("Holder", host.Root);
-        holder.Transform.Place(new(0.5f, 0.5f), Vector2.Zero, new(492, 480));
+        holder.Transform.Place(new(0.5f, 0.5f), Vector2.Zero, new(508, 520));
         chart = StreakChartLayout.Build(holder);
         host.Step();
     }
@@ -167,20 +168,66 @@ public sealed class StreakChartTests
         Assert.Empty(chart.habitStreakObjects);
     }
 
+    [Theory]
+    [InlineData(40)] // six rows
+    [InlineData(49)] // seven
+    public void Rows_that_keep_apart_stay_where_the_formula_puts_them_with_every_date_in_view(int n)
+    {
+        chart.SetStreaks(Map(Streak(n)), Teal);
+        host.Step();
+
+        Assert.Equal(H, chart.graph.Size.Y);
+        var rows = (int)Math.Ceiling(n / 7.0);
+        Assert.Equal([.. Enumerable.Range(0, rows).Select(f => H - 50 - H / rows * f)], RowHeights(), new Near(0.01f));
+        var view = chart.ViewObject.Transform.CanvasRect;
+        Assert.All(Drawn("labelTemplateX"), label => Assert.True(Inside(label.Transform.CanvasRect, view), $"the date {label.Transform.CanvasRect} is out of view {view}"));
+        RowsDoNotOverlap();
+    }
+
     [Fact]
-    public void A_long_streak_grows_the_drawing_area_so_its_rows_keep_apart_and_clearing_shrinks_it_back()
+    public void A_long_streak_grows_the_drawing_area_only_as_far_as_its_rows_need_and_clearing_shrinks_it_back()
     {
         chart.SetStreaks(Map(Streak(70)), Teal);
+        host.Step();
 
         var area = chart.graph.Size.Y;
-        Assert.Equal(10 * StreakChartLayout.RowSpacing, area, 3);
-        var rows = Drawn("ring").Select(r => r.Transform.AnchoredPosition.Y).Distinct().ToList();
+        Assert.True(area > H, "ten rows do not fit apart in the chart's height");
+        var rows = RowHeights();
         Assert.Equal(10, rows.Count);
         Assert.Equal(area - 50, rows[0], 3);
-        Assert.All(rows.Zip(rows.Skip(1)), pair => Assert.Equal(StreakChartLayout.RowSpacing, pair.First - pair.Second, 3));
-        Assert.True(rows[^1] - chart.dotSize.Y / 2 > 0, "the last row's rings stay inside the area");
+        Assert.All(rows.Zip(rows.Skip(1)), pair => Assert.Equal(area / 10, pair.First - pair.Second, 3));
+        RowsDoNotOverlap();
+        // Scrolled to its end, the chart shows the last row's dates whole.
+        var scroll = chart.GetComponent<ScrollView>()!;
+        scroll.VerticalNormalizedPosition = 0;
+        host.Step();
+        var view = chart.ViewObject.Transform.CanvasRect;
+        Assert.All(Drawn("labelTemplateX").TakeLast(7), label => Assert.True(Inside(label.Transform.CanvasRect, view), $"the date {label.Transform.CanvasRect} is out of view {view}"));
 
         chart.ClearObjects();
+        host.Step();
         Assert.Equal(H, chart.graph.Size.Y);
+        Assert.Equal(0, scroll.MaxOffset.Y);
+    }
+
+    private List<float> RowHeights() => [.. Drawn("ring").Select(r => r.Transform.AnchoredPosition.Y).Distinct()];
+
+    /// <summary>No ring reaches into the row above it, dates included.</summary>
+    private void RowsDoNotOverlap()
+    {
+        var rings = Drawn("ring").Select(r => r.Transform.CanvasRect).ToList();
+        var dates = Drawn("labelTemplateX").Select(l => l.Transform.CanvasRect).ToList();
+        for (var k = 7; k < rings.Count; k++)
+            Assert.True(dates[k - 7].Bottom <= rings[k].Y, $"the date over ring {k} reaches it");
+    }
+
+    private static bool Inside(RectF inner, RectF outer) =>
+        inner.X >= outer.X - 0.01f && inner.Y >= outer.Y - 0.01f && inner.Right <= outer.Right + 0.01f && inner.Bottom <= outer.Bottom + 0.01f;
+
+    private sealed class Near(float tolerance) : IEqualityComparer<float>
+    {
+        public bool Equals(float x, float y) => MathF.Abs(x - y) <= tolerance;
+
+        public int GetHashCode(float obj) => 0;
     }
 }

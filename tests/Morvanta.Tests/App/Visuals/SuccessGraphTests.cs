@@ -197,6 +197,27 @@ public sealed class SuccessGraphTests
         Assert.Equal(400, Drawn("dot").Count);
     }
 
+    [Theory]
+    [InlineData(10, 10)]
+    [InlineData(100, 100)]
+    [InlineData(400, 200)] // points closer than two lines' room: every second one
+    public void Each_point_has_its_grid_line_thinned_only_where_lines_would_touch(int n, int lines)
+    {
+        var dates = Enumerable.Range(0, n).Select(i => new DateTime(2024, 1, 1, 7, 0, 1).AddDays(i)).ToList();
+        graph.SetData([.. dates.Select(_ => 50f)], dates);
+        host.Step();
+
+        var xSize = Area.X / (n + 1);
+        var xs = Copies(graph.dashTemplateX).Select(d => d.Transform.AnchoredPosition.X).ToList();
+        Assert.Equal(lines, xs.Count);
+        Assert.All(xs, x => Assert.Equal(MathF.Round(x / xSize) * xSize, x, 2));
+        var width = graph.dashTemplateX.SizeDelta.X;
+        Assert.All(xs.Zip(xs.Skip(1)), pair => Assert.True(pair.Second - pair.First >= width + 1, $"lines at {pair.First} and {pair.Second} touch"));
+        // The labels stay thinned for reading, each on a point that has its line.
+        Assert.True(Copies(graph.labelTemplateX).Count < lines);
+        Assert.All(Copies(graph.labelTemplateX), label => Assert.Contains(label.Transform.AnchoredPosition.X, xs));
+    }
+
     /// <summary>Where a centred label's text lies: its preferred width about the middle of its rectangle.</summary>
     private static RectF TextRect(ViewObject label)
     {
