@@ -24,10 +24,12 @@ public sealed class HabitHistoryTests
     // Four a day from midnight on: the one at 00:00:01 belongs to its day, and a day counts how many were done.
     [InlineData(
         "FREQ=HOURLY;INTERVAL=6", "03-01",
-        "03-01 00:00 Y; 03-01 06:00 Y; 03-01 12:00 Y; 03-01 18:00 Y; 03-02 00:00 Y; 03-02 06:00 N; 03-02 12:00 Y; "
+        "03-01 06:00 Y; 03-01 12:00 N; 03-01 18:00 Y; 03-02 00:00 Y; 03-02 06:00 Y; 03-02 12:00 Y; 03-02 18:00 Y; "
         + "03-03 00:00 N; 03-03 06:00 N; 03-03 12:00 N; 03-04 00:00 Y",
         "03-01", "03-05", "03-04 09:00",
-        "03-01:YYYY=Y; 03-02:YNY?=P; 03-03:NNN?=N; 03-04:Y???=P; 03-05:>>>>=>")]
+        "03-01:?YNY=P; 03-02:YYYY=Y; 03-03:NNN?=N; 03-04:Y???=P; 03-05:>>>>=>")]
+    // A range of whole days holds the first and the last minute of each.
+    [InlineData("FREQ=DAILY;BYHOUR=0,23;BYMINUTE=0,59", "03-01", "", "03-02", "03-02", "03-01 12:00", "03-02:>>>>=>")]
     public void Days_of_each_kind_of_habit(string rule, string start, string answers, string first, string last, string now, string drawn)
     {
         var history = new HabitHistory(Habit(rule, start, answers));
