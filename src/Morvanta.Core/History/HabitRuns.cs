@@ -1,3 +1,4 @@
+using System.Buffers;
 using Morvanta.Core.Records;
 
 namespace Morvanta.Core.History;
@@ -12,7 +13,7 @@ namespace Morvanta.Core.History;
 /// </summary>
 public readonly record struct HabitRuns(int Current, int Best)
 {
-    /// <summary>One pass over the answers; when they were not given in time order, one more over a sorted copy.</summary>
+    /// <summary>One pass over the answers; when they were not given in time order, one more to put them in it.</summary>
     public static HabitRuns Of(Habit habit)
     {
         ArgumentNullException.ThrowIfNull(habit);
@@ -27,10 +28,32 @@ public readonly record struct HabitRuns(int Current, int Best)
         return runs.Runs;
     }
 
+    /// <summary>
+    /// The answers as stored are those in time order with a few given late in between (a correction, an
+    /// earlier occurrence of a day answered after a later one): those few are sorted alone and merged back in.
+    /// </summary>
     private static HabitRuns InTimeOrder(Habit habit)
     {
+        var answers = habit.CompletedInstances;
+        var inOrder = ArrayPool<long>.Shared.Rent(answers.Count);
+        var late = ArrayPool<long>.Shared.Rent(answers.Count);
+        var (kept, given) = (0, 0);
+        foreach (var (moment, done) in answers)
+        {
+            // Its ticks and its answer in one number, which sorts as the ticks do.
+            var answer = (moment.Ticks << 1) | (done ? 1L : 0L);
+            if (kept > 0 && answer < inOrder[kept - 1]) late[given++] = answer;
+            else inOrder[kept++] = answer;
+        }
+        late.AsSpan(0, given).Sort();
         var runs = new Counter();
-        foreach (var done in AnswersInTimeOrder.Of(habit.CompletedInstances).Done) runs.Add(done);
+        for (var (i, j) = (0, 0); i < kept || j < given;)
+        {
+            var next = j == given || (i < kept && inOrder[i] < late[j]) ? inOrder[i++] : late[j++];
+            runs.Add((next & 1) != 0);
+        }
+        ArrayPool<long>.Shared.Return(inOrder);
+        ArrayPool<long>.Shared.Return(late);
         return runs.Runs;
     }
 

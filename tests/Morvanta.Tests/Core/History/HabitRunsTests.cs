@@ -21,6 +21,7 @@ public sealed class HabitRunsTests
     [InlineData("YY_Y_", "", 3, 3)] // nor does an earlier day left without an answer: it is left out
     [InlineData("YYNY", "4 1 2 3", 1, 2)] // counted in time order, not in the order given
     [InlineData("NYYY", "2 3 4 1", 3, 3)]
+    [InlineData("YYNYYY", "1 2 5 3 6 4", 3, 3)] // answers given late in between the others
     public void Runs_of_yes_answers(string days, string order, int current, int best)
     {
         var habit = new Habit("Read", ["FREQ=DAILY;BYHOUR=8;BYMINUTE=30"], Day("03-01").ToDateTime(TimeOnly.MinValue), new RepUnit());
