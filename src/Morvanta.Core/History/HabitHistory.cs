@@ -105,8 +105,7 @@ public sealed class HabitHistory
     {
         var answers = Habit.CompletedInstances;
         if (answers.Count == indexedAnswers) return answered;
-        answered = [.. answers.Keys];
-        Array.Sort(answered);
+        answered = AnswersInTimeOrder.Of(answers).Moments;
         indexedAnswers = answers.Count;
         return answered;
     }

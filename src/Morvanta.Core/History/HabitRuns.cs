@@ -28,32 +28,16 @@ public readonly record struct HabitRuns(int Current, int Best)
         return runs.Runs;
     }
 
-    /// <summary>
-    /// The answers as stored are those in time order with a few given late in between (a correction, an
-    /// earlier occurrence of a day answered after a later one): those few are sorted alone and merged back in.
-    /// </summary>
     private static HabitRuns InTimeOrder(Habit habit)
     {
         var answers = habit.CompletedInstances;
-        var inOrder = ArrayPool<long>.Shared.Rent(answers.Count);
-        var late = ArrayPool<long>.Shared.Rent(answers.Count);
-        var (kept, given) = (0, 0);
-        foreach (var (moment, done) in answers)
-        {
-            // Its ticks and its answer in one number, which sorts as the ticks do.
-            var answer = (moment.Ticks << 1) | (done ? 1L : 0L);
-            if (kept > 0 && answer < inOrder[kept - 1]) late[given++] = answer;
-            else inOrder[kept++] = answer;
-        }
-        late.AsSpan(0, given).Sort();
+        var moments = ArrayPool<DateTime>.Shared.Rent(answers.Count);
+        var done = ArrayPool<bool>.Shared.Rent(answers.Count);
+        AnswersInTimeOrder.Fill(answers, moments, done);
         var runs = new Counter();
-        for (var (i, j) = (0, 0); i < kept || j < given;)
-        {
-            var next = j == given || (i < kept && inOrder[i] < late[j]) ? inOrder[i++] : late[j++];
-            runs.Add((next & 1) != 0);
-        }
-        ArrayPool<long>.Shared.Return(inOrder);
-        ArrayPool<long>.Shared.Return(late);
+        foreach (var yes in done.AsSpan(0, answers.Count)) runs.Add(yes);
+        ArrayPool<DateTime>.Shared.Return(moments);
+        ArrayPool<bool>.Shared.Return(done);
         return runs.Runs;
     }
 
