@@ -9,7 +9,9 @@ namespace Morvanta.Benchmarks;
 /// <summary>
 /// A habit's history on a habit answered every day for five years, as the check-in writes it: opening it on
 /// this month and on the first screenful (this month and the two before, what the viewer shows at once),
-/// scrolling a month back, and a correction of an answer two years ago with its replay and undo.
+/// scrolling a month back, and a correction of an answer two years ago with its replay and undo. Opening
+/// indexes the answered moments once, which follows the number of answers: an hourly habit of five years
+/// shows what that costs.
 /// </summary>
 [MemoryDiagnoser]
 public class HabitHistoryBenchmarks
@@ -19,6 +21,7 @@ public class HabitHistoryBenchmarks
 
     private readonly RuleCache rules = new();
     private Habit habit = null!;
+    private Habit hourly = null!;
     private HabitHistory history = null!;
     private DateTime corrected;
 
@@ -27,6 +30,9 @@ public class HabitHistoryBenchmarks
     {
         habit = AnsweredDaily(Days, Now);
         history = new HabitHistory(habit, rules);
+        hourly = new Habit("Stand up", ["FREQ=HOURLY"], Now.Date.AddYears(-5), new RepUnit());
+        for (var at = hourly.Start.AddSeconds(1); at < Now; at = at.AddHours(1)) CheckIn.Answer(hourly, at, at.Hour % 7 != 0);
+        new HabitHistory(hourly, rules).Month(Now.Year, Now.Month, Now);
         corrected = Now.Date.AddYears(-2).AddHours(8).AddSeconds(1);
         // The rule parsed and expanded once, as after the calendars' first query.
         history.Month(Now.Year, Now.Month, Now);
@@ -51,6 +57,9 @@ public class HabitHistoryBenchmarks
         var first = new DateOnly(today.Year, today.Month, 1).AddMonths(-2);
         return new HabitHistory(habit, rules).Between(first, today.AddDays(DateTime.DaysInMonth(today.Year, today.Month) - today.Day), Now).Days.Length;
     }
+
+    [Benchmark(Description = "open on this month, hourly for five years")]
+    public int OpenHourlyOnThisMonth() => new HabitHistory(hourly, rules).Month(Now.Year, Now.Month, Now).Days.Length;
 
     [Benchmark(Description = "scroll back a month")]
     public int ScrollBackAMonth() => history.Month(2024, 7, Now).Days.Length;
