@@ -11,9 +11,11 @@ public readonly record struct CorrectionOutcome(AnswerCorrection? Correction, st
 
 /// <summary>
 /// A changed answer of a past or today's occurrence: yes, no, or no answer. After the change the habit's
-/// streaks are rebuilt by replaying the check-in's rule (<see cref="StreakReplay"/>), so the habit holds what
-/// the check-in would have written had the person answered so at the time. The correction is kept for an
-/// undo, which puts the habit back exactly: the same answers in the same order, the same streak map.
+/// streaks are rebuilt by replaying the check-in's rule over the answers in time order, so the habit holds
+/// what the check-in would have written had the person answered so at the time (of a file with several
+/// streaks, those an older rule closed before the changed occurrence are kept: <see cref="StreakReplay"/>).
+/// The correction is kept for an undo, which puts the habit back exactly: the same answers in the same
+/// order, the same streak map.
 /// </summary>
 public sealed class AnswerCorrection
 {
@@ -67,8 +69,8 @@ public sealed class AnswerCorrection
     }
 
     /// <summary>
-    /// Puts the habit back as it was before the correction. Meant for the undo offered right after it:
-    /// what else changed the habit since is not kept.
+    /// Puts the habit back as it was before the correction. Meant for the undo offered right after it, before
+    /// anything else changes the habit: the streaks are put back as they were before the correction.
     /// </summary>
     public void Undo()
     {
