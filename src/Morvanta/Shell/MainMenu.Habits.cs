@@ -45,4 +45,8 @@ public sealed partial class MainMenu
     /// <summary>The unanswered occurrences of every habit in the window, by habit, in collection order.</summary>
     public OrderedDictionary<Habit, List<Occurrence>> GetHabitsBetween(DateTime start, DateTime end) =>
         HabitOccurrences.GetHabitsBetween(habits, start, end, ruleCache);
+
+    /// <summary>The unanswered occurrences of every habit on the whole days from the first to the last, both included.</summary>
+    public OrderedDictionary<Habit, List<Occurrence>> GetHabitsOnDays(DateTime firstDay, DateTime lastDay) =>
+        HabitOccurrences.OnDays(habits, firstDay, lastDay, ruleCache);
 }

@@ -32,7 +32,7 @@ public sealed partial class MainMenu
         currentPanel = checkTodayPanel;
         checkTodayPanel.SetActive(true);
         var today = clock.Now.Date;
-        CheckToday.SpawnHabits(GetHabitsBetween(today, today.AddDays(1)));
+        CheckToday.SpawnHabits(GetHabitsOnDays(today, today));
         viewChoicePanel.SetActive(false);
     }
 

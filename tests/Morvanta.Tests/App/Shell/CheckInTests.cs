@@ -96,7 +96,7 @@ public sealed class CheckInTests : IDisposable
 
         Assert.Equal([(Occurrence("0 07:00"), false)], Answers(app.Saved(run)));
         Assert.Equal([(Occurrence("0 09:05"), true)], Answers(app.Saved(read)));
-        // Both rule strings give 21:00:01; the second finds it closed already.
+        // Both rule strings give 21:00:01: it is asked and closed once.
         Assert.Equal([(Occurrence("0 21:00"), false)], Answers(app.Saved(twice)));
         Assert.Single(app.Saved(read).HabitStreaks);
 
@@ -106,7 +106,7 @@ public sealed class CheckInTests : IDisposable
         Assert.Equal([(Occurrence("0 07:00"), false)], Answers(app.Saved(run)));
 
         app.OpenToday();
-        Assert.Equal(["Did you Run at 07:00?", "Did you Read at 09:05?", "Did you Stretch at 21:00?", "Did you Stretch at 21:00?"], app.Questions());
+        Assert.Equal(["Did you Run at 07:00?", "Did you Read at 09:05?", "Did you Stretch at 21:00?"], app.Questions());
     }
 
     [Theory]

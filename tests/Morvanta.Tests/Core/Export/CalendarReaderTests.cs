@@ -54,9 +54,9 @@ public sealed class CalendarReaderTests : IDisposable
                 Assert.Equal(("DISPLAY", 0.0), (alarm.GetProperty("action").GetString(), alarm.GetProperty("trigger_seconds").GetDouble()));
             }
 
-            // Rule string by rule string, in order, as the app lists them.
+            // Rule string by rule string, in order, as the app lists them: a start two events share, once.
             var shown = mine.SelectMany(e => e.GetProperty("occurrences").EnumerateArray().Select(o => Parse(o.GetString()!)))
-                .Where(o => !habit.CompletedInstances.ContainsKey(o)).ToList();
+                .Where(o => !habit.CompletedInstances.ContainsKey(o)).Distinct().ToList();
             var expected = listed.TryGetValue(habit, out var occurrences) ? occurrences.Select(o => o.Start).ToList() : [];
             Assert.True(expected.SequenceEqual(shown),
                 $"{habit.HabitName}: the app lists {expected.Count} ({string.Join(", ", expected.Take(4).Select(Iso))}…), the calendar {shown.Count} ({string.Join(", ", shown.Take(4).Select(Iso))}…)");
