@@ -156,6 +156,7 @@ public sealed partial class MainMenu
     private void ShowDay(DateTime day)
     {
         var view = DayView;
+        shownCalendar = (view.ViewObject, () => ShowDay(day));
         view.dayInfo.Text = DayTitle(day);
         var now = clock.Now;
         view.currentHour = now.Date == day ? now.Hour : null;
@@ -165,6 +166,7 @@ public sealed partial class MainMenu
     private void ShowWeek(int week, int year)
     {
         var view = WeekView;
+        shownCalendar = (view.ViewObject, () => ShowWeek(week, year));
         var start = WeekPanel.FirstDateOfWeek(week, year);
         var end = start.AddDays(6);
         view.weekInfo.Text = WeekTitle(start, end);
@@ -175,6 +177,7 @@ public sealed partial class MainMenu
     private void ShowMonth(int month, int year)
     {
         var view = MonthView;
+        shownCalendar = (view.ViewObject, () => ShowMonth(month, year));
         var first = new DateTime(year, month, 1);
         var last = first.AddDays(DateTime.DaysInMonth(year, month) - 1);
         view.today = clock.Now.Date;

@@ -31,8 +31,8 @@ public sealed partial class MainMenu
     public INotificationService Notifications => notifications;
 
     /// <summary>
-    /// The channel, the evening check reminder and the night notification that runs the overnight pass,
-    /// each id recorded the first time it is used, then one reminder per habit.
+    /// The channel and the evening check reminder, the ids of the evening and of the night pass recorded
+    /// the first time, then one reminder per habit.
     /// </summary>
     private void SetUpNotifications()
     {
@@ -47,8 +47,7 @@ public sealed partial class MainMenu
         notifications.SendNotification(new Notification(NotificationTitle, "Remember to check your habits", SmallIcon, today.AddHours(23), daily), NotificationIds.EveningCheck, Channel.Id);
         if (notificationHabitDictionary.TryAdd(NotificationIds.EveningCheck, "Morvanta")) SerializeNotifications();
 
-        notifications.SendNotification(new Notification(NotificationTitle, "Processing habits", SmallIcon, today.AddDays(1).AddHours(1), daily), NotificationIds.NightPass, Channel.Id);
-        notifications.NotificationReceived += received => ProcessHabits(received.Id);
+        // The night pass follows the clock itself, so its id is only recorded, as it always was.
         if (notificationHabitDictionary.TryAdd(NotificationIds.NightPass, "Processing habits")) SerializeNotifications();
 
         ScheduleNotifications(Channel);

@@ -25,29 +25,27 @@ public sealed class FreedesktopNotificationsTests : IDisposable
         using var desktop = new FreedesktopNotifications(bus.Address);
         using var app = new AppHarness(beforeStart: WithHabits(NewHabit("Run", "FREQ=DAILY;BYHOUR=7;BYMINUTE=30")), desktop: desktop);
 
-        // Friday 09:30 to Saturday: the check reminder, the night pass and the run, each once; then again.
+        // Friday 09:30 to Saturday: the check reminder and the run, each once; then again.
         app.Wait(TimeSpan.FromDays(1));
-        var first = await server.WaitForCallsAsync(3);
+        var first = await server.WaitForCallsAsync(2);
         app.Wait(TimeSpan.FromDays(1));
-        var calls = await server.WaitForCallsAsync(6);
+        var calls = await server.WaitForCallsAsync(4);
 
-        Assert.Equal(
-            ["Remember to check your habits", "Processing habits", "Did you Run today?"],
-            calls.Take(3).Select(c => c.Body));
-        var run = calls[2];
+        Assert.Equal(["Remember to check your habits", "Did you Run today?"], calls.Take(2).Select(c => c.Body));
+        var run = calls[1];
         Assert.Equal(("Morvanta", "Morvanta", "Did you Run today?", 0u), (run.AppName, run.Summary, run.Body, run.ReplacesId));
         Assert.EndsWith("/assets/icons/habit.svg", run.AppIcon, StringComparison.Ordinal);
         Assert.StartsWith("file:///", run.AppIcon, StringComparison.Ordinal);
         Assert.Equal((byte)1, run.Hints["urgency"].GetByte());
 
-        Assert.All(calls.Skip(3).Zip(first), pair =>
+        Assert.All(calls.Skip(2).Zip(first), pair =>
         {
             var (again, before) = pair;
             Assert.Equal(before.Body, again.Body);
             Assert.Equal(before.Id, again.ReplacesId);
             Assert.Equal(before.Id, again.Id);
         });
-        Assert.Equal(3, calls.Select(c => c.Id).Distinct().Count());
+        Assert.Equal(2, calls.Select(c => c.Id).Distinct().Count());
         Assert.Empty(Skips);
     }
 
@@ -98,7 +96,7 @@ public sealed class FreedesktopNotificationsTests : IDisposable
         app.Wait(TimeSpan.FromDays(1));
         Assert.True(await desktop.FlushAsync(Flush));
 
-        Assert.Equal("Remember to check your habits\nProcessing habits\nDid you Run today?", app.TextOf("Reminder/Message"));
+        Assert.Equal("Remember to check your habits\nDid you Run today?", app.TextOf("Reminder/Message"));
         Assert.Single(Skips);
     }
 }

@@ -64,6 +64,33 @@ public sealed class CheckInTests : IDisposable
     }
 
     [Fact]
+    public void A_yes_in_the_list_joins_the_streak_under_the_greatest_key_of_a_file_that_holds_several()
+    {
+        // Kept in this order: the greatest key is neither the first nor the last, nor the latest end.
+        var habit = Daily("Read", "08:30");
+        (string Key, string End)[] kept = [("-20 08:30", "-2 08:30"), ("-9 08:30", "-5 08:30"), ("-30 08:30", "-25 08:30")];
+        foreach (var (key, end) in kept)
+        {
+            var streak = new HabitStreak();
+            streak.SetEnd(Occurrence(end));
+            streak.AddInstance(Occurrence(end));
+            habit.HabitStreaks.Add(Occurrence(key), streak);
+        }
+        habit.CompletedInstances.Add(Occurrence("-1 08:30"), false);
+        app.Menu.OnHabitCreated(habit);
+
+        app.OpenToday();
+        app.Answer("08:30", yes: true);
+
+        var saved = app.Saved(habit);
+        Assert.Equal(kept.Select(k => Occurrence(k.Key)), saved.HabitStreaks.Keys);
+        Assert.Equal(
+            [[Occurrence("-2 08:30")], [Occurrence("-5 08:30"), Occurrence("0 08:30")], [Occurrence("-25 08:30")]],
+            saved.HabitStreaks.Values.Select(s => s.Instances.ToArray()));
+        Assert.Equal(Occurrence("0 08:30"), saved.HabitStreaks[Occurrence("-9 08:30")].End);
+    }
+
+    [Fact]
     public void An_answer_for_a_habit_removed_meanwhile_changes_nothing()
     {
         var habit = Daily("Read", "09:05");
@@ -90,9 +117,9 @@ public sealed class CheckInTests : IDisposable
         foreach (var habit in new[] { run, read, twice }) app.Menu.OnHabitCreated(habit);
         app.OpenToday();
         app.Answer("09:05", yes: true);
-        app.Clock.Now = new DateTime(2024, 3, 2, 1, 0, 30);
+        app.Clock.Now = new DateTime(2024, 3, 2, 0, 0, 30);
 
-        app.Menu.ProcessHabits(2);
+        app.Menu.ProcessHabits();
 
         Assert.Equal([(Occurrence("0 07:00"), false)], Answers(app.Saved(run)));
         Assert.Equal([(Occurrence("0 09:05"), true)], Answers(app.Saved(read)));
@@ -100,29 +127,13 @@ public sealed class CheckInTests : IDisposable
         Assert.Equal([(Occurrence("0 21:00"), false)], Answers(app.Saved(twice)));
         Assert.Single(app.Saved(read).HabitStreaks);
 
-        // Nothing left to close: the file is written all the same.
+        // Nothing left to close: nothing is written.
         File.Delete(app.Data.HabitsFile);
-        app.Menu.ProcessHabits(2);
-        Assert.Equal([(Occurrence("0 07:00"), false)], Answers(app.Saved(run)));
+        app.Menu.ProcessHabits();
+        Assert.False(File.Exists(app.Data.HabitsFile));
 
         app.OpenToday();
         Assert.Equal(["Did you Run at 07:00?", "Did you Read at 09:05?", "Did you Stretch at 21:00?"], app.Questions());
-    }
-
-    [Theory]
-    [InlineData(1)] // the evening reminder
-    [InlineData(3)] // a habit's own reminder
-    public void Other_notifications_change_nothing_and_write_nothing(int id)
-    {
-        var run = Daily("Run", "07:00");
-        app.Menu.OnHabitCreated(run);
-        File.Delete(app.Data.HabitsFile);
-        app.Clock.Now = new DateTime(2024, 3, 2, 1, 0, 30);
-
-        app.Menu.ProcessHabits(id);
-
-        Assert.Empty(run.CompletedInstances);
-        Assert.False(File.Exists(app.Data.HabitsFile));
     }
 
     [Fact]

@@ -53,8 +53,8 @@ public sealed class ReminderDeliveryTests : IDisposable
     {
         app.Wait(TimeSpan.FromDays(3));
 
-        // Monday 4 March, 09:30: missed were three check reminders, three night passes, three runs and 144 breaths.
-        Assert.Equal([4, 1, 2, 3], desktop.Ids);
+        // Monday 4 March, 09:30: missed were three check reminders, three runs and 144 breaths.
+        Assert.Equal([4, 1, 3], desktop.Ids);
         Assert.True(app.Notifications.TryGet(3, out _, out var nextRun));
         Assert.Equal(new DateTime(2024, 3, 5, 7, 30, 0), nextRun);
         Assert.True(app.Notifications.TryGet(4, out _, out var nextBreath));
@@ -62,22 +62,23 @@ public sealed class ReminderDeliveryTests : IDisposable
         Assert.Equal(nextBreath, app.Notifications.NextFireTime);
 
         app.Step(10);
-        Assert.Equal(4, desktop.Posts.Count);
+        Assert.Equal(3, desktop.Posts.Count);
     }
 
     [Fact]
-    public void The_clock_passing_01_00_runs_the_overnight_pass_once_and_it_closes_yesterday()
+    public void The_clock_passing_midnight_runs_the_night_pass_once_and_it_closes_yesterday()
     {
         var run = app.Menu.habits.Values.First();
         using var writes = new FileWrites(app.Data.HabitsFile);
 
-        // Friday 09:30 to Saturday 00:30: nothing closes yet.
-        app.Wait(TimeSpan.FromHours(15));
+        // Friday 09:30 to 23:59:30: nothing closes yet.
+        app.Wait(new TimeSpan(14, 29, 30));
         Assert.Empty(run.CompletedInstances);
         Assert.Equal(0, writes.Seen(0));
 
-        app.Wait(TimeSpan.FromMinutes(31));
+        app.Wait(TimeSpan.FromMinutes(1));
         app.Step(20);
+        Assert.False(app.IsShown("Reminder/Message") && app.TextOf("Reminder/Message").Contains("Processing", StringComparison.Ordinal));
 
         // Friday's run was never answered.
         var friday = new DateTime(2024, 3, 1, 7, 30, 1);

@@ -22,7 +22,8 @@ public sealed class ReminderSetUpTests : IDisposable
         foreach (var app in apps) app.Dispose();
     }
 
-    internal static Habit NewHabit(string name, string rule) => new(name, [rule]);
+    /// <summary>A habit set up on the day the app's clock starts.</summary>
+    internal static Habit NewHabit(string name, string rule) => new(name, [rule], AppHarness.DefaultNow.Date, new RepUnit());
 
     internal static Action<DataDirectory> WithHabits(params Habit[] habits) =>
         data => HabitStore.SaveHabits(data.HabitsFile, new OrderedDictionary<string, Habit>(habits.Select(h => KeyValuePair.Create(h.HabitID, h))));
@@ -41,21 +42,20 @@ public sealed class ReminderSetUpTests : IDisposable
     }
 
     [Fact]
-    public void First_start_registers_the_channel_sends_ids_1_and_2_and_records_them_in_two_writes()
+    public void First_start_registers_the_channel_sends_id_1_and_records_ids_1_and_2_in_two_writes()
     {
         FileWrites? writes = null;
         var app = Start(beforeStart: data => writes = new FileWrites(data.NotificationsFile));
-        using var _ = writes;
+        using var fileWrites = writes;
 
         Assert.Equal(["registering"], log.Lines.Where(line => line == "registering"));
         Assert.Equal([MainMenu.Channel], app.Notifications.Channels);
         Assert.Equal(
             new Notification("Morvanta", "Remember to check your habits", "habit", new DateTime(2024, 3, 1, 23, 0, 0), Day),
             Sent(app, 1));
-        Assert.Equal(
-            new Notification("Morvanta", "Processing habits", "habit", new DateTime(2024, 3, 2, 1, 0, 0), Day),
-            Sent(app, 2));
-        Assert.Equal(2, app.Notifications.Count);
+        // The night pass needs no notification: it follows the clock, silently.
+        Assert.False(app.Notifications.TryGet(2, out _, out _));
+        Assert.Equal(1, app.Notifications.Count);
 
         Assert.Equal(2, writes!.Seen(2));
         Assert.Equal(
@@ -103,10 +103,9 @@ public sealed class ReminderSetUpTests : IDisposable
 
         // Tuesday 5 March: every fire time follows the new start, so all four were sent anew.
         Assert.Equal(new DateTime(2024, 3, 5, 23, 0, 0), Sent(app, 1).FireTime);
-        Assert.Equal(new DateTime(2024, 3, 6, 1, 0, 0), Sent(app, 2).FireTime);
         Assert.Equal(new DateTime(2024, 3, 5, 7, 30, 0), Sent(app, 3).FireTime);
         Assert.Equal(new DateTime(2024, 3, 11, 20, 0, 0), Sent(app, 4).FireTime);
-        Assert.Equal(4, app.Notifications.Count);
+        Assert.Equal(3, app.Notifications.Count);
         Assert.Equal(0, writes.Seen(0));
     }
 

@@ -173,7 +173,8 @@ public sealed class BackupsPanelTests
         var habits = new OrderedDictionary<string, Habit>();
         foreach (var name in names)
         {
-            var habit = new Habit(name, ["FREQ=DAILY;BYHOUR=8;BYMINUTE=0"], new DateTime(2024, 1, 1), new RepUnit());
+            // Set up on the day of the test, so nothing of theirs waits for the night pass.
+            var habit = new Habit(name, ["FREQ=DAILY;BYHOUR=8;BYMINUTE=0"], Now.Date, new RepUnit());
             habits.Add(habit.HabitID, habit);
         }
         return habits;
