@@ -40,8 +40,8 @@ public sealed class AppHarness : IDisposable
 
     public FakeClock Clock { get; }
 
-    /// <summary>The machine's notifications: they stay scheduled across restarts, as the desktop keeps them.</summary>
-    public NotificationSchedule Notifications { get; } = new();
+    /// <summary>The app's notifications; each start makes them afresh, as the app in its window does.</summary>
+    public NotificationSchedule Notifications { get; private set; } = null!;
 
     public IDesktopNotifications? Desktop { get; }
 
@@ -100,6 +100,7 @@ public sealed class AppHarness : IDisposable
     private (HeadlessHost, MainMenu) Start()
     {
         var host = new HeadlessHost(Font, new RecordingAudioDevice()) { FrameSeconds = FrameSeconds };
+        Notifications = new NotificationSchedule();
         var menu = MorvantaApp.Start(host.Stage, Data, Clock, Notifications, Desktop);
         host.Step();
         return (host, menu);

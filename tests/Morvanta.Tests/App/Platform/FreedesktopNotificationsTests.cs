@@ -62,6 +62,49 @@ public sealed class FreedesktopNotificationsTests : IDisposable
     }
 
     [SessionBusFact]
+    public async Task A_withdrawn_pop_up_is_closed_under_the_servers_own_id_and_one_never_shown_sends_nothing()
+    {
+        using var bus = PrivateSessionBus.Start();
+        using var server = await TestNotificationServer.StartAsync(bus, "body");
+        using var desktop = new FreedesktopNotifications(bus.Address);
+
+        desktop.Withdraw(3);
+        desktop.Post(3, new Notification("Morvanta", "Did you Run at 07:30?", "habit", default));
+        desktop.Post(4, new Notification("Morvanta", "Did you Read at 21:00?", "habit", default));
+        desktop.Withdraw(3);
+        desktop.Withdraw(3);
+        Assert.True(await desktop.FlushAsync(Flush));
+
+        var calls = await server.WaitForCallsAsync(2);
+        Assert.Equal([calls[0].Id], await server.WaitForClosesAsync(1));
+        // Posted again after it was closed, it is a new pop-up, not a replacement.
+        desktop.Post(3, new Notification("Morvanta", "Did you Run at 07:30?", "habit", default));
+        Assert.Equal(0u, (await server.WaitForCallsAsync(3))[2].ReplacesId);
+        Assert.Single(server.Closed);
+        Assert.Empty(Skips);
+    }
+
+    [SessionBusFact]
+    public async Task A_server_that_never_answers_a_call_holds_up_only_that_one()
+    {
+        using var bus = PrivateSessionBus.Start();
+        using var server = await TestNotificationServer.StartAsync(bus, "body");
+        server.NeverAnswers = body => body == "stuck";
+        var timeout = TimeSpan.FromMilliseconds(300);
+        using var desktop = new FreedesktopNotifications(bus.Address, timeout);
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+
+        desktop.Post(3, new Notification("Morvanta", "stuck", "habit", default));
+        desktop.Post(4, new Notification("Morvanta", "next", "habit", default));
+        desktop.Post(5, new Notification("Morvanta", "and the next", "habit", default));
+
+        Assert.True(await desktop.FlushAsync(Flush));
+        Assert.Equal(["stuck", "next", "and the next"], (await server.WaitForCallsAsync(3)).Select(c => c.Body));
+        Assert.InRange(waited.Elapsed, timeout, Flush);
+        Assert.Single(Skips);
+    }
+
+    [SessionBusFact]
     public async Task A_bus_without_a_notification_server_is_logged_once_and_later_posts_still_go_quietly()
     {
         using var bus = PrivateSessionBus.Start();

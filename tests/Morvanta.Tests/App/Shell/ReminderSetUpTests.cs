@@ -62,29 +62,9 @@ public sealed class ReminderSetUpTests : IDisposable
             new OrderedDictionary<int, string> { [1] = "Morvanta", [2] = "Processing habits" },
             HabitStore.LoadNotifications(app.Data.NotificationsFile));
 
-        // The channel is kept with the schedule, so the next start finds it.
+        // The notifications live as long as the app: every start registers the channel again.
         app.Restart();
-        Assert.Single(log.Lines, line => line == "registering");
-    }
-
-    public static TheoryData<NotificationChannel> ChangedChannels => new()
-    {
-        MainMenu.Channel with { Description = "Habit reminders" },
-        MainMenu.Channel with { Importance = 3 },
-        MainMenu.Channel with { VibrationPattern = [0, 250] },
-    };
-
-    [Theory]
-    [MemberData(nameof(ChangedChannels))]
-    public void A_kept_channel_that_differs_in_any_field_is_registered_again(NotificationChannel kept)
-    {
-        var app = Start();
-        app.Notifications.Register(kept);
-
-        app.Restart();
-
         Assert.Equal(2, log.Lines.Count(line => line == "registering"));
-        Assert.Equal([MainMenu.Channel], app.Notifications.Channels);
     }
 
     [Fact]
@@ -155,7 +135,7 @@ public sealed class ReminderSetUpTests : IDisposable
     }
 
     [Fact]
-    public void With_a_habit_gone_the_ids_shift_the_map_keeps_its_first_habit_and_the_last_id_stays_scheduled()
+    public void With_a_habit_gone_the_ids_shift_the_map_keeps_its_first_habit_and_the_last_id_is_free()
     {
         var first = NewHabit("Run", "FREQ=DAILY;BYHOUR=7;BYMINUTE=30");
         var second = NewHabit("Read", "FREQ=DAILY;BYHOUR=21;BYMINUTE=0");
@@ -168,7 +148,7 @@ public sealed class ReminderSetUpTests : IDisposable
 
         Assert.Equal("Did you Read today?", Sent(app, 3).Text);
         Assert.Equal("Did you Swim today?", Sent(app, 4).Text);
-        Assert.Equal("Did you Swim today?", Sent(app, 5).Text);
+        Assert.False(app.Notifications.TryGet(5, out _, out _));
         Assert.Equal([1, 2, 3, 4, 5], app.Menu.notificationHabitDictionary.Keys);
         Assert.Equal(first.HabitID, app.Menu.notificationHabitDictionary[3]);
         Assert.Equal(third.HabitID, app.Menu.notificationHabitDictionary[5]);
