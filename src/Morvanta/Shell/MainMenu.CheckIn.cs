@@ -1,4 +1,3 @@
-using System.Diagnostics.CodeAnalysis;
 using Morvanta.Core.Records;
 using Morvanta.Core.Tracking;
 using Morvanta.Views;
@@ -58,9 +57,4 @@ public sealed partial class MainMenu
     /// </summary>
     private int CloseMissed(IEnumerable<Habit> changed) => CatchUp.Run(changed, clock.Now, ruleCache);
 
-    /// <summary>A habit's own reminder needs nothing done when it arrives.</summary>
-    [SuppressMessage("Performance", "CA1822", Justification = "A handler of the controller, subscribed beside ProcessHabits.")]
-    public void OnNotificationSent(int id)
-    {
-    }
 }

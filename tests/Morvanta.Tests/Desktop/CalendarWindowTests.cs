@@ -41,6 +41,9 @@ public sealed class CalendarWindowTests : IDisposable
     public CalendarWindowTests()
     {
         probe.Frame();
+        // The word on what waits from this morning is read and put away.
+        probe.Click(Find("Reminder").Find("Actions/DismissButton")!);
+        probe.Frame();
         probe.Click(probe.Window.Menu.viewButton.ViewObject);
         probe.Frame();
     }

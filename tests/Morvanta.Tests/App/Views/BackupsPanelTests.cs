@@ -75,7 +75,7 @@ public sealed class BackupsPanelTests
 
         // Their reminders take the ids from 3 in the restored order.
         Assert.True(app.Notifications.TryGet(4, out var reminder, out _));
-        Assert.Equal("Did you read today?", reminder.Text);
+        Assert.Equal("Did you read at 08:00?", reminder.Text);
 
         // The restored habits are the ones the app goes on with, across a restart too.
         app.Restart();
