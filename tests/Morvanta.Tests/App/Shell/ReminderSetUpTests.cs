@@ -121,6 +121,32 @@ public sealed class ReminderSetUpTests : IDisposable
         Assert.Equal(habit.HabitID, app.Menu.notificationHabitDictionary[3]);
     }
 
+    public static TheoryData<string, string, DateTime, DateTime, DateTime?, DateTime?> ReportedTimes => new()
+    {
+        // What, rule, start, opened at, the reminder, the one after it fired (null: none).
+        { "every other day, opened on an off day", "FREQ=DAILY;INTERVAL=2;BYHOUR=21;BYMINUTE=0", new(2024, 2, 26), new(2024, 2, 27, 6, 0, 0), new(2024, 2, 28, 21, 0, 1), new(2024, 3, 1, 21, 0, 1) },
+        { "every three months", "FREQ=MONTHLY;INTERVAL=3;BYMONTHDAY=2;BYHOUR=7;BYMINUTE=30", new(2024, 1, 1), new(2024, 3, 1, 9, 30, 0), new(2024, 4, 2, 7, 30, 1), new(2024, 7, 2, 7, 30, 1) },
+        { "hourly at five past", "FREQ=HOURLY;BYMINUTE=5", new(2024, 3, 1), new(2024, 3, 1, 9, 30, 0), new(2024, 3, 1, 10, 5, 1), new(2024, 3, 1, 11, 5, 1) },
+        { "weekly, after it fired once", "FREQ=WEEKLY;BYDAY=MO,TH;BYHOUR=8;BYMINUTE=0", new(2024, 3, 1), new(2024, 3, 1, 9, 30, 0), new(2024, 3, 4, 8, 0, 1), new(2024, 3, 7, 8, 0, 1) },
+        { "ended by COUNT", "FREQ=DAILY;COUNT=3", new(2024, 1, 1), new(2024, 3, 1, 9, 30, 0), null, null },
+    };
+
+    [Theory]
+    [MemberData(nameof(ReportedTimes))]
+    public void Reported_reminders_come_at_the_habits_own_occurrences_and_the_next_from_the_rule(string what, string rule, DateTime start, DateTime opened, DateTime? first, DateTime? second)
+    {
+        var app = Start(opened, WithHabits(new Habit(what, [rule], start, new RepUnit(), new HabitColor(0, 0, 0))));
+
+        Assert.Equal(first, app.Notifications.TryGet(3, out _, out var at) ? at : null);
+        if (first is not { } due) return;
+
+        // Up to a minute before it, the app closed meanwhile; then the minute passes with the app open.
+        app.Clock.Now = due.AddMinutes(-1);
+        app.Restart();
+        app.Live(TimeSpan.FromMinutes(2));
+        Assert.Equal(second, app.Notifications.TryGet(3, out _, out var next) ? next : null);
+    }
+
     [Fact]
     public void The_text_is_the_name_and_the_time_in_the_check_ins_question_and_nothing_else()
     {
