@@ -36,7 +36,7 @@ public sealed class CheckInTests : IDisposable
             var day = int.Parse(parts[0], CultureInfo.InvariantCulture);
             app.Clock.Now = FirstDay.AddDays(day).AddHours(20);
             app.OpenToday();
-            // The app ran past 01:00 of this day, so the night pass closed what the day before left open.
+            // The app saw this day begin, so the night pass closed what the day before left open.
             if (day > 0)
             {
                 foreach (var time in new[] { "08:30", "18:30" }) answers.TryAdd(Occurrence($"{day - 1} {time}"), false);
