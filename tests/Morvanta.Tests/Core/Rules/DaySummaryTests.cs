@@ -36,6 +36,7 @@ public class DaySummaryTests
         var twoRules = Make("Two rules", "FREQ=WEEKLY;BYDAY=MO;BYHOUR=20;BYMINUTE=0", "FREQ=WEEKLY;BYDAY=MO;BYHOUR=10;BYMINUTE=0");
         var saturday = Make("Saturday", "FREQ=WEEKLY;BYDAY=SA;BYHOUR=10;BYMINUTE=0");
         var midnight = Make("Midnight", "FREQ=DAILY;BYHOUR=0;BYMINUTE=0");
+        var lastMinute = Make("Last minute", "FREQ=DAILY;BYHOUR=23;BYMINUTE=59", "FREQ=DAILY;BYHOUR=0;BYMINUTE=0;BYSECOND=0");
         var sharedStart = Make("Shared", "FREQ=DAILY;BYHOUR=20;BYMINUTE=0", "FREQ=WEEKLY;BYDAY=MO;BYHOUR=8,20;BYMINUTE=0");
         var broken = Make("Broken", "FREQ=SECONDLY;INTERVAL=30", "not a rule");
         var yearly = Make("Yearly", "FREQ=YEARLY;BYMONTH=3;BYMONTHDAY=9;BYHOUR=8;BYMINUTE=0");
@@ -53,6 +54,8 @@ public class DaySummaryTests
             // Today is the whole day: the occurrence at 00:00:01 is due; passed and open, so tomorrow's is next.
             { "a habit at midnight is due, and tomorrow's is next", [midnight], Now, 1, 0, "Midnight", At(1, 0, 0) },
             { "a start two rule strings give counts once", [sharedStart], Now, 2, 0, "Shared", At(0, 20, 0) },
+            // The day's last minute and its very first moment, 00:00:00, are both today's.
+            { "both ends of the day are due", [lastMinute], Now, 2, 0, "Last minute", At(0, 23, 59) },
             { "rules that cannot be read or evaluated count nothing", [broken, read], Now, 1, 0, "Read", At(0, 21, 30) },
             { "yearly, just past: next a year on", [yearly], Now, 0, 0, "Yearly", new DateTime(2026, 3, 9, 8, 0, 1) },
             { "nothing at all", [], Now, 0, 0, null, null },
