@@ -64,6 +64,6 @@ public class AppFrameBenchmarks
     {
         month.InitializeMonth(Today.Year, Today.Month, null);
         var first = new DateTime(Today.Year, Today.Month, 1);
-        month.SpawnHabits(menu.GetHabitsBetween(first, first.AddMonths(1).AddDays(-1).AddHours(23).AddMinutes(59)));
+        month.SpawnHabits(menu.GetHabitsOnDays(first, first.AddMonths(1).AddDays(-1)));
     }
 }

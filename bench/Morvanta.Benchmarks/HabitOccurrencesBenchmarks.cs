@@ -4,7 +4,7 @@ using Morvanta.Core.Rules;
 
 namespace Morvanta.Benchmarks;
 
-/// <summary>The month view asks for every habit's unanswered occurrences of the month.</summary>
+/// <summary>The month and day views ask for every habit's unanswered occurrences of their whole days.</summary>
 [MemoryDiagnoser]
 public class HabitOccurrencesBenchmarks
 {
@@ -21,7 +21,7 @@ public class HabitOccurrencesBenchmarks
     ];
 
     private static readonly DateTime MonthStart = new(2025, 11, 1);
-    private static readonly DateTime MonthEnd = new(2025, 11, 30, 23, 59, 0);
+    private static readonly DateTime MonthEnd = new(2025, 11, 30);
     private static readonly DateTime DayStart = new(2025, 11, 20);
 
     private readonly OrderedDictionary<string, Habit> habits = [];
@@ -48,11 +48,11 @@ public class HabitOccurrencesBenchmarks
     }
 
     [Benchmark(Description = "month window, 500 habits")]
-    public int GetHabitsBetween() => HabitOccurrences.GetHabitsBetween(habits, MonthStart, MonthEnd, rules).Count;
+    public int Month() => HabitOccurrences.OnDays(habits, MonthStart, MonthEnd, rules).Count;
 
     [Benchmark(Description = "day window, 500 habits")]
-    public int GetHabitsOfADay() => HabitOccurrences.GetHabitsBetween(habits, DayStart, DayStart.AddDays(1), rules).Count;
+    public int Day() => HabitOccurrences.OnDays(habits, DayStart, DayStart, rules).Count;
 
     [Benchmark(Description = "month window, 500 habits, rules parsed anew")]
-    public int GetHabitsBetweenUncached() => HabitOccurrences.GetHabitsBetween(habits, MonthStart, MonthEnd).Count;
+    public int MonthUncached() => HabitOccurrences.OnDays(habits, MonthStart, MonthEnd).Count;
 }

@@ -11,17 +11,15 @@ public readonly record struct HabitOccurrence(Habit Habit, DateTime Start);
 /// </summary>
 public readonly record struct DaySummary(int Due, int Answered, HabitOccurrence? Next)
 {
-    private static readonly TimeSpan OneSecond = TimeSpan.FromSeconds(1);
-
     /// <summary>The occurrences of today still without an answer.</summary>
     public int Waiting => Due - Answered;
 
     /// <summary>
     /// Today's figures at <paramref name="now"/>. The next occurrence is the first unanswered one of today
     /// whose minute has not passed, or else the first one from tomorrow on within <paramref name="lookAhead"/>
-    /// days (one at midnight too, which the check-in of its day never asks about); ties go to the habit
-    /// first in the collection. A rule string that cannot be read or evaluated, or fails while it is
-    /// expanded, counts nothing and hides nothing else.
+    /// days; ties go to the habit first in the collection. Today is the whole day, as the check-in lists it,
+    /// and a start two rule strings give counts once. A rule string that cannot be read or evaluated, or
+    /// fails while it is expanded, counts nothing and hides nothing else.
     /// </summary>
     /// <param name="rules">Parsed rules kept between queries; without one, each rule string is parsed for this query.</param>
     public static DaySummary Of(OrderedDictionary<string, Habit> habits, DateTime now, int lookAhead = 366, RuleCache? rules = null)
@@ -29,94 +27,37 @@ public readonly record struct DaySummary(int Due, int Answered, HabitOccurrence?
         ArgumentNullException.ThrowIfNull(habits);
         rules ??= new RuleCache();
         var today = now.Date;
-        var tomorrow = today.AddDays(1);
-        var counter = new TodayCounter(today + OneSecond, new DateTime(now.Ticks - now.Ticks % TimeSpan.TicksPerMinute));
+        var tomorrow = HabitOccurrences.DayAfter(today);
+        var notBefore = new DateTime(now.Ticks - now.Ticks % TimeSpan.TicksPerMinute);
+        int due = 0, answered = 0;
         HabitOccurrence? next = null;
+        List<Occurrence>? starts = null;
         lock (rules.Gate)
         {
             foreach (var habit in habits.Values)
             {
-                counter.Habit = habit;
-                var dtstart = PlusOneSecond(habit.Start);
-                foreach (var rule in habit.RepititionRules) Expand(rules, rule, dtstart, today + OneSecond, tomorrow + OneSecond, ref counter);
-                if (counter.Next is { } found && (next is null || found.Start < next.Value.Start)) next = found;
+                starts?.Clear();
+                HabitOccurrences.Collect(habit, today, tomorrow, afterFrom: false, unansweredOnly: false, rules, ref starts);
+                if (starts is null) continue;
+                foreach (var occurrence in starts)
+                {
+                    var start = occurrence.Start;
+                    due++;
+                    if (habit.CompletedInstances.ContainsKey(start)) answered++;
+                    else if (start >= notBefore && (next is null || start < next.Value.Start)) next = new HabitOccurrence(habit, start);
+                }
             }
             if (next is null)
             {
-                var later = tomorrow.AddDays(Math.Max(0, lookAhead));
+                var later = tomorrow.AddDays(Math.Clamp(lookAhead, 0, (DateTime.MaxValue - tomorrow).Days));
                 foreach (var habit in habits.Values)
                 {
-                    var first = new FirstUnanswered(habit);
-                    var dtstart = PlusOneSecond(habit.Start);
-                    foreach (var rule in habit.RepititionRules)
-                    {
-                        // Each rule string only needs to look as far as the earliest found so far.
-                        var end = first.Found ?? (next is { } known ? known.Start : later);
-                        Expand(rules, rule, dtstart, tomorrow, end, ref first);
-                    }
-                    if (first.Found is { } start && (next is null || start < next.Value.Start)) next = new HabitOccurrence(habit, start);
+                    // Each habit only needs to look as far as the earliest found so far.
+                    var end = next is { } known ? known.Start : later;
+                    if (HabitOccurrences.FirstUnanswered(habit, tomorrow, end, rules) is { } start) next = new HabitOccurrence(habit, start);
                 }
             }
         }
-        return new DaySummary(counter.Due, counter.Answered, next);
-    }
-
-    private static void Expand<TSink>(RuleCache rules, string rule, DateTime dtstart, DateTime from, DateTime to, ref TSink sink)
-        where TSink : struct, IOccurrenceSink
-    {
-        if (from >= to || rules.ExpansionOf(rule, dtstart) is not { } expansion) return;
-        var before = sink;
-        try
-        {
-            expansion.Expand(from, to, ref sink);
-        }
-        catch (Exception error) when (error is not OutOfMemoryException)
-        {
-            // A rule string that fails halfway counts nothing, never part of its occurrences.
-            sink = before;
-            rules.Failed(rule, dtstart, error);
-        }
-    }
-
-    private static DateTime PlusOneSecond(DateTime moment) => moment < DateTime.MaxValue - OneSecond ? moment + OneSecond : DateTime.MaxValue;
-
-    private struct TodayCounter(DateTime from, DateTime notBefore) : IOccurrenceSink
-    {
-        public int Due;
-        public int Answered;
-        public HabitOccurrence? Next;
-        private Habit? habit;
-
-        /// <summary>The habit whose occurrences come next; its own next one starts afresh.</summary>
-        public Habit Habit
-        {
-            set
-            {
-                habit = value;
-                Next = null;
-            }
-        }
-
-        public bool Add(DateTime occurrence)
-        {
-            // The check-in's window: strictly after the day's first second.
-            if (occurrence <= from) return true;
-            Due++;
-            if (habit!.CompletedInstances.ContainsKey(occurrence)) Answered++;
-            else if (occurrence >= notBefore && (Next is null || occurrence < Next.Value.Start)) Next = new HabitOccurrence(habit, occurrence);
-            return true;
-        }
-    }
-
-    private struct FirstUnanswered(Habit habit) : IOccurrenceSink
-    {
-        public DateTime? Found;
-
-        public bool Add(DateTime occurrence)
-        {
-            if (habit.CompletedInstances.ContainsKey(occurrence)) return true;
-            if (Found is null || occurrence < Found) Found = occurrence;
-            return false;
-        }
+        return new DaySummary(due, answered, next);
     }
 }

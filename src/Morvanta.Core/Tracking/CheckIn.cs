@@ -18,16 +18,6 @@ public static class CheckIn
         if (done) JoinStreak(habit, occurrence);
     }
 
-    /// <summary>
-    /// The window, as the occurrence query takes it, of the occurrences the night pass closes: yesterday's,
-    /// from its start to two seconds before its end.
-    /// </summary>
-    public static (DateTime Start, DateTime End) NightPassWindow(DateTime now)
-    {
-        var yesterday = now.Date.AddDays(-1);
-        return (yesterday, yesterday.AddDays(1).AddSeconds(-2));
-    }
-
     /// <summary>Closes every occurrence of the map still without an answer as missed; returns how many it closed.</summary>
     public static int CloseAsMissed(OrderedDictionary<Habit, List<Occurrence>> unanswered)
     {

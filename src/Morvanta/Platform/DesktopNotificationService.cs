@@ -28,6 +28,14 @@ public sealed class DesktopNotificationService : Behaviour, INotificationService
 
     public void SendNotification(Notification notification, int id, string channelId) => Schedule.Schedule(id, channelId, notification);
 
+    public void CancelNotification(int id) => Schedule.Cancel(id);
+
+    public void WithdrawNotification(int id)
+    {
+        Banner.Withdraw(id);
+        Desktop?.Withdraw(id);
+    }
+
     /// <summary>Fires everything due now.</summary>
     public void DeliverDue()
     {

@@ -6,8 +6,9 @@ namespace Morvanta.Platform;
 
 /// <summary>
 /// The desktop's pop-ups through the freedesktop Notifications interface on the session D-Bus. Posts
-/// queue up and go out one after the other on a background task, so the frame loop never waits for
-/// the bus. Without a bus or a notification server the pop-ups are skipped; that is logged once.
+/// and withdrawals queue up and go out one after the other on a background task, so the frame loop
+/// never waits for the bus. Without a bus or a notification server the pop-ups are skipped; that is
+/// logged once. A server that does not answer a call in time costs that call only.
 /// </summary>
 public sealed class FreedesktopNotifications : IDesktopNotifications, IDisposable
 {
@@ -20,7 +21,11 @@ public sealed class FreedesktopNotifications : IDesktopNotifications, IDisposabl
     // Normal: shown, and put away by the server after its usual time.
     private const byte NormalUrgency = 1;
 
+    /// <summary>How long a call waits for the server's answer by default.</summary>
+    public static readonly TimeSpan DefaultCallTimeout = TimeSpan.FromSeconds(5);
+
     private readonly string? address;
+    private readonly TimeSpan callTimeout;
     private readonly Channel<Job> queue = Channel.CreateUnbounded<Job>(new UnboundedChannelOptions { SingleReader = true });
 
     // The server's id for each of ours, so a repeat replaces its pop-up instead of adding one.
@@ -30,14 +35,20 @@ public sealed class FreedesktopNotifications : IDesktopNotifications, IDisposabl
     private bool escapeMarkup;
     private bool failureLogged;
 
-    /// <summary>Talks to the bus at the address; by default the session bus of the desktop.</summary>
-    public FreedesktopNotifications(string? busAddress = null)
+    /// <summary>
+    /// Talks to the bus at the address, by default the session bus of the desktop, waiting at most
+    /// <paramref name="timeout"/> (by default <see cref="DefaultCallTimeout"/>) for each answer.
+    /// </summary>
+    public FreedesktopNotifications(string? busAddress = null, TimeSpan? timeout = null)
     {
         address = busAddress ?? DBusAddress.Session;
+        callTimeout = timeout ?? DefaultCallTimeout;
         sender = Task.Run(SendAllAsync);
     }
 
     public void Post(int id, Notification notification) => queue.Writer.TryWrite(new Job(id, notification, null));
+
+    public void Withdraw(int id) => queue.Writer.TryWrite(new Job(id, null, null));
 
     /// <summary>True once every post made before the call has gone out or been given up, false on timeout.</summary>
     public async Task<bool> FlushAsync(TimeSpan timeout)
@@ -59,12 +70,14 @@ public sealed class FreedesktopNotifications : IDesktopNotifications, IDisposabl
     {
         await foreach (var job in queue.Reader.ReadAllAsync().ConfigureAwait(false))
         {
-            if (job.Notification is { } notification) await SendAsync(job.Id, notification).ConfigureAwait(false);
-            job.Flushed?.TrySetResult();
+            if (job.Flushed is { } flushed) flushed.TrySetResult();
+            else if (job.Notification is { } notification) await CallAsync(bus => PostAsync(bus, job.Id, notification)).ConfigureAwait(false);
+            // Only a pop-up the server has shown can be closed; one it never answered for is left to it.
+            else if (serverIds.ContainsKey(job.Id)) await CallAsync(bus => CloseAsync(bus, job.Id)).ConfigureAwait(false);
         }
     }
 
-    private async Task SendAsync(int id, Notification notification)
+    private async Task CallAsync(Func<DBusConnection, Task> call)
     {
         if (string.IsNullOrEmpty(address))
         {
@@ -74,15 +87,14 @@ public sealed class FreedesktopNotifications : IDesktopNotifications, IDisposabl
         try
         {
             var bus = connection ?? await ConnectAsync(address).ConfigureAwait(false);
-            serverIds.TryGetValue(id, out var replaces);
-            serverIds[id] = await NotifyAsync(bus, replaces, notification).ConfigureAwait(false);
+            await call(bus).ConfigureAwait(false);
             failureLogged = false;
         }
         catch (Exception error)
         {
             // Whatever goes wrong with a pop-up costs that pop-up only: the loop must live on for the next.
-            // A lost bus is dialled again with the next post.
-            if (error is not DBusErrorReplyException)
+            // A lost bus is dialled again with the next post; a server slow to answer keeps its bus.
+            if (error is not (DBusErrorReplyException or TimeoutException))
             {
                 connection?.Dispose();
                 connection = null;
@@ -91,13 +103,29 @@ public sealed class FreedesktopNotifications : IDesktopNotifications, IDisposabl
         }
     }
 
+    private async Task PostAsync(DBusConnection bus, int id, Notification notification)
+    {
+        serverIds.TryGetValue(id, out var replaces);
+        serverIds[id] = await NotifyAsync(bus, replaces, notification).WaitAsync(callTimeout).ConfigureAwait(false);
+    }
+
+    private Task CloseAsync(DBusConnection bus, int id)
+    {
+        // Forgotten first: a server that no longer knows the pop-up (closed by the person) answers with an error.
+        serverIds.Remove(id, out var shown);
+        using var writer = bus.GetMessageWriter();
+        writer.WriteMethodCallHeader(Service, ObjectPath, Interface, "CloseNotification", "u", MessageFlags.None);
+        writer.WriteUInt32(shown);
+        return bus.CallMethodAsync(writer.CreateMessage()).WaitAsync(callTimeout);
+    }
+
     private async Task<DBusConnection> ConnectAsync(string busAddress)
     {
         var bus = new DBusConnection(busAddress);
         try
         {
             await bus.ConnectAsync().ConfigureAwait(false);
-            escapeMarkup = (await GetCapabilitiesAsync(bus).ConfigureAwait(false)).Contains("body-markup");
+            escapeMarkup = (await GetCapabilitiesAsync(bus).WaitAsync(callTimeout).ConfigureAwait(false)).Contains("body-markup");
         }
         catch
         {
@@ -151,5 +179,6 @@ public sealed class FreedesktopNotifications : IDesktopNotifications, IDisposabl
         DebugLog.Log($"desktop notifications are skipped: {reason}");
     }
 
+    /// <summary>A pop-up to post, one to close (no notification), or a flush to report.</summary>
     private sealed record Job(int Id, Notification? Notification, TaskCompletionSource? Flushed);
 }

@@ -5,4 +5,7 @@ public interface IDesktopNotifications
 {
     /// <summary>Shows the notification now; a later post under the same id replaces the earlier pop-up.</summary>
     void Post(int id, Notification notification);
+
+    /// <summary>Closes the pop-up posted under the id, if it is still shown.</summary>
+    void Withdraw(int id);
 }

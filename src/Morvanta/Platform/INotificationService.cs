@@ -11,6 +11,12 @@ public interface INotificationService
     /// <summary>Schedules the notification under the id; one already scheduled under that id is replaced.</summary>
     void SendNotification(Notification notification, int id, string channelId);
 
+    /// <summary>Takes the notification under the id out of the schedule, so it does not fire; none there is no matter.</summary>
+    void CancelNotification(int id);
+
+    /// <summary>Takes back what the notification under the id showed when it last fired: its line in the window and its pop-up.</summary>
+    void WithdrawNotification(int id);
+
     /// <summary>Raised on the main thread each time a notification fires while the app runs.</summary>
     event Action<ReceivedNotification>? NotificationReceived;
 

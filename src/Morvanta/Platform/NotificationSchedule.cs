@@ -34,6 +34,14 @@ public sealed class NotificationSchedule
         NextFireTime = Earliest();
     }
 
+    /// <summary>Takes the notification under the id out; false when none was scheduled under it.</summary>
+    public bool Cancel(int id)
+    {
+        if (!pending.Remove(id)) return false;
+        NextFireTime = Earliest();
+        return true;
+    }
+
     /// <summary>The notification scheduled under the id and when it fires next, if any.</summary>
     public bool TryGet(int id, out Notification notification, out DateTime nextFire)
     {

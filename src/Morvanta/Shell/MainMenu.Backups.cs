@@ -43,7 +43,7 @@ public sealed partial class MainMenu : IBackupsAndExports
     /// <summary>
     /// Puts the backup's habits back, in the file and in the app; the habits it replaces are backed up
     /// first. A backup that cannot be read raises <see cref="StoreFormatException"/> and changes nothing.
-    /// The reminders follow the restored habits; an offer to bring back a habit removed before is withdrawn,
+    /// The nights since the backup are closed and the reminders follow the restored habits; an offer to bring back a habit removed before is withdrawn,
     /// as that habit belongs to the collection just replaced.
     /// </summary>
     public RestoreResult RestoreBackup(string path)
@@ -51,6 +51,7 @@ public sealed partial class MainMenu : IBackupsAndExports
         var result = fileSession.Restore(path, clock.Now);
         habits = result.Habits;
         undoBanner.Hide();
+        ProcessHabits();
         ScheduleNotifications(Channel);
         DebugLog.Log($"restored {result.Habits.Count} habits from {path}");
         return result;

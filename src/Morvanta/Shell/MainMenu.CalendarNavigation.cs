@@ -156,32 +156,34 @@ public sealed partial class MainMenu
     private void ShowDay(DateTime day)
     {
         var view = DayView;
+        shownCalendar = (view.ViewObject, () => ShowDay(day));
         view.dayInfo.Text = DayTitle(day);
         var now = clock.Now;
         view.currentHour = now.Date == day ? now.Hour : null;
-        view.SpawnHabits(GetHabitsBetween(day, day.AddDays(1)));
+        view.SpawnHabits(GetHabitsOnDays(day, day));
     }
 
     private void ShowWeek(int week, int year)
     {
         var view = WeekView;
+        shownCalendar = (view.ViewObject, () => ShowWeek(week, year));
         var start = WeekPanel.FirstDateOfWeek(week, year);
-        // Ends at Sunday 23:59, so an occurrence in the week's last minute is not listed.
-        var end = start.AddDays(6).AddHours(23).AddMinutes(59);
+        var end = start.AddDays(6);
         view.weekInfo.Text = WeekTitle(start, end);
         view.InitializeWeek(start, clock.Now.Date);
-        view.SpawnHabits(GetHabitsBetween(start, end));
+        view.SpawnHabits(GetHabitsOnDays(start, end));
     }
 
     private void ShowMonth(int month, int year)
     {
         var view = MonthView;
+        shownCalendar = (view.ViewObject, () => ShowMonth(month, year));
         var first = new DateTime(year, month, 1);
-        var end = first.AddDays(DateTime.DaysInMonth(year, month) - 1).AddHours(23).AddMinutes(59);
+        var last = first.AddDays(DateTime.DaysInMonth(year, month) - 1);
         view.today = clock.Now.Date;
         // Laid out without a handler every time, so a grid borrowed as a date picker leaves nothing behind.
         view.InitializeMonth(year, month, null);
-        view.SpawnHabits(GetHabitsBetween(first, end));
+        view.SpawnHabits(GetHabitsOnDays(first, last));
     }
 
     private static void Rebind(Button button, Action action)

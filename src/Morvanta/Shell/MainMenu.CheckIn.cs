@@ -1,4 +1,4 @@
-using System.Diagnostics.CodeAnalysis;
+using Morvanta.Core.Records;
 using Morvanta.Core.Tracking;
 using Morvanta.Views;
 
@@ -42,21 +42,19 @@ public sealed partial class MainMenu
     }
 
     /// <summary>
-    /// On the nightly notification, closes every occurrence of yesterday still unanswered as missed and
-    /// saves, also when there was nothing to close. Other notifications change nothing.
+    /// The night pass: closes as missed every occurrence before today still without an answer, back to
+    /// where the last pass reached, and saves once when it closed any. It runs at start-up and whenever the
+    /// date changes, and tells the person nothing.
     /// </summary>
-    public void ProcessHabits(int id)
+    public void ProcessHabits()
     {
-        // The evening reminder and the habits' own ones pass by.
-        if (id != NotificationIds.NightPass) return;
-        var (start, end) = CheckIn.NightPassWindow(clock.Now);
-        CheckIn.CloseAsMissed(GetHabitsBetween(start, end));
-        SerializeHabits();
+        if (CloseMissed(habits.Values) > 0) SerializeHabits();
     }
 
-    /// <summary>A habit's own reminder needs nothing done when it arrives.</summary>
-    [SuppressMessage("Performance", "CA1822", Justification = "A handler of the controller, subscribed beside ProcessHabits.")]
-    public void OnNotificationSent(int id)
-    {
-    }
+    /// <summary>
+    /// The night pass over the given habits only: a habit that joins the collection starts with its past
+    /// closed, as if it had been there at the last pass. The caller saves.
+    /// </summary>
+    private int CloseMissed(IEnumerable<Habit> changed) => CatchUp.Run(changed, clock.Now, ruleCache);
+
 }

@@ -26,13 +26,14 @@ public sealed partial class MainMenu
     }
 
     /// <summary>
-    /// Puts a removed habit back at its place in the collection, with everything it held, and saves. An open
-    /// list shows it again.
+    /// Puts a removed habit back at its place in the collection, with everything it held and the nights it
+    /// was away closed, and saves. An open list shows it again.
     /// </summary>
     public void RestoreHabit(Habit habit, int place)
     {
         if (habits.ContainsKey(habit.HabitID)) return;
         habits.Insert(Math.Min(place, habits.Count), habit.HabitID, habit);
+        CloseMissed([habit]);
         SerializeHabits();
         if (allHabitViewerPanel.ActiveInHierarchy) AllHabits.SpawnHabits([.. habits.Values]);
     }

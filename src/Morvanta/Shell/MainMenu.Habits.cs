@@ -9,7 +9,10 @@ public sealed partial class MainMenu
     /// <summary>Every habit by its id, in the order they were added: the display order everywhere.</summary>
     public OrderedDictionary<string, Habit> habits = [];
 
-    /// <summary>Adds the habit the form made, saves, and closes the form. A habit whose id is taken is refused.</summary>
+    /// <summary>
+    /// Adds the habit the form made, with what its start left behind closed as missed, saves, and closes the
+    /// form. A habit whose id is taken is refused.
+    /// </summary>
     public void OnHabitCreated(Habit hab)
     {
         if (!habits.TryAdd(hab.HabitID, hab))
@@ -17,6 +20,7 @@ public sealed partial class MainMenu
             DebugLog.Log($"refused a new habit whose id {hab.HabitID} is already taken");
             return;
         }
+        CloseMissed([hab]);
         SerializeHabits();
         ConfirmCreated(hab);
         createHabitPanel.SetActive(false);
@@ -25,10 +29,15 @@ public sealed partial class MainMenu
         createButton.Interactable = true;
     }
 
-    /// <summary>Stores the habit under its id, in place when the id is known and at the end when not; saves.</summary>
+    /// <summary>
+    /// Stores the habit under its id, in place when the id is known and at the end when not, and saves. A
+    /// habit added so starts with its past closed, as a created one does.
+    /// </summary>
     public void UpdateHabit(Habit habit)
     {
+        var added = !habits.ContainsKey(habit.HabitID);
         habits[habit.HabitID] = habit;
+        if (added) CloseMissed([habit]);
         SerializeHabits();
     }
 
@@ -45,4 +54,8 @@ public sealed partial class MainMenu
     /// <summary>The unanswered occurrences of every habit in the window, by habit, in collection order.</summary>
     public OrderedDictionary<Habit, List<Occurrence>> GetHabitsBetween(DateTime start, DateTime end) =>
         HabitOccurrences.GetHabitsBetween(habits, start, end, ruleCache);
+
+    /// <summary>The unanswered occurrences of every habit on the whole days from the first to the last, both included.</summary>
+    public OrderedDictionary<Habit, List<Occurrence>> GetHabitsOnDays(DateTime firstDay, DateTime lastDay) =>
+        HabitOccurrences.OnDays(habits, firstDay, lastDay, ruleCache);
 }

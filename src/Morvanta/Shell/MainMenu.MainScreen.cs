@@ -27,7 +27,12 @@ public sealed partial class MainMenu
     /// <summary>How today stands now; the next occurrence is looked for this many days ahead once today has none left.</summary>
     public DaySummary SummaryOfToday(int lookAheadDays) => DaySummary.Of(habits, clock.Now, lookAheadDays, ruleCache);
 
-    private void NoteHabitsChanged() => HabitsVersion++;
+    // Every change of the habits is saved, so the reminders follow from here.
+    private void NoteHabitsChanged()
+    {
+        HabitsVersion++;
+        ScheduleNotifications(Channel);
+    }
 
     private void ConfirmCreated(Habit habit) =>
         createdBanner.Show(string.IsNullOrEmpty(habit.HabitName) ? "Created a habit without a name" : $"Created {habit.HabitName}");

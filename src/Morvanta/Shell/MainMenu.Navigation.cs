@@ -31,9 +31,14 @@ public sealed partial class MainMenu
         EnableAllBut(Chooser.viewTodayButton);
         currentPanel = checkTodayPanel;
         checkTodayPanel.SetActive(true);
-        var today = clock.Now.Date;
-        CheckToday.SpawnHabits(GetHabitsBetween(today, today.AddDays(1)));
+        ShowToday();
         viewChoicePanel.SetActive(false);
+    }
+
+    private void ShowToday()
+    {
+        var today = clock.Now.Date;
+        CheckToday.SpawnHabits(GetHabitsOnDays(today, today));
     }
 
     public void OnViewAllButtonPressed()

@@ -1,6 +1,4 @@
-using System.Globalization;
-using Morvanta.Core.Records;
-using Morvanta.Core.Rules;
+using Morvanta.Core.Tracking;
 using Morvanta.Engine.Diagnostics;
 using Morvanta.Platform;
 using Morvanta.Views;
@@ -27,12 +25,19 @@ public sealed partial class MainMenu
 
     private INotificationService notifications = null!;
 
+    // Made once the habits are read; until then there is nothing to remind of.
+    private ReminderPlan? plan;
+
+    // Ids recorded since Notifications.dat was last written.
+    private bool idsToSave;
+
     /// <summary>The local notifications; <see cref="INotificationService.NextFireTime"/> says when the app next needs to wake.</summary>
     public INotificationService Notifications => notifications;
 
     /// <summary>
-    /// The channel, the evening check reminder and the night notification that runs the overnight pass,
-    /// each id recorded the first time it is used, then one reminder per habit.
+    /// The channel, the ids of the evening check and of the night pass recorded the first time, each habit's
+    /// reminder and the evening's, and one word on what today has left unanswered so far. Notifications.dat
+    /// is written once at most.
     /// </summary>
     private void SetUpNotifications()
     {
@@ -41,76 +46,49 @@ public sealed partial class MainMenu
             DebugLog.Log("registering");
             notifications.RegisterNotificationChannel(Channel);
         }
-
-        var today = clock.Now.Date;
-        var daily = TimeSpan.FromDays(1);
-        notifications.SendNotification(new Notification(NotificationTitle, "Remember to check your habits", SmallIcon, today.AddHours(23), daily), NotificationIds.EveningCheck, Channel.Id);
-        if (notificationHabitDictionary.TryAdd(NotificationIds.EveningCheck, "Morvanta")) SerializeNotifications();
-
-        notifications.SendNotification(new Notification(NotificationTitle, "Processing habits", SmallIcon, today.AddDays(1).AddHours(1), daily), NotificationIds.NightPass, Channel.Id);
-        notifications.NotificationReceived += received => ProcessHabits(received.Id);
-        if (notificationHabitDictionary.TryAdd(NotificationIds.NightPass, "Processing habits")) SerializeNotifications();
-
+        RecordId(NotificationIds.EveningCheck, "Morvanta");
+        // The night pass follows the clock itself, so its id is only recorded, as it always was.
+        RecordId(NotificationIds.NightPass, "Processing habits");
+        notifications.NotificationReceived += received => OnNotificationSent(received.Id);
+        plan = new ReminderPlan(NotificationIds.FirstHabitReminder, ruleCache);
         ScheduleNotifications(Channel);
+        SummarizeToday(clock.Now);
     }
 
     /// <summary>
-    /// One reminder per habit, ids from <see cref="NotificationIds.FirstHabitReminder"/> on in collection order,
-    /// at the habit's next due time and repeating at its rule's interval for rules that repeat at most daily.
-    /// A habit whose rule gives no next time gets none; its id stays taken so the others keep theirs.
+    /// Brings every reminder up to date with the collection: each habit's next unanswered occurrence under
+    /// its id (from <see cref="NotificationIds.FirstHabitReminder"/> on, in collection order), nothing under
+    /// the ids no habit holds any more, and the pop-ups of what has been answered taken back. Runs after
+    /// every change of the habits.
     /// </summary>
     public void ScheduleNotifications(NotificationChannel channel)
     {
         ArgumentNullException.ThrowIfNull(channel);
-        var id = NotificationIds.FirstHabitReminder;
-        foreach (var habit in habits.Values)
+        if (plan is null) return;
+        var now = clock.Now;
+        var changes = plan.Follow(habits, now);
+        foreach (var reminder in changes.Send)
         {
-            if (Reminder(habit) is { } reminder)
-            {
-                notifications.SendNotification(reminder, id, channel.Id);
-                notifications.NotificationReceived += received => OnNotificationSent(received.Id);
-                if (notificationHabitDictionary.TryAdd(id, habit.HabitID)) SerializeNotifications();
-            }
-            id++;
+            var question = CheckToday.QuestionFor(reminder.Habit, reminder.Occurrence);
+            notifications.SendNotification(new Notification(NotificationTitle, question, SmallIcon, reminder.Occurrence), reminder.Id, channel.Id);
+            RecordId(reminder.Id, reminder.Habit.HabitID);
         }
+        foreach (var id in changes.Cancel) notifications.CancelNotification(id);
+        foreach (var id in changes.Withdraw) notifications.WithdrawNotification(id);
+        FollowCheckReminder(channel, now);
+        if (!idsToSave) return;
+        idsToSave = false;
+        SerializeNotifications();
     }
 
-    private Notification? Reminder(Habit habit)
+    /// <summary>A notification has fired: a habit's reminder makes way for its next one, the evening's stays until all is answered.</summary>
+    public void OnNotificationSent(int id)
     {
-        var rules = habit.RepititionRules;
-        if (rules.Count == 0 || rules[0] is not { } rule)
-        {
-            DebugLog.Log($"no reminder for {habit.HabitName}: it has no rule");
-            return null;
-        }
-        try
-        {
-            var pattern = RecurrencePattern.Parse(rule);
-            var now = clock.Now;
-            if (!new RecurrencePatternEvaluator(pattern).TryGetNextDate(now.Date.AddSeconds(1), now, out var fireTime))
-            {
-                DebugLog.Log(string.Create(CultureInfo.InvariantCulture, $"no reminder for {habit.HabitName}: {rule} has no date after {now:yyyy-MM-dd HH:mm}"));
-                return null;
-            }
-            return new Notification(NotificationTitle, "Did you " + habit.HabitName + " today?", SmallIcon, fireTime, RepeatInterval(pattern));
-        }
-        catch (RecurrenceRuleException error)
-        {
-            DebugLog.Log($"no reminder for {habit.HabitName}: {error.Message}");
-            return null;
-        }
+        if (plan is null) return;
+        if (id == NotificationIds.EveningCheck) CheckReminderShown(clock.Now);
+        else plan.Fired(id, clock.Now);
+        ScheduleNotifications(Channel);
     }
 
-    private static TimeSpan? RepeatInterval(RecurrencePattern pattern)
-    {
-        var n = pattern.Interval;
-        return pattern.Frequency switch
-        {
-            FrequencyType.Secondly => TimeSpan.FromSeconds(n),
-            FrequencyType.Minutely => TimeSpan.FromMinutes(n),
-            FrequencyType.Hourly => TimeSpan.FromHours(n),
-            FrequencyType.Daily => TimeSpan.FromDays(n),
-            _ => null,
-        };
-    }
+    private void RecordId(int id, string text) => idsToSave |= notificationHabitDictionary.TryAdd(id, text);
 }

@@ -63,6 +63,7 @@ public sealed partial class MainMenu : Behaviour
         source = GetComponent<AudioSource>() ?? throw new InvalidOperationException("The screen needs its sound player.");
 
         DeserializeHabits();
+        FollowDay(clock.Now);
         DeserializeNotifications();
 
         SetUpNotifications();

@@ -6,7 +6,7 @@ public static class NotificationIds
     /// <summary>The evening reminder to check the habits.</summary>
     public const int EveningCheck = 1;
 
-    /// <summary>The night notification whose arrival runs the overnight pass.</summary>
+    /// <summary>The night pass's: recorded in Notifications.dat as it always was, though the pass now follows the clock and sends nothing.</summary>
     public const int NightPass = 2;
 
     /// <summary>The first habit's reminder; each next habit, in collection order, takes the next id.</summary>

@@ -58,6 +58,13 @@ public sealed class CheckTodayPanel : Behaviour
 
     public void OnNoClicked(string i, int index) => RemoveRow(i, index);
 
+    /// <summary>What a row asks about the occurrence, "Did you Run at 07:30?"; the reminders ask the same.</summary>
+    public string QuestionFor(Habit habit, DateTime start) =>
+        Ask((rowTemplate.GetComponent<TodayHabit>() ?? throw new InvalidOperationException("The check-in row template has no TodayHabit.")).question, habit, start);
+
+    private static string Ask(string question, Habit habit, DateTime start) =>
+        question.Replace("***", $"{habit.HabitName} at {TimeText(start)}", StringComparison.Ordinal);
+
     /// <summary>Hours and minutes in two digits with a colon, whatever the locale's time separator.</summary>
     public static string TimeText(DateTime start) =>
         string.Create(CultureInfo.InvariantCulture, $"{start.Hour:00}:{start.Minute:00}");
@@ -68,7 +75,7 @@ public sealed class CheckTodayPanel : Behaviour
         row.SetActive(true);
         var today = row.GetComponent<TodayHabit>()
             ?? throw new InvalidOperationException("The check-in row template has no TodayHabit.");
-        today.message.Text = today.question.Replace("***", $"{habit.HabitName} at {TimeText(start)}", StringComparison.Ordinal);
+        today.message.Text = Ask(today.question, habit, start);
 
         var colour = habit.HabitColor.ToColor();
         if (row.GetComponent<Image>() is { } background) background.Color = colour;

@@ -21,6 +21,13 @@ public sealed class NoticeBanner : Behaviour, INotificationBanner
     /// <summary>As <see cref="Show(string, string)"/>, but a message under a key already shown takes that one's place.</summary>
     public void Show(string title, string text, int key) => Add(title, key, text);
 
+    public void Withdraw(int key)
+    {
+        if (shown.RemoveAll(entry => entry.Key == key) == 0) return;
+        if (shown.Count == 0) Dismiss();
+        else message.Text = string.Join(separator, shown.Select(entry => entry.Text));
+    }
+
     public void Dismiss()
     {
         ViewObject.SetActive(false);

@@ -81,8 +81,10 @@ public sealed class TodaySummary : Behaviour
     public static string HeadlineOf(DaySummary summary) =>
         summary.Due == 0 ? "Nothing due today"
         : summary.Waiting == 0 ? "All answered for today"
-        : summary.Waiting == 1 ? "1 waiting for an answer"
-        : $"{summary.Waiting.ToString(CultureInfo.CurrentCulture)} waiting for an answer";
+        : WaitingText(summary.Waiting);
+
+    /// <summary>"3 waiting for an answer": the words the summary and the reminders use for what is left open.</summary>
+    public static string WaitingText(int waiting) => $"{waiting.ToString(CultureInfo.CurrentCulture)} waiting for an answer";
 
     /// <summary>"Today at 21:30", "Tomorrow at 07:00", "Saturday at 10:00" within a week, else the date.</summary>
     public static string When(DateTime start, DateTime now)

@@ -40,8 +40,8 @@ public sealed class AppHarness : IDisposable
 
     public FakeClock Clock { get; }
 
-    /// <summary>The machine's notifications: they stay scheduled across restarts, as the desktop keeps them.</summary>
-    public NotificationSchedule Notifications { get; } = new();
+    /// <summary>The app's notifications; each start makes them afresh, as the app in its window does.</summary>
+    public NotificationSchedule Notifications { get; private set; } = null!;
 
     public IDesktopNotifications? Desktop { get; }
 
@@ -85,11 +85,27 @@ public sealed class AppHarness : IDisposable
 
     public void Step(int frames = 1) => Host.Step(frames);
 
-    /// <summary>Moves the wall clock on and lets a frame run, as time passing while the app is open.</summary>
+    /// <summary>Moves the wall clock on at once and lets a frame run: time that passed without the app seeing it.</summary>
     public void Wait(TimeSpan time)
     {
         Clock.Advance(time);
         Step();
+    }
+
+    /// <summary>
+    /// Lets the time pass with the app open, as the window steps it: a frame at least once a minute, and one
+    /// when the next notification is due.
+    /// </summary>
+    public void Live(TimeSpan time)
+    {
+        var end = Clock.Now + time;
+        while (Clock.Now < end)
+        {
+            var step = DesktopHost.LongestWait;
+            if (Notifications.NextFireTime is { } due && due > Clock.Now && due - Clock.Now < step) step = due - Clock.Now;
+            if (end - Clock.Now < step) step = end - Clock.Now;
+            Wait(step);
+        }
     }
 
     public void Dispose()
@@ -100,6 +116,7 @@ public sealed class AppHarness : IDisposable
     private (HeadlessHost, MainMenu) Start()
     {
         var host = new HeadlessHost(Font, new RecordingAudioDevice()) { FrameSeconds = FrameSeconds };
+        Notifications = new NotificationSchedule();
         var menu = MorvantaApp.Start(host.Stage, Data, Clock, Notifications, Desktop);
         host.Step();
         return (host, menu);

@@ -91,7 +91,7 @@ public sealed class FirstMonthTests : IDisposable
             if (app.IsShown("CheckToday")) app.PressBack();
             CheckTheSummary(date, answered);
 
-            // The night pass at 01:00 runs while the app is open.
+            // On to 01:30 the next day: the night pass has closed what the evening left open.
             app.Wait(date.AddDays(1).AddHours(1).AddMinutes(30) - app.Clock.Now);
             if (day is 9 or 19) app.Restart();
         }

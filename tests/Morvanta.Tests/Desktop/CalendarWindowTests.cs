@@ -17,8 +17,8 @@ namespace Morvanta.Tests.Desktop;
 [Collection(DesktopCollection.Name)]
 public sealed class CalendarWindowTests : IDisposable
 {
-    // In the order of their time of day, so the week's markers stack as the day goes; the last, three
-    // times on Wednesdays until March, fills Wednesday 28 February beyond its six markers.
+    // In the order of their time of day, so the week's markers stack as the day goes; the last, four
+    // times on Saturdays until 3 March, fills Saturday 2 March beyond its six markers.
     private static readonly (string Name, string Rule, HabitColor Colour)[] Habits =
     [
         ("Morning run", "FREQ=DAILY;BYHOUR=7;BYMINUTE=0", new(0.94f, 0.39f, 0.35f)),
@@ -28,7 +28,7 @@ public sealed class CalendarWindowTests : IDisposable
         ("Yoga class", "FREQ=WEEKLY;BYDAY=TU,TH;BYHOUR=18;BYMINUTE=30", new(0.56f, 0.32f, 0.78f)),
         ("Call Mum on her birthday", "FREQ=YEARLY;BYHOUR=19;BYMINUTE=0;BYMONTH=3;BYMONTHDAY=1", new(0.91f, 0.33f, 0.58f)),
         ("Read before bed", "FREQ=DAILY;BYHOUR=21;BYMINUTE=30", new(0.18f, 0.25f, 0.55f)),
-        ("Stretch", "FREQ=WEEKLY;UNTIL=20240301T000000;BYDAY=WE;BYHOUR=10,15,17;BYMINUTE=0", new(0.95f, 0.55f, 0.20f)),
+        ("Stretch", "FREQ=WEEKLY;UNTIL=20240303T000000;BYDAY=SA;BYHOUR=10,15,16,17;BYMINUTE=0", new(0.95f, 0.55f, 0.20f)),
     ];
 
     private readonly AppWindowProbe probe = new(data =>
@@ -44,6 +44,9 @@ public sealed class CalendarWindowTests : IDisposable
 
     public CalendarWindowTests()
     {
+        probe.Frame();
+        // The word on what waits from this morning is read and put away.
+        probe.Click(Find("Reminder").Find("Actions/DismissButton")!);
         probe.Frame();
         probe.Click(probe.Window.Menu.viewButton.ViewObject);
         probe.Frame();
@@ -84,14 +87,14 @@ public sealed class CalendarWindowTests : IDisposable
         Assert.True(IsAccent(probe.PixelAt(frame, OnRing(week.dayNumbers[4].ViewObject))), "Friday's date is ringed");
         Assert.False(IsAccent(probe.PixelAt(frame, OnRing(week.dayNumbers[3].ViewObject))), "Thursday's is not");
 
-        // Wednesday has seven: six markers and a "+1" under them, which opens the day as the column does.
-        Assert.Equal(6, week.wednesdayHolder.ChildCount);
-        var more = week.moreLabels[2];
+        // Saturday has seven: six markers and a "+1" under them, which opens the day as the column does.
+        Assert.Equal(6, week.saturdayHolder.ChildCount);
+        var more = week.moreLabels[5];
         Assert.Equal(("+1", true), (more.Text, more.ViewObject.ActiveInHierarchy));
         Assert.All(week.moreLabels.Where(label => label != more), label => Assert.False(label.ViewObject.ActiveInHierarchy));
         Assert.True(HasInk(frame, more.ViewObject), "the +1 is drawn");
         probe.Click(more.ViewObject);
-        Assert.Equal("Wednesday\n (February 28, 2024)", Find("DayInfo").GetComponent<Label>()!.Text);
+        Assert.Equal("Saturday\n (March 2, 2024)", Find("DayInfo").GetComponent<Label>()!.Text);
     }
 
     [Fact]
@@ -104,7 +107,8 @@ public sealed class CalendarWindowTests : IDisposable
         var first = month.daysOfMonthDictionary[1];
         Assert.Equal(4, first.ChildCount);
         Assert.Equal(AppWindowProbe.Rgb(Habits[1].Colour.ToColor()), probe.PixelAt(frame, Centre(first.GetChild(1))));
-        Assert.Equal(3, month.daysOfMonthDictionary[2].ChildCount);
+        Assert.Equal(4, month.daysOfMonthDictionary[2].ChildCount);
+        Assert.Equal(3, month.daysOfMonthDictionary[3].ChildCount);
         Assert.True(IsAccent(probe.PixelAt(frame, OnRing(month.daysOfMonth[4].ViewObject))), "the 1st is ringed");
         Assert.False(IsAccent(probe.PixelAt(frame, OnRing(month.daysOfMonth[5].ViewObject))), "the 2nd is not");
         AppWindowProbe.Keep(frame, "month.png");

@@ -13,7 +13,7 @@ public sealed class ReminderWindowTests : IDisposable
 {
     private readonly AppWindowProbe probe = new(
         WithHabits(NewHabit("Run", "FREQ=DAILY;BYHOUR=7;BYMINUTE=30"), NewHabit("Read a chapter", "FREQ=DAILY;BYHOUR=7;BYMINUTE=30")),
-        new DateTime(2024, 3, 1, 7, 0, 0));
+        new DateTime(2024, 3, 1, 7, 29, 0));
 
     public void Dispose() => probe.Dispose();
 
@@ -24,11 +24,11 @@ public sealed class ReminderWindowTests : IDisposable
         probe.Frame();
         Assert.False(banner.ActiveInHierarchy);
 
-        probe.Clock.Now = new DateTime(2024, 3, 1, 7, 30, 0);
+        probe.Clock.Now = new DateTime(2024, 3, 1, 7, 30, 1);
         var frame = probe.Frame();
 
         Assert.True(banner.ActiveInHierarchy);
-        Assert.Equal("Did you Run today?\nDid you Read a chapter today?", banner.Find("Message")!.GetComponent<Label>()!.Text);
+        Assert.Equal("Did you Run at 07:30?\nDid you Read a chapter at 07:30?", banner.Find("Message")!.GetComponent<Label>()!.Text);
         Assert.Equal([3, 4], probe.Desktop.Ids);
         // The mark in the accent, on the card's white face.
         var mark = banner.Find("Top/Badge")!;

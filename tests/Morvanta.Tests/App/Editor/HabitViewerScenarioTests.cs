@@ -15,9 +15,12 @@ public sealed class HabitViewerScenarioTests : IDisposable
 
     private static readonly DateTime March1 = new(2024, 3, 1, 7, 0, 1);
 
+    // The evening of the run's third day; the reading was set up today.
+    private static readonly DateTime Now = new(2024, 3, 3, 20, 0, 0);
+
     // Answered out of date order: the graph sorts them.
-    private readonly Habit run = ViewerScene.MakeHabit("Morning run", Daily7, (March1.AddDays(2), true), (March1, true), (March1.AddDays(1), false));
-    private readonly Habit read = ViewerScene.MakeHabit("Read", Weekly);
+    private readonly Habit run = ViewerScene.MakeHabit("Morning run", Daily7, March1.Date, (March1.AddDays(2), true), (March1, true), (March1.AddDays(1), false));
+    private readonly Habit read = ViewerScene.MakeHabit("Read", Weekly, Now.Date);
     private readonly AppHarness app;
     private readonly ViewerScene scene;
 
@@ -26,7 +29,7 @@ public sealed class HabitViewerScenarioTests : IDisposable
         var streak = new HabitStreak();
         streak.AddInstance(March1.AddDays(2));
         run.HabitStreaks[March1.AddDays(2)] = streak;
-        app = new AppHarness(new DateTime(2024, 3, 20, 9, 0, 0), ViewerScene.Stored(run, read));
+        app = new AppHarness(Now, ViewerScene.Stored(run, read));
         scene = new ViewerScene(app);
     }
 

@@ -32,10 +32,14 @@ public sealed class ViewerScene
 
     public string? Error => Viewer.errorText.ViewObject.ActiveInHierarchy ? Viewer.errorText.Text : null;
 
-    /// <summary>A habit with a colour, a 20-minute amount and the answers given, in the order given.</summary>
-    public static Habit MakeHabit(string name, string rule, params (DateTime At, bool Yes)[] answers)
+    /// <summary>A habit started on 1 February 2024, with a colour, a 20-minute amount and the answers given, in the order given.</summary>
+    public static Habit MakeHabit(string name, string rule, params (DateTime At, bool Yes)[] answers) =>
+        MakeHabit(name, rule, new DateTime(2024, 2, 1), answers);
+
+    /// <summary>As <see cref="MakeHabit(string, string, ValueTuple{DateTime, bool}[])"/>, started on the day given.</summary>
+    public static Habit MakeHabit(string name, string rule, DateTime start, params (DateTime At, bool Yes)[] answers)
     {
-        var habit = new Habit(name, [rule], new DateTime(2024, 2, 1), new RepUnit { numberOfReps = 20, unitType = RepititionUnitType.Minutes }, new HabitColor(0.2f, 0.5f, 0.9f));
+        var habit = new Habit(name, [rule], start, new RepUnit { numberOfReps = 20, unitType = RepititionUnitType.Minutes }, new HabitColor(0.2f, 0.5f, 0.9f));
         foreach (var (at, yes) in answers) habit.CompletedInstances[at] = yes;
         return habit;
     }

@@ -65,4 +65,40 @@ public sealed class NotificationScheduleTests
         Assert.Equal("again", Assert.Single(schedule.TakeDue(Eight.AddDays(1))).Notification.Text);
         Assert.Throws<InvalidOperationException>(() => schedule.Schedule(4, "elsewhere", new Notification("T", "", "", Eight)));
     }
+
+    [Fact]
+    public void A_cancelled_notification_never_fires_and_the_next_one_sets_the_wake_up()
+    {
+        var schedule = With((3, Eight, TimeSpan.FromDays(1)), (4, Eight.AddHours(2), null));
+
+        Assert.True(schedule.Cancel(3));
+        Assert.False(schedule.Cancel(3));
+
+        Assert.Equal(Eight.AddHours(2), schedule.NextFireTime);
+        Assert.Equal([4], schedule.TakeDue(Eight.AddDays(2)).Select(n => n.Id));
+        Assert.False(schedule.Cancel(4));
+        Assert.Null(schedule.NextFireTime);
+    }
+
+    public static TheoryData<NotificationChannel> ChangedChannels => new()
+    {
+        Channel with { Description = "Habit reminders" },
+        Channel with { Importance = 3 },
+        Channel with { CanBypassDnd = true },
+        Channel with { LockScreenVisibility = 1 },
+        Channel with { VibrationPattern = [0, 250] },
+    };
+
+    [Theory]
+    [MemberData(nameof(ChangedChannels))]
+    public void A_channel_that_differs_in_any_field_is_another_and_registering_it_replaces_the_one_of_its_id(NotificationChannel changed)
+    {
+        var schedule = With();
+
+        Assert.NotEqual(Channel, changed);
+        // Equal fields make an equal channel, a vibration pattern compared by its values.
+        Assert.Equal(changed with { VibrationPattern = changed.VibrationPattern?.ToArray() }, changed);
+        schedule.Register(changed);
+        Assert.Equal([changed], schedule.Channels);
+    }
 }

@@ -4,13 +4,15 @@ namespace Morvanta.Tests.App.Platform;
 
 /// <summary>
 /// A small freedesktop notification server on a bus: it keeps every Notify call and answers with its own
-/// ids, reusing the id a call asks to replace, as real servers do.
+/// ids, reusing the id a call asks to replace, as real servers do, and keeps the ids it is asked to close.
 /// </summary>
 internal sealed class TestNotificationServer : IPathMethodHandler, IDisposable
 {
     private readonly DBusConnection connection;
     private readonly string[] capabilities;
     private readonly List<NotifyCall> calls = [];
+    private readonly List<uint> closed = [];
+    private readonly List<MethodContext> unanswered = [];
     private uint lastId = 40;
 
     private TestNotificationServer(DBusConnection connection, string[] capabilities)
@@ -31,6 +33,18 @@ internal sealed class TestNotificationServer : IPathMethodHandler, IDisposable
         }
     }
 
+    /// <summary>The ids of the pop-ups closed on request, in order.</summary>
+    public IReadOnlyList<uint> Closed
+    {
+        get
+        {
+            lock (calls) return [.. closed];
+        }
+    }
+
+    /// <summary>A Notify call whose body this holds for is kept but never answered, as a hung server does.</summary>
+    public Func<string, bool> NeverAnswers { get; set; } = _ => false;
+
     public static async Task<TestNotificationServer> StartAsync(PrivateSessionBus bus, params string[] capabilities)
     {
         var connection = await bus.ConnectAsync();
@@ -47,6 +61,15 @@ internal sealed class TestNotificationServer : IPathMethodHandler, IDisposable
         while (Calls.Count < count && waited.Elapsed < TimeSpan.FromSeconds(10)) await Task.Delay(10);
         Assert.True(Calls.Count >= count, $"the server got {Calls.Count} Notify calls, not {count}");
         return Calls;
+    }
+
+    /// <summary>The closed ids once there are at least <paramref name="count"/>; fails after a generous wait.</summary>
+    public async Task<IReadOnlyList<uint>> WaitForClosesAsync(int count)
+    {
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (Closed.Count < count && waited.Elapsed < TimeSpan.FromSeconds(10)) await Task.Delay(10);
+        Assert.True(Closed.Count >= count, $"the server was asked to close {Closed.Count} pop-ups, not {count}");
+        return Closed;
     }
 
     public ValueTask HandleMethodAsync(MethodContext context)
@@ -78,8 +101,23 @@ internal sealed class TestNotificationServer : IPathMethodHandler, IDisposable
                         id = call.ReplacesId != 0 && calls.Exists(c => c.Id == call.ReplacesId) ? call.ReplacesId : ++lastId;
                         calls.Add(call with { Id = id });
                     }
+                    if (NeverAnswers(call.Body))
+                    {
+                        // Left open: without this the library would answer for the server.
+                        context.DisposesAsynchronously = true;
+                        lock (calls) unanswered.Add(context);
+                        break;
+                    }
                     using var writer = context.CreateReplyWriter("u");
                     writer.WriteUInt32(id);
+                    context.Reply(writer.CreateMessage());
+                    break;
+                }
+            case "CloseNotification" when request.SignatureAsString == "u":
+                {
+                    var id = request.GetBodyReader().ReadUInt32();
+                    lock (calls) closed.Add(id);
+                    using var writer = context.CreateReplyWriter(null);
                     context.Reply(writer.CreateMessage());
                     break;
                 }
@@ -90,7 +128,11 @@ internal sealed class TestNotificationServer : IPathMethodHandler, IDisposable
         return ValueTask.CompletedTask;
     }
 
-    public void Dispose() => connection.Dispose();
+    public void Dispose()
+    {
+        lock (calls) unanswered.ForEach(context => context.Dispose());
+        connection.Dispose();
+    }
 }
 
 /// <summary>One Notify call as the server read it, with the id it answered.</summary>

@@ -64,6 +64,8 @@ public sealed class TextFitTests : IDisposable
             files?.Invoke(data);
         });
         apps.Add(app);
+        // The word on what waits from earlier today is read and put away first; one screen keeps it.
+        if (app.IsShown("Reminder")) app.Click("Reminder/Actions/DismissButton");
         return app;
     }
 
@@ -122,7 +124,8 @@ public sealed class TextFitTests : IDisposable
         { "backups, none yet", false, a => OpenView(a, "BackupsButton") },
         { "backups after a day, a restore asked about", true, a => { a.Wait(TimeSpan.FromDays(1)); OpenView(a, "BackupsButton"); a.Click("RestoreButton"); } },
         { "backups, a spreadsheet export done", true, a => { OpenView(a, "BackupsButton"); a.Click("ExportCsvButton"); } },
-        { "a reminder", true, a => a.Wait(TimeSpan.FromHours(3)) },
+        { "a reminder", true, a => a.Live(TimeSpan.FromHours(3)) },
+        { "what waits, on opening", true, a => a.Restart() },
         { "an unreadable file", false, a => { } },
     };
 

@@ -4,6 +4,7 @@ using Morvanta.Editor;
 using Morvanta.Engine.Scene;
 using Morvanta.Engine.Widgets;
 using Morvanta.Tests.App.Editor;
+using Morvanta.Tests.App.Views;
 using Morvanta.Views;
 using static Morvanta.Tests.App.Views.CalendarMaps;
 
@@ -110,18 +111,49 @@ public sealed class CalendarNavigationTests
         Assert.Equal(["Yoga"], NamesAt(app, 18));
     }
 
-    [Fact]
-    public void An_occurrence_in_the_last_half_minute_of_Sunday_is_outside_the_week_but_in_its_day()
+    /// <summary>
+    /// Habits at the first and last moments a day can hold, in every view that shows whole days, at both
+    /// ends of what it shows: the first and last hour of the day, Monday and Sunday of the week, the 1st and
+    /// the 31st of the month, and today's check-in.
+    /// </summary>
+    [Theory]
+    [InlineData("DayButton")]
+    [InlineData("WeekButton")]
+    [InlineData("MonthButton")]
+    [InlineData("TodayButton")]
+    public void Every_view_of_whole_days_shows_the_occurrences_at_both_ends_of_them(string view)
     {
-        using var app = new AppHarness(new DateTime(2024, 3, 11, 12, 0, 0));
-        Seed(app, "Plan the week", "FREQ=WEEKLY;BYDAY=SU;BYHOUR=23;BYMINUTE=59;BYSECOND=30");
-        Open(app, "WeekButton");
+        using var app = new AppHarness(new DateTime(2024, 3, 13, 12, 0, 0));
+        string[] names = ["Midnight", "On the minute", "Last minute", "Last seconds"];
+        Seed(app, names[0], "FREQ=DAILY;BYHOUR=0;BYMINUTE=0");
+        Seed(app, names[1], "FREQ=DAILY;BYHOUR=0;BYMINUTE=0;BYSECOND=0");
+        Seed(app, names[2], "FREQ=DAILY;BYHOUR=23;BYMINUTE=59");
+        Seed(app, names[3], "FREQ=DAILY;BYHOUR=23;BYMINUTE=59;BYSECOND=30");
 
-        Assert.All(Week(app).Columns, column => Assert.Equal(0, column.ChildCount));
+        Open(app, view);
 
-        app.Host.Tap(FootOf(Column(app, 6)));
-        Assert.Equal("Sunday\n (March 17, 2024)", app.TextOf("DayInfo"));
-        Assert.Equal(["Plan the week"], NamesAt(app, 23));
+        switch (view)
+        {
+            case "DayButton":
+                Assert.Equal(names[..2], NamesAt(app, 0));
+                Assert.Equal(names[2..], NamesAt(app, 23));
+                break;
+            case "WeekButton":
+                // Monday 11 to Sunday 17 March; a column shows six markers at most.
+                Assert.All(Week(app).Columns, column => Assert.Equal(4, column.ChildCount));
+                app.Host.Tap(FootOf(Column(app, 6)));
+                Assert.Equal("Sunday\n (March 17, 2024)", app.TextOf("DayInfo"));
+                Assert.Equal(names[2..], NamesAt(app, 23));
+                break;
+            case "MonthButton":
+                var month = app.Find("Monthly").GetComponent<MonthPanel>()!;
+                Assert.Equal((4, 4), (month.daysOfMonthDictionary[1].ChildCount, month.daysOfMonthDictionary[31].ChildCount));
+                break;
+            default:
+                Assert.Equal(["Did you Midnight at 00:00?", "Did you On the minute at 00:00?", "Did you Last minute at 23:59?", "Did you Last seconds at 23:59?"],
+                    app.Questions());
+                break;
+        }
     }
 
     [Fact]

@@ -36,7 +36,7 @@ public sealed class CheckInTests : IDisposable
             var day = int.Parse(parts[0], CultureInfo.InvariantCulture);
             app.Clock.Now = FirstDay.AddDays(day).AddHours(20);
             app.OpenToday();
-            // The app ran past 01:00 of this day, so the night pass closed what the day before left open.
+            // The app saw this day begin, so the night pass closed what the day before left open.
             if (day > 0)
             {
                 foreach (var time in new[] { "08:30", "18:30" }) answers.TryAdd(Occurrence($"{day - 1} {time}"), false);
@@ -61,6 +61,33 @@ public sealed class CheckInTests : IDisposable
         Assert.Equal(joined[^1], kept.End);
         Assert.Equal(joined, kept.Instances);
         Assert.Equal(joined.Length, saved.LongestStreak);
+    }
+
+    [Fact]
+    public void A_yes_in_the_list_joins_the_streak_under_the_greatest_key_of_a_file_that_holds_several()
+    {
+        // Kept in this order: the greatest key is neither the first nor the last, nor the latest end.
+        var habit = Daily("Read", "08:30");
+        (string Key, string End)[] kept = [("-20 08:30", "-2 08:30"), ("-9 08:30", "-5 08:30"), ("-30 08:30", "-25 08:30")];
+        foreach (var (key, end) in kept)
+        {
+            var streak = new HabitStreak();
+            streak.SetEnd(Occurrence(end));
+            streak.AddInstance(Occurrence(end));
+            habit.HabitStreaks.Add(Occurrence(key), streak);
+        }
+        habit.CompletedInstances.Add(Occurrence("-1 08:30"), false);
+        app.Menu.OnHabitCreated(habit);
+
+        app.OpenToday();
+        app.Answer("08:30", yes: true);
+
+        var saved = app.Saved(habit);
+        Assert.Equal(kept.Select(k => Occurrence(k.Key)), saved.HabitStreaks.Keys);
+        Assert.Equal(
+            [[Occurrence("-2 08:30")], [Occurrence("-5 08:30"), Occurrence("0 08:30")], [Occurrence("-25 08:30")]],
+            saved.HabitStreaks.Values.Select(s => s.Instances.ToArray()));
+        Assert.Equal(Occurrence("0 08:30"), saved.HabitStreaks[Occurrence("-9 08:30")].End);
     }
 
     [Fact]
@@ -90,39 +117,23 @@ public sealed class CheckInTests : IDisposable
         foreach (var habit in new[] { run, read, twice }) app.Menu.OnHabitCreated(habit);
         app.OpenToday();
         app.Answer("09:05", yes: true);
-        app.Clock.Now = new DateTime(2024, 3, 2, 1, 0, 30);
+        app.Clock.Now = new DateTime(2024, 3, 2, 0, 0, 30);
 
-        app.Menu.ProcessHabits(2);
+        app.Menu.ProcessHabits();
 
         Assert.Equal([(Occurrence("0 07:00"), false)], Answers(app.Saved(run)));
         Assert.Equal([(Occurrence("0 09:05"), true)], Answers(app.Saved(read)));
-        // Both rule strings give 21:00:01; the second finds it closed already.
+        // Both rule strings give 21:00:01: it is asked and closed once.
         Assert.Equal([(Occurrence("0 21:00"), false)], Answers(app.Saved(twice)));
         Assert.Single(app.Saved(read).HabitStreaks);
 
-        // Nothing left to close: the file is written all the same.
+        // Nothing left to close: nothing is written.
         File.Delete(app.Data.HabitsFile);
-        app.Menu.ProcessHabits(2);
-        Assert.Equal([(Occurrence("0 07:00"), false)], Answers(app.Saved(run)));
+        app.Menu.ProcessHabits();
+        Assert.False(File.Exists(app.Data.HabitsFile));
 
         app.OpenToday();
-        Assert.Equal(["Did you Run at 07:00?", "Did you Read at 09:05?", "Did you Stretch at 21:00?", "Did you Stretch at 21:00?"], app.Questions());
-    }
-
-    [Theory]
-    [InlineData(1)] // the evening reminder
-    [InlineData(3)] // a habit's own reminder
-    public void Other_notifications_change_nothing_and_write_nothing(int id)
-    {
-        var run = Daily("Run", "07:00");
-        app.Menu.OnHabitCreated(run);
-        File.Delete(app.Data.HabitsFile);
-        app.Clock.Now = new DateTime(2024, 3, 2, 1, 0, 30);
-
-        app.Menu.ProcessHabits(id);
-
-        Assert.Empty(run.CompletedInstances);
-        Assert.False(File.Exists(app.Data.HabitsFile));
+        Assert.Equal(["Did you Run at 07:00?", "Did you Read at 09:05?", "Did you Stretch at 21:00?"], app.Questions());
     }
 
     [Fact]

@@ -16,11 +16,11 @@ public sealed class OccurrenceQueryTests : IDisposable
         // Unique to this test, so lines from tests running beside it cannot be taken for it.
         var broken = $"FREQ=DAILY;BYHOUR=25;X-TEST={Guid.NewGuid():N}";
         var habit = new Habit("Read", [broken, "FREQ=DAILY;BYHOUR=7;BYMINUTE=0"], new DateTime(2024, 2, 1), new RepUnit());
-        app.Menu.UpdateHabit(habit);
         var log = new MemoryLogSink();
         DebugLog.AddSink(log);
         try
         {
+            app.Menu.UpdateHabit(habit);
             var day = new DateTime(2024, 3, 1);
             for (var query = 0; query < 3; query++)
             {

@@ -6,11 +6,10 @@ using Morvanta.Shell;
 
 namespace Morvanta.Tests.App.Shell;
 
-/// <summary>What start-up schedules: the channel, the two daily notifications, one reminder per habit, and the ids it records.</summary>
+/// <summary>What start-up schedules: the channel, each habit's reminder at its next occurrence, the evening's, and the ids it records.</summary>
 [Collection(AppCollection.Name)]
 public sealed class ReminderSetUpTests : IDisposable
 {
-    private static readonly TimeSpan Day = TimeSpan.FromDays(1);
     private readonly MemoryLogSink log = new();
     private readonly List<AppHarness> apps = [];
 
@@ -22,14 +21,15 @@ public sealed class ReminderSetUpTests : IDisposable
         foreach (var app in apps) app.Dispose();
     }
 
-    internal static Habit NewHabit(string name, string rule) => new(name, [rule]);
+    /// <summary>A habit set up on the day the app's clock starts, coloured as a habit read from an old file is: all zero.</summary>
+    internal static Habit NewHabit(string name, string rule) => new(name, [rule], AppHarness.DefaultNow.Date, new RepUnit(), new HabitColor(0, 0, 0));
 
     internal static Action<DataDirectory> WithHabits(params Habit[] habits) =>
         data => HabitStore.SaveHabits(data.HabitsFile, new OrderedDictionary<string, Habit>(habits.Select(h => KeyValuePair.Create(h.HabitID, h))));
 
-    private AppHarness Start(DateTime? now = null, Action<DataDirectory>? beforeStart = null)
+    private AppHarness Start(DateTime? now = null, Action<DataDirectory>? beforeStart = null, IDesktopNotifications? desktop = null)
     {
-        var app = new AppHarness(now, beforeStart);
+        var app = new AppHarness(now, beforeStart, desktop);
         apps.Add(app);
         return app;
     }
@@ -41,159 +41,186 @@ public sealed class ReminderSetUpTests : IDisposable
     }
 
     [Fact]
-    public void First_start_registers_the_channel_sends_ids_1_and_2_and_records_them_in_two_writes()
+    public void A_first_start_registers_the_channel_and_writes_the_ids_once_whatever_the_number_of_habits()
     {
         FileWrites? writes = null;
-        var app = Start(beforeStart: data => writes = new FileWrites(data.NotificationsFile));
-        using var _ = writes;
+        Habit[] habits = [.. Enumerable.Range(0, 5).Select(i => NewHabit($"Habit {i}", $"FREQ=DAILY;BYHOUR={10 + i};BYMINUTE=0"))];
+        var app = Start(beforeStart: data =>
+        {
+            WithHabits(habits)(data);
+            writes = new FileWrites(data.NotificationsFile);
+        });
+        using var fileWrites = writes;
 
         Assert.Equal(["registering"], log.Lines.Where(line => line == "registering"));
         Assert.Equal([MainMenu.Channel], app.Notifications.Channels);
+        Assert.Equal(1, writes!.Seen(1));
         Assert.Equal(
-            new Notification("Morvanta", "Remember to check your habits", "habit", new DateTime(2024, 3, 1, 23, 0, 0), Day),
-            Sent(app, 1));
-        Assert.Equal(
-            new Notification("Morvanta", "Processing habits", "habit", new DateTime(2024, 3, 2, 1, 0, 0), Day),
-            Sent(app, 2));
-        Assert.Equal(2, app.Notifications.Count);
-
-        Assert.Equal(2, writes!.Seen(2));
-        Assert.Equal(
-            new OrderedDictionary<int, string> { [1] = "Morvanta", [2] = "Processing habits" },
+            new OrderedDictionary<int, string>([new(1, "Morvanta"), new(2, "Processing habits"), .. habits.Select((h, i) => KeyValuePair.Create(3 + i, h.HabitID))]),
             HabitStore.LoadNotifications(app.Data.NotificationsFile));
+        // Five habits and the evening's; the night pass sends nothing.
+        Assert.Equal(5 + 1, app.Notifications.Count);
+        Assert.False(app.Notifications.TryGet(2, out _, out _));
 
-        // The channel is kept with the schedule, so the next start finds it.
+        // The notifications live as long as the app: every start registers the channel again.
+        writes.Reset();
         app.Restart();
-        Assert.Single(log.Lines, line => line == "registering");
-    }
-
-    public static TheoryData<NotificationChannel> ChangedChannels => new()
-    {
-        MainMenu.Channel with { Description = "Habit reminders" },
-        MainMenu.Channel with { Importance = 3 },
-        MainMenu.Channel with { VibrationPattern = [0, 250] },
-    };
-
-    [Theory]
-    [MemberData(nameof(ChangedChannels))]
-    public void A_kept_channel_that_differs_in_any_field_is_registered_again(NotificationChannel kept)
-    {
-        var app = Start();
-        app.Notifications.Register(kept);
-
-        app.Restart();
-
         Assert.Equal(2, log.Lines.Count(line => line == "registering"));
-        Assert.Equal([MainMenu.Channel], app.Notifications.Channels);
+        Assert.Equal(0, writes.Seen(0));
     }
 
     [Fact]
-    public void A_later_start_sends_every_notification_again_without_writing_the_known_ids()
+    public void Without_habits_only_the_ids_are_recorded_and_nothing_is_scheduled()
+    {
+        var app = Start();
+
+        Assert.Equal(0, app.Notifications.Count);
+        Assert.Equal(new OrderedDictionary<int, string> { [1] = "Morvanta", [2] = "Processing habits" }, HabitStore.LoadNotifications(app.Data.NotificationsFile));
+    }
+
+    [Fact]
+    public void A_later_start_sends_every_reminder_again_for_the_new_day_without_writing_the_known_ids()
     {
         var run = NewHabit("Run", "FREQ=DAILY;BYHOUR=7;BYMINUTE=30");
         var read = NewHabit("Read", "FREQ=WEEKLY;BYDAY=MO;BYHOUR=20;BYMINUTE=0");
         var app = Start(beforeStart: WithHabits(run, read));
-        Assert.Equal(
-            new OrderedDictionary<int, string> { [1] = "Morvanta", [2] = "Processing habits", [3] = run.HabitID, [4] = read.HabitID },
-            HabitStore.LoadNotifications(app.Data.NotificationsFile));
 
         using var writes = new FileWrites(app.Data.NotificationsFile);
         app.Clock.Now = new DateTime(2024, 3, 5, 6, 0, 0);
         app.Restart();
 
-        // Tuesday 5 March: every fire time follows the new start, so all four were sent anew.
-        Assert.Equal(new DateTime(2024, 3, 5, 23, 0, 0), Sent(app, 1).FireTime);
-        Assert.Equal(new DateTime(2024, 3, 6, 1, 0, 0), Sent(app, 2).FireTime);
-        Assert.Equal(new DateTime(2024, 3, 5, 7, 30, 0), Sent(app, 3).FireTime);
-        Assert.Equal(new DateTime(2024, 3, 11, 20, 0, 0), Sent(app, 4).FireTime);
-        Assert.Equal(4, app.Notifications.Count);
+        // Tuesday 5 March: every time follows the new start, so all were sent anew.
+        Assert.Equal(new Notification("Morvanta", "Remember to check your habits: 1 waiting for an answer", "habit", new DateTime(2024, 3, 5, 23, 0, 0)), Sent(app, 1));
+        Assert.Equal(new DateTime(2024, 3, 5, 7, 30, 1), Sent(app, 3).FireTime);
+        Assert.Equal(new DateTime(2024, 3, 11, 20, 0, 1), Sent(app, 4).FireTime);
+        Assert.Equal(3, app.Notifications.Count);
         Assert.Equal(0, writes.Seen(0));
     }
 
-    public static TheoryData<string, string, DateTime, TimeSpan?> Reminders => new()
+    public static TheoryData<string, string, DateTime> Reminders => new()
     {
-        // Friday 1 March 2024, 09:30: the morning's 07:30 has passed, so tomorrow's.
-        { "Run", "FREQ=DAILY;BYHOUR=7;BYMINUTE=30", new DateTime(2024, 3, 2, 7, 30, 0), Day },
-        { "Stretch", "FREQ=DAILY;INTERVAL=2;BYHOUR=21;BYMINUTE=0", new DateTime(2024, 3, 1, 21, 0, 0), 2 * Day },
-        { "Swim", "FREQ=WEEKLY;BYDAY=MO,WE;BYHOUR=8;BYMINUTE=0", new DateTime(2024, 3, 4, 8, 0, 0), null },
-        { "Water the plants", "FREQ=HOURLY;INTERVAL=3", new DateTime(2024, 3, 1, 12, 30, 0), TimeSpan.FromHours(3) },
-        { "Breathe", "FREQ=MINUTELY;INTERVAL=15", new DateTime(2024, 3, 1, 9, 45, 0), TimeSpan.FromMinutes(15) },
-        { "Pay rent", "FREQ=MONTHLY;BYHOUR=9;BYMINUTE=0;BYMONTHDAY=15", new DateTime(2024, 3, 15, 9, 0, 1), null },
-        { "Birthday card", "FREQ=YEARLY;BYHOUR=8;BYMINUTE=0;BYMONTH=6;BYMONTHDAY=1", new DateTime(2024, 6, 1, 8, 0, 1), null },
+        // Friday 1 March 2024, 09:30, each habit set up today: its next occurrence, never one stepped from today.
+        { "Run", "FREQ=DAILY;BYHOUR=7;BYMINUTE=30", new DateTime(2024, 3, 2, 7, 30, 1) },
+        { "Stretch", "FREQ=DAILY;INTERVAL=2;BYHOUR=21;BYMINUTE=0", new DateTime(2024, 3, 1, 21, 0, 1) },
+        { "Swim", "FREQ=WEEKLY;BYDAY=MO,WE;BYHOUR=8;BYMINUTE=0", new DateTime(2024, 3, 4, 8, 0, 1) },
+        { "Water the plants", "FREQ=HOURLY;INTERVAL=3", new DateTime(2024, 3, 1, 12, 0, 1) },
+        // 09:30:01 is still to come at 09:30.
+        { "Breathe", "FREQ=MINUTELY;INTERVAL=15", new DateTime(2024, 3, 1, 9, 30, 1) },
+        { "Pay rent", "FREQ=MONTHLY;BYHOUR=9;BYMINUTE=0;BYMONTHDAY=15", new DateTime(2024, 3, 15, 9, 0, 1) },
+        { "Birthday card", "FREQ=YEARLY;BYHOUR=8;BYMINUTE=0;BYMONTH=6;BYMONTHDAY=1", new DateTime(2024, 6, 1, 8, 0, 1) },
     };
 
     [Theory]
     [MemberData(nameof(Reminders))]
-    public void A_habit_is_asked_about_at_its_next_due_time_and_again_at_its_rules_interval(string name, string rule, DateTime fireTime, TimeSpan? repeat)
+    public void A_habit_is_asked_about_at_its_next_occurrence_as_the_check_in_asks(string name, string rule, DateTime occurrence)
     {
         var habit = NewHabit(name, rule);
         var app = Start(beforeStart: WithHabits(habit));
 
-        Assert.Equal(new Notification("Morvanta", $"Did you {name} today?", "habit", fireTime, repeat), Sent(app, 3));
+        Assert.Equal(new Notification("Morvanta", $"Did you {name} at {occurrence:HH:mm}?", "habit", occurrence), Sent(app, 3));
         Assert.Equal(habit.HabitID, app.Menu.notificationHabitDictionary[3]);
     }
 
-    [Fact]
-    public void The_text_is_the_name_between_the_two_literals_and_nothing_else()
+    public static TheoryData<string, string, DateTime, DateTime, DateTime?, DateTime?> ReportedTimes => new()
     {
-        var app = Start(beforeStart: WithHabits(NewHabit("Run", "FREQ=DAILY;BYHOUR=7;BYMINUTE=30"), NewHabit(" x  ", "FREQ=DAILY;BYHOUR=7;BYMINUTE=30")));
+        // What, rule, start, opened at, the reminder, the one after it fired (null: none).
+        { "every other day, opened on an off day", "FREQ=DAILY;INTERVAL=2;BYHOUR=21;BYMINUTE=0", new(2024, 2, 26), new(2024, 2, 27, 6, 0, 0), new(2024, 2, 28, 21, 0, 1), new(2024, 3, 1, 21, 0, 1) },
+        { "every three months", "FREQ=MONTHLY;INTERVAL=3;BYMONTHDAY=2;BYHOUR=7;BYMINUTE=30", new(2024, 1, 1), new(2024, 3, 1, 9, 30, 0), new(2024, 4, 2, 7, 30, 1), new(2024, 7, 2, 7, 30, 1) },
+        { "hourly at five past", "FREQ=HOURLY;BYMINUTE=5", new(2024, 3, 1), new(2024, 3, 1, 9, 30, 0), new(2024, 3, 1, 10, 5, 1), new(2024, 3, 1, 11, 5, 1) },
+        { "weekly, after it fired once", "FREQ=WEEKLY;BYDAY=MO,TH;BYHOUR=8;BYMINUTE=0", new(2024, 3, 1), new(2024, 3, 1, 9, 30, 0), new(2024, 3, 4, 8, 0, 1), new(2024, 3, 7, 8, 0, 1) },
+        { "ended by COUNT", "FREQ=DAILY;COUNT=3", new(2024, 1, 1), new(2024, 3, 1, 9, 30, 0), null, null },
+    };
 
-        Assert.Equal("Did you Run today?", Sent(app, 3).Text);
-        Assert.Equal("Did you  x   today?", Sent(app, 4).Text);
+    [Theory]
+    [MemberData(nameof(ReportedTimes))]
+    public void Reported_reminders_come_at_the_habits_own_occurrences_and_the_next_from_the_rule(string what, string rule, DateTime start, DateTime opened, DateTime? first, DateTime? second)
+    {
+        var app = Start(opened, WithHabits(new Habit(what, [rule], start, new RepUnit(), new HabitColor(0, 0, 0))));
+
+        Assert.Equal(first, app.Notifications.TryGet(3, out _, out var at) ? at : null);
+        if (first is not { } due) return;
+
+        // Up to a minute before it, the app closed meanwhile; then the minute passes with the app open.
+        app.Clock.Now = due.AddMinutes(-1);
+        app.Restart();
+        app.Live(TimeSpan.FromMinutes(2));
+        Assert.Equal(second, app.Notifications.TryGet(3, out _, out var next) ? next : null);
     }
 
     [Fact]
-    public void Starting_after_23_00_sends_the_check_reminder_for_today_23_00_and_it_fires_at_once()
+    public void The_text_is_the_name_and_the_time_in_the_check_ins_question_and_nothing_else()
+    {
+        var app = Start(beforeStart: WithHabits(NewHabit("Run", "FREQ=DAILY;BYHOUR=7;BYMINUTE=30"), NewHabit(" x  ", "FREQ=DAILY;BYHOUR=7;BYMINUTE=5")));
+
+        Assert.Equal("Did you Run at 07:30?", Sent(app, 3).Text);
+        Assert.Equal("Did you  x   at 07:05?", Sent(app, 4).Text);
+    }
+
+    public static TheoryData<DateTime, string[]> Openings => new()
+    {
+        // Opened 40 seconds after a daily 07:30: not posted at once; the summary counts it.
+        { new DateTime(2024, 3, 1, 7, 30, 40), ["Earlier today: 1 waiting for an answer"] },
+        // After 23:00: no evening reminder at once, whatever is left; one summary of what waits.
+        { new DateTime(2024, 3, 1, 23, 40, 0), ["Earlier today: 2 waiting for an answer"] },
+        // Before anything of today: nothing at all.
+        { new DateTime(2024, 3, 1, 6, 0, 0), [] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Openings))]
+    public void Opening_posts_at_most_one_summary_of_what_waits_and_no_time_that_passed(DateTime now, string[] posted)
     {
         var desktop = new RecordingDesktopNotifications();
-        var app = new AppHarness(new DateTime(2024, 3, 1, 23, 40, 0), desktop: desktop);
-        apps.Add(app);
+        var app = Start(now, WithHabits(NewHabit("Run", "FREQ=DAILY;BYHOUR=7;BYMINUTE=30"), NewHabit("Read", "FREQ=DAILY;BYHOUR=21;BYMINUTE=0")), desktop);
+        app.Step(5);
 
-        Assert.True(app.Notifications.TryGet(1, out var check, out var next));
-        Assert.Equal(new DateTime(2024, 3, 1, 23, 0, 0), check.FireTime);
-        Assert.Equal([1], desktop.Ids);
-        Assert.Equal(new DateTime(2024, 3, 2, 23, 0, 0), next);
+        Assert.Equal(posted, desktop.Posts.Select(p => p.Notification.Text));
+        Assert.All(desktop.Posts, p => Assert.Equal(1, p.Id));
+        Assert.Equal((now.TimeOfDay < new TimeSpan(7, 30, 1) ? now.Date : now.Date.AddDays(1)).Add(new TimeSpan(7, 30, 1)), Sent(app, 3).FireTime);
+        // The evening reminder waits for 23:00, and is not scheduled once it has passed.
+        Assert.Equal(now.Hour < 23, app.Notifications.TryGet(1, out var evening, out _));
+        if (now.Hour < 23) Assert.Equal(now.Date.AddHours(23), evening.FireTime);
     }
 
     [Fact]
-    public void With_a_habit_gone_the_ids_shift_the_map_keeps_its_first_habit_and_the_last_id_stays_scheduled()
+    public void With_a_habit_gone_the_ids_shift_the_map_keeps_its_first_habit_and_the_last_id_is_free()
     {
         var first = NewHabit("Run", "FREQ=DAILY;BYHOUR=7;BYMINUTE=30");
         var second = NewHabit("Read", "FREQ=DAILY;BYHOUR=21;BYMINUTE=0");
         var third = NewHabit("Swim", "FREQ=WEEKLY;BYDAY=SA;BYHOUR=10;BYMINUTE=0");
         var app = Start(beforeStart: WithHabits(first, second, third));
-        Assert.Equal("Did you Swim today?", Sent(app, 5).Text);
+        Assert.Equal("Did you Swim at 10:00?", Sent(app, 5).Text);
 
         app.Menu.OnHabitRemoved(first.HabitID);
         app.Restart();
 
-        Assert.Equal("Did you Read today?", Sent(app, 3).Text);
-        Assert.Equal("Did you Swim today?", Sent(app, 4).Text);
-        Assert.Equal("Did you Swim today?", Sent(app, 5).Text);
+        Assert.Equal("Did you Read at 21:00?", Sent(app, 3).Text);
+        Assert.Equal("Did you Swim at 10:00?", Sent(app, 4).Text);
+        Assert.False(app.Notifications.TryGet(5, out _, out _));
         Assert.Equal([1, 2, 3, 4, 5], app.Menu.notificationHabitDictionary.Keys);
         Assert.Equal(first.HabitID, app.Menu.notificationHabitDictionary[3]);
         Assert.Equal(third.HabitID, app.Menu.notificationHabitDictionary[5]);
     }
 
-    public static TheoryData<string, List<string>, string> RulesWithoutReminder => new()
+    public static TheoryData<string, List<string>> RulesWithoutReminder => new()
     {
-        { "secondly", ["FREQ=SECONDLY;INTERVAL=30"], "SECONDLY" },
-        { "unreadable", ["FREQ=FORTNIGHTLY"], "FORTNIGHTLY" },
-        { "ended", ["FREQ=DAILY;UNTIL=20240201T000000;BYHOUR=8;BYMINUTE=0"], "has no date after 2024-03-01 09:30" },
-        { "ruleless", [], "it has no rule" },
+        { "secondly", ["FREQ=SECONDLY;INTERVAL=30"] },
+        { "unreadable", ["FREQ=FORTNIGHTLY"] },
+        { "ended by a date", ["FREQ=DAILY;UNTIL=20240201T000000;BYHOUR=8;BYMINUTE=0"] },
+        { "ended by a count", ["FREQ=DAILY;COUNT=3"] },
+        { "ruleless", [] },
     };
 
     [Theory]
     [MemberData(nameof(RulesWithoutReminder))]
-    public void A_habit_without_a_next_time_gets_no_reminder_and_the_rest_starts_as_usual(string name, List<string> rules, string reason)
+    public void A_habit_without_a_next_occurrence_gets_no_reminder_and_the_rest_starts_as_usual(string name, List<string> rules)
     {
         var after = NewHabit("Run", "FREQ=DAILY;BYHOUR=7;BYMINUTE=30");
-        var app = Start(beforeStart: WithHabits(new Habit(name, rules), after));
+        var app = Start(beforeStart: WithHabits(new Habit(name, rules, new DateTime(2024, 1, 1), new RepUnit()), after));
 
         Assert.False(app.Notifications.TryGet(3, out _, out _));
-        Assert.Equal("Did you Run today?", Sent(app, 4).Text);
+        Assert.Equal("Did you Run at 07:30?", Sent(app, 4).Text);
         Assert.Equal([1, 2, 4], app.Menu.notificationHabitDictionary.Keys);
-        Assert.Contains(log.Lines, line => line.StartsWith($"no reminder for {name}: ", StringComparison.Ordinal) && line.Contains(reason, StringComparison.Ordinal));
 
         // Start-up went on to the panels and buttons.
         Assert.Same(app.Menu, MainMenu.instance);

@@ -30,8 +30,9 @@ public sealed class WakeUpTests
     [MemberData(nameof(Timers))]
     public void What_changes_with_time_wakes_the_sleeping_window_when_it_is_due(string change, DateTime now, double dueSeconds)
     {
-        var habits = change.StartsWith("the summary", StringComparison.Ordinal)
-            ? ViewerScene.Stored(Daily("Stretch", 10), Daily("Read", 12))
+        var habits = change.StartsWith("the summary", StringComparison.Ordinal) ? ViewerScene.Stored(Daily("Stretch", 10), Daily("Read", 12))
+            // The evening reminder goes only while something of today waits.
+            : change.StartsWith("the evening", StringComparison.Ordinal) ? ViewerScene.Stored(Daily("Lock up", 23))
             : null;
         using var app = new AppHarness(now, habits);
         var menu = app.Menu;

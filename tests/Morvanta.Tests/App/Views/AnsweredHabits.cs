@@ -1,19 +1,26 @@
 using Morvanta.Core.Records;
+using Morvanta.Core.Rules;
 
 namespace Morvanta.Tests.App.Views;
 
-/// <summary>Habits with answers on consecutive days, and a streak for every run of yes answers, as the check-in leaves them.</summary>
+/// <summary>
+/// Habits with answers on their last occurrences before the app's first day, and a streak for every run of
+/// yes answers, as the check-in and the night pass leave them: nothing before that day is left open since.
+/// </summary>
 internal static class AnsweredHabits
 {
-    public static readonly DateTime FirstAnswer = new(2024, 2, 1, 7, 0, 1);
+    private static readonly DateTime Start = new(2020, 1, 1);
 
     public static Habit Make(string name, string rule, HabitColor color, params bool[] answers)
     {
-        var habit = new Habit(name, [rule], new DateTime(2024, 1, 1), new RepUnit(), color);
+        var habit = new Habit(name, [rule], Start, new RepUnit(), color);
+        if (answers.Length == 0) return habit;
+        var due = new RecurrencePatternEvaluator(RecurrencePattern.Parse(rule))
+            .Evaluate(Start.AddSeconds(1), Start, AppHarness.DefaultNow.Date).TakeLast(answers.Length).ToList();
         HabitStreak? streak = null;
         for (var i = 0; i < answers.Length; i++)
         {
-            var occurrence = FirstAnswer.AddDays(i);
+            var occurrence = due[i].Start;
             habit.CompletedInstances.Add(occurrence, answers[i]);
             if (!answers[i])
             {

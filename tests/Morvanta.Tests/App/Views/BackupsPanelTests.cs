@@ -75,7 +75,7 @@ public sealed class BackupsPanelTests
 
         // Their reminders take the ids from 3 in the restored order.
         Assert.True(app.Notifications.TryGet(4, out var reminder, out _));
-        Assert.Equal("Did you read today?", reminder.Text);
+        Assert.Equal("Did you read at 08:00?", reminder.Text);
 
         // The restored habits are the ones the app goes on with, across a restart too.
         app.Restart();
@@ -173,7 +173,8 @@ public sealed class BackupsPanelTests
         var habits = new OrderedDictionary<string, Habit>();
         foreach (var name in names)
         {
-            var habit = new Habit(name, ["FREQ=DAILY;BYHOUR=8;BYMINUTE=0"], new DateTime(2024, 1, 1), new RepUnit());
+            // Set up on the day of the test, so nothing of theirs waits for the night pass.
+            var habit = new Habit(name, ["FREQ=DAILY;BYHOUR=8;BYMINUTE=0"], Now.Date, new RepUnit());
             habits.Add(habit.HabitID, habit);
         }
         return habits;

@@ -10,11 +10,12 @@ namespace Morvanta.Tests.App.Views;
 /// <summary>What a person does with today's check-in: open it, read the questions, answer one.</summary>
 internal static class CheckInSteps
 {
+    /// <summary>A habit set up on the day the app's clock starts, due every day at the times given ("08:30,18:30").</summary>
     public static Habit Daily(string name, string times, float red = 0.3f, float green = 0.5f, float blue = 0.7f)
     {
         var hours = string.Join(',', times.Split(',').Select(t => int.Parse(t[..2], CultureInfo.InvariantCulture)));
         var minute = int.Parse(times[3..5], CultureInfo.InvariantCulture);
-        return new Habit(name, [$"FREQ=DAILY;BYHOUR={hours};BYMINUTE={minute}"], new DateTime(2024, 2, 1), new RepUnit(), new HabitColor(red, green, blue));
+        return new Habit(name, [$"FREQ=DAILY;BYHOUR={hours};BYMINUTE={minute}"], AppHarness.DefaultNow.Date, new RepUnit(), new HabitColor(red, green, blue));
     }
 
     public static CheckTodayPanel CheckIn(this AppHarness app) => app.Menu.checkTodayPanel.GetComponent<CheckTodayPanel>()!;

@@ -82,8 +82,9 @@ public sealed class CalendarReaderTests : IDisposable
             Assert.Equal(habit.RepititionRules.Select((_, i) => HabitCalendar.Uid(habit, i)), mine.Select(e => e.GetProperty("uid").GetString()));
             Assert.All(mine, e => Assert.Equal(habit.HabitName, e.GetProperty("summary").GetString()));
 
+            // Rule string by rule string, in order, as the app lists them: a start two events share, once.
             var shown = mine.SelectMany(e => e.GetProperty("occurrences").EnumerateArray().Select(o => Parse(o.GetString()!)))
-                .Where(o => !habit.CompletedInstances.ContainsKey(o)).ToList();
+                .Where(o => !habit.CompletedInstances.ContainsKey(o)).Distinct().ToList();
             var expected = listed.TryGetValue(habit, out var occurrences) ? occurrences.Select(o => o.Start).ToList() : [];
             Assert.True(expected.SequenceEqual(shown),
                 $"{habit.HabitName}: the app lists {expected.Count} ({string.Join(", ", expected.Take(4).Select(Iso))}…), the calendar {shown.Count} ({string.Join(", ", shown.Take(4).Select(Iso))}…)");

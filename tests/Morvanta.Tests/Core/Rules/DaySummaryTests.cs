@@ -36,6 +36,8 @@ public class DaySummaryTests
         var twoRules = Make("Two rules", "FREQ=WEEKLY;BYDAY=MO;BYHOUR=20;BYMINUTE=0", "FREQ=WEEKLY;BYDAY=MO;BYHOUR=10;BYMINUTE=0");
         var saturday = Make("Saturday", "FREQ=WEEKLY;BYDAY=SA;BYHOUR=10;BYMINUTE=0");
         var midnight = Make("Midnight", "FREQ=DAILY;BYHOUR=0;BYMINUTE=0");
+        var lastMinute = Make("Last minute", "FREQ=DAILY;BYHOUR=23;BYMINUTE=59", "FREQ=DAILY;BYHOUR=0;BYMINUTE=0;BYSECOND=0");
+        var sharedStart = Make("Shared", "FREQ=DAILY;BYHOUR=20;BYMINUTE=0", "FREQ=WEEKLY;BYDAY=MO;BYHOUR=8,20;BYMINUTE=0");
         var broken = Make("Broken", "FREQ=SECONDLY;INTERVAL=30", "not a rule");
         var yearly = Make("Yearly", "FREQ=YEARLY;BYMONTH=3;BYMONTHDAY=9;BYHOUR=8;BYMINUTE=0");
         var nowMinute = Make("Now", "FREQ=DAILY;BYHOUR=9;BYMINUTE=30");
@@ -49,8 +51,11 @@ public class DaySummaryTests
             { "the same minute goes to the habit first in the collection", [sameMinuteB, sameMinuteA], Now, 2, 0, "B", At(0, 18, 0) },
             { "every rule string counts, the earlier one is next", [twoRules], Now, 2, 0, "Two rules", At(0, 10, 0) },
             { "nothing due today, next on Saturday", [saturday], Now, 0, 0, "Saturday", At(5, 10, 0) },
-            // The check-in window starts after the first second of the day, so 00:00:01 is never due; it is still next.
-            { "a habit at midnight is never due, but comes next", [midnight], Now, 0, 0, "Midnight", At(1, 0, 0) },
+            // Today is the whole day: the occurrence at 00:00:01 is due; passed and open, so tomorrow's is next.
+            { "a habit at midnight is due, and tomorrow's is next", [midnight], Now, 1, 0, "Midnight", At(1, 0, 0) },
+            { "a start two rule strings give counts once", [sharedStart], Now, 2, 0, "Shared", At(0, 20, 0) },
+            // The day's last minute and its very first moment, 00:00:00, are both today's.
+            { "both ends of the day are due", [lastMinute], Now, 2, 0, "Last minute", At(0, 23, 59) },
             { "rules that cannot be read or evaluated count nothing", [broken, read], Now, 1, 0, "Read", At(0, 21, 30) },
             { "yearly, just past: next a year on", [yearly], Now, 0, 0, "Yearly", new DateTime(2026, 3, 9, 8, 0, 1) },
             { "nothing at all", [], Now, 0, 0, null, null },

@@ -80,6 +80,65 @@ public class HabitOccurrencesTests
         Assert.Single(HabitOccurrences.GetHabitsBetween(habits, Monday.AddHours(-1), Monday.AddDays(1)).Single().Value);
     }
 
+    /// <summary>
+    /// The first and last moment an occurrence can have on a day, at each end of every whole-day window:
+    /// a rule with BYSECOND=0 starts on the minute itself, one without on its second one.
+    /// </summary>
+    public static TheoryData<string, string, int, int> WholeDayWindows => new()
+    {
+        // Window, rule, occurrences listed, of which on the window's first day.
+        { "day", "FREQ=DAILY;BYHOUR=0;BYMINUTE=0", 1, 1 },
+        { "day", "FREQ=DAILY;BYHOUR=0;BYMINUTE=0;BYSECOND=0", 1, 1 },
+        { "day", "FREQ=DAILY;BYHOUR=23;BYMINUTE=59", 1, 1 },
+        { "day", "FREQ=DAILY;BYHOUR=23;BYMINUTE=59;BYSECOND=59", 1, 1 },
+        { "week", "FREQ=DAILY;BYHOUR=0;BYMINUTE=0", 7, 1 },
+        { "week", "FREQ=DAILY;BYHOUR=0;BYMINUTE=0;BYSECOND=0", 7, 1 },
+        { "week", "FREQ=DAILY;BYHOUR=23;BYMINUTE=59", 7, 1 },
+        { "month", "FREQ=DAILY;BYHOUR=0;BYMINUTE=0", 31, 1 },
+        { "month", "FREQ=DAILY;BYHOUR=0;BYMINUTE=0;BYSECOND=0", 31, 1 },
+        { "month", "FREQ=DAILY;BYHOUR=23;BYMINUTE=59", 31, 1 },
+        { "month", "FREQ=DAILY;BYHOUR=23;BYMINUTE=59;BYSECOND=59", 31, 1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(WholeDayWindows))]
+    public void A_whole_day_window_holds_every_occurrence_of_its_days_and_none_of_the_days_around(string window, string rule, int listed, int onFirstDay)
+    {
+        var habit = Make(rule);
+        var (first, last) = window switch
+        {
+            "day" => (Monday, Monday),
+            "week" => (Monday, Monday.AddDays(6)),
+            _ => (new DateTime(2025, 3, 1), new DateTime(2025, 3, 31)),
+        };
+
+        // The times of day passed play no part.
+        var starts = Starts(HabitOccurrences.OnDays(Collection(habit), first.AddHours(13), last.AddHours(2)), habit);
+
+        Assert.Equal(listed, starts.Length);
+        Assert.Equal(onFirstDay, starts.Count(s => s.Date == first));
+        Assert.Equal(1, starts.Count(s => s.Date == last));
+        Assert.All(starts, s => Assert.InRange(s, first, last.AddDays(1).AddTicks(-1)));
+    }
+
+    [Fact]
+    public void Whole_days_at_the_ends_of_the_calendar_list_what_they_hold()
+    {
+        var first = new Habit("First", ["FREQ=DAILY;BYHOUR=0;BYMINUTE=0;BYSECOND=0"], DateTime.MinValue, new RepUnit());
+        var last = new Habit("Last", ["FREQ=DAILY;BYHOUR=23;BYMINUTE=59;BYSECOND=58"], DateTime.MaxValue.Date.AddDays(-1), new RepUnit());
+        var habits = Collection(first, last);
+
+        var start = HabitOccurrences.OnDays(habits, DateTime.MinValue, DateTime.MinValue.AddDays(1));
+        var end = HabitOccurrences.OnDays(habits, DateTime.MaxValue.AddDays(-1), DateTime.MaxValue);
+
+        // The first habit's very first moment is before its start plus one second.
+        Assert.Equal([first], start.Keys);
+        Assert.Equal([DateTime.MinValue.AddDays(1)], Starts(start, first));
+        var lastDays = new[] { DateTime.MaxValue.Date.AddDays(-1), DateTime.MaxValue.Date };
+        Assert.Equal(lastDays.Select(d => d.AddSeconds(86398)), Starts(end, last));
+        Assert.Equal(lastDays, Starts(end, first));
+    }
+
     [Fact]
     public void A_window_with_equal_bounds_lists_nothing()
     {
@@ -102,7 +161,7 @@ public class HabitOccurrencesTests
     }
 
     [Fact]
-    public void Entries_follow_the_collection_and_lists_follow_the_rule_strings_keeping_duplicates()
+    public void Entries_follow_the_collection_and_lists_follow_the_rule_strings_each_start_once()
     {
         var first = Make("FREQ=DAILY;BYHOUR=9;BYMINUTE=0", "FREQ=DAILY;BYHOUR=8;BYMINUTE=0", "FREQ=DAILY;BYHOUR=9;BYMINUTE=0");
         var idle = Make("FREQ=WEEKLY;BYDAY=SU;BYHOUR=9;BYMINUTE=0");
@@ -111,8 +170,27 @@ public class HabitOccurrencesTests
         var map = HabitOccurrences.GetHabitsBetween(Collection(last, idle, first), Monday, Monday.AddDays(1));
 
         Assert.Equal([last, first], map.Keys);
-        Assert.Equal([Monday.AddHours(9).AddSeconds(1), Monday.AddHours(8).AddSeconds(1), Monday.AddHours(9).AddSeconds(1)], Starts(map, first));
+        Assert.Equal([Monday.AddHours(9).AddSeconds(1), Monday.AddHours(8).AddSeconds(1)], Starts(map, first));
         Assert.Equal([Monday.AddHours(12).AddSeconds(1)], Starts(map, last));
+    }
+
+    [Fact]
+    public void Two_rule_strings_that_share_starts_list_each_start_once_in_every_window()
+    {
+        // Daily at 09:00 and on Mondays and Thursdays at 09:00 and 18:00: Monday 09:00 is both.
+        var habit = Make("FREQ=DAILY;BYHOUR=9;BYMINUTE=0", "FREQ=WEEKLY;BYDAY=MO,TH;BYHOUR=9,18;BYMINUTE=0", "FREQ=DAILY;BYHOUR=9;BYMINUTE=0");
+        var same = Habit.Restore(habit.HabitID, "Same", habit.RepititionRules, Seeded, 0, 0, 0, 0, null, [], []);
+        var habits = new OrderedDictionary<string, Habit> { ["a"] = habit, ["b"] = habit, ["c"] = same };
+
+        var day = HabitOccurrences.OnDays(habits, Monday, Monday);
+        var week = HabitOccurrences.GetHabitsBetween(habits, Monday, WeekEnd);
+
+        // The same object under two keys is one entry; an equal habit that is another object has its own.
+        Assert.Equal([habit, same], day.Keys);
+        Assert.Equal([Monday.AddHours(9).AddSeconds(1), Monday.AddHours(18).AddSeconds(1)], Starts(day, habit));
+        Assert.Equal(Starts(day, habit), Starts(day, same));
+        Assert.Equal(7 + 2, Starts(week, habit).Length);
+        Assert.Equal(Starts(week, habit).Length, Starts(week, habit).Distinct().Count());
     }
 
     [Fact]

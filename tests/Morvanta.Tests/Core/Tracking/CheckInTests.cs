@@ -41,22 +41,37 @@ public sealed class CheckInTests
         Assert.Equal(joined, kept.Instances);
     }
 
-    [Fact]
-    public void A_yes_joins_the_streak_under_the_greatest_key_whatever_order_the_streaks_were_kept_in()
+    /// <summary>
+    /// A habit file may hold several streaks, kept in any order. Each is "key: end", the days counted from the
+    /// first; a yes on day 9 joins the streak under the greatest key, which need not be the first kept, the
+    /// last kept, nor the one that ends last. A yes not later than that streak's end joins none.
+    /// </summary>
+    [Theory]
+    [InlineData("5: 6; 1: 3", "9 08:30", "5")] // the greatest key kept first
+    [InlineData("1: 3; 5: 6", "9 08:30", "5")] // and kept last
+    [InlineData("2: 8; 6: 7; 1: 3", "9 08:30", "6")] // neither first nor last kept, and not the latest end
+    [InlineData("2: 8; 6: 7; 1: 3", "7 08:30", "")] // the greatest key's streak ends later: none grows
+    public void A_yes_joins_the_streak_under_the_greatest_key_of_several(string kept, string yes, string joins)
     {
         var habit = new Habit("Read", []);
-        var later = new HabitStreak();
-        later.SetEnd(Occurrence("5 08:30"));
-        var earlier = new HabitStreak();
-        earlier.SetEnd(Occurrence("3 08:30"));
-        habit.HabitStreaks.Add(Occurrence("5 08:30"), later);
-        habit.HabitStreaks.Add(Occurrence("1 08:30"), earlier);
+        foreach (var streak in Split(kept))
+        {
+            var (key, end) = (streak[..streak.IndexOf(':')], streak[(streak.IndexOf(':') + 2)..]);
+            var held = new HabitStreak();
+            held.SetEnd(Occurrence(end + " 08:30"));
+            habit.HabitStreaks.Add(Occurrence(key + " 08:30"), held);
+        }
+        var ends = habit.HabitStreaks.Select(s => s.Value.End).ToList();
 
-        CheckIn.Answer(habit, Occurrence("6 08:30"), done: true);
+        CheckIn.Answer(habit, Occurrence(yes), done: true);
 
-        Assert.Equal([Occurrence("6 08:30")], later.Instances);
-        Assert.Equal(Occurrence("6 08:30"), later.End);
-        Assert.Empty(earlier.Instances);
+        foreach (var (key, streak) in habit.HabitStreaks)
+        {
+            var grew = joins.Length > 0 && key == Occurrence(joins + " 08:30");
+            Assert.Equal(grew ? [Occurrence(yes)] : [], streak.Instances);
+            Assert.Equal(grew ? Occurrence(yes) : ends[habit.HabitStreaks.IndexOf(key)], streak.End);
+        }
+        Assert.Equal(kept.Count(c => c == ':'), habit.HabitStreaks.Count);
     }
 
     [Fact]
@@ -80,23 +95,6 @@ public sealed class CheckInTests
         Assert.Single(read.HabitStreaks);
         Assert.Empty(run.HabitStreaks);
         Assert.Equal(0, CheckIn.CloseAsMissed(unanswered));
-    }
-
-    [Fact]
-    public void The_night_pass_closes_yesterday_but_not_its_first_second_its_last_two_nor_today()
-    {
-        var habit = new Habit("Stretch", ["FREQ=DAILY;BYHOUR=0,7,23;BYMINUTE=0,59"], FirstDay.AddDays(-10), new RepUnit());
-        var lastSecond = new Habit("Lock up", ["FREQ=DAILY;BYHOUR=23;BYMINUTE=59;BYSECOND=59"], FirstDay.AddDays(-10), new RepUnit());
-        var habits = new OrderedDictionary<string, Habit> { [habit.HabitID] = habit, [lastSecond.HabitID] = lastSecond };
-
-        var (start, end) = CheckIn.NightPassWindow(FirstDay.AddDays(1).AddHours(1));
-        CheckIn.CloseAsMissed(HabitOccurrences.GetHabitsBetween(habits, start, end));
-
-        // 00:00:01 is not after the window's start, 23:59:59 not before its end.
-        Assert.Equal(
-            Answers("0 00:59 no; 0 07:00 no; 0 07:59 no; 0 23:00 no; 0 23:59 no"),
-            habit.CompletedInstances.Select(answer => (answer.Key, answer.Value)));
-        Assert.Empty(lastSecond.CompletedInstances);
     }
 
     /// <summary>The occurrence of a habit at hh:mm on the day, on second one as the rules give it.</summary>
