@@ -34,12 +34,15 @@ public sealed class DesktopHost : IDisposable
 
     /// <summary>
     /// Opens the window at the canvas size (the stage's reference size unless given), shrunk to fit the
-    /// screen, or at the remembered place <paramref name="restore"/>.
+    /// screen, or at the remembered place <paramref name="restore"/>. With a <paramref name="background"/> the
+    /// window shows that colour at once, before the renderer, sound and input are set up and the first
+    /// frame is built, instead of the black a new window holds until then.
     /// </summary>
-    public DesktopHost(string title, TrueTypeTextMeasurer text, Vector2? canvasSize = null, WindowBounds? restore = null)
+    public DesktopHost(string title, TrueTypeTextMeasurer text, Vector2? canvasSize = null, WindowBounds? restore = null, Color? background = null)
     {
         CanvasSize = canvasSize ?? Stage.ReferenceSize;
         Window = new DesktopWindow(title, (int)CanvasSize.X, (int)CanvasSize.Y, restore);
+        if (background is { } colour) DesktopWindow.DrawFrame(() => Raylib.ClearBackground(RaylibRenderer.ToRay(colour)));
         Renderer = new RaylibRenderer(text);
         Audio = new RaylibAudioDevice();
         tap = GlfwEventTap.Install();
