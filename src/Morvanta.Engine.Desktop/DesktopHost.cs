@@ -163,10 +163,19 @@ public sealed class DesktopHost : IDisposable
     private void TrimAfterWork()
     {
         if (FramesDrawn == framesAtTrim || Stopwatch.GetElapsedTime(trimmedAt) < TimeBetweenTrims) return;
+        if (framesAtTrim == 0) GiveBackStartUp();
         framesAtTrim = FramesDrawn;
         trimmedAt = Stopwatch.GetTimestamp();
         NativeHeap.Trim();
     }
+
+    /// <summary>
+    /// The first sleep ends the start-up, whose garbage (files read, the screen built) no later work reuses:
+    /// nothing collects while the window sleeps, so without one compacting collection the process would sit
+    /// on it, and on the collector's budget for it, for as long as it stays open.
+    /// </summary>
+    private static void GiveBackStartUp() =>
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
 
     private void WaitForInput(TimeSpan limit)
     {
