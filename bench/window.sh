@@ -2,9 +2,10 @@
 # The real window under Xvfb, measured from outside as a person's machine would see it:
 #   startup the first drawn frame (the first time the window's pixels are not all black) and the
 #          complete one (the first time they show what the window settles on), in ms after the process
-#          was started, and the resident size at each; a bare Raylib-cs window is measured beside the
-#          app in every run, for an empty data folder, 50 habits x 1 year, 500 habits x 5 years (with
-#          and without Notifications.dat) and the self-contained ReadyToRun build; medians of the runs;
+#          was started, the resident size at each and once the window has rested two seconds; a bare
+#          Raylib-cs window is measured beside the app in every run, for an empty data folder, 50
+#          habits x 1 year, 500 habits x 5 years (with and without Notifications.dat) and the
+#          self-contained ReadyToRun build; medians of the runs;
 #   idle   CPU ticks of the app over 10 s while nothing happens (empty data folder, then 500 habits),
 #          and its resident size once started;
 #   answer how long after `xdotool key` the frame that shows the key's effect is drawn;
@@ -97,8 +98,8 @@ if wants startup; then
         4) cp -r "$work/history-500x5/Morvanta" "$home/"; rm "$home/Morvanta/Notifications.dat" ;;
         5) cp -r "$work/history-500x5/Morvanta" "$home/"; command=("$published_dir/Morvanta") ;;
       esac
-      read -r _ first first_mb _ complete complete_mb < <(XDG_DATA_HOME=$home DBUS_SESSION_BUS_ADDRESS= "$probe" window startup "${command[@]}")
-      echo "$i $first $first_mb $complete $complete_mb" >>"$work/startup.txt"
+      read -r _ first first_mb _ complete complete_mb _ idle_mb < <(XDG_DATA_HOME=$home DBUS_SESSION_BUS_ADDRESS= "$probe" window startup "${command[@]}")
+      echo "$i $first $first_mb $complete $complete_mb $idle_mb" >>"$work/startup.txt"
       rm -rf "$home"
     done
   done
@@ -107,12 +108,14 @@ if wants startup; then
   bare_first=$(column_median 0 2)
   bare_complete=$(column_median 0 4)
   bare_mb=$(column_median 0 3)
-  echo "| | first frame (ms) | x bare | complete frame (ms) | x bare | resident at first frame (MB) | x bare | resident at complete (MB) |"
-  echo "|---|---|---|---|---|---|---|---|"
+  echo "| | first frame (ms) | x bare | complete frame (ms) | x bare | resident at first frame (MB) | x bare | resident at complete (MB) | resident once idle (MB) | x bare |"
+  echo "|---|---|---|---|---|---|---|---|---|---|"
   for i in "${!cases[@]}"; do
     first=$(column_median "$i" 2); first_mb=$(column_median "$i" 3); complete=$(column_median "$i" 4); complete_mb=$(column_median "$i" 5)
-    awk -v name="${cases[$i]}" -v f="$first" -v fm="$first_mb" -v c="$complete" -v cm="$complete_mb" -v bf="$bare_first" -v bc="$bare_complete" -v bm="$bare_mb" \
-      'BEGIN {printf "| %s | %.0f | %.2f | %.0f | %.2f | %.0f | %.2f | %.0f |\n", name, f, f / bf, c, c / bc, fm, fm / bm, cm}'
+    idle_mb=$(column_median "$i" 6)
+    awk -v name="${cases[$i]}" -v f="$first" -v fm="$first_mb" -v c="$complete" -v cm="$complete_mb" -v im="$idle_mb" \
+      -v bf="$bare_first" -v bc="$bare_complete" -v bm="$bare_mb" -v bi="$(column_median 0 6)" \
+      'BEGIN {printf "| %s | %.0f | %.2f | %.0f | %.2f | %.0f | %.2f | %.0f | %.0f | %.2f |\n", name, f, f / bf, c, c / bc, fm, fm / bm, cm, im, im / bi}'
   done
 fi
 

@@ -8,7 +8,8 @@ namespace Morvanta.Benchmarks;
 /// Starts a windowed program and watches its window through the X server, as a person would see it:
 /// the first drawn frame is the first time the window shows anything but the black it opens with, the
 /// complete frame the first time it shows what it settles on. Prints, in milliseconds since the start
-/// and megabytes resident at those moments: "first MS RSS complete MS RSS".
+/// and megabytes resident at those moments, then resident once the window has rested two seconds:
+/// "first MS RSS complete MS RSS idle RSS".
 /// </summary>
 internal static class StartupProbe
 {
@@ -47,7 +48,7 @@ internal static class StartupProbe
             }
             var (first, complete) = frames;
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"first {first.Milliseconds:0.0} {first.ResidentMb:0} complete {complete.Milliseconds:0.0} {complete.ResidentMb:0}"));
+                $"first {first.Milliseconds:0.0} {first.ResidentMb:0} complete {complete.Milliseconds:0.0} {complete.ResidentMb:0} idle {ResidentMb(program.Id):0}"));
             return 0;
         }
         finally
