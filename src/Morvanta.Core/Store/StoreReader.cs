@@ -7,7 +7,8 @@ using Morvanta.Core.Store.Nrbf;
 namespace Morvanta.Core.Store;
 
 /// <summary>
-/// Maps the decoded records of a store file onto the records by member name. It only ever builds the
+/// Reads a store file: straight from its bytes where it is laid out as we write it (<see cref="StoreLayoutReader"/>),
+/// otherwise by mapping the decoded records onto the records by member name. It only ever builds the
 /// store's own types; a type named in the file is compared, never loaded.
 /// </summary>
 internal sealed class StoreReader
@@ -45,7 +46,7 @@ internal sealed class StoreReader
     public static OrderedDictionary<int, string> ReadNotifications(Stream stream) =>
         Read(stream, StoreLayoutReader.ReadNotifications, DecodeNotifications);
 
-    /// <summary>The general path, for files laid out otherwise than we write them (and the oracle of the tests).</summary>
+    /// <summary>The general path, which files laid out otherwise than we write them take; the tests compare with it.</summary>
     internal static OrderedDictionary<string, Habit> DecodeHabits(Stream stream) =>
         Decode(stream, "habit collection", static (reader, root) =>
             reader.Map(root, HabitMap, HabitEntry, e => e.RequiredString("key"), e => reader.Once(e.RequiredClass("value"), reader.Habit)));
