@@ -5,7 +5,7 @@
 #          was started, the resident size at each and once the window has rested two seconds; a bare
 #          Raylib-cs window is measured beside the app in every run, for an empty data folder, 50
 #          habits x 1 year, 500 habits x 5 years (with and without Notifications.dat) and the
-#          self-contained ReadyToRun build; medians of the runs;
+#          self-contained ReadyToRun build (500 x 5 and empty); medians of the runs;
 #   idle   CPU ticks of the app over 10 s while nothing happens (empty data folder, then 500 habits),
 #          and its resident size once started;
 #   answer how long after `xdotool key` the frame that shows the key's effect is drawn;
@@ -83,7 +83,7 @@ if wants startup; then
     published_dir="$work/published"
   fi
   cases=("bare Raylib-cs window" "app, empty data folder" "app, 50 habits x 1 year" "app, 500 habits x 5 years"
-    "the same without Notifications.dat" "self-contained ReadyToRun, 500 x 5")
+    "the same without Notifications.dat" "self-contained ReadyToRun, 500 x 5" "self-contained ReadyToRun, empty data folder")
   echo "== startup: ms from the process start to its window's first drawn and complete frame, MB resident then; median of $runs runs"
   echo "Habits.dat: 50 x 1 year $(du -h "$work/history-50x1/Morvanta/Habits.dat" | cut -f1), 500 x 5 years $(du -h "$work/history-500x5/Morvanta/Habits.dat" | cut -f1)"
   for run in $(seq "$runs"); do
@@ -97,6 +97,7 @@ if wants startup; then
         3) cp -r "$work/history-500x5/Morvanta" "$home/" ;;
         4) cp -r "$work/history-500x5/Morvanta" "$home/"; rm "$home/Morvanta/Notifications.dat" ;;
         5) cp -r "$work/history-500x5/Morvanta" "$home/"; command=("$published_dir/Morvanta") ;;
+        6) command=("$published_dir/Morvanta") ;;
       esac
       read -r _ first first_mb _ complete complete_mb _ idle_mb < <(XDG_DATA_HOME=$home DBUS_SESSION_BUS_ADDRESS= "$probe" window startup "${command[@]}")
       echo "$i $first $first_mb $complete $complete_mb $idle_mb" >>"$work/startup.txt"
