@@ -1,26 +1,39 @@
 #!/usr/bin/env bash
 # The real window under Xvfb, measured from outside as a person's machine would see it:
+#   startup the first drawn frame (the first time the window's pixels are not all black) and the
+#          complete one (the first time they show what the window settles on), in ms after the process
+#          was started, the resident size at each and once the window has rested two seconds; a bare
+#          Raylib-cs window is measured beside the app in every run, for an empty data folder, 50
+#          habits x 1 year, 500 habits x 5 years (with and without Notifications.dat) and the
+#          self-contained ReadyToRun build (500 x 5 and empty); medians of the runs;
 #   idle   CPU ticks of the app over 10 s while nothing happens (empty data folder, then 500 habits),
 #          and its resident size once started;
 #   answer how long after `xdotool key` the frame that shows the key's effect is drawn;
-#   memory resident size after start and after opening every panel with 500 habits, by what holds it.
-# Usage: bench/window.sh [--runs N] [--app DIR]
-#   --app DIR measures the idle part with the Morvanta executable in DIR (an older build, say) in
-#   place of one built from this tree. Without a display the script runs itself under xvfb-run.
+#   memory resident size after start and after opening every panel, 500 habits with 1 and 5 years.
+# Usage: bench/window.sh [--runs N] [--app DIR] [--published DIR] [SECTION...]
+#   --app DIR measures start-up and idle with the Morvanta executable in DIR (an older build, say)
+#   in place of one built from this tree; --published DIR takes the self-contained build from DIR in
+#   place of publishing this tree. Sections default to all four. Without a display the script runs
+#   itself under xvfb-run.
 set -euo pipefail
 
 runs=3
 app_dir=""
+published_dir=""
+sections=()
 while [ $# -gt 0 ]; do
   case "$1" in
     --runs) runs=$2; shift 2 ;;
     --app) app_dir=$2; shift 2 ;;
+    --published) published_dir=$2; shift 2 ;;
+    startup|idle|answer|memory) sections+=("$1"); shift ;;
     *) echo "unknown argument $1" >&2; exit 2 ;;
   esac
 done
+[ ${#sections[@]} -gt 0 ] || sections=(startup idle answer memory)
 
 if [ -z "${DISPLAY:-}" ]; then
-  exec xvfb-run -a -s "-screen 0 1280x1024x24" "$0" --runs "$runs" ${app_dir:+--app "$app_dir"}
+  exec xvfb-run -a -s "-screen 0 1280x1024x24" "$0" --runs "$runs" ${app_dir:+--app "$app_dir"} ${published_dir:+--published "$published_dir"} "${sections[@]}"
 fi
 
 root=$(cd "$(dirname "$0")/.." && pwd)
@@ -40,6 +53,7 @@ if [ -z "$app_dir" ]; then
 fi
 app="$app_dir/Morvanta"
 probe="$work/probe/Morvanta.Benchmarks"
+wants() { [[ " ${sections[*]} " == *" $1 "* ]]; }
 hz=$(getconf CLK_TCK)
 
 ticks() { awk '{print $14 + $15}' "/proc/$1/stat"; }
@@ -59,7 +73,55 @@ start() {
 stop() { kill "$1" 2>/dev/null || true; wait "$1" 2>/dev/null || true; }
 
 "$probe" window seed "$work/seeded/Morvanta" 500
+"$probe" window history "$work/history-50x1/Morvanta" 50 1
+"$probe" window history "$work/history-500x5/Morvanta" 500 5
 
+if wants startup; then
+  dotnet build -c Release "$root/bench/BareWindow" -o "$work/bare" >/dev/null
+  if [ -z "$published_dir" ]; then
+    echo "publishing the self-contained ReadyToRun build..." >&2
+    dotnet publish -c Release -r linux-x64 --self-contained -p:PublishReadyToRun=true "$root/src/Morvanta" -o "$work/published" >/dev/null
+    published_dir="$work/published"
+  fi
+  cases=("bare Raylib-cs window" "app, empty data folder" "app, 50 habits x 1 year" "app, 500 habits x 5 years"
+    "the same without Notifications.dat" "self-contained ReadyToRun, 500 x 5" "self-contained ReadyToRun, empty data folder")
+  echo "== startup: ms from the process start to its window's first drawn and complete frame, MB resident then; median of $runs runs"
+  echo "Habits.dat: 50 x 1 year $(du -h "$work/history-50x1/Morvanta/Habits.dat" | cut -f1), 500 x 5 years $(du -h "$work/history-500x5/Morvanta/Habits.dat" | cut -f1)"
+  for run in $(seq "$runs"); do
+    for i in "${!cases[@]}"; do
+      home="$work/startup-$run-$i"
+      mkdir -p "$home"
+      command=("$app")
+      case $i in
+        0) command=("$work/bare/BareWindow") ;;
+        2) cp -r "$work/history-50x1/Morvanta" "$home/" ;;
+        3) cp -r "$work/history-500x5/Morvanta" "$home/" ;;
+        4) cp -r "$work/history-500x5/Morvanta" "$home/"; rm "$home/Morvanta/Notifications.dat" ;;
+        5) cp -r "$work/history-500x5/Morvanta" "$home/"; command=("$published_dir/Morvanta") ;;
+        6) command=("$published_dir/Morvanta") ;;
+      esac
+      read -r _ first first_mb _ complete complete_mb _ idle_mb < <(XDG_DATA_HOME=$home DBUS_SESSION_BUS_ADDRESS= "$probe" window startup "${command[@]}")
+      echo "$i $first $first_mb $complete $complete_mb $idle_mb" >>"$work/startup.txt"
+      rm -rf "$home"
+    done
+  done
+  median() { sort -n | awk '{a[NR] = $1} END {print a[int((NR + 1) / 2)]}'; }
+  column_median() { awk -v c="$1" -v f="$2" '$1 == c {print $f}' "$work/startup.txt" | median; }
+  bare_first=$(column_median 0 2)
+  bare_complete=$(column_median 0 4)
+  bare_mb=$(column_median 0 3)
+  echo "| | first frame (ms) | x bare | complete frame (ms) | x bare | resident at first frame (MB) | x bare | resident at complete (MB) | resident once idle (MB) | x bare |"
+  echo "|---|---|---|---|---|---|---|---|---|---|"
+  for i in "${!cases[@]}"; do
+    first=$(column_median "$i" 2); first_mb=$(column_median "$i" 3); complete=$(column_median "$i" 4); complete_mb=$(column_median "$i" 5)
+    idle_mb=$(column_median "$i" 6)
+    awk -v name="${cases[$i]}" -v f="$first" -v fm="$first_mb" -v c="$complete" -v cm="$complete_mb" -v im="$idle_mb" \
+      -v bf="$bare_first" -v bc="$bare_complete" -v bm="$bare_mb" -v bi="$(column_median 0 6)" \
+      'BEGIN {printf "| %s | %.0f | %.2f | %.0f | %.2f | %.0f | %.2f | %.0f | %.0f | %.2f |\n", name, f, f / bf, c, c / bc, fm, fm / bm, cm, im, im / bi}'
+  done
+fi
+
+if wants idle; then
 echo "== idle: CPU over 10 s with nothing happening, $runs runs each ($hz ticks a second)"
 for habits in 0 500; do
   for run in $(seq "$runs"); do
@@ -76,7 +138,9 @@ for habits in 0 500; do
     stop "$started"
   done
 done
+fi
 
+if wants answer; then
 echo "== answer: time from xdotool key to the drawn frame that shows it (Ctrl+N opens the form, Escape closes it)"
 home="$work/answer"
 mkdir -p "$home"
@@ -107,16 +171,22 @@ summary() { sort -n | awk -v what="$1" '{a[NR] = $1} END {printf "%s: min %d ms,
 printf '%s\n' "${woke[@]}" | summary "key sent to the step that sees it (xdotool start-up included)"
 printf '%s\n' "${latencies[@]}" | summary "key sent to that frame drawn"
 echo "$((after - before)) CPU ticks for the 20 keys and the 6 s around them"
+fi
 
-echo "== memory: resident size after start and after every panel, 500 habits"
-home="$work/tour"
-mkdir -p "$home"
-cp -r "$work/seeded/Morvanta" "$home/"
-# The app's own runtime settings, which the probe's build does not carry.
-start tour "$home" env DOTNET_TieredPGO=0 "$probe" window tour "$home/Morvanta"
-for _ in $(seq 600); do
-  [ "$(grep -c 'after every panel, once idle' "$work/tour.out" || true)" -gt 0 ] && break
-  sleep 0.1
+if wants memory; then
+for seeded in seeded history-500x5; do
+  [ "$seeded" = seeded ] && echo "== memory: resident size after start and after every panel, 500 habits x 1 year" \
+    || echo "== memory: resident size after start and after every panel, 500 habits x 5 years"
+  home="$work/tour-$seeded"
+  mkdir -p "$home"
+  cp -r "$work/$seeded/Morvanta" "$home/"
+  # The app's own runtime settings, which the probe's build does not carry.
+  start "tour-$seeded" "$home" env DOTNET_TieredPGO=0 "$probe" window tour "$home/Morvanta"
+  for _ in $(seq 600); do
+    [ "$(grep -c 'after every panel, once idle' "$work/tour-$seeded.out" || true)" -gt 0 ] && break
+    sleep 0.1
+  done
+  cat "$work/tour-$seeded.out"
+  stop "$started"
 done
-cat "$work/tour.out"
-stop "$started"
+fi

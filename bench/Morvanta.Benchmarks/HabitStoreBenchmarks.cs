@@ -6,13 +6,15 @@ using Morvanta.Core.Store;
 namespace Morvanta.Benchmarks;
 
 /// <summary>
-/// Saving and loading a large collection: 200 habits, five years of daily answers each (about 365,000
-/// answers) and one streak of about 1,000 instances per habit. The bare decoder shows what our mapping adds.
+/// Saving and loading a large collection: 500 habits, five years of daily answers each (about 912,000
+/// answers) and one streak of about 1,000 instances per habit. Load reads the file as the app does;
+/// LoadThroughDecoder takes the general decoder's path, which files of another layout take; the bare
+/// decoder shows what building its record graph alone costs.
 /// </summary>
 [MemoryDiagnoser]
 public class HabitStoreBenchmarks
 {
-    private const int HabitCount = 200;
+    private const int HabitCount = 500;
     private const int Days = 5 * 365;
     private const int StreakLength = 1000;
 
@@ -56,6 +58,13 @@ public class HabitStoreBenchmarks
 
     [Benchmark]
     public int Load() => HabitStore.LoadHabits(path).Count;
+
+    [Benchmark]
+    public int LoadThroughDecoder()
+    {
+        using var stream = File.OpenRead(path);
+        return StoreReader.DecodeHabits(stream).Count;
+    }
 
     [Benchmark]
     public SerializationRecordType DecoderOnly()

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Morvanta.Core.Records;
 using Morvanta.Core.Store;
+using Morvanta.Engine.Headless;
 using Morvanta.Platform;
 
 namespace Morvanta.Benchmarks;
@@ -22,14 +23,19 @@ internal static class WindowProbe
             case ["seed", var folder, var count]:
                 Seed(new DataDirectory(folder), int.Parse(count, CultureInfo.InvariantCulture));
                 return 0;
+            case ["history", var folder, var count, var years]:
+                History(new DataDirectory(folder), int.Parse(count, CultureInfo.InvariantCulture), int.Parse(years, CultureInfo.InvariantCulture));
+                return 0;
             case ["tour", var folder]:
                 Tour(new DataDirectory(folder));
                 return 0;
             case ["answer", var folder]:
                 Answer(new DataDirectory(folder));
                 return 0;
+            case ["startup", .. var command] when command.Length > 0:
+                return StartupProbe.Run(command);
             default:
-                Console.Error.WriteLine("window seed FOLDER COUNT | window tour FOLDER | window answer FOLDER");
+                Console.Error.WriteLine("window seed FOLDER COUNT | window history FOLDER COUNT YEARS | window tour FOLDER | window answer FOLDER | window startup COMMAND...");
                 return 2;
         }
     }
@@ -54,6 +60,45 @@ internal static class WindowProbe
             habits.Add(habit.HabitID, habit);
         }
         HabitStore.SaveHabits(data.HabitsFile, habits);
+    }
+
+    /// <summary>
+    /// Daily habits answered every day for years, as the check-in leaves them: a yes or a no at each day's
+    /// time up to yesterday and a streak for every run of yes. The app then starts once on the folder
+    /// (without a window) to write its notification ids, as a first start on it would.
+    /// </summary>
+    private static void History(DataDirectory data, int count, int years)
+    {
+        OrderedDictionary<string, Habit> habits = [];
+        var first = Today.Date.AddYears(-years);
+        for (var i = 0; i < count; i++)
+        {
+            var (hour, minute) = (6 + i % 16, i * 5 % 60);
+            var habit = new Habit($"Habit {i} with a name that takes a second line in its row", [$"FREQ=DAILY;BYHOUR={hour};BYMINUTE={minute}"], first, new RepUnit(), new HabitColor(i % 7 / 7f, i % 5 / 5f, i % 3 / 3f));
+            HabitStreak? streak = null;
+            for (var day = first; day < Today.Date; day = day.AddDays(1))
+            {
+                var occurrence = day.AddHours(hour).AddMinutes(minute);
+                // About one day in twenty answered no, at no fixed rhythm.
+                var yes = (day.DayOfYear * 7 + i) % 20 != 0;
+                habit.CompletedInstances.Add(occurrence, yes);
+                if (!yes)
+                {
+                    streak = null;
+                    continue;
+                }
+                if (streak is null)
+                {
+                    streak = new HabitStreak(occurrence);
+                    habit.HabitStreaks.Add(occurrence, streak);
+                }
+                streak.AddInstance(occurrence);
+                streak.SetEnd(occurrence);
+            }
+            habits.Add(habit.HabitID, habit);
+        }
+        HabitStore.SaveHabits(data.HabitsFile, habits);
+        MorvantaApp.Start(new HeadlessHost().Stage, data, new SystemClock());
     }
 
     /// <summary>Memory after start, then after opening every panel in turn, then the window idles until closed.</summary>

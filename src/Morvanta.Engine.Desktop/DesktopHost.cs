@@ -34,12 +34,15 @@ public sealed class DesktopHost : IDisposable
 
     /// <summary>
     /// Opens the window at the canvas size (the stage's reference size unless given), shrunk to fit the
-    /// screen, or at the remembered place <paramref name="restore"/>.
+    /// screen, or at the remembered place <paramref name="restore"/>. With a <paramref name="background"/> the
+    /// window shows that colour at once, before the renderer, sound and input are set up and the first
+    /// frame is built, instead of the black a new window holds until then.
     /// </summary>
-    public DesktopHost(string title, TrueTypeTextMeasurer text, Vector2? canvasSize = null, WindowBounds? restore = null)
+    public DesktopHost(string title, TrueTypeTextMeasurer text, Vector2? canvasSize = null, WindowBounds? restore = null, Color? background = null)
     {
         CanvasSize = canvasSize ?? Stage.ReferenceSize;
         Window = new DesktopWindow(title, (int)CanvasSize.X, (int)CanvasSize.Y, restore);
+        if (background is { } colour) DesktopWindow.DrawFrame(() => Raylib.ClearBackground(RaylibRenderer.ToRay(colour)));
         Renderer = new RaylibRenderer(text);
         Audio = new RaylibAudioDevice();
         tap = GlfwEventTap.Install();
@@ -160,10 +163,19 @@ public sealed class DesktopHost : IDisposable
     private void TrimAfterWork()
     {
         if (FramesDrawn == framesAtTrim || Stopwatch.GetElapsedTime(trimmedAt) < TimeBetweenTrims) return;
+        if (framesAtTrim == 0) GiveBackStartUp();
         framesAtTrim = FramesDrawn;
         trimmedAt = Stopwatch.GetTimestamp();
         NativeHeap.Trim();
     }
+
+    /// <summary>
+    /// The first sleep ends the start-up, whose garbage (files read, the screen built) no later work reuses:
+    /// nothing collects while the window sleeps, so without one compacting collection the process would sit
+    /// on it, and on the collector's budget for it, for as long as it stays open.
+    /// </summary>
+    private static void GiveBackStartUp() =>
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
 
     private void WaitForInput(TimeSpan limit)
     {

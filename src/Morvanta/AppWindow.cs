@@ -4,6 +4,7 @@ using Morvanta.Engine.Diagnostics;
 using Morvanta.Engine.Input;
 using Morvanta.Engine.Scene;
 using Morvanta.Platform;
+using Morvanta.Screen;
 using Morvanta.Shell;
 
 namespace Morvanta;
@@ -23,7 +24,8 @@ public sealed class AppWindow : IDisposable
     {
         settingsFile = WindowSettings.PathIn(data);
         var text = fonts ?? TrueTypeTextMeasurer.LoadDefault();
-        Host = new DesktopHost(AppIcon.WindowTitle, text, restore: WindowSettings.Load(settingsFile));
+        // The screen's background shows while the screen is built and the habits are read.
+        Host = new DesktopHost(AppIcon.WindowTitle, text, restore: WindowSettings.Load(settingsFile), background: Theme.Background);
         AppIcon.Apply();
         Stage = new Stage(text, Host.Audio, Host.CanvasSize);
         Menu = MorvantaApp.Start(Stage, data, clock, desktop: desktop);

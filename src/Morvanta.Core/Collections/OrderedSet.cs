@@ -21,6 +21,13 @@ public sealed class OrderedSet<T> : IReadOnlyCollection<T> where T : notnull
 
     public int Count => order.Count;
 
+    /// <summary>Makes room for <paramref name="capacity"/> items in all, so adding that many allocates nothing more.</summary>
+    public void EnsureCapacity(int capacity)
+    {
+        if (order.Capacity < capacity) order.Capacity = capacity;
+        members.EnsureCapacity(capacity);
+    }
+
     public bool Contains(T item) => members.Contains(item);
 
     /// <returns>false when the item was already present; the set is then unchanged.</returns>

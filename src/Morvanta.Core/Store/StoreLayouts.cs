@@ -1,3 +1,4 @@
+using System.Text;
 using Morvanta.Core.Store.Nrbf;
 
 namespace Morvanta.Core.Store;
@@ -6,6 +7,9 @@ namespace Morvanta.Core.Store;
 internal sealed record MapLayout(ClassLayout WithEntries, ClassLayout Empty, ClassLayout Entry, ClassLayout Comparer)
 {
     public string EntryName => Entry.Name;
+
+    /// <summary>The pairs' class name as the array of pairs carries it, for comparing without decoding.</summary>
+    public byte[] EntryNameUtf8 { get; } = Encoding.UTF8.GetBytes(Entry.Name);
 }
 
 /// <summary>Class names and member layouts of the two store files.</summary>

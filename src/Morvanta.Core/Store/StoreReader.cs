@@ -2,11 +2,13 @@ using System.Formats.Nrbf;
 using System.Reflection.Metadata;
 using Morvanta.Core.Collections;
 using Morvanta.Core.Records;
+using Morvanta.Core.Store.Nrbf;
 
 namespace Morvanta.Core.Store;
 
 /// <summary>
-/// Maps the decoded records of a store file onto the records by member name. It only ever builds the
+/// Reads a store file: straight from its bytes where it is laid out as we write it (<see cref="StoreLayoutReader"/>),
+/// otherwise by mapping the decoded records onto the records by member name. It only ever builds the
 /// store's own types; a type named in the file is compared, never loaded.
 /// </summary>
 internal sealed class StoreReader
@@ -39,12 +41,45 @@ internal sealed class StoreReader
     private StoreReader(long payloadLength) => budget = new ElementBudget(payloadLength);
 
     public static OrderedDictionary<string, Habit> ReadHabits(Stream stream) =>
+        Read(stream, StoreLayoutReader.ReadHabits, DecodeHabits);
+
+    public static OrderedDictionary<int, string> ReadNotifications(Stream stream) =>
+        Read(stream, StoreLayoutReader.ReadNotifications, DecodeNotifications);
+
+    /// <summary>The general path, which files laid out otherwise than we write them take; the tests compare with it.</summary>
+    internal static OrderedDictionary<string, Habit> DecodeHabits(Stream stream) =>
         Decode(stream, "habit collection", static (reader, root) =>
             reader.Map(root, HabitMap, HabitEntry, e => e.RequiredString("key"), e => reader.Once(e.RequiredClass("value"), reader.Habit)));
 
-    public static OrderedDictionary<int, string> ReadNotifications(Stream stream) =>
+    internal static OrderedDictionary<int, string> DecodeNotifications(Stream stream) =>
         Decode(stream, "notification map", static (reader, root) =>
             reader.Map(root, NotificationMap, NotificationEntry, e => e.Int32("key"), e => e.RequiredString("value")));
+
+    /// <summary>
+    /// Streams a file laid out as we write it straight into the records; anything else goes to the decoder,
+    /// from the same start, so every file the decoder reads still reads, and to the same.
+    /// </summary>
+    private static T Read<T>(Stream stream, Func<NrbfInput, long, T> ours, Func<Stream, T> decode)
+    {
+        // Disk errors surface as themselves while a pipe is read in; a file is read as it is.
+        var seekable = stream.CanSeek ? stream : InMemory(stream).Payload;
+        var start = seekable.Position;
+        var length = seekable.Length - start;
+        if (length > Array.MaxLength) return decode(seekable);
+        var input = new NrbfInput(seekable, length);
+        try
+        {
+            var read = ours(input, length);
+            // Leave the stream just past the message end, as the decoder does.
+            seekable.Position = start + input.Position;
+            return read;
+        }
+        catch (LayoutMismatchException)
+        {
+            seekable.Position = start;
+            return decode(seekable);
+        }
+    }
 
     private static T Decode<T>(Stream stream, string what, Func<StoreReader, ClassRecord, T> map)
     {

@@ -13,11 +13,6 @@ public sealed class ContentSizeFitter : Component, ISizesItself
 
     void ISizesItself.FitSize(int axis)
     {
-        if (!Fits(axis)) return;
-        var size = PreferredSize.Of(ViewObject, axis);
-        var delta = Transform.SizeDelta;
-        var current = Transform.Size[axis];
-        var adjusted = axis == 0 ? delta with { X = delta.X + size - current } : delta with { Y = delta.Y + size - current };
-        Transform.SizeDelta = adjusted;
+        if (Fits(axis)) Transform.SetSize(axis, PreferredSize.Of(ViewObject, axis));
     }
 }

@@ -44,13 +44,22 @@ public sealed class RectTransform : Component
             // Sizes depend on every ancestor; in a live scene they are kept until anything changes.
             var stage = Stage;
             if (stage is not null && sizeVersion == stage.Version) return cachedSize;
-            var parent = ViewObject.Parent;
-            var parentSize = parent is null ? stage?.CanvasSize ?? Vector2.Zero : parent.Transform.Size;
-            var computed = (anchorMax - anchorMin) * parentSize + sizeDelta;
+            var computed = AnchoredSpan + sizeDelta;
             if (stage is null) return computed;
             cachedSize = computed;
             sizeVersion = stage.Version;
             return computed;
+        }
+    }
+
+    /// <summary>The part of <see cref="Size"/> the anchors take from the parent.</summary>
+    private Vector2 AnchoredSpan
+    {
+        get
+        {
+            var parent = ViewObject.Parent;
+            var parentSize = parent is null ? Stage?.CanvasSize ?? Vector2.Zero : parent.Transform.Size;
+            return (anchorMax - anchorMin) * parentSize;
         }
     }
 
@@ -165,6 +174,17 @@ public sealed class RectTransform : Component
         var (sin, cos) = rotation == 0 ? (0f, 1f) : MathF.SinCos(rotation * (MathF.PI / 180f));
         var local = new Matrix3x2(scale.X * cos, scale.X * sin, -scale.Y * sin, scale.Y * cos, pivotInParent.X, pivotInParent.Y);
         LocalToCanvas = local * parentMatrix;
+    }
+
+    /// <summary>
+    /// Gives the object this size along the axis. The delta is worked out from the size and the parent
+    /// alone, never from the size before: the same layout then gives bit-identical sizes frame after frame,
+    /// where carrying the old size's rounding into the new one can flip a long list's height forever.
+    /// </summary>
+    internal void SetSize(int axis, float size)
+    {
+        var delta = size - AnchoredSpan[axis];
+        SizeDelta = axis == 0 ? sizeDelta with { X = delta } : sizeDelta with { Y = delta };
     }
 
     internal void ForgetCachedSize() => sizeVersion = -1;

@@ -160,4 +160,38 @@ public class LayoutTests
         host.Step();
         Assert.Equal(new Vector2(220, 25), label.Transform.Size);
     }
+
+    public static TheoryData<float, float, float> ChangedContent => new()
+    {
+        // A list of 70,000 units that shrinks by one step of a float at that size: rounding the old size
+        // into the new one flipped it by that step every frame.
+        { 70000.0078125f, 70000f, 0 },
+        { 23496.5f, 23496.25f, 0 },
+        { 120, 80, 0 },
+        // Content stretched across its parent's height as well.
+        { 70000.0078125f, 70000f, 1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(ChangedContent))]
+    public void A_fitted_size_settles_in_the_pass_after_a_change_and_stays_bit_for_bit(float before, float after, float stretch)
+    {
+        var panel = new ViewObject("Panel", host.Root);
+        panel.Transform.SizeDelta = new Vector2(300, 400);
+        var list = Ui.ScrollView(panel, "List");
+        list.Content!.AnchorMin = new Vector2(0, 1 - stretch);
+        var row = Row(list, 0, before);
+        host.Step();
+        host.Draw();
+
+        row.Transform.SizeDelta = new Vector2(0, after);
+        host.Step();
+        var settled = list.Content.Size.Y;
+        host.Draw();
+        host.Step(3);
+
+        Assert.Equal(after, settled, 0.01f);
+        Assert.Equal(settled, list.Content.Size.Y);
+        Assert.False(host.Stage.NeedsRedraw, $"the content keeps changing: {settled:R} became {list.Content.Size.Y:R}");
+    }
 }

@@ -2,6 +2,7 @@ using Morvanta.Core.Records;
 using Morvanta.Editor;
 using Morvanta.Engine.Desktop;
 using Morvanta.Tests.App.Editor;
+using Morvanta.Tests.App.Views;
 using Morvanta.Views;
 
 namespace Morvanta.Tests.App.Shell;
@@ -57,6 +58,48 @@ public sealed class WakeUpTests
         var slept = SleepUntil(app, done, TimeSpan.FromSeconds(dueSeconds + 120));
 
         Assert.True(slept.TotalSeconds >= dueSeconds - 0.05 && slept.TotalSeconds <= dueSeconds + 0.7, $"{change} after {slept.TotalSeconds} s of sleep, due after {dueSeconds} s");
+    }
+
+    public static TheoryData<string> LongCollectionChanges => ["answering one check-in question", "removing a habit from the long list"];
+
+    [Theory]
+    [MemberData(nameof(LongCollectionChanges))]
+    public void After_a_change_in_a_long_collection_the_window_comes_to_rest(string change)
+    {
+        // Five hundred habits make lists tens of thousands of units tall, where a float's step is a hundredth.
+        var habits = Enumerable.Range(0, 500)
+            .Select(i => new Habit($"Habit {i} with a name that takes a second line in its row", [$"FREQ=DAILY;BYHOUR={i % 24};BYMINUTE={i % 60}"], Friday.AddDays(-7), new RepUnit(), new HabitColor(0.3f, 0.5f, 0.8f)))
+            .ToArray();
+        using var app = new AppHarness(Friday.AddHours(23), ViewerScene.Stored(habits));
+        if (change.StartsWith("answering", StringComparison.Ordinal))
+        {
+            app.OpenToday();
+            app.Host.Click(app.Rows()[0].GetComponent<TodayHabit>()!.yesButton);
+        }
+        else
+        {
+            app.Click("ViewButton");
+            app.Click("AllButton");
+            var list = app.Menu.allHabitViewerPanel.GetComponent<ViewAllPanel>()!;
+            app.Host.Click(list.habitHolder.GetChild(0).GetComponent<AllHabitsObject>()!.removeHabitButton);
+        }
+
+        // What the change set moving plays out within a second; then every frame must find nothing to draw.
+        for (var frame = 0; frame < 64; frame++)
+        {
+            app.Step();
+            app.Host.Draw();
+        }
+        var restless = 0;
+        for (var frame = 0; frame < 10; frame++)
+        {
+            app.Step();
+            if (!app.Host.Stage.NeedsRedraw) continue;
+            restless++;
+            app.Host.Draw();
+        }
+
+        Assert.Equal(0, restless);
     }
 
     private static Func<bool> Begin(Action start, Func<bool> done)

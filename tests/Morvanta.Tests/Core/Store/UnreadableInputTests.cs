@@ -131,7 +131,7 @@ public class UnreadableInputTests
         Assert.Equal(3, HabitStore.ReadHabits(pipe).Count);
     }
 
-    private static byte[] Mutate(byte[] original, Random random)
+    internal static byte[] Mutate(byte[] original, Random random)
     {
         if (random.Next(4) == 0) return original[..random.Next(original.Length)];
         var mutated = (byte[])original.Clone();
