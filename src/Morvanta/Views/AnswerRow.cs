@@ -14,11 +14,8 @@ public sealed class AnswerRow : Behaviour
     public Button clearButton = null!;
     public ViewObject chosenMark = null!;
 
-    public HistoryOccurrence Occurrence { get; private set; }
-
     public void Show(HistoryOccurrence occurrence, HistoryLook look)
     {
-        Occurrence = occurrence;
         time.Text = CheckTodayPanel.TimeText(occurrence.Start);
         Mark(yesButton, occurrence.State == OccurrenceState.Done, look);
         Mark(noButton, occurrence.State == OccurrenceState.NotDone, look);

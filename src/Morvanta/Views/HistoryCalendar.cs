@@ -39,9 +39,6 @@ public sealed partial class HistoryCalendar : Behaviour
     private HabitHistory history = null!;
     private int shownVersion;
 
-    /// <summary>The habit shown, or null before the first.</summary>
-    public Habit? Habit => habit;
-
     protected override void Awake()
     {
         foreach (var month in months)

@@ -1,7 +1,5 @@
 using Morvanta.Core.History;
 using Morvanta.Core.Records;
-using Morvanta.Core.Rules;
-using Morvanta.Core.Tracking;
 using Morvanta.Engine.Input;
 using Morvanta.Views;
 using static Morvanta.Tests.Core.History.HistoryNotation;
@@ -46,7 +44,7 @@ public sealed class HistoryCalendarTests : IDisposable
     }
 
     /// <summary>
-    /// Each correction through the history, on a daily habit answered through the check-in: the file read back by
+    /// Each correction through the history, on the habit <see cref="CheckedIn"/> makes: the file read back by
     /// the framework's serializer holds the answers as changed and the streaks a replay of the check-in's rule
     /// gives; the banner's undo puts back the file as it was, byte for byte.
     /// </summary>
@@ -154,22 +152,6 @@ public sealed class HistoryCalendarTests : IDisposable
         history.App.Click("ViewButton");
         history.App.Click("TodayButton");
         Assert.Empty(history.App.Menu.checkTodayPanel.GetComponent<CheckTodayPanel>()!.habitHolder.GetComponentsInChildren<TodayHabit>());
-    }
-
-    /// <summary>
-    /// A daily habit answered through the check-in, day by day: yes, yes, no, missed (closed by the night pass),
-    /// yes, no answer, yes; today, the 8th, unanswered.
-    /// </summary>
-    private static Habit CheckedIn()
-    {
-        var habit = new Habit("Read", [Daily], Day("03-01").ToDateTime(TimeOnly.MinValue), new RepUnit(), new HabitColor(0.06f, 0.62f, 0.54f));
-        CheckIn.Answer(habit, At("03-01 08:30"), done: true);
-        CheckIn.Answer(habit, At("03-02 08:30"), done: true);
-        CheckIn.Answer(habit, At("03-03 08:30"), done: false);
-        CheckIn.CloseAsMissed(new OrderedDictionary<Habit, List<Occurrence>> { [habit] = [new(At("03-04 08:30"))] });
-        CheckIn.Answer(habit, At("03-05 08:30"), done: true);
-        CheckIn.Answer(habit, At("03-07 08:30"), done: true);
-        return habit;
     }
 
     private static string Written(Dictionary<DateTime, bool> answers) =>
