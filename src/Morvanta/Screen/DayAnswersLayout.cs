@@ -15,8 +15,9 @@ public static class DayAnswersLayout
 {
     private const float CardWidth = 440;
     private const float RowHeight = Theme.TouchTarget;
-    private const float ListHeight = 5 * (RowHeight + Theme.Space4);
-    private const float CardHeight = Theme.Space16 + 28 + Theme.Space8 + ListHeight + Theme.Space12 + RowHeight + Theme.Space16;
+    private const float RowStep = RowHeight + Theme.Space4;
+    private const float ListTop = Theme.Space16 + 28 + Theme.Space8;
+    private const float ListBottom = Theme.Space12 + RowHeight + Theme.Space16;
 
     public static DayAnswers Build(ViewObject history)
     {
@@ -25,8 +26,10 @@ public static class DayAnswersLayout
         var answers = scrim.AddComponent<DayAnswers>();
         scrim.AddComponent<ClickCatcher>().Clicked = answers.Close;
 
-        var card = Ui.Image(scrim, "Card", Theme.Card, Sprite.RoundedRectangle(Theme.CardRadius), new Vector2(CardWidth, CardHeight)).ViewObject;
-        card.Transform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, card.Transform.SizeDelta);
+        // As high as its rows, up to the five shown whole.
+        var card = Ui.Image(scrim, "Card", Theme.Card, Sprite.RoundedRectangle(Theme.CardRadius)).ViewObject;
+        card.Transform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(CardWidth, ListTop + ListBottom + RowStep));
+        (answers.card, answers.emptyCardHeight, answers.rowStep) = (card.Transform, ListTop + ListBottom, RowStep);
         // Clicks on the card stay on it.
         card.AddComponent<ClickCatcher>();
         answers.title = Blocks.Text(card, "Date", "", Theme.BodySize, Theme.Text);
@@ -34,7 +37,7 @@ public static class DayAnswersLayout
         answers.title.Transform.PinTop(Theme.Space16, 28, Theme.Space24, Theme.Space24);
 
         answers.scrollView = Ui.ScrollView(card, "Occurrences", Theme.Space4);
-        answers.scrollView.Transform.PinTop(Theme.Space16 + 28 + Theme.Space8, ListHeight, Theme.Space16, Theme.Space16);
+        answers.scrollView.Transform.Stretch(Theme.Space16, Theme.Space16, ListTop, ListBottom);
         var column = answers.scrollView.Content!.ViewObject.GetComponent<VerticalLayoutGroup>()!;
         column.ControlChildWidth = true;
         column.Padding = new Padding(0, Blocks.ScrollbarGutter, 0, 0);

@@ -17,6 +17,12 @@ public sealed class DayAnswers : Behaviour
     public ScrollView scrollView = null!;
     public Button closeButton = null!;
 
+    /// <summary>The card grows with its rows up to this many, and scrolls beyond.</summary>
+    public RectTransform card = null!;
+    public float emptyCardHeight;
+    public float rowStep;
+    public int rowsShownWhole = 5;
+
     /// <summary>Set by the calendar: an occurrence answered yes, no or (null) not at all.</summary>
     public Action<DateTime, bool?> answered = (_, _) => { };
 
@@ -45,6 +51,7 @@ public sealed class DayAnswers : Behaviour
         shown = occurrences.ToArray();
         title.Text = HistoryDates.Day(date);
         while (rows.Count < shown.Length) rows.Add(NewRow());
+        card.SizeDelta = card.SizeDelta with { Y = emptyCardHeight + Math.Min(shown.Length, rowsShownWhole) * rowStep };
         for (var i = 0; i < rows.Count; i++)
         {
             rows[i].ViewObject.SetActive(i < shown.Length);

@@ -78,7 +78,7 @@ public sealed partial class HistoryCalendar : IKeyboardTarget
     private DateOnly Clamp(DateOnly date)
     {
         var oldest = newest.AddMonths(-(MonthCount - 1));
-        var last = newest.AddMonths(1).AddDays(-1);
+        var last = new DateOnly(newest.Year, newest.Month, DateTime.DaysInMonth(newest.Year, newest.Month));
         return date < oldest ? oldest : date > last ? last : date;
     }
 
