@@ -71,7 +71,6 @@ public sealed class HistoryWindowTests : IDisposable
         var unanswered = history.CellOf(new DateOnly(2024, 2, 21))!;
         Assert.Equal(AppWindowProbe.Rgb(HistoryViewLayout.Look.Surface), probe.PixelAt(end, Down(unanswered.face.Transform.CanvasCentre)));
         Assert.Equal(AppWindowProbe.Rgb(HistoryViewLayout.Look.UnansweredEdge), probe.PixelAt(end, Down(InsideLeft(unanswered.edge.Transform))));
-        AppWindowProbe.Keep(end, "viewer-history-start.png");
 
         probe.Click(history.CellOf(new DateOnly(2024, 2, 16))!.ViewObject);
         var list = probe.Frame();
