@@ -100,7 +100,11 @@ public sealed class HistoryCalendarTests : IDisposable
     {
         var history = Open(Habit("FREQ=DAILY;BYHOUR=8,20;BYMINUTE=0", "03-01", "03-06 08:00 Y; 03-06 20:00 Y; 03-07 08:00 N; 03-07 20:00 N"), Now);
         var keys = history.App.Host;
-        // A click on a day gives the calendar the keyboard; Esc closes the day's list and leaves the viewer open.
+        // Tab gives the calendar the keyboard, and the first arrow chooses today.
+        keys.PressKey(EditKey.Tab);
+        keys.PressKey(EditKey.Right);
+        Assert.Equal(Day("03-08"), history.History.Chosen);
+        // So does a click on a day; Esc closes the day's list and leaves the viewer open.
         history.ClickDay(Day("03-07"));
         keys.PressBack();
         Assert.False(history.History.dayAnswers.IsOpen);
