@@ -16,13 +16,13 @@ public sealed partial class HistoryCalendar
     /// <summary>Opens the list of the day's occurrences, or says why there is nothing to answer.</summary>
     public void OpenDay(DateOnly date)
     {
-        var day = DayOf(date);
-        if (day.Occurrences == 0) Refuse(date);
+        var occurrences = history.Between(date, date, answers.Now).OccurrencesOn(date);
+        if (occurrences.Length == 0) SayNothingDue(date);
         else if (date > Today) Say(AnswerCorrection.StillToCome);
         else
         {
             Say(null);
-            dayAnswers.Open(date, history.Between(date, date, answers.Now).OccurrencesOn(date), look);
+            dayAnswers.Open(date, occurrences, look);
         }
     }
 
@@ -39,7 +39,7 @@ public sealed partial class HistoryCalendar
         }
         if (focused is not { } date) return;
         var occurrences = history.Between(date, date, answers.Now).OccurrencesOn(date);
-        if (occurrences.Length == 0) Refuse(date);
+        if (occurrences.Length == 0) SayNothingDue(date);
         else if (occurrences.Length == 1) Correct(occurrences[0].Start, done);
         else OpenDay(date);
     }
@@ -61,5 +61,5 @@ public sealed partial class HistoryCalendar
         if (outcome.Changed && dayAnswers.IsOpen && dayAnswers.Count == 1) dayAnswers.Close();
     }
 
-    private void Refuse(DateOnly date) => Say($"Nothing is due on {HistoryDates.DayAndMonth(date)}.");
+    private void SayNothingDue(DateOnly date) => Say($"Nothing is due on {HistoryDates.DayAndMonth(date)}.");
 }

@@ -71,9 +71,6 @@ public sealed partial class HistoryCalendar : Behaviour
         ShowMonthsInView();
     }
 
-    /// <summary>The day as the history holds it now.</summary>
-    public HistoryDay DayOf(DateOnly date) => history.Between(date, date, answers.Now).Days[0];
-
     protected override void Update()
     {
         if (habit is null) return;
