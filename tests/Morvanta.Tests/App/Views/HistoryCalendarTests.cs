@@ -118,7 +118,7 @@ public sealed class HistoryCalendarTests : IDisposable
         keys.PressKey(EditKey.Up);
         keys.PressKey(EditKey.Delete);
         keys.PressBack();
-        // A week back is before the habit began: the first day is as far as it goes.
+        // A week back is before the first month shown: its first day is as far as the arrows go.
         keys.PressKey(EditKey.Up);
         Assert.Equal(Day("03-01"), history.History.Chosen);
         keys.PressKey(EditKey.Down);
