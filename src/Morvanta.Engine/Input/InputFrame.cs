@@ -41,6 +41,10 @@ public enum EditKey
 
     /// <summary>Ctrl+Q (Cmd+Q): closes the app as the window's close button does.</summary>
     Quit,
+
+    /// <summary>The arrow keys up and down: a text field of one line has no use for them.</summary>
+    Up,
+    Down,
 }
 
 /// <summary>

@@ -61,6 +61,9 @@ public sealed class Image : Graphic
             case SpriteShape.Texture:
                 renderer.DrawTexture(sprite.TexturePath!, rect, color);
                 break;
+            case SpriteShape.Outline:
+                renderer.StrokeRect(rect, color, sprite.RingWidth, MathF.Min(sprite.CornerRadius, MathF.Min(rect.Width, rect.Height) / 2));
+                break;
         }
     }
 
@@ -75,7 +78,7 @@ public sealed class Image : Graphic
         {
             SpriteShape.Circle => distance <= radius,
             SpriteShape.Ring => distance <= radius && distance >= radius - sprite.RingWidth,
-            SpriteShape.RoundedRectangle => InsideRounded(localPoint - min, size, MathF.Min(sprite.CornerRadius, radius)),
+            SpriteShape.RoundedRectangle or SpriteShape.Outline => InsideRounded(localPoint - min, size, MathF.Min(sprite.CornerRadius, radius)),
             _ => true,
         };
         return inside ? Color.A : 0;

@@ -7,6 +7,7 @@ public enum SpriteShape
     Circle,
     Ring,
     Texture,
+    Outline,
 }
 
 /// <summary>What an image shows: a procedural shape in its colour, or a texture file tinted by it.</summary>
@@ -22,4 +23,7 @@ public sealed record Sprite(SpriteShape Shape, float CornerRadius = 0, float Rin
     public static Sprite Ring(float width) => new(SpriteShape.Ring, RingWidth: width);
 
     public static Sprite Texture(string path) => new(SpriteShape.Texture, TexturePath: path);
+
+    /// <summary>The outline of the image's rectangle, drawn inside it this many units wide, its corners rounded.</summary>
+    public static Sprite Outline(float width, float cornerRadius = 0) => new(SpriteShape.Outline, CornerRadius: cornerRadius, RingWidth: width);
 }

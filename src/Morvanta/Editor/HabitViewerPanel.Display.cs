@@ -6,7 +6,7 @@ using Morvanta.Visuals;
 
 namespace Morvanta.Editor;
 
-// Filling the viewer from a habit, and the switch between the success graph and the streak chart.
+// Filling the viewer from a habit, and the switch between the success graph, the streak chart and the history.
 public sealed partial class HabitViewerPanel
 {
     public void SetHabit(Habit h)
@@ -15,7 +15,10 @@ public sealed partial class HabitViewerPanel
         habitName.Text = h.HabitName ?? "";
         habitRule.Text = ViewAllPanel.Sentence(h);
         colorButton.GetComponent<Image>()!.Color = h.HabitColor.ToColor();
-        SetGraph();
+        ShowRuns();
+        // Going from habit to habit, the history stays open.
+        if (HistoryShown) OnViewHistory();
+        else SetGraph();
         InitializeRepititionType();
         // An error spoke of the rule edited before: another habit, or the same one saved since.
         HideError();
@@ -26,6 +29,7 @@ public sealed partial class HabitViewerPanel
     {
         streakViewer.ClearObjects();
         streakViewer.ViewObject.SetActive(false);
+        HideHistory();
         windowGraph.ViewObject.SetActive(true);
         viewGraphButton.ViewObject.SetActive(false);
         viewStreaksButton.ViewObject.SetActive(true);
@@ -38,6 +42,7 @@ public sealed partial class HabitViewerPanel
     {
         if (habit is null) return;
         windowGraph.ViewObject.SetActive(false);
+        HideHistory();
         streakViewer.ViewObject.SetActive(true);
         streakViewer.SetStreaks(habit.HabitStreaks, habit.HabitColor.ToColor());
         viewStreaksButton.ViewObject.SetActive(false);

@@ -17,6 +17,8 @@ public sealed partial class HabitViewerPanel
         ruleEditCancelButton.OnClick.AddListener(OnCancelRuleEdit);
         viewStreaksButton.OnClick.AddListener(OnViewStreaks);
         viewGraphButton.OnClick.AddListener(OnViewGraph);
+        viewHistoryButton.OnClick.AddListener(OnViewHistory);
+        closeHistoryButton.OnClick.AddListener(OnViewGraph);
 
         CloseColourPicker();
         CloseColourPickerOnClickBeside();
@@ -46,8 +48,15 @@ public sealed partial class HabitViewerPanel
 
     protected override void OnEnable() => ConnectColourButtons();
 
-    /// <summary>The editors keep their visibility and the amount switch its state; everything else starts over.</summary>
-    protected override void OnDisable() => ResetRuleEditor(habitNameInput);
+    /// <summary>
+    /// The editors keep their visibility and the amount switch its state; everything else starts over, and
+    /// the next opening shows the graph.
+    /// </summary>
+    protected override void OnDisable()
+    {
+        ResetRuleEditor(habitNameInput);
+        history.ViewObject.SetActive(false);
+    }
 
     private static void FocusNextWhenFull(InputField current, int fullLength, InputField? next) =>
         current.OnValueChanged.AddListener(text => OnInputValueChanged(fullLength, text, current, next));

@@ -8,7 +8,7 @@ namespace Morvanta.Screen;
 
 /// <summary>
 /// The list of every habit: a scrolling column of habit cards, each with the habit's colour as a band down
-/// its left edge, its name, its rule in words, its success and longest streak, and a remove button.
+/// its left edge, its name, its rule in words, its runs, its success and longest streak, and a remove button.
 /// </summary>
 public static class AllHabitsPanelLayout
 {
@@ -59,6 +59,9 @@ public static class AllHabitsPanelLayout
         texts.habitName.MaxLines = 2;
         texts.habitPattern = Blocks.Text(row, "Rule", "", Theme.CaptionSize, Theme.SecondaryText, TextAnchor.UpperLeft);
         texts.habitPattern.MaxLines = 3;
+        // Runs as people count them, named apart from the stored longest streak below.
+        texts.habitRuns = Blocks.Text(row, "Runs", "", Theme.CaptionSize, Theme.Text, TextAnchor.UpperLeft);
+        texts.habitRuns.MaxLines = 1;
 
         var stats = Blocks.Row(row, "Stats", Theme.TouchTarget);
         var line = stats.AddComponent<HorizontalLayoutGroup>();

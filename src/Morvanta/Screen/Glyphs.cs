@@ -93,10 +93,13 @@ internal static class Glyphs
     }
 
     /// <summary>A cross of two strokes, for something not done.</summary>
-    public static void Cross(ViewObject parent, Color color)
+    public static void Cross(ViewObject parent, Color color) => Cross(parent, color, 1);
+
+    /// <summary>The cross, scaled.</summary>
+    public static void Cross(ViewObject parent, Color color, float scale)
     {
-        Stroke(parent, color, Vector2.Zero, 14, 45, 2.5f);
-        Stroke(parent, color, Vector2.Zero, 14, -45, 2.5f);
+        Stroke(parent, color, Vector2.Zero, 14 * scale, 45, 2.5f * scale);
+        Stroke(parent, color, Vector2.Zero, 14 * scale, -45, 2.5f * scale);
     }
 
     // A hand from the face's centre, pointing at twelve and turned counter-clockwise by the degrees given.

@@ -9,17 +9,20 @@ using static Morvanta.Screen.FormWidgets;
 namespace Morvanta.Screen;
 
 /// <summary>
-/// The habit viewer: a header with the name, the rule sentence and the previous and next arrows; a row of
-/// edit buttons; the chart card holding the success graph or the streak chart; the rule editor as a sheet
+/// The habit viewer: a header with the name, the rule sentence, the runs and the previous and next arrows; a
+/// row of edit buttons; the chart card holding the success graph, the streak chart or the history; the rule editor as a sheet
 /// over the body, the name editor and the colour picker as dialogs over everything.
 /// </summary>
 public static class HabitViewerPanelLayout
 {
-    private const float HeaderHeight = 96;
+    private const float HeaderHeight = 116;
     private const float ActionsHeight = Theme.TouchTarget;
     private const float ChartHeaderHeight = 64;
     private const float FooterHeight = 100;
     private const float ArrowSize = Theme.TouchTarget;
+
+    private static readonly Vector2 ChartSwitchSize = new(136, 36);
+    private static readonly Vector2 HistorySwitchSize = new(96, 36);
 
     /// <summary>Builds the viewer panel, hidden, with its controller attached and returns it.</summary>
     public static ViewObject Build(ViewObject panels)
@@ -56,6 +59,9 @@ public static class HabitViewerPanelLayout
         viewer.habitRule = Blocks.Text(header, "HabitRule", "", Theme.CaptionSize, Theme.SecondaryText, TextAnchor.UpperCenter);
         viewer.habitRule.MaxLines = 2;
         viewer.habitRule.Transform.PinTop(46, 44, side, side);
+        viewer.habitRuns = Blocks.Text(header, "HabitRuns", "", Theme.CaptionSize, Theme.Text, TextAnchor.MiddleCenter);
+        viewer.habitRuns.MaxLines = 1;
+        viewer.habitRuns.Transform.PinTop(92, 20, side, side);
     }
 
     /// <summary>The calendars' round step button, at one end of the header.</summary>
@@ -94,8 +100,22 @@ public static class HabitViewerPanelLayout
 
         viewer.viewStreaksButton = ChartSwitch(card, "ViewStreaksButton", "View streaks", "Success rate", "After each answer, in percent");
         viewer.viewGraphButton = ChartSwitch(card, "ViewGraphButton", "View graph", "Streaks", "Yes answers in a row, by date");
+        viewer.viewHistoryButton = HistorySwitch(card);
         // Drawn after the chart's title, so a dot's tooltip near the top shows over it, not under it.
         viewer.windowGraph.ViewObject.SetAsLastSibling();
+        (viewer.history, viewer.closeHistoryButton) = HistoryViewLayout.Build(card);
+    }
+
+    /// <summary>Beside the chart switch, in its look: opens the history over the charts.</summary>
+    private static Button HistorySwitch(ViewObject card)
+    {
+        var button = Primary(card, "ViewHistoryButton", "History", HistorySwitchSize);
+        button.GetComponent<Image>()!.Color = ChartLook.SwitchFill;
+        CaptionOf(button).Color = Theme.OnAccent;
+        CaptionOf(button).FontSize = Theme.CaptionSize;
+        var x = -Theme.Space16 - ChartSwitchSize.X - Theme.Space8;
+        button.Transform.Place(new Vector2(1, 1), new Vector2(x, -Theme.Space16), HistorySwitchSize, new Vector2(1, 1));
+        return button;
     }
 
     /// <summary>
@@ -104,21 +124,22 @@ public static class HabitViewerPanelLayout
     /// </summary>
     private static Button ChartSwitch(ViewObject card, string name, string caption, string title, string subtitle)
     {
-        var size = new Vector2(136, 36);
+        var size = ChartSwitchSize;
         var button = Primary(card, name, caption, size);
         button.GetComponent<Image>()!.Color = ChartLook.SwitchFill;
         CaptionOf(button).Color = Theme.OnAccent;
         CaptionOf(button).FontSize = Theme.CaptionSize;
         button.Transform.Place(new Vector2(1, 1), new Vector2(-Theme.Space16, -Theme.Space16), size, new Vector2(1, 1));
 
-        // From the button's left edge back to the card's left padding.
+        // From the button's left edge back to the card's left padding; the history switch stands between.
         var back = ScreenLayout.PanelWidth - size.X - 2 * Theme.Space16;
+        var room = back - HistorySwitchSize.X - 2 * Theme.Space8;
         var heading = Blocks.Text(button.ViewObject, "Title", title, Theme.SectionSize, Theme.OnAccent);
         heading.Wrap = false;
-        heading.Transform.Place(new Vector2(0, 1), new Vector2(-back, 2), new Vector2(back - Theme.Space8, 28), new Vector2(0, 1));
+        heading.Transform.Place(new Vector2(0, 1), new Vector2(-back, 2), new Vector2(room, 28), new Vector2(0, 1));
         var line = Blocks.Text(button.ViewObject, "Subtitle", subtitle, Theme.CaptionSize, ChartLook.Text);
         line.Wrap = false;
-        line.Transform.Place(new Vector2(0, 1), new Vector2(-back, -26), new Vector2(back - Theme.Space8, 20), new Vector2(0, 1));
+        line.Transform.Place(new Vector2(0, 1), new Vector2(-back, -26), new Vector2(room, 20), new Vector2(0, 1));
         return button;
     }
 

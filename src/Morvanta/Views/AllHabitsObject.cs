@@ -3,7 +3,7 @@ using Morvanta.Engine.Widgets;
 
 namespace Morvanta.Views;
 
-/// <summary>One row of the all-habits list: its texts and its remove button, set in the layout.</summary>
+/// <summary>One row of the all-habits list: its texts and its remove button, set in the layout; its runs after the fields the design names.</summary>
 public sealed class AllHabitsObject : Behaviour
 {
     public Label habitName = null!;
@@ -11,4 +11,5 @@ public sealed class AllHabitsObject : Behaviour
     public Label habitSuccess = null!;
     public Label habitStreak = null!;
     public Button removeHabitButton = null!;
+    public Label habitRuns = null!;
 }

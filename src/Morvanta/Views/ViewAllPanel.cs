@@ -1,4 +1,5 @@
 using System.Globalization;
+using Morvanta.Core.History;
 using Morvanta.Core.Records;
 using Morvanta.Core.Rules;
 using Morvanta.Engine.Scene;
@@ -9,8 +10,8 @@ using Morvanta.Visuals;
 namespace Morvanta.Views;
 
 /// <summary>
-/// The list of every habit: one row each with its name, its rule in words, its success, its longest streak
-/// and its colour. The row opens the habit; its remove button drops the row, then the habit.
+/// The list of every habit: one row each with its name, its rule in words, its runs, its success, its longest
+/// streak and its colour. The row opens the habit; its remove button drops the row, then the habit.
 /// </summary>
 public sealed class ViewAllPanel : Behaviour
 {
@@ -41,6 +42,7 @@ public sealed class ViewAllPanel : Behaviour
             var texts = row.GetComponent<AllHabitsObject>()!;
             texts.habitName.Text = habit.HabitName ?? "";
             texts.habitPattern.Text = Sentence(habit);
+            texts.habitRuns.Text = Runs(habit);
             texts.habitSuccess.Text = Percent(habit.SuccessPercentage);
             texts.habitStreak.Text = habit.LongestStreak.ToString(CultureInfo.CurrentCulture);
             row.GetComponent<Image>()!.Color = habit.HabitColor.ToColor();
@@ -75,6 +77,16 @@ public sealed class ViewAllPanel : Behaviour
 
     /// <summary>A success percentage as "66.66667%": at most 7 significant digits in the person's locale.</summary>
     public static string Percent(float success) => success.ToString("G7", CultureInfo.CurrentCulture) + "%";
+
+    /// <summary>
+    /// "Current run 3 · Best run 5": yes answers in a row as people count them, which a no or a miss ends. Named
+    /// apart from the stored longest streak, which no answer ends.
+    /// </summary>
+    public static string Runs(Habit habit)
+    {
+        var (current, best) = HabitRuns.Of(habit);
+        return $"Current run {current.ToString(CultureInfo.CurrentCulture)} · Best run {best.ToString(CultureInfo.CurrentCulture)}";
+    }
 
     /// <summary>The first rule string in words; a stored rule that cannot be read costs only its own sentence.</summary>
     public static string Sentence(Habit habit)

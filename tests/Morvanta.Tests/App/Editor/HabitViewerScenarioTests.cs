@@ -135,6 +135,31 @@ public sealed class HabitViewerScenarioTests : IDisposable
     }
 
     [Fact]
+    public void The_history_takes_the_charts_place_stays_from_habit_to_habit_and_the_next_opening_shows_the_graph()
+    {
+        scene.Open(run.HabitID);
+
+        scene.Click(Viewer.viewHistoryButton);
+        Assert.True(Viewer.history.ViewObject.ActiveInHierarchy);
+        Assert.False(Viewer.windowGraph.ViewObject.ActiveInHierarchy || Viewer.streakViewer.ViewObject.ActiveInHierarchy);
+        Assert.False(Viewer.viewStreaksButton.ViewObject.ActiveInHierarchy || Viewer.viewGraphButton.ViewObject.ActiveInHierarchy);
+
+        app.Click("HabitViewer/Header/NextHabitButton");
+        Assert.True(Viewer.history.ViewObject.ActiveInHierarchy);
+        Assert.Equal("Read", app.TextOf("HabitViewer/Header/HabitName"));
+        Assert.True(Viewer.history.CellOf(DateOnly.FromDateTime(Now))!.todayMark.ViewObject.ActiveSelf);
+
+        scene.Click(Viewer.closeHistoryButton);
+        Assert.True(Viewer.windowGraph.ViewObject.ActiveInHierarchy);
+        Assert.True(Viewer.viewHistoryButton.ViewObject.ActiveInHierarchy);
+        scene.Click(Viewer.viewHistoryButton);
+        app.PressBack();
+        scene.Open(run.HabitID);
+        Assert.True(Viewer.windowGraph.ViewObject.ActiveInHierarchy);
+        Assert.False(Viewer.history.ViewObject.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void A_habit_without_answers_gives_an_empty_graph_with_no_y_axis_and_an_empty_streak_chart()
     {
         scene.Open(run.HabitID);

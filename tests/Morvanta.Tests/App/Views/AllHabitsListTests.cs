@@ -1,6 +1,7 @@
 using System.Globalization;
 using Morvanta.Core.Records;
 using Morvanta.Core.Store;
+using Morvanta.Core.Tracking;
 using Morvanta.Engine.Scene;
 using Morvanta.Engine.Widgets;
 using Morvanta.Views;
@@ -61,6 +62,29 @@ public sealed class AllHabitsListTests : IDisposable
         OpenList();
         Assert.Equal(["Read"], RowNames());
         Assert.False(app.IsShown("AllHabits/Body/EmptyState"));
+    }
+
+    /// <summary>
+    /// The runs a no or a miss ends stand beside the stored longest streak, which the check-in never ends:
+    /// answered through the check-in, yes yes no yes yes yes keeps a streak of 5 and has runs of 3.
+    /// </summary>
+    [Fact]
+    public void Rows_show_the_current_and_best_run_beside_the_longest_streak_the_check_in_keeps()
+    {
+        // The six days before today, so the night pass leaves nothing open between the answers and now.
+        bool[] answers = [true, true, false, true, true, true];
+        var firstDay = AppHarness.DefaultNow.Date.AddDays(-answers.Length);
+        var habit = new Habit("Run", [Daily], firstDay, new RepUnit(), Teal);
+        for (var day = 0; day < answers.Length; day++) CheckIn.Answer(habit, firstDay.AddDays(day).AddHours(7).AddSeconds(1), answers[day]);
+        app.Menu.UpdateHabit(habit);
+        Add("Walk");
+
+        OpenList();
+
+        Assert.Equal(
+            [("Current run 3 · Best run 3", "5"), ("Current run 0 · Best run 0", "0")],
+            Rows().Select(r => (r.habitRuns.Text, r.habitStreak.Text)));
+        Assert.Equal("longest streak", Rows()[0].habitStreak.ViewObject.Parent!.Find("StreakCaption")!.GetComponent<Label>()!.Text);
     }
 
     [Theory]

@@ -22,7 +22,7 @@ public sealed class AnswerCorrectionTests : IDisposable
     public void Dispose() => Directory.Delete(directory, recursive: true);
 
     /// <summary>
-    /// A correction of the habit <see cref="CheckedIn"/> makes: the file read back by the framework's serializer
+    /// A correction of the habit <see cref="HistoryNotation.CheckedIn"/> makes: the file read back by the framework's serializer
     /// holds the corrected answers and the streak a replay of the check-in's rule gives (its occurrences named
     /// by day, in the order they joined); after the undo the file is the one written before, byte for byte.
     /// </summary>
@@ -153,22 +153,6 @@ public sealed class AnswerCorrectionTests : IDisposable
         Assert.Equal("03-06:YY=Y", Drawn(history.Between(Day("03-06"), Day("03-06"), Now)));
         AnswerCorrection.Correct(habit, At("03-06 07:30"), null, Now, rules);
         Assert.Equal("03-06:Y=Y", Drawn(history.Between(Day("03-06"), Day("03-06"), Now)));
-    }
-
-    /// <summary>
-    /// A daily habit answered through the check-in, day by day: yes, yes, no, missed (closed by the night pass),
-    /// yes, no answer (no night pass ran), yes; today, the 8th, unanswered.
-    /// </summary>
-    private static Habit CheckedIn()
-    {
-        var habit = new Habit("Read", [Daily], Day("03-01").ToDateTime(TimeOnly.MinValue), new RepUnit());
-        CheckIn.Answer(habit, At("03-01 08:30"), done: true);
-        CheckIn.Answer(habit, At("03-02 08:30"), done: true);
-        CheckIn.Answer(habit, At("03-03 08:30"), done: false);
-        CheckIn.CloseAsMissed(new OrderedDictionary<Habit, List<Occurrence>> { [habit] = [new(At("03-04 08:30"))] });
-        CheckIn.Answer(habit, At("03-05 08:30"), done: true);
-        CheckIn.Answer(habit, At("03-07 08:30"), done: true);
-        return habit;
     }
 
     /// <summary>What the check-in writes when the answers are given one by one in time order.</summary>

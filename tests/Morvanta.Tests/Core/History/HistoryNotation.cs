@@ -1,6 +1,8 @@
 using System.Globalization;
 using Morvanta.Core.History;
 using Morvanta.Core.Records;
+using Morvanta.Core.Rules;
+using Morvanta.Core.Tracking;
 
 namespace Morvanta.Tests.Core.History;
 
@@ -19,6 +21,22 @@ internal static class HistoryNotation
     /// <summary>Answers as "MM-dd HH:mm Y|N; ...", in the order given.</summary>
     public static (DateTime Occurrence, bool Done)[] Answers(string answers) =>
         [.. Split(answers).Select(answer => (At(answer[..^2]), answer.EndsWith(" Y", StringComparison.Ordinal)))];
+
+    /// <summary>
+    /// A daily habit at 08:30 from 1 March answered through the check-in, day by day: yes, yes, no, missed
+    /// (closed by the night pass), yes, no answer (no night pass ran), yes; the 8th, today, unanswered.
+    /// </summary>
+    public static Habit CheckedIn()
+    {
+        var habit = new Habit("Read", ["FREQ=DAILY;BYHOUR=8;BYMINUTE=30"], Day("03-01").ToDateTime(TimeOnly.MinValue), new RepUnit());
+        CheckIn.Answer(habit, At("03-01 08:30"), done: true);
+        CheckIn.Answer(habit, At("03-02 08:30"), done: true);
+        CheckIn.Answer(habit, At("03-03 08:30"), done: false);
+        CheckIn.CloseAsMissed(new OrderedDictionary<Habit, List<Occurrence>> { [habit] = [new(At("03-04 08:30"))] });
+        CheckIn.Answer(habit, At("03-05 08:30"), done: true);
+        CheckIn.Answer(habit, At("03-07 08:30"), done: true);
+        return habit;
+    }
 
     public static Habit Habit(string rule, string start, string answers)
     {
