@@ -7,7 +7,8 @@ using Morvanta.Engine.Scene;
 namespace Morvanta.Engine.Widgets;
 
 /// <summary>
-/// A choice among text options. A click opens a list above everything else (scrolling when long); picking an
+/// A choice among text options, each shown by its caption (the option itself unless
+/// <see cref="OptionCaption"/> says otherwise), so the values code reads need not be the words a person reads. A click opens a list above everything else (scrolling when long); picking an
 /// option, or setting <see cref="Value"/> to a new index by code, runs <see cref="OnValueChanged"/>.
 /// </summary>
 public sealed class Dropdown : DrawnSelectable, IPointerClickHandler
@@ -19,6 +20,7 @@ public sealed class Dropdown : DrawnSelectable, IPointerClickHandler
     private readonly List<string> options = [];
     private int value;
     private ViewObject? popup;
+    private Func<string, string> optionCaption = option => option;
 
     public UiEvent<int> OnValueChanged { get; private set; } = new();
 
@@ -40,7 +42,22 @@ public sealed class Dropdown : DrawnSelectable, IPointerClickHandler
         set => Set(value, notify: true);
     }
 
-    public string CaptionText => value < options.Count ? options[value] : "";
+    /// <summary>The chosen option, as it was added.</summary>
+    public string SelectedOption => value < options.Count ? options[value] : "";
+
+    /// <summary>What the control shows for the chosen option.</summary>
+    public string CaptionText => value < options.Count ? OptionCaption(options[value]) : "";
+
+    /// <summary>The words shown for an option, in the control and in its list.</summary>
+    public Func<string, string> OptionCaption
+    {
+        get => optionCaption;
+        set
+        {
+            optionCaption = value ?? (option => option);
+            Changed();
+        }
+    }
 
     public void SetValueWithoutNotify(int index) => Set(index, notify: false);
 
@@ -154,7 +171,7 @@ public sealed class Dropdown : DrawnSelectable, IPointerClickHandler
             Value = index;
             Hide();
         });
-        var label = Ui.Label(item, "Item Label", options[index], FontSize);
+        var label = Ui.Label(item, "Item Label", OptionCaption(options[index]), FontSize);
         label.Transform.Stretch(left: 12, right: 12);
     }
 

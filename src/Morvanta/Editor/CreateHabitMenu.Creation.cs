@@ -10,7 +10,7 @@ public sealed partial class CreateHabitMenu
     public const string EndDateMessage = RuleChecks.EndDateMessage;
     public const string CountMessage = RuleChecks.CountMessage;
     public const string IntervalMessage = RuleChecks.IntervalMessage;
-    public const string ColorMessage = "Pick a color";
+    public const string ColorMessage = "Pick a colour";
     public const string TimeMessage = RuleChecks.TimeMessage;
     public const string AmountMessage = RuleChecks.AmountMessage;
     public const string SecondlyMessage = RuleChecks.SecondlyMessage;

@@ -71,7 +71,7 @@ public sealed class CreateFormClosingTests : IDisposable
         Assert.True(app.IsShown("CreateHabit"));
         Assert.Same(app.Menu.createHabitPanel, app.Menu.currentPanel);
         Assert.Equal(("Read", "2025", "04", "14"), (Menu.habitName.Text, Menu.startYearInput.Text, Menu.startMonthInput.Text, Menu.startDayInput.Text));
-        Assert.Equal(("DAILY", "07", "30"), (Menu.repititionDropdown.CaptionText, Menu.timeHourInput.Text, Menu.timeMinuteInput.Text));
+        Assert.Equal(("DAILY", "07", "30"), (Menu.repititionDropdown.SelectedOption, Menu.timeHourInput.Text, Menu.timeMinuteInput.Text));
     }
 
     [Theory]

@@ -118,7 +118,7 @@ public sealed class CreateHabitChecksTests
     {
         FillValid("First");
         scene.PressCreate();
-        Assert.Equal("Pick a color", scene.Error);
+        Assert.Equal("Pick a colour", scene.Error);
 
         scene.PickColour(Teal);
         scene.PressCreate();
@@ -166,7 +166,7 @@ public sealed class CreateHabitChecksTests
 
         scene.PressCreate();
 
-        Assert.Equal("Pick a color", scene.Error);
+        Assert.Equal("Pick a colour", scene.Error);
     }
 
     [Theory]

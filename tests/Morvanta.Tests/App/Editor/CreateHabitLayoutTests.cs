@@ -17,9 +17,50 @@ public sealed class CreateHabitLayoutTests
     public void The_form_opens_on_a_daily_rule_and_offers_no_secondly_one()
     {
         Assert.Equal(["MINUTELY", "HOURLY", "DAILY", "WEEKLY", "MONTHLY", "YEARLY"], Menu.repititionDropdown.Options);
-        Assert.Equal(("DAILY", "day (s)"), (Menu.repititionDropdown.CaptionText, Menu.intervalPeriodName.Text));
+        Assert.Equal(("DAILY", "day (s)"), (Menu.repititionDropdown.SelectedOption, Menu.intervalPeriodName.Text));
         Assert.True(Menu.timeEntryHolder.ActiveSelf);
         Assert.False(Menu.weeklyHolder.ActiveSelf || Menu.onDayHolder.ActiveSelf);
+    }
+
+    public static TheoryData<string, string[]> ShownWords => new()
+    {
+        { "Repetition", ["Every minute", "Every hour", "Every day", "Every week", "Every month", "Every year"] },
+        { "Ending", ["Never", "After", "On a date"] },
+        { "Ordinal", ["First", "Second", "Third", "Fourth", "Fifth", "Third to last", "Second to last", "Last"] },
+        { "DaysOfWeek", ["Monday", "Tuesday", "Wednesday", "Thursday", "Friday", "Saturday", "Sunday"] },
+    };
+
+    /// <summary>A person reads plain words in the control and its open list; the values behind them stay the rules' names.</summary>
+    [Theory]
+    [MemberData(nameof(ShownWords))]
+    public void The_lists_show_plain_words(string list, string[] words)
+    {
+        if (list is "Ordinal" or "DaysOfWeek")
+        {
+            scene.Choose(Menu.repititionDropdown, "MONTHLY");
+            scene.Click(Menu.onThe);
+        }
+        var dropdown = scene.Form.FindDescendant(list)!.GetComponent<Dropdown>()!;
+        scene.Click(dropdown);
+        var shown = scene.Host.Stage.Overlay.GetComponentsInChildren<Label>().Select(label => label.Text);
+        Assert.Equal(words, shown);
+        Assert.Equal(words[dropdown.Value], dropdown.CaptionText);
+        scene.Host.PressBack();
+    }
+
+    [Fact]
+    public void A_chosen_caption_keeps_the_value_the_rule_is_written_with()
+    {
+        scene.Choose(Menu.repititionDropdown, "MONTHLY");
+        scene.Click(Menu.onThe);
+        scene.Choose(Menu.ordinalDropdown, "SecondToLast");
+        scene.Choose(Menu.daysOfWeek, "Sunday");
+        scene.Choose(Menu.ending, "ON");
+        Assert.Equal(("Every month", "Second to last", "On a date"), (Menu.repititionDropdown.CaptionText, Menu.ordinalDropdown.CaptionText, Menu.ending.CaptionText));
+        var rule = RuleComposition.ComposeRule(RuleComposition.ReadChoice(Menu));
+        Assert.Contains("FREQ=MONTHLY;", rule, StringComparison.Ordinal);
+        Assert.Contains("BYDAY=SU;", rule, StringComparison.Ordinal);
+        Assert.EndsWith("BYSETPOS=-2", rule, StringComparison.Ordinal);
     }
 
     [Theory]
@@ -174,8 +215,8 @@ public sealed class CreateHabitLayoutTests
             Assert.Equal("Enter text", f.Placeholder);
         });
         Assert.Equal("1", Menu.interval.Text);
-        Assert.Equal("DAILY", Menu.repititionDropdown.CaptionText);
-        Assert.Equal("NEVER", Menu.ending.CaptionText);
+        Assert.Equal("DAILY", Menu.repititionDropdown.SelectedOption);
+        Assert.Equal("NEVER", Menu.ending.SelectedOption);
         Assert.False(Menu.weeklyHolder.ActiveSelf);
         Assert.True(Menu.timeEntryHolder.ActiveSelf);
         Assert.False(Menu.countHolder.ActiveSelf);

@@ -215,7 +215,7 @@ public sealed class HabitViewerScenarioTests : IDisposable
         scene.Open(run.HabitID);
 
         scene.Click(Viewer.ruleEditButton);
-        Assert.Equal("DAILY", Viewer.repititionDropdown.CaptionText);
+        Assert.Equal("DAILY", Viewer.repititionDropdown.SelectedOption);
         scene.Choose(Viewer.repititionDropdown, "WEEKLY");
         scene.Click(Viewer.thursday);
         Assert.Equal(("07", "00"), (Viewer.timeHourInput.Text, Viewer.timeMinuteInput.Text));
@@ -297,7 +297,7 @@ public sealed class HabitViewerScenarioTests : IDisposable
         scene.Click(Viewer.ruleEditCancelButton);
 
         Assert.False(Viewer.ruleEditPanel.ActiveInHierarchy);
-        Assert.Equal(("WEEKLY", "2", "NEVER"), (Viewer.repititionDropdown.CaptionText, Viewer.interval.Text, Viewer.ending.CaptionText));
+        Assert.Equal(("WEEKLY", "2", "NEVER"), (Viewer.repititionDropdown.SelectedOption, Viewer.interval.Text, Viewer.ending.SelectedOption));
         Assert.Equal([false, true, false, false, false, true, false], scene.WeekdaysOn);
         Assert.Equal(("18", "30"), (Viewer.timeHourInput.Text, Viewer.timeMinuteInput.Text));
         Assert.True(Viewer.weeklyHolder.ActiveSelf);
@@ -317,7 +317,7 @@ public sealed class HabitViewerScenarioTests : IDisposable
 
         Assert.True(Viewer.ruleEditPanel.ActiveInHierarchy);
         Assert.Equal("Read", app.TextOf("HabitViewer/Header/HabitName"));
-        Assert.Equal(("WEEKLY", "2"), (Viewer.repititionDropdown.CaptionText, Viewer.interval.Text));
+        Assert.Equal(("WEEKLY", "2"), (Viewer.repititionDropdown.SelectedOption, Viewer.interval.Text));
         Assert.Equal([false, true, false, false, false, true, false], scene.WeekdaysOn);
         Assert.Equal(("18", "30"), (Viewer.timeHourInput.Text, Viewer.timeMinuteInput.Text));
         Assert.Empty(Viewer.windowGraph.graphObjects);
@@ -415,7 +415,7 @@ public sealed class HabitViewerScenarioTests : IDisposable
         scene.Panel.SetActive(false);
         app.Step();
 
-        Assert.Equal(("DAILY", "1", "NEVER"), (Viewer.repititionDropdown.CaptionText, Viewer.interval.Text, Viewer.ending.CaptionText));
+        Assert.Equal(("DAILY", "1", "NEVER"), (Viewer.repititionDropdown.SelectedOption, Viewer.interval.Text, Viewer.ending.SelectedOption));
         Assert.Equal([true, false, false, false, false, false, false], scene.WeekdaysOn);
         Assert.Equal(("", ""), (Viewer.timeHourInput.Text, Viewer.timeMinuteInput.Text));
         Assert.True(Viewer.hasLength.IsOn);
@@ -424,7 +424,7 @@ public sealed class HabitViewerScenarioTests : IDisposable
 
         scene.Open(run.HabitID);
         Assert.True(Viewer.ruleEditPanel.ActiveInHierarchy);
-        Assert.Equal("DAILY", Viewer.repititionDropdown.CaptionText);
+        Assert.Equal("DAILY", Viewer.repititionDropdown.SelectedOption);
         Assert.Equal(1, Viewer.colorButton.OnClick.ListenerCount);
     }
 

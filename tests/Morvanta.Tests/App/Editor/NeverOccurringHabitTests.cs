@@ -50,7 +50,7 @@ public sealed class NeverOccurringHabitTests
         scene.TypeDate(Menu.endYearInput, "20250601");
         scene.TypeInto(Menu.interval, interval);
         scene.PressCreate();
-        Assert.Equal(interval.Length == 0 ? message : "Pick a color", scene.Error);
+        Assert.Equal(interval.Length == 0 ? message : "Pick a colour", scene.Error);
 
         scene.PickColour(new Vector2(0.1f, 0.25f));
         scene.PressCreate();
