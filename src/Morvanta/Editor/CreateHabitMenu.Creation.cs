@@ -30,6 +30,8 @@ public sealed partial class CreateHabitMenu
         var start = RuleComposition.DateOf(startYearInput, startMonthInput, startDayInput)!.Value;
         var amount = RuleComposition.ComposeAmount(this);
         var habit = new Habit(habitName.Text, rules, start, amount, habitColor);
+        // The draft is made: the next opening starts a new habit.
+        drafting = false;
         HabitCreated?.Invoke(habit);
     }
 

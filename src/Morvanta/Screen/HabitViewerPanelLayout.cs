@@ -79,6 +79,7 @@ public static class HabitViewerPanelLayout
         readable.caption = CaptionOf(viewer.colorButton);
         readable.onClear = Theme.Text;
         readable.darkText = Theme.Text;
+        readable.laidOutOn = readable.ViewObject.GetComponent<Image>()!.Color;
     }
 
     private static void BuildCharts(ViewObject body, HabitViewerPanel viewer)

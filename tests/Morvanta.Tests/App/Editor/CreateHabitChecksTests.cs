@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Morvanta.Core.Records;
 using Morvanta.Editor;
+using Morvanta.Visuals;
 
 namespace Morvanta.Tests.App.Editor;
 
@@ -114,26 +115,24 @@ public sealed class CreateHabitChecksTests
     }
 
     [Fact]
-    public void A_colour_is_needed_once_and_the_next_habit_reuses_it()
+    public void Each_new_habit_gets_the_palette_colour_gone_unused_longest()
     {
+        Menu.habitColours = () => scene.Created.Select(h => h.HabitColor);
         FillValid("First");
         scene.PressCreate();
-        Assert.Equal("Pick a colour", scene.Error);
-
-        scene.PickColour(Teal);
-        scene.PressCreate();
-        var first = Assert.Single(scene.Created);
         Assert.Null(scene.Error);
 
         scene.Hide();
         scene.Show();
         FillValid("Second");
         scene.PressCreate();
+        scene.Hide();
+        scene.Show();
+        FillValid("Third");
+        scene.PressCreate();
 
-        Assert.Equal(2, scene.Created.Count);
-        var second = scene.Created[1];
-        Assert.Equal(first.HabitColor, second.HabitColor);
-        Assert.NotEqual(first.HabitID, second.HabitID);
+        Assert.Equal(HabitPalette.Colors.Take(3).Select(c => c.ToHabitColor()), scene.Created.Select(h => h.HabitColor));
+        Assert.Equal(3, scene.Created.Select(h => h.HabitID).Distinct().Count());
     }
 
     [Theory]
@@ -155,18 +154,6 @@ public sealed class CreateHabitChecksTests
 
         Assert.Equal(message, scene.Error);
         if (message is null) Assert.Equal([$"FREQ=DAILY;BYHOUR={int.Parse(hour, CultureInfo.InvariantCulture)};BYMINUTE={int.Parse(minute, CultureInfo.InvariantCulture)}"], Assert.Single(scene.Created).RepititionRules);
-    }
-
-    [Fact]
-    public void The_time_check_comes_after_the_colour_check()
-    {
-        FillValid();
-        scene.Choose(Menu.repititionDropdown, "WEEKLY");
-        scene.TypeInto(Menu.timeHourInput, "99");
-
-        scene.PressCreate();
-
-        Assert.Equal("Pick a colour", scene.Error);
     }
 
     [Theory]

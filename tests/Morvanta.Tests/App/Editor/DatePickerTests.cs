@@ -40,6 +40,7 @@ public sealed class DatePickerTests
     public void Next_month_from_December_goes_to_January_of_the_next_year_and_the_end_picker_fills_the_end()
     {
         scene.Clock.Now = new DateTime(2025, 12, 3);
+        var start = (scene.Menu.startYearInput.Text, scene.Menu.startMonthInput.Text, scene.Menu.startDayInput.Text);
         scene.Choose(scene.Menu.ending, "ON");
         scene.Click(scene.Menu.pickFromCalendarEndButton);
         scene.Click(scene.Month.nextMonthButton);
@@ -48,7 +49,7 @@ public sealed class DatePickerTests
         scene.Click(scene.DayCell(2));
 
         Assert.Equal(("2026", "1", "2"), (scene.Menu.endYearInput.Text, scene.Menu.endMonthInput.Text, scene.Menu.endDayInput.Text));
-        Assert.Equal("", scene.Menu.startYearInput.Text);
+        Assert.Equal(start, (scene.Menu.startYearInput.Text, scene.Menu.startMonthInput.Text, scene.Menu.startDayInput.Text));
         Assert.Empty(monthDayEvents);
     }
 

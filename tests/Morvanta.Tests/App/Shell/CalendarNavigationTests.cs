@@ -233,7 +233,8 @@ public sealed class CalendarNavigationTests
 
         Assert.True(app.IsShown("Daily"));
         Assert.Equal("Sunday\n (March 24, 2024)", app.TextOf("DayInfo"));
-        Assert.Equal(("", "", ""), (form.Menu.startYearInput.Text, form.Menu.startMonthInput.Text, form.Menu.startDayInput.Text));
+        // The form's draft keeps the day picked for it; the calendar's tap went to the calendar only.
+        Assert.Equal(("2024", "2", "5"), (form.Menu.startYearInput.Text, form.Menu.startMonthInput.Text, form.Menu.startDayInput.Text));
         Assert.False(form.Form.ActiveSelf);
     }
 
