@@ -53,6 +53,7 @@ public sealed partial class MainMenu
     /// <summary>A tapped week column: that day opens in the day panel from its midnight.</summary>
     public void OnWeekDayClicked(DateTime dateTime)
     {
+        RememberOpener();
         if (currentPanel is not null && panelDictionary.TryGetValue(currentPanel.Name, out var shown)) shown.SetActive(false);
         OpenDayFromCalendar(dateTime.Date);
     }
@@ -60,6 +61,7 @@ public sealed partial class MainMenu
     /// <summary>A tapped day of the month grid: that day opens in the day panel.</summary>
     public void OnMonthDayButtonPressed(int year, int month, int day)
     {
+        RememberOpener();
         panelDictionary[MonthlyName].SetActive(false);
         OpenDayFromCalendar(new DateTime(year, month, day));
     }
@@ -134,6 +136,7 @@ public sealed partial class MainMenu
     /// <summary>Opens the calendar holder on one of its panels from the chooser.</summary>
     private void ShowCalendar(Button chosen, string panelName)
     {
+        ForgetOpeners();
         EnableAllBut(chosen);
         var panel = panelDictionary[panelName];
         calendarPanel.SetActive(true);
@@ -156,6 +159,7 @@ public sealed partial class MainMenu
     private void ShowDay(DateTime day)
     {
         var view = DayView;
+        redraw[DailyName] = () => ShowDay(day);
         view.dayInfo.Text = DayTitle(day);
         var now = clock.Now;
         view.currentHour = now.Date == day ? now.Hour : null;
@@ -165,6 +169,7 @@ public sealed partial class MainMenu
     private void ShowWeek(int week, int year)
     {
         var view = WeekView;
+        redraw[WeeklyName] = () => ShowWeek(week, year);
         var start = WeekPanel.FirstDateOfWeek(week, year);
         // Ends at Sunday 23:59, so an occurrence in the week's last minute is not listed.
         var end = start.AddDays(6).AddHours(23).AddMinutes(59);
@@ -176,6 +181,7 @@ public sealed partial class MainMenu
     private void ShowMonth(int month, int year)
     {
         var view = MonthView;
+        redraw[MonthlyName] = () => ShowMonth(month, year);
         var first = new DateTime(year, month, 1);
         var end = first.AddDays(DateTime.DaysInMonth(year, month) - 1).AddHours(23).AddMinutes(59);
         view.today = clock.Now.Date;
