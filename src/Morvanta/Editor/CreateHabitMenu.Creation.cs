@@ -35,8 +35,8 @@ public sealed partial class CreateHabitMenu
         HabitCreated?.Invoke(habit);
     }
 
-    /// <summary>A name of spaces is a name; only an empty one is not.</summary>
-    public bool IsValidName() => habitName.Text.Length > 0;
+    /// <summary>A name must show something: one of spaces alone would make a habit nobody can see.</summary>
+    public bool IsValidName() => RuleChecks.HasVisibleCharacter(habitName.Text);
 
     public bool IsValidStartDate() => RuleComposition.DateOf(startYearInput, startMonthInput, startDayInput) is not null;
 

@@ -23,6 +23,7 @@ public sealed partial class HabitViewerPanel : RuleEditor
     public Button ruleEditCancelButton = null!;
     public ViewObject nameEditPanel = null!;
     public InputField habitNameInput = null!;
+    public Label nameErrorText = null!;
     public ViewObject ruleEditPanel = null!;
 
     /// <summary>The habit shown; it belongs to the habit collection.</summary>

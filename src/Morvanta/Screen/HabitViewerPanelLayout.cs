@@ -175,6 +175,9 @@ public static class HabitViewerPanelLayout
         column.ControlChildWidth = true;
         SectionTitle(card, "Rename habit");
         viewer.habitNameInput = Field(card, "HabitNameInput", RuleLayout.Placeholder);
+        viewer.nameErrorText = Text(card, "NameErrorText", "", Theme.BodySize, Theme.Error);
+        viewer.nameErrorText.Transform.SizeDelta = new Vector2(0, 22);
+        viewer.nameErrorText.ViewObject.SetActive(false);
         var buttons = Row(card, "NameButtons", 48);
         var half = (width - 2 * Theme.Space24 - Theme.Space8) / 2;
         viewer.nameEditCancelButton = Soft(buttons, "NameEditCancelButton", "Cancel", new Vector2(half, 48));

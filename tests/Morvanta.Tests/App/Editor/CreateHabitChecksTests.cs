@@ -39,6 +39,24 @@ public sealed class CreateHabitChecksTests
     }
 
     [Theory]
+    [InlineData("   ", false)]
+    [InlineData("\t\u2028", false)] // a tab and a line separator
+    [InlineData("\u200B\uFEFF", false)] // zero-width characters
+    [InlineData("\u2800", false)] // the blank Braille pattern
+    [InlineData(" Read ", true)]
+    [InlineData("\u8BFB\u4E66", true)]
+    [InlineData("\U0001F3C3", true)] // a runner, outside the 16-bit range
+    public void A_name_must_show_something(string name, bool made)
+    {
+        FillValid(name);
+
+        scene.PressCreate();
+
+        Assert.Equal(made ? null : "Please enter a name", scene.Error);
+        Assert.Equal(made ? [name] : [], scene.Created.Select(h => h.HabitName));
+    }
+
+    [Theory]
     [InlineData("2024", "2", "29", null)]
     [InlineData("2023", "2", "29", "Start date is not valid")]
     [InlineData("0", "1", "1", "Start date is not valid")]

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Morvanta.Core.Records;
 using Morvanta.Editor;
+using Morvanta.Engine.Input;
 using Morvanta.Engine.Widgets;
 
 namespace Morvanta.Tests.App.Editor;
@@ -165,24 +166,54 @@ public sealed class HabitViewerScenarioTests : IDisposable
     }
 
     [Fact]
-    public void A_rename_is_saved_and_shown_and_an_empty_name_is_kept_but_stops_a_rule_edit()
+    public void A_rename_opens_on_the_current_name_and_Enter_saves_it()
     {
         scene.Open(run.HabitID);
 
         scene.Click(Viewer.nameEditButton);
         Assert.True(Viewer.nameEditPanel.ActiveInHierarchy);
-        scene.TypeInto(Viewer.habitNameInput, "Evening run");
-        scene.Click(Viewer.nameEditAcceptButton);
+        Assert.Equal(("Morning run", "Morning run"), (Viewer.habitNameInput.Text, Viewer.habitNameInput.SelectedText));
+        app.Host.Type("Evening run");
+        app.Host.PressKey(EditKey.Enter);
 
         Assert.False(Viewer.nameEditPanel.ActiveInHierarchy);
         Assert.Equal("Evening run", app.TextOf("HabitViewer/Header/HabitName"));
         Assert.Equal("Evening run", scene.Saved(run.HabitID).HabitName);
-        Assert.Equal("Evening run", Viewer.habitNameInput.Text);
 
         scene.Click(Viewer.nameEditButton);
-        scene.TypeInto(Viewer.habitNameInput, "");
+        Assert.Equal("Evening run", Viewer.habitNameInput.Text);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("   ")]
+    [InlineData("\u200B\u00A0")] // a zero-width space and a no-break space
+    [InlineData("\u3164")] // a Hangul filler, a letter drawn as nothing
+    public void A_name_that_shows_nothing_is_refused_and_the_editor_stays_open(string blank)
+    {
+        scene.Open(run.HabitID);
+        scene.Click(Viewer.nameEditButton);
+        scene.TypeInto(Viewer.habitNameInput, blank);
         scene.Click(Viewer.nameEditAcceptButton);
-        Assert.Equal("", scene.Saved(run.HabitID).HabitName);
+
+        Assert.True(Viewer.nameEditPanel.ActiveInHierarchy);
+        Assert.Equal(RuleChecks.NameMessage, app.TextOf("NameErrorText"));
+        Assert.True(app.IsShown("NameErrorText"));
+        Assert.Equal("Morning run", scene.Saved(run.HabitID).HabitName);
+
+        scene.TypeInto(Viewer.habitNameInput, " Jog ");
+        scene.Click(Viewer.nameEditAcceptButton);
+        Assert.Equal(" Jog ", scene.Saved(run.HabitID).HabitName);
+        scene.Click(Viewer.nameEditButton);
+        Assert.False(app.IsShown("NameErrorText"));
+    }
+
+    [Fact]
+    public void A_stored_blank_name_stops_a_rule_edit_until_the_habit_is_renamed()
+    {
+        // As an older file could hold it.
+        app.Menu.habits[run.HabitID].SetName(" ");
+        scene.Open(run.HabitID);
 
         scene.Click(Viewer.ruleEditButton);
         scene.Choose(Viewer.repititionDropdown, "HOURLY");
