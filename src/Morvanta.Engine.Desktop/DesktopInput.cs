@@ -20,6 +20,8 @@ public sealed class DesktopInput
         [KeyboardKey.Delete] = EditKey.Delete,
         [KeyboardKey.Left] = EditKey.Left,
         [KeyboardKey.Right] = EditKey.Right,
+        [KeyboardKey.Up] = EditKey.Up,
+        [KeyboardKey.Down] = EditKey.Down,
         [KeyboardKey.Home] = EditKey.Home,
         [KeyboardKey.End] = EditKey.End,
         [KeyboardKey.Enter] = EditKey.Enter,
@@ -42,7 +44,7 @@ public sealed class DesktopInput
     // Held down, these repeat; the others act once per press.
     private static readonly HashSet<EditKey> Repeating =
     [
-        EditKey.Backspace, EditKey.Delete, EditKey.Left, EditKey.Right, EditKey.Home, EditKey.End,
+        EditKey.Backspace, EditKey.Delete, EditKey.Left, EditKey.Right, EditKey.Up, EditKey.Down, EditKey.Home, EditKey.End,
         EditKey.Tab, EditKey.BackTab, EditKey.PageUp, EditKey.PageDown,
     ];
 

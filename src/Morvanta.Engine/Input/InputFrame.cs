@@ -36,6 +36,10 @@ public enum EditKey
     PageUp,
     PageDown,
 
+    /// <summary>The up and down arrows: they move through a list and along a slider.</summary>
+    Up,
+    Down,
+
     /// <summary>Ctrl+N (Cmd+N).</summary>
     New,
 

@@ -11,7 +11,7 @@ namespace Morvanta.Engine.Widgets;
 /// <see cref="OptionCaption"/> says otherwise), so the values code reads need not be the words a person reads. A click opens a list above everything else (scrolling when long); picking an
 /// option, or setting <see cref="Value"/> to a new index by code, runs <see cref="OnValueChanged"/>.
 /// </summary>
-public sealed class Dropdown : DrawnSelectable, IPointerClickHandler
+public sealed partial class Dropdown : DrawnSelectable, IPointerClickHandler
 {
     private const float ListPadding = 4;
     private const float ListGap = 4;
@@ -83,6 +83,7 @@ public sealed class Dropdown : DrawnSelectable, IPointerClickHandler
     public void Show()
     {
         if (IsExpanded || !IsLive || Stage is not { } stage) return;
+        HoldFocusWhileOpen(stage);
         popup = new ViewObject("Dropdown Blocker", stage.Overlay);
         popup.Transform.Stretch();
         popup.AddComponent<Image>().Color = Color.Clear;
@@ -90,15 +91,19 @@ public sealed class Dropdown : DrawnSelectable, IPointerClickHandler
         var list = BuildList(popup, stage);
         var scroll = Ui.ScrollView(list, "Scroll View");
         scroll.Transform.Stretch(ListPadding, ListPadding, ListPadding, ListPadding);
+        items.Clear();
         for (var i = 0; i < options.Count; i++) AddItem(scroll.Content!.ViewObject, i);
-        if (value < options.Count) scroll.ScrollIntoView(scroll.Content!.ViewObject.GetChild(value).Transform);
+        listScroll = scroll;
+        Highlight(value);
     }
 
     public void Hide()
     {
         ViewObject.Destroy(popup);
         popup = null;
+        items.Clear();
         Changed();
+        ReleaseFocusAfterList();
     }
 
     protected internal override void OnDisable()
@@ -164,8 +169,9 @@ public sealed class Dropdown : DrawnSelectable, IPointerClickHandler
         item.Transform.SizeDelta = new Vector2(0, ItemHeight);
         item.AddComponent<LayoutElement>().PreferredHeight = ItemHeight;
         var background = item.AddComponent<Image>();
-        background.Color = index == value ? Style.Selection : Style.Surface;
+        background.Color = Style.Surface;
         background.Sprite = Sprite.RoundedRectangle(8);
+        items.Add(background);
         item.AddComponent<Button>().OnClick.AddListener(() =>
         {
             Value = index;
