@@ -66,7 +66,12 @@ public sealed partial class HabitViewerPanel
         CloseColourPicker();
     }
 
-    public void OnRuleEditClicked() => ruleEditPanel.SetActive(true);
+    /// <summary>Opens the rule editor at its top, wherever it was left.</summary>
+    public void OnRuleEditClicked()
+    {
+        ruleEditPanel.SetActive(true);
+        ruleScroll.Offset = System.Numerics.Vector2.Zero;
+    }
 
     /// <summary>
     /// Saves what the person changed: a changed rule becomes the habit's one-element rule list, changed amount

@@ -26,6 +26,9 @@ public sealed partial class HabitViewerPanel : RuleEditor
     public Label nameErrorText = null!;
     public ViewObject ruleEditPanel = null!;
 
+    /// <summary>The scrolling column of the rule editor's cards; set in the layout.</summary>
+    public ScrollView ruleScroll = null!;
+
     /// <summary>The habit shown; it belongs to the habit collection.</summary>
     public Habit? habit;
 

@@ -128,6 +128,7 @@ public static class HabitViewerPanelLayout
         var sheet = Ui.Panel(body, "RuleEditPanel", Theme.Background);
         viewer.ruleEditPanel = sheet;
         var content = RuleCards.ScrollingColumn(sheet, "RuleScroll", FooterHeight);
+        viewer.ruleScroll = content.Parent!.GetComponent<ScrollView>()!;
         var rows = content.AddComponent<CollapsedWhenEmpty>();
 
         var repetition = RuleCards.Repetition(content, wordInField: true);

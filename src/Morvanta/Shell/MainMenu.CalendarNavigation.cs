@@ -25,6 +25,12 @@ public sealed partial class MainMenu
     public void OnViewDayButtonPressed()
     {
         ShowCalendar(Chooser.viewDayButton, DailyName);
+        OnTodayDayButtonPressed();
+    }
+
+    /// <summary>The day panel's "Today": back to today from wherever it has stepped.</summary>
+    public void OnTodayDayButtonPressed()
+    {
         var day = clock.Now.Date;
         var view = DayView;
         Rebind(view.previousDayButton, () => OnPreviousDayButtonPressed(day));
@@ -69,6 +75,12 @@ public sealed partial class MainMenu
     public void OnViewWeekButtonPressed()
     {
         ShowCalendar(Chooser.viewWeekButton, WeeklyName);
+        OnTodayWeekButtonPressed();
+    }
+
+    /// <summary>The week panel's "Today": back to the week that holds today.</summary>
+    public void OnTodayWeekButtonPressed()
+    {
         var today = clock.Now.Date;
         var (week, year) = (WeekPanel.WeekNumber(today), WeekPanel.WeekYear(today));
         var view = WeekView;
@@ -98,6 +110,12 @@ public sealed partial class MainMenu
     public void OnViewMonthButtonPressed()
     {
         ShowCalendar(Chooser.viewMonthButton, MonthlyName);
+        OnTodayMonthButtonPressed();
+    }
+
+    /// <summary>The month panel's "Today": back to this month.</summary>
+    public void OnTodayMonthButtonPressed()
+    {
         var today = clock.Now;
         var (month, year) = (today.Month, today.Year);
         var view = MonthView;
@@ -160,6 +178,7 @@ public sealed partial class MainMenu
     {
         var view = DayView;
         redraw[DailyName] = () => ShowDay(day);
+        Rebind(view.todayButton, OnTodayDayButtonPressed);
         view.dayInfo.Text = DayTitle(day);
         var now = clock.Now;
         view.currentHour = now.Date == day ? now.Hour : null;
@@ -170,6 +189,7 @@ public sealed partial class MainMenu
     {
         var view = WeekView;
         redraw[WeeklyName] = () => ShowWeek(week, year);
+        Rebind(view.todayButton, OnTodayWeekButtonPressed);
         var start = WeekPanel.FirstDateOfWeek(week, year);
         // Ends at Sunday 23:59, so an occurrence in the week's last minute is not listed.
         var end = start.AddDays(6).AddHours(23).AddMinutes(59);
@@ -182,6 +202,8 @@ public sealed partial class MainMenu
     {
         var view = MonthView;
         redraw[MonthlyName] = () => ShowMonth(month, year);
+        // Bound at every showing: the date picker borrows the grid and its buttons.
+        Rebind(view.todayButton, OnTodayMonthButtonPressed);
         var first = new DateTime(year, month, 1);
         var end = first.AddDays(DateTime.DaysInMonth(year, month) - 1).AddHours(23).AddMinutes(59);
         view.today = clock.Now.Date;

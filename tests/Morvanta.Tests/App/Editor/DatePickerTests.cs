@@ -14,6 +14,37 @@ public sealed class DatePickerTests
         scene.Show();
     }
 
+    [Theory]
+    [InlineData("start", "Pick the start date")]
+    [InlineData("end", "Pick the end date")]
+    public void The_picker_says_what_it_picks_its_Today_picks_today_and_Cancel_changes_nothing(string which, string title)
+    {
+        scene.TypeDate(scene.Menu.startYearInput, "20250301");
+        scene.Choose(scene.Menu.ending, "ON");
+        var (button, fields) = which == "start"
+            ? (scene.Menu.pickFromCalendarStartButton, new[] { scene.Menu.startYearInput, scene.Menu.startMonthInput, scene.Menu.startDayInput })
+            : (scene.Menu.pickFromCalendarEndButton, new[] { scene.Menu.endYearInput, scene.Menu.endMonthInput, scene.Menu.endDayInput });
+        string[] Shown() => [.. fields.Select(f => f.Text)];
+        var before = Shown();
+
+        scene.Click(button);
+        Assert.Equal(title, scene.Month.pickerTitle.Text);
+        Assert.True(scene.Month.pickerBar.ActiveInHierarchy);
+        Assert.False(scene.Month.todayButton.ViewObject.ActiveSelf);
+        scene.Click(scene.Month.nextMonthButton);
+        scene.Click(scene.Month.pickerCancelButton);
+        Assert.False(scene.Holder.ActiveSelf);
+        Assert.Equal(before, Shown());
+
+        scene.Click(button);
+        scene.Click(scene.Month.pickerTodayButton);
+        Assert.False(scene.Holder.ActiveSelf);
+        Assert.Equal(["2025", "1", "20"], Shown());
+        Assert.True(scene.Month.todayButton.ViewObject.ActiveSelf);
+        Assert.Equal(0, scene.Month.pickerTodayButton.OnClick.ListenerCount + scene.Month.pickerCancelButton.OnClick.ListenerCount);
+        Assert.Empty(monthDayEvents);
+    }
+
     [Fact]
     public void Previous_month_from_January_shows_December_before_and_a_picked_day_fills_the_start()
     {

@@ -248,7 +248,9 @@ public sealed class HabitViewerScenarioTests : IDisposable
         scene.Click(Viewer.ruleEditButton);
         Assert.Equal("DAILY", Viewer.repititionDropdown.SelectedOption);
         scene.Choose(Viewer.repititionDropdown, "WEEKLY");
-        scene.Click(Viewer.thursday);
+        // The habit started on Thursday 1 February 2024: that day is offered first.
+        Assert.Equal([false, false, false, true, false, false, false], Viewer.Weekdays.Select(day => day.IsOn));
+        scene.Click(Viewer.monday);
         Assert.Equal(("07", "00"), (Viewer.timeHourInput.Text, Viewer.timeMinuteInput.Text));
         scene.Click(Viewer.ruleEditAcceptButton);
 
@@ -336,6 +338,20 @@ public sealed class HabitViewerScenarioTests : IDisposable
         Assert.False(Viewer.dayOfMonth.ViewObject.ActiveSelf);
         Assert.Equal("week (s)", Viewer.interval.ViewObject.Find(HabitViewerPanel.IntervalPeriodName)!.GetComponent<Label>()!.Text);
         Assert.Equal([Weekly], scene.Habit(read.HabitID).RepititionRules);
+    }
+
+    [Fact]
+    public void The_rule_editor_reopens_at_its_top()
+    {
+        scene.Open(read.HabitID);
+        scene.Click(Viewer.ruleEditButton);
+        scene.Gestures.Reveal(Viewer.hasLength.ViewObject);
+        Assert.True(Viewer.ruleScroll.Offset.Y > 0);
+        scene.Click(Viewer.ruleEditCancelButton);
+
+        scene.Click(Viewer.ruleEditButton);
+
+        Assert.Equal(0, Viewer.ruleScroll.Offset.Y);
     }
 
     [Fact]
