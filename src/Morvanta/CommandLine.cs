@@ -18,6 +18,8 @@ public static class CommandLine
     public const int Failed = 1;
     public const int Usage = 2;
 
+    public const string VerboseOption = "--verbose";
+
     public const string Help = """
         Usage: Morvanta [COMMAND ARGUMENT]
 
@@ -28,6 +30,7 @@ public static class CommandLine
           export-ics FILE     write the habits as an iCalendar file for any calendar program
           help                show this text
           --version           show the version
+          --verbose           write the debug log to the standard error stream
 
         Daily backups are kept in the backups folder of the data folder:
         """;
@@ -40,6 +43,13 @@ public static class CommandLine
             var version = typeof(CommandLine).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "";
             return $"Morvanta {version.Split('+')[0]}";
         }
+    }
+
+    /// <summary>The arguments without --verbose, and whether it was among them: it may go with any command or none.</summary>
+    public static (string[] Others, bool Verbose) TakeVerbose(string[] args)
+    {
+        ArgumentNullException.ThrowIfNull(args);
+        return ([.. args.Where(a => a != VerboseOption)], args.Contains(VerboseOption));
     }
 
     public static int Run(IReadOnlyList<string> args, DataDirectory data, IClock clock, TextWriter output, TextWriter error)

@@ -3,6 +3,10 @@ using Morvanta.Engine.Desktop;
 using Morvanta.Engine.Diagnostics;
 using Morvanta.Platform;
 
+// The debug log is for whoever asks for it; a person starting the app sees nothing on the console.
+(args, var verbose) = CommandLine.TakeVerbose(args);
+if (verbose) DebugLog.AddSink(new ConsoleLogSink());
+
 if (args is ["--version"])
 {
     // Nothing to read or lock: no folder is looked at or made.
@@ -36,7 +40,6 @@ try
 
     var data = DataDirectory.In(places);
     if (!Claim()) return AlreadyRunning(showWindow: true);
-    DebugLog.AddSink(new ConsoleLogSink());
     foreach (var moved in EarlierPlaces.Move(data)) DebugLog.Log($"moved to its own folder: {moved}");
     using var desktop = new FreedesktopNotifications();
     using var window = new AppWindow(data, new SystemClock(), desktop);

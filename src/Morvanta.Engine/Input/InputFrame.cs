@@ -36,15 +36,15 @@ public enum EditKey
     PageUp,
     PageDown,
 
+    /// <summary>The up and down arrows: they move through a list and along a slider.</summary>
+    Up,
+    Down,
+
     /// <summary>Ctrl+N (Cmd+N).</summary>
     New,
 
     /// <summary>Ctrl+Q (Cmd+Q): closes the app as the window's close button does.</summary>
     Quit,
-
-    /// <summary>The arrow keys up and down: a text field of one line has no use for them.</summary>
-    Up,
-    Down,
 }
 
 /// <summary>

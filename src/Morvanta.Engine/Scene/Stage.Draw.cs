@@ -8,12 +8,14 @@ public sealed partial class Stage
     {
         var context = new DrawContext(renderer, CanvasSize.Y);
         renderer.Clear(Background);
-        Draw(Root, context);
-        Draw(Overlay, context);
+        // The ring is drawn with its control, so the control's clip and fade hold for it too.
+        var ring = Focus.RingShown ? Focus.Focused : null;
+        Draw(Root, context, ring);
+        Draw(Overlay, context, ring);
         invalidated = false;
     }
 
-    private static void Draw(ViewObject node, DrawContext context)
+    private static void Draw(ViewObject node, DrawContext context, IKeyboardTarget? ring)
     {
         if (!node.ActiveInHierarchy) return;
         // A leaf wholly outside the clip it is drawn in shows nothing: long scrolled lists cost what is in view.
@@ -38,7 +40,7 @@ public sealed partial class Stage
             context.Clip = outerClip is { } outer ? outer.Intersect(rect) : rect;
         }
         var children = node.Children;
-        for (var i = 0; i < children.Count; i++) Draw(children[i], context);
+        for (var i = 0; i < children.Count; i++) Draw(children[i], context, ring);
         if (clips)
         {
             context.Renderer.PopClip();
@@ -46,6 +48,7 @@ public sealed partial class Stage
         }
         for (var i = 0; i < components.Count; i++)
             if (components[i] is IDrawsOverChildren over) over.DrawOverChildren(context);
+        if (ring?.ViewObject == node) ring.DrawFocusRing(context);
         context.Alpha = inherited;
     }
 

@@ -8,7 +8,7 @@ internal interface IClosesPopup
 
 public sealed partial class Stage
 {
-    private bool DismissTopPopup()
+    internal bool DismissTopPopup()
     {
         for (var i = Overlay.ChildCount - 1; i >= 0; i--)
         {

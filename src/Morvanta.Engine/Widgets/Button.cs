@@ -7,8 +7,12 @@ public sealed class Button : Selectable, IPointerClickHandler
 {
     public UiEvent OnClick { get; private set; } = new();
 
-    public void OnPointerClick(PointerEventData eventData)
+    public void OnPointerClick(PointerEventData eventData) => Press();
+
+    protected override bool Press()
     {
-        if (IsLive) OnClick.Invoke();
+        if (!IsLive) return false;
+        OnClick.Invoke();
+        return true;
     }
 }

@@ -7,10 +7,11 @@ using Morvanta.Engine.Scene;
 namespace Morvanta.Engine.Widgets;
 
 /// <summary>
-/// A choice among text options. A click opens a list above everything else (scrolling when long); picking an
+/// A choice among text options, each shown by its caption (the option itself unless
+/// <see cref="OptionCaption"/> says otherwise), so the values code reads need not be the words a person reads. A click opens a list above everything else (scrolling when long); picking an
 /// option, or setting <see cref="Value"/> to a new index by code, runs <see cref="OnValueChanged"/>.
 /// </summary>
-public sealed class Dropdown : DrawnSelectable, IPointerClickHandler
+public sealed partial class Dropdown : DrawnSelectable, IPointerClickHandler
 {
     private const float ListPadding = 4;
     private const float ListGap = 4;
@@ -19,6 +20,7 @@ public sealed class Dropdown : DrawnSelectable, IPointerClickHandler
     private readonly List<string> options = [];
     private int value;
     private ViewObject? popup;
+    private Func<string, string> optionCaption = option => option;
 
     public UiEvent<int> OnValueChanged { get; private set; } = new();
 
@@ -40,7 +42,22 @@ public sealed class Dropdown : DrawnSelectable, IPointerClickHandler
         set => Set(value, notify: true);
     }
 
-    public string CaptionText => value < options.Count ? options[value] : "";
+    /// <summary>The chosen option, as it was added.</summary>
+    public string SelectedOption => value < options.Count ? options[value] : "";
+
+    /// <summary>What the control shows for the chosen option.</summary>
+    public string CaptionText => value < options.Count ? OptionCaption(options[value]) : "";
+
+    /// <summary>The words shown for an option, in the control and in its list.</summary>
+    public Func<string, string> OptionCaption
+    {
+        get => optionCaption;
+        set
+        {
+            optionCaption = value ?? (option => option);
+            Changed();
+        }
+    }
 
     public void SetValueWithoutNotify(int index) => Set(index, notify: false);
 
@@ -66,6 +83,7 @@ public sealed class Dropdown : DrawnSelectable, IPointerClickHandler
     public void Show()
     {
         if (IsExpanded || !IsLive || Stage is not { } stage) return;
+        HoldFocusWhileOpen(stage);
         popup = new ViewObject("Dropdown Blocker", stage.Overlay);
         popup.Transform.Stretch();
         popup.AddComponent<Image>().Color = Color.Clear;
@@ -73,15 +91,19 @@ public sealed class Dropdown : DrawnSelectable, IPointerClickHandler
         var list = BuildList(popup, stage);
         var scroll = Ui.ScrollView(list, "Scroll View");
         scroll.Transform.Stretch(ListPadding, ListPadding, ListPadding, ListPadding);
+        items.Clear();
         for (var i = 0; i < options.Count; i++) AddItem(scroll.Content!.ViewObject, i);
-        if (value < options.Count) scroll.ScrollIntoView(scroll.Content!.ViewObject.GetChild(value).Transform);
+        listScroll = scroll;
+        Highlight(value);
     }
 
     public void Hide()
     {
         ViewObject.Destroy(popup);
         popup = null;
+        items.Clear();
         Changed();
+        ReleaseFocusAfterList();
     }
 
     protected internal override void OnDisable()
@@ -147,14 +169,15 @@ public sealed class Dropdown : DrawnSelectable, IPointerClickHandler
         item.Transform.SizeDelta = new Vector2(0, ItemHeight);
         item.AddComponent<LayoutElement>().PreferredHeight = ItemHeight;
         var background = item.AddComponent<Image>();
-        background.Color = index == value ? Style.Selection : Style.Surface;
+        background.Color = Style.Surface;
         background.Sprite = Sprite.RoundedRectangle(8);
+        items.Add(background);
         item.AddComponent<Button>().OnClick.AddListener(() =>
         {
             Value = index;
             Hide();
         });
-        var label = Ui.Label(item, "Item Label", options[index], FontSize);
+        var label = Ui.Label(item, "Item Label", OptionCaption(options[index]), FontSize);
         label.Transform.Stretch(left: 12, right: 12);
     }
 

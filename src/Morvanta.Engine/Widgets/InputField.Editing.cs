@@ -5,16 +5,33 @@ namespace Morvanta.Engine.Widgets;
 
 public sealed partial class InputField
 {
+    // What the field does with these keys is all they do; the others (Enter after it ends the edit) go on to the shortcuts.
+    private static readonly HashSet<EditKey> FieldKeys =
+    [
+        EditKey.Backspace, EditKey.Delete, EditKey.Left, EditKey.Right, EditKey.Home, EditKey.End,
+        EditKey.SelectAll, EditKey.Copy, EditKey.Paste, EditKey.Cut,
+    ];
+
     /// <summary>One typed character at the caret, replacing the selection; refused if the content type forbids it.</summary>
-    void IKeyboardTarget.Type(char typed)
+    protected override void OnType(char typed)
     {
-        if (!IsLive || char.IsControl(typed)) return;
+        if (char.IsControl(typed)) return;
         Insert(typed.ToString());
     }
 
-    void IKeyboardTarget.HandleKey(EditKey key, string? clipboard)
+    protected override bool OnKey(EditKey key, string? clipboard)
     {
-        if (!IsLive) return;
+        Edit(key, clipboard);
+        return FieldKeys.Contains(key);
+    }
+
+    // Its accent border shows the focus.
+    protected override void DrawFocusRing(DrawContext context)
+    {
+    }
+
+    private void Edit(EditKey key, string? clipboard)
+    {
         switch (key)
         {
             case EditKey.Backspace when SelectionEnd > SelectionStart:

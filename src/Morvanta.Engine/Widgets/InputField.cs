@@ -17,7 +17,7 @@ public enum ContentType
 /// A one-line text box. It takes the keyboard while focused (a press on it, <see cref="ActivateInputField"/>,
 /// or Tab from the field before); every edit that changes the text runs <see cref="OnValueChanged"/>.
 /// </summary>
-public sealed partial class InputField : DrawnSelectable, IPointerDownHandler, IKeyboardTarget
+public sealed partial class InputField : DrawnSelectable, IPointerDownHandler
 {
     private string text = "";
     private string placeholder = "";
@@ -55,7 +55,8 @@ public sealed partial class InputField : DrawnSelectable, IPointerDownHandler, I
         set => SetText(value ?? "");
     }
 
-    public bool IsFocused => ReferenceEquals(Stage?.Focus.Focused, this);
+    /// <summary>A press in the field starts an edit there.</summary>
+    public override bool FocusedByPointer => true;
 
     public int CaretPosition
     {
@@ -104,14 +105,14 @@ public sealed partial class InputField : DrawnSelectable, IPointerDownHandler, I
         DeactivateInputField();
     }
 
-    void IKeyboardTarget.FocusGained()
+    protected override void OnFocusGained()
     {
         caret = text.Length;
         selectionAnchor = caret;
         Changed();
     }
 
-    void IKeyboardTarget.FocusLost()
+    protected override void OnFocusLost()
     {
         selectionAnchor = caret;
         Changed();

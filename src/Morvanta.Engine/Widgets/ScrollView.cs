@@ -10,7 +10,7 @@ namespace Morvanta.Engine.Widgets;
 /// dragging, showing a scrollbar while the content is larger. The content hangs from the viewport's top
 /// (or left) edge; the scroll offset is how far it has moved up (or left).
 /// </summary>
-public sealed class ScrollView : Behaviour, IClipsChildren, IDrawsOverChildren, IFollowsLayout, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler
+public sealed class ScrollView : Behaviour, IClipsChildren, IScrollsIntoView, IDrawsOverChildren, IFollowsLayout, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler
 {
     private RectTransform? content;
 

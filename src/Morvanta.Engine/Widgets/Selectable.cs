@@ -4,7 +4,7 @@ using Morvanta.Engine.Scene;
 namespace Morvanta.Engine.Widgets;
 
 /// <summary>Base of the widgets a person operates: interactable state, hover and pressed looks, disabled look.</summary>
-public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointerEnterHandler, IPointerExitHandler
+public abstract partial class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointerEnterHandler, IPointerExitHandler
 {
     private bool interactable = true;
     private bool hovered;

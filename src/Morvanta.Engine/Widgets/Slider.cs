@@ -69,6 +69,29 @@ public sealed class Slider : DrawnSelectable, IDragHandler
         if (IsLive) SetFromPointer(eventData.Position);
     }
 
+    /// <summary>The arrows step the value (by one for whole numbers, a twentieth of the range otherwise); Home and End go to the ends.</summary>
+    protected override bool OnKey(EditKey key, string? clipboard)
+    {
+        var step = wholeNumbers ? 1 : MathF.Abs(maxValue - minValue) / 20;
+        switch (key)
+        {
+            case EditKey.Left or EditKey.Down:
+                Value = value - step;
+                return true;
+            case EditKey.Right or EditKey.Up:
+                Value = value + step;
+                return true;
+            case EditKey.Home:
+                Value = minValue;
+                return true;
+            case EditKey.End:
+                Value = maxValue;
+                return true;
+            default:
+                return false;
+        }
+    }
+
     private void SetFromPointer(Vector2 canvasPoint)
     {
         var local = Transform.CanvasToLocal(canvasPoint);

@@ -37,9 +37,14 @@ public sealed class Toggle : DrawnSelectable, IPointerClickHandler
 
     public void SetIsOnWithoutNotify(bool value) => Set(value, notify: false);
 
-    public void OnPointerClick(PointerEventData eventData)
+    public void OnPointerClick(PointerEventData eventData) => Press();
+
+    /// <summary>Switches it over; in a group, the one on stays on.</summary>
+    protected override bool Press()
     {
-        if (IsLive) IsOn = !isOn;
+        if (!IsLive) return false;
+        IsOn = !isOn;
+        return true;
     }
 
     private void Set(bool value, bool notify)

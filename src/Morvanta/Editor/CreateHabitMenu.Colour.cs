@@ -1,5 +1,4 @@
 using Morvanta.ColorPicker;
-using Morvanta.Engine.Widgets;
 using Morvanta.Visuals;
 
 namespace Morvanta.Editor;
@@ -17,9 +16,8 @@ public sealed partial class CreateHabitMenu
 
     public override void OnColorPicked()
     {
-        var chosen = colorPicker.TheColor;
-        colorButton.GetComponent<Image>()!.Color = chosen;
-        habitColor = chosen.ToHabitColor();
+        TakeColour(colorPicker.TheColor);
+        drafting = true;
         CloseColourPicker();
         ErrorAboutChanged(colorButton);
     }

@@ -10,7 +10,7 @@ public sealed partial class CreateHabitMenu
     public const string EndDateMessage = RuleChecks.EndDateMessage;
     public const string CountMessage = RuleChecks.CountMessage;
     public const string IntervalMessage = RuleChecks.IntervalMessage;
-    public const string ColorMessage = "Pick a color";
+    public const string ColorMessage = "Pick a colour";
     public const string TimeMessage = RuleChecks.TimeMessage;
     public const string AmountMessage = RuleChecks.AmountMessage;
     public const string SecondlyMessage = RuleChecks.SecondlyMessage;
@@ -30,11 +30,13 @@ public sealed partial class CreateHabitMenu
         var start = RuleComposition.DateOf(startYearInput, startMonthInput, startDayInput)!.Value;
         var amount = RuleComposition.ComposeAmount(this);
         var habit = new Habit(habitName.Text, rules, start, amount, habitColor);
+        // The draft is made: the next opening starts a new habit.
+        drafting = false;
         HabitCreated?.Invoke(habit);
     }
 
-    /// <summary>A name of spaces is a name; only an empty one is not.</summary>
-    public bool IsValidName() => habitName.Text.Length > 0;
+    /// <summary>A name must show something: one of spaces alone would make a habit nobody can see.</summary>
+    public bool IsValidName() => RuleChecks.HasVisibleCharacter(habitName.Text);
 
     public bool IsValidStartDate() => RuleComposition.DateOf(startYearInput, startMonthInput, startDayInput) is not null;
 

@@ -12,9 +12,12 @@ public sealed partial class CreateHabitMenu
     private MonthPanel MonthView => monthView ??= calendarPanel.GetComponentInChildren<MonthPanel>(includeInactive: true)
         ?? throw new InvalidOperationException("The calendar panel holds no month view.");
 
-    public void OnCalendarStartClicked() => OpenDatePicker(MonthDayStartCallbackFuntion);
+    public const string StartPickerTitle = "Pick the start date";
+    public const string EndPickerTitle = "Pick the end date";
 
-    public void OnCalendarEndClicked() => OpenDatePicker(MonthDayEndCallbackFuntion);
+    public void OnCalendarStartClicked() => OpenDatePicker(MonthDayStartCallbackFuntion, StartPickerTitle);
+
+    public void OnCalendarEndClicked() => OpenDatePicker(MonthDayEndCallbackFuntion, EndPickerTitle);
 
     public void OnNextMonthButtonPressed(int currentMonth, int currentYear)
     {
@@ -51,7 +54,7 @@ public sealed partial class CreateHabitMenu
             field.DeactivateInputField();
     }
 
-    private void OpenDatePicker(MonthDayHandler callback)
+    private void OpenDatePicker(MonthDayHandler callback, string title)
     {
         pickerCallback = callback;
         calendarPanel.SetActive(true);
@@ -65,6 +68,12 @@ public sealed partial class CreateHabitMenu
         Rebind(MonthView.nextMonthButton, () => OnNextMonthButtonPressed(clock.Now.Month, clock.Now.Year));
         // A click on the grid's background, beside its days, closes the picker as the back key does.
         MonthView.ViewObject.GetOrAddComponent<ClickCatcher>().Clicked = CloseDatePicker;
+        // The picker's own bar says what is picked; its Today picks today, so the calendar's own steps aside.
+        MonthView.pickerTitle.Text = title;
+        MonthView.pickerBar.SetActive(true);
+        MonthView.todayButton.ViewObject.SetActive(false);
+        Rebind(MonthView.pickerCancelButton, CloseDatePicker);
+        Rebind(MonthView.pickerTodayButton, () => callback(clock.Now.Year, clock.Now.Month, clock.Now.Day));
     }
 
     private void ShowPickerMonth(int month, int year)
@@ -86,6 +95,10 @@ public sealed partial class CreateHabitMenu
         MonthView.previousMonthButton.OnClick.RemoveAllListeners();
         MonthView.nextMonthButton.OnClick.RemoveAllListeners();
         if (MonthView.GetComponent<ClickCatcher>() is { } background) background.Clicked = null;
+        MonthView.pickerCancelButton.OnClick.RemoveAllListeners();
+        MonthView.pickerTodayButton.OnClick.RemoveAllListeners();
+        MonthView.pickerBar.SetActive(false);
+        MonthView.todayButton.ViewObject.SetActive(true);
         calendarPanel.SetActive(false);
         MonthView.ViewObject.SetActive(false);
     }

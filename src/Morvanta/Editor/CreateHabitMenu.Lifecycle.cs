@@ -17,16 +17,23 @@ public sealed partial class CreateHabitMenu
             setUp = true;
             SetUpOnce();
         }
-        // Every opening starts a new habit: at the top, ready for its name.
-        formScroll.Offset = System.Numerics.Vector2.Zero;
-        habitName.ActivateInputField();
+        // A form left untouched starts again from today; a draft comes back as it was left.
+        if (!drafting) StartNewHabit();
+        ShowFromTheTop();
     }
 
+    /// <summary>The pickers close; the draft stays for the next opening.</summary>
     protected override void OnDisable()
     {
         CloseDatePicker();
         CloseColourPicker();
-        ResetRuleEditor(habitName, startYearInput, startMonthInput, startDayInput);
+    }
+
+    // At the top, ready for the name.
+    private void ShowFromTheTop()
+    {
+        formScroll.Offset = System.Numerics.Vector2.Zero;
+        habitName.ActivateInputField();
     }
 
     private void SetUpOnce()
@@ -56,6 +63,8 @@ public sealed partial class CreateHabitMenu
         InitializeRepititionType();
         CloseColourPickerOnClickBeside();
         WatchWhatErrorsAreAbout();
+        WatchTheDraft();
+        RuleLayout.Rebind(clearButton, OnClearClicked);
     }
 
     private void BindGroupElements()

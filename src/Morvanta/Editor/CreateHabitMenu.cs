@@ -20,6 +20,7 @@ public sealed partial class CreateHabitMenu : RuleEditor
     public ViewObject calendarPanel = null!;
     public Button pickFromCalendarStartButton = null!;
     public Button pickFromCalendarEndButton = null!;
+    public Button clearButton = null!;
 
     // Bound once from the order of the fields inside their group, and from the parents of the choice and count.
     public InputField startYearInput = null!;

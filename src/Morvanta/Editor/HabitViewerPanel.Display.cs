@@ -64,7 +64,12 @@ public sealed partial class HabitViewerPanel
     /// </summary>
     public void InitializeRepititionType()
     {
-        if (habit is not null && HasReadableRule(habit)) RuleComposition.Load(this, habit.RepititionRules[0]);
+        if (habit is not null && HasReadableRule(habit))
+        {
+            // A rule made weekly here repeats on the start's weekday until days are chosen; a weekly rule sets its own.
+            RuleLayout.ChooseOnly(this, habit.Start.DayOfWeek);
+            RuleComposition.Load(this, habit.RepititionRules[0]);
+        }
         ruleChanged = amountChanged = false;
     }
 

@@ -8,16 +8,27 @@ namespace Morvanta.Editor;
 // Renaming, recolouring and the rule edit: each accepted edit goes into the habit and is saved at once.
 public sealed partial class HabitViewerPanel
 {
+    /// <summary>Opens the name editor holding the current name, selected, so typing replaces it.</summary>
     public void OnNameEditClicked()
     {
         nameEditPanel.SetActive(true);
+        nameErrorText.ViewObject.SetActive(false);
+        habitNameInput.Text = habit?.HabitName ?? "";
         habitNameInput.ActivateInputField();
+        habitNameInput.SelectAll();
     }
 
-    /// <summary>Takes the name as typed; an empty name is a name too.</summary>
+    /// <summary>Takes the name as typed, once it shows something; a blank one is refused and the editor stays open.</summary>
     public void OnFinishNameEdit()
     {
         if (habit is null) return;
+        if (!RuleChecks.HasVisibleCharacter(habitNameInput.Text))
+        {
+            nameErrorText.Text = RuleChecks.NameMessage;
+            nameErrorText.ViewObject.SetActive(true);
+            habitNameInput.ActivateInputField();
+            return;
+        }
         habit.SetName(habitNameInput.Text);
         MainMenu.instance.UpdateHabit(habit);
         SetHabit(habit);
@@ -55,7 +66,12 @@ public sealed partial class HabitViewerPanel
         CloseColourPicker();
     }
 
-    public void OnRuleEditClicked() => ruleEditPanel.SetActive(true);
+    /// <summary>Opens the rule editor at its top, wherever it was left.</summary>
+    public void OnRuleEditClicked()
+    {
+        ruleEditPanel.SetActive(true);
+        ruleScroll.Offset = System.Numerics.Vector2.Zero;
+    }
 
     /// <summary>
     /// Saves what the person changed: a changed rule becomes the habit's one-element rule list, changed amount
@@ -88,8 +104,8 @@ public sealed partial class HabitViewerPanel
         ruleEditPanel.SetActive(false);
     }
 
-    /// <summary>The name shown must not be empty: a rule edit is refused until the habit is renamed.</summary>
-    public bool IsValidName() => habitName.Text.Length > 0;
+    /// <summary>The name shown must show something: a rule edit is refused until a blank habit is renamed.</summary>
+    public bool IsValidName() => RuleChecks.HasVisibleCharacter(habitName.Text);
 
     /// <summary>The create form's checks on what is saved: an untouched rule, however it was stored, is not judged.</summary>
     private string? FirstFailedCheck(Habit shown)

@@ -23,7 +23,11 @@ public sealed partial class HabitViewerPanel : RuleEditor
     public Button ruleEditCancelButton = null!;
     public ViewObject nameEditPanel = null!;
     public InputField habitNameInput = null!;
+    public Label nameErrorText = null!;
     public ViewObject ruleEditPanel = null!;
+
+    /// <summary>The scrolling column of the rule editor's cards; set in the layout.</summary>
+    public ScrollView ruleScroll = null!;
 
     /// <summary>The habit shown; it belongs to the habit collection.</summary>
     public Habit? habit;

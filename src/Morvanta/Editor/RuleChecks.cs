@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 using Morvanta.Core.Rules;
 
 namespace Morvanta.Editor;
@@ -22,6 +23,18 @@ public static class RuleChecks
     /// <summary>"February has no day 30": a yearly rule on a day its month never has.</summary>
     public static string MissingDayMessage(int month, int day) =>
         string.Create(CultureInfo.InvariantCulture, $"{(Months)month} has no day {day}");
+
+    /// <summary>
+    /// Whether a name shows anything: spaces, line and format characters (a zero-width space) and the
+    /// letters that draw as blanks (the Hangul fillers, the blank Braille pattern) show nothing.
+    /// </summary>
+    public static bool HasVisibleCharacter(string? name) =>
+        name is not null && name.EnumerateRunes().Any(rune => !Rune.IsWhiteSpace(rune) && !Rune.IsControl(rune)
+            && Rune.GetUnicodeCategory(rune) is not (UnicodeCategory.Format or UnicodeCategory.LineSeparator or UnicodeCategory.ParagraphSeparator)
+            && !DrawnBlank.Contains(rune.Value));
+
+    // Letters and symbols whose glyphs are empty.
+    private static readonly HashSet<int> DrawnBlank = [0x115F, 0x1160, 0x3164, 0xFFA0, 0x2800];
 
     public static bool IsValidEndDate(RuleEditor editor) =>
         RuleComposition.DateOf(editor.endYearInput, editor.endMonthInput, editor.endDayInput) is not null;

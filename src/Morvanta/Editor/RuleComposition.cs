@@ -22,16 +22,16 @@ public static class RuleComposition
 
     public static readonly IReadOnlyList<string> MonthNames = Enum.GetNames<Months>();
 
-    /// <summary>Sunday first: the index is the weekday number.</summary>
-    public static readonly IReadOnlyList<string> WeekdayNames = Enum.GetNames<DayOfWeek>();
+    // BYDAY is always written Monday first, Sunday last.
+    private static readonly DayOfWeek[] MondayFirst =
+        [DayOfWeek.Monday, DayOfWeek.Tuesday, DayOfWeek.Wednesday, DayOfWeek.Thursday, DayOfWeek.Friday, DayOfWeek.Saturday, DayOfWeek.Sunday];
+
+    /// <summary>The weekdays of a rule on an ordinal weekday, Monday first as everywhere else; the name is the value.</summary>
+    public static readonly IReadOnlyList<string> WeekdayNames = [.. MondayFirst.Select(day => day.ToString())];
 
     public static readonly IReadOnlyList<string> EndingNames = Enum.GetNames<EndType>();
 
     public static readonly IReadOnlyList<string> UnitNames = Enum.GetNames<RepititionUnitType>();
-
-    // BYDAY is always written Monday first, Sunday last.
-    private static readonly DayOfWeek[] MondayFirst =
-        [DayOfWeek.Monday, DayOfWeek.Tuesday, DayOfWeek.Wednesday, DayOfWeek.Thursday, DayOfWeek.Friday, DayOfWeek.Saturday, DayOfWeek.Sunday];
 
     /// <summary>The rule text the choice stands for.</summary>
     public static string ComposeRule(RuleChoice choice)
@@ -84,8 +84,8 @@ public static class RuleComposition
             DayOfMonth = editor.dayOfMonth.Value,
             DayMonthIndex = editor.months.Value,
             OrdinalMonthIndex = editor.month.Value,
-            OrdinalName = editor.ordinalDropdown.CaptionText,
-            WeekdayIndex = editor.daysOfWeek.Value,
+            OrdinalName = editor.ordinalDropdown.SelectedOption,
+            WeekdayIndex = (int)Enum.Parse<DayOfWeek>(editor.daysOfWeek.SelectedOption),
             Ending = ending,
             Count = ending == EndType.AFTER ? WholeNumber(editor.count.Text) ?? 0 : 0,
             EndDate = ending == EndType.ON ? DateOf(editor.endYearInput, editor.endMonthInput, editor.endDayInput) ?? default : default,
@@ -143,7 +143,7 @@ public static class RuleComposition
                 var ordinal = ((Ordinal)FirstOr(pattern.BySetPosition, (int)Ordinal.First)).ToString();
                 editor.ordinalDropdown.Value = Math.Max(0, editor.ordinalDropdown.Options.ToList().IndexOf(ordinal));
                 if (type == RepititionType.YEARLY) editor.month.Value = FirstOr(pattern.ByMonth, 1) - 1;
-                if (pattern.ByDay.Count > 0) editor.daysOfWeek.Value = (int)pattern.ByDay[0].DayOfWeek;
+                if (pattern.ByDay.Count > 0) editor.daysOfWeek.Value = editor.daysOfWeek.Options.ToList().IndexOf(pattern.ByDay[0].DayOfWeek.ToString());
                 break;
         }
 

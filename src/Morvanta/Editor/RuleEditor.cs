@@ -56,7 +56,7 @@ public abstract partial class RuleEditor : Behaviour
     /// The repetition type chosen. The list names the types (a secondly one only for a stored secondly
     /// rule), so an option's place is not its type's value.
     /// </summary>
-    public RepititionType ChosenType => Enum.Parse<RepititionType>(repititionDropdown.CaptionText);
+    public RepititionType ChosenType => Enum.Parse<RepititionType>(repititionDropdown.SelectedOption);
 
     /// <summary>What ending AFTER shows and the other endings hide.</summary>
     public abstract ViewObject CountGroup { get; }

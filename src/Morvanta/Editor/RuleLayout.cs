@@ -45,6 +45,18 @@ public static class RuleLayout
         editor.onDay.IsOn = true;
     }
 
+    /// <summary>The weekday's toggle.</summary>
+    public static Toggle ToggleOf(RuleEditor editor, DayOfWeek day) => editor.Weekdays[((int)day + 6) % 7];
+
+    /// <summary>Only the day's toggle on: it goes on first, so no moment has every day off and warns.</summary>
+    public static void ChooseOnly(RuleEditor editor, DayOfWeek day)
+    {
+        var only = ToggleOf(editor, day);
+        only.IsOn = true;
+        foreach (var other in editor.Weekdays)
+            if (other != only) other.IsOn = false;
+    }
+
     /// <summary>The option lists every editor fills once, in this order; a change of ending lays out its fields.</summary>
     public static void FillOptions(RuleEditor editor, Action<int> endingChanged)
     {

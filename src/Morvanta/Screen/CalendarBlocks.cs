@@ -13,20 +13,27 @@ internal static class CalendarBlocks
     /// <summary>Column heads, Monday first.</summary>
     public static readonly string[] WeekdayNames = ["Mon", "Tue", "Wed", "Thu", "Fri", "Sat", "Sun"];
 
+    /// <summary>Width of the "Today" button beside a calendar's next button.</summary>
+    public const float TodayWidth = 72;
+
     /// <summary>
-    /// The step buttons at the two ends of a band of the given height at the panel's top, and the title
-    /// label centred between them.
+    /// The step buttons at the two ends of a band of the given height at the panel's top, a "Today"
+    /// button beside the next one, and the title label centred between the previous button and it.
     /// </summary>
-    public static (Button Previous, Button Next, Label Title) Header(ViewObject panel, string previous, string next, string title, float height)
+    public static (Button Previous, Button Next, Button Today, Label Title) Header(ViewObject panel, string previous, string next, string title, float height)
     {
         var top = -(height - Theme.TouchTarget) / 2;
         var previousButton = StepButton(panel, previous, left: true, top);
         var nextButton = StepButton(panel, next, left: false, top);
+        var today = FormWidgets.Soft(panel, title + "Today", "Today", new(TodayWidth, Theme.TouchTarget));
+        FormWidgets.CaptionOf(today).FontSize = Theme.CaptionSize;
+        today.Transform.Place(new(1, 1), new(-(Theme.TouchTarget + Theme.Space8), top), new(TodayWidth, Theme.TouchTarget), new(1, 1));
         var label = Ui.Label(panel, title, "", Theme.SectionSize, TextAnchor.MiddleCenter);
         label.Color = Theme.Text;
-        const float titleWidth = ScreenLayout.PanelWidth - 2 * (Theme.TouchTarget + Theme.Space8);
-        label.Transform.Place(new(0.5f, 1), new(0, 0), new(titleWidth, height), new(0.5f, 1));
-        return (previousButton, nextButton, label);
+        const float side = Theme.TouchTarget + Theme.Space8;
+        const float titleWidth = ScreenLayout.PanelWidth - 2 * side - TodayWidth - Theme.Space8;
+        label.Transform.Place(new(0, 1), new(side, 0), new(titleWidth, height), new(0, 1));
+        return (previousButton, nextButton, today, label);
     }
 
     /// <summary>An accent ring centred on a date number, hidden until the number is today's.</summary>

@@ -16,6 +16,7 @@ namespace Morvanta.Screen;
 public static class CreateHabitPanelLayout
 {
     private const float FooterHeight = 100;
+    private const float ClearWidth = 120;
 
     /// <summary>
     /// Builds the form panel as a child of the screen root and returns it, hidden. The form borrows the
@@ -71,6 +72,7 @@ public static class CreateHabitPanelLayout
         readable.caption = CaptionOf(form.colorButton);
         readable.onClear = Theme.Text;
         readable.darkText = Theme.Text;
+        readable.laidOutOn = readable.ViewObject.GetComponent<Image>()!.Color;
     }
 
     /// <summary>Two cards, one per choice of a monthly or yearly rule; the form shows or hides them whole.</summary>
@@ -95,8 +97,10 @@ public static class CreateHabitPanelLayout
         form.errorText = Text(footer, "ErrorText", "", Theme.BodySize, Theme.Error);
         form.errorText.Alignment = TextAnchor.MiddleCenter;
         form.errorText.Transform.PinTop(Theme.Space8, 28);
+        form.clearButton = Soft(footer, "ClearButton", "Clear", new Vector2(ClearWidth, 52));
+        form.clearButton.Transform.Place(Vector2.Zero, Vector2.Zero, new Vector2(ClearWidth, 52), Vector2.Zero);
         var create = Primary(footer, "CreateHabitButton", "Create", new Vector2(0, 52));
-        create.Transform.PinBottom(0, 52);
+        create.Transform.PinBottom(0, 52, left: ClearWidth + Theme.Space8);
         create.OnClick.AddListener(form.CreateHabit);
     }
 }

@@ -24,7 +24,7 @@ public static class DayPanelLayout
         panel.SetActive(false);
         var day = panel.AddComponent<DayPanel>();
 
-        (day.previousDayButton, day.nextDayButton, day.dayInfo) =
+        (day.previousDayButton, day.nextDayButton, day.todayButton, day.dayInfo) =
             CalendarBlocks.Header(panel, "PreviousDay", "NextDay", "DayInfo", HeaderHeight);
 
         var card = Blocks.Card(panel, "Hours");

@@ -85,6 +85,7 @@ public static class HabitViewerPanelLayout
         readable.caption = CaptionOf(viewer.colorButton);
         readable.onClear = Theme.Text;
         readable.darkText = Theme.Text;
+        readable.laidOutOn = readable.ViewObject.GetComponent<Image>()!.Color;
     }
 
     private static void BuildCharts(ViewObject body, HabitViewerPanel viewer)
@@ -148,6 +149,7 @@ public static class HabitViewerPanelLayout
         var sheet = Ui.Panel(body, "RuleEditPanel", Theme.Background);
         viewer.ruleEditPanel = sheet;
         var content = RuleCards.ScrollingColumn(sheet, "RuleScroll", FooterHeight);
+        viewer.ruleScroll = content.Parent!.GetComponent<ScrollView>()!;
         var rows = content.AddComponent<CollapsedWhenEmpty>();
 
         var repetition = RuleCards.Repetition(content, wordInField: true);
@@ -195,6 +197,9 @@ public static class HabitViewerPanelLayout
         column.ControlChildWidth = true;
         SectionTitle(card, "Rename habit");
         viewer.habitNameInput = Field(card, "HabitNameInput", RuleLayout.Placeholder);
+        viewer.nameErrorText = Text(card, "NameErrorText", "", Theme.BodySize, Theme.Error);
+        viewer.nameErrorText.Transform.SizeDelta = new Vector2(0, 22);
+        viewer.nameErrorText.ViewObject.SetActive(false);
         var buttons = Row(card, "NameButtons", 48);
         var half = (width - 2 * Theme.Space24 - Theme.Space8) / 2;
         viewer.nameEditCancelButton = Soft(buttons, "NameEditCancelButton", "Cancel", new Vector2(half, 48));

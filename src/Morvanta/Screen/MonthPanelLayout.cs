@@ -15,6 +15,7 @@ public static class MonthPanelLayout
     private const float CellHeight = 76;
     private const float HeaderHeight = 48;
     private const float MarkerSize = 10;
+    private const float GridTop = 88;
     private const float CellWidth = (ScreenLayout.PanelWidth - (Columns - 1) * GridGap) / Columns;
 
     /// <summary>Builds the "Monthly" panel as a child of the calendar holder and returns it, hidden.</summary>
@@ -24,14 +25,32 @@ public static class MonthPanelLayout
         panel.SetActive(false);
         var month = panel.AddComponent<MonthPanel>();
 
-        (month.previousMonthButton, month.nextMonthButton, month.monthInfo) =
+        (month.previousMonthButton, month.nextMonthButton, month.todayButton, month.monthInfo) =
             CalendarBlocks.Header(panel, "PreviousMonth", "NextMonth", "MonthInfo", HeaderHeight);
 
         var gridWidth = Columns * CellWidth + (Columns - 1) * GridGap;
         BuildWeekdayHeader(panel, gridWidth);
         month.daysHolder = BuildGrid(panel, gridWidth);
         month.rowTemplate = BuildMarkerTemplate(panel);
+        BuildPickerBar(panel, month);
         return panel;
+    }
+
+    /// <summary>Below the grid, shown while the grid picks a date: what is picked, Cancel and Today.</summary>
+    private static void BuildPickerBar(ViewObject panel, MonthPanel month)
+    {
+        const float top = GridTop + Rows * CellHeight + (Rows - 1) * GridGap + Theme.Space16;
+        var bar = new ViewObject("DatePickerBar", panel);
+        bar.Transform.PinTop(top, Theme.TouchTarget + 36);
+        month.pickerTitle = Blocks.Text(bar, "PickerTitle", "", Theme.SectionSize, Theme.Text, TextAnchor.MiddleCenter);
+        month.pickerTitle.Transform.PinTop(0, 28);
+        var half = (ScreenLayout.PanelWidth - Theme.Space8) / 2;
+        month.pickerCancelButton = FormWidgets.Soft(bar, "PickerCancel", "Cancel", new Vector2(half, Theme.TouchTarget));
+        month.pickerCancelButton.Transform.Place(Vector2.Zero, Vector2.Zero, new Vector2(half, Theme.TouchTarget), Vector2.Zero);
+        month.pickerTodayButton = FormWidgets.Primary(bar, "PickerToday", "Today", new Vector2(half, Theme.TouchTarget));
+        month.pickerTodayButton.Transform.Place(new Vector2(1, 0), Vector2.Zero, new Vector2(half, Theme.TouchTarget), new Vector2(1, 0));
+        month.pickerBar = bar;
+        bar.SetActive(false);
     }
 
     private static void BuildWeekdayHeader(ViewObject panel, float gridWidth)
@@ -52,7 +71,7 @@ public static class MonthPanelLayout
     {
         var holder = new ViewObject("DaysHolder", panel);
         var height = Rows * CellHeight + (Rows - 1) * GridGap;
-        holder.Transform.Place(new(0.5f, 1), new(0, -88), new(gridWidth, height), new(0.5f, 1));
+        holder.Transform.Place(new(0.5f, 1), new(0, -GridTop), new(gridWidth, height), new(0.5f, 1));
         var grid = holder.AddComponent<GridLayoutGroup>();
         grid.Columns = Columns;
         grid.CellSize = new(CellWidth, CellHeight);

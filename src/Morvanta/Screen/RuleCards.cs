@@ -1,4 +1,5 @@
 using System.Numerics;
+using Morvanta.Editor;
 using Morvanta.Engine.Layout;
 using Morvanta.Engine.Scene;
 using Morvanta.Engine.Widgets;
@@ -46,6 +47,7 @@ internal static class RuleCards
         var card = Card(content, "RepeatCard");
         SectionTitle(card, "Repeats");
         var type = Choice(card, "Repetition");
+        type.OptionCaption = RuleCaptions.ForTypes;
         var every = Row(card, "Every");
         Text(every, "EveryLabel", "Every", Theme.BodySize, Theme.SecondaryText, width: 52);
         var interval = Field(every, "Interval", RuleLayoutPlaceholder, width: wordInField ? WordFieldWidth : 120, digitsOnly: true);
@@ -90,6 +92,7 @@ internal static class RuleCards
     {
         var theRow = Row(parent, "OrdinalRow");
         var ordinal = Choice(theRow, "Ordinal", 150);
+        ordinal.OptionCaption = RuleCaptions.ForOrdinals;
         var daysOfWeek = Choice(theRow, "DaysOfWeek", 160);
         var month = Choice(theRow, "Month", Inner - 150 - 160 - 2 * Theme.Space8);
         return (ordinal, daysOfWeek, month);
@@ -121,6 +124,7 @@ internal static class RuleCards
         var card = Card(content, "EndsCard");
         SectionTitle(card, "Ends");
         var ending = Choice(card, "Ending");
+        ending.OptionCaption = RuleCaptions.ForEndings;
         var after = Row(card, "CountHolder");
         var count = Field(after, "Count", RuleLayoutPlaceholder, width: wordInField ? WordFieldWidth : 120, digitsOnly: true);
         if (wordInField) WordInField(count, "CountUnit", "occurrences");

@@ -24,7 +24,7 @@ public static class WeekPanelLayout
         panel.SetActive(false);
         var week = panel.AddComponent<WeekPanel>();
 
-        (week.previousWeekButton, week.nextWeekButton, week.weekInfo) =
+        (week.previousWeekButton, week.nextWeekButton, week.todayButton, week.weekInfo) =
             CalendarBlocks.Header(panel, "PreviousWeek", "NextWeek", "WeekInfo", HeaderHeight);
 
         var row = new ViewObject("Days", panel);

@@ -25,6 +25,12 @@ public sealed partial class MainMenu
     public void OnViewDayButtonPressed()
     {
         ShowCalendar(Chooser.viewDayButton, DailyName);
+        OnTodayDayButtonPressed();
+    }
+
+    /// <summary>The day panel's "Today": back to today from wherever it has stepped.</summary>
+    public void OnTodayDayButtonPressed()
+    {
         var day = clock.Now.Date;
         var view = DayView;
         Rebind(view.previousDayButton, () => OnPreviousDayButtonPressed(day));
@@ -53,6 +59,7 @@ public sealed partial class MainMenu
     /// <summary>A tapped week column: that day opens in the day panel from its midnight.</summary>
     public void OnWeekDayClicked(DateTime dateTime)
     {
+        RememberOpener();
         if (currentPanel is not null && panelDictionary.TryGetValue(currentPanel.Name, out var shown)) shown.SetActive(false);
         OpenDayFromCalendar(dateTime.Date);
     }
@@ -60,6 +67,7 @@ public sealed partial class MainMenu
     /// <summary>A tapped day of the month grid: that day opens in the day panel.</summary>
     public void OnMonthDayButtonPressed(int year, int month, int day)
     {
+        RememberOpener();
         panelDictionary[MonthlyName].SetActive(false);
         OpenDayFromCalendar(new DateTime(year, month, day));
     }
@@ -67,6 +75,12 @@ public sealed partial class MainMenu
     public void OnViewWeekButtonPressed()
     {
         ShowCalendar(Chooser.viewWeekButton, WeeklyName);
+        OnTodayWeekButtonPressed();
+    }
+
+    /// <summary>The week panel's "Today": back to the week that holds today.</summary>
+    public void OnTodayWeekButtonPressed()
+    {
         var today = clock.Now.Date;
         var (week, year) = (WeekPanel.WeekNumber(today), WeekPanel.WeekYear(today));
         var view = WeekView;
@@ -96,6 +110,12 @@ public sealed partial class MainMenu
     public void OnViewMonthButtonPressed()
     {
         ShowCalendar(Chooser.viewMonthButton, MonthlyName);
+        OnTodayMonthButtonPressed();
+    }
+
+    /// <summary>The month panel's "Today": back to this month.</summary>
+    public void OnTodayMonthButtonPressed()
+    {
         var today = clock.Now;
         var (month, year) = (today.Month, today.Year);
         var view = MonthView;
@@ -134,6 +154,7 @@ public sealed partial class MainMenu
     /// <summary>Opens the calendar holder on one of its panels from the chooser.</summary>
     private void ShowCalendar(Button chosen, string panelName)
     {
+        ForgetOpeners();
         EnableAllBut(chosen);
         var panel = panelDictionary[panelName];
         calendarPanel.SetActive(true);
@@ -156,7 +177,8 @@ public sealed partial class MainMenu
     private void ShowDay(DateTime day)
     {
         var view = DayView;
-        shownCalendar = (view.ViewObject, () => ShowDay(day));
+        redraw[DailyName] = () => ShowDay(day);
+        Rebind(view.todayButton, OnTodayDayButtonPressed);
         view.dayInfo.Text = DayTitle(day);
         var now = clock.Now;
         view.currentHour = now.Date == day ? now.Hour : null;
@@ -166,7 +188,8 @@ public sealed partial class MainMenu
     private void ShowWeek(int week, int year)
     {
         var view = WeekView;
-        shownCalendar = (view.ViewObject, () => ShowWeek(week, year));
+        redraw[WeeklyName] = () => ShowWeek(week, year);
+        Rebind(view.todayButton, OnTodayWeekButtonPressed);
         var start = WeekPanel.FirstDateOfWeek(week, year);
         var end = start.AddDays(6);
         view.weekInfo.Text = WeekTitle(start, end);
@@ -177,7 +200,9 @@ public sealed partial class MainMenu
     private void ShowMonth(int month, int year)
     {
         var view = MonthView;
-        shownCalendar = (view.ViewObject, () => ShowMonth(month, year));
+        redraw[MonthlyName] = () => ShowMonth(month, year);
+        // Bound at every showing: the date picker borrows the grid and its buttons.
+        Rebind(view.todayButton, OnTodayMonthButtonPressed);
         var first = new DateTime(year, month, 1);
         var last = first.AddDays(DateTime.DaysInMonth(year, month) - 1);
         view.today = clock.Now.Date;

@@ -1,5 +1,3 @@
-using Morvanta.Engine.Scene;
-
 namespace Morvanta.Shell;
 
 // The app follows the clock: when the date changes, by midnight passing or the clock being set, the
@@ -12,9 +10,6 @@ public sealed partial class MainMenu
 
     private DateTime followedDay;
     private DateTime followedAt;
-
-    // The calendar view shown last, and how to show it again.
-    private (ViewObject Panel, Action Show)? shownCalendar;
 
     /// <summary>Once a frame: a date other than the one followed so far is taken up at once.</summary>
     private void FollowClock()
@@ -43,11 +38,10 @@ public sealed partial class MainMenu
         ProcessHabits();
     }
 
-    /// <summary>Today's list shows the new day's questions; a calendar, its own dates with today's mark moved.</summary>
+    /// <summary>Today's list shows the new day's questions; a calendar or the list, drawn again as it stands.</summary>
     private void RefreshOpenViews()
     {
         if (checkTodayPanel.ActiveInHierarchy) ShowToday();
-        if (shownCalendar is { } calendar && currentPanel == calendar.Panel && calendar.Panel.ActiveInHierarchy) calendar.Show();
-        if (allHabitViewerPanel.ActiveInHierarchy) AllHabits.SpawnHabits([.. habits.Values]);
+        if (currentPanel is { ActiveInHierarchy: true } shown && redraw.TryGetValue(shown.Name, out var draw)) draw();
     }
 }

@@ -28,6 +28,7 @@ public sealed partial class MainMenu
 
     public void OnViewTodayButtonPressed()
     {
+        ForgetOpeners();
         EnableAllBut(Chooser.viewTodayButton);
         currentPanel = checkTodayPanel;
         checkTodayPanel.SetActive(true);
@@ -43,11 +44,14 @@ public sealed partial class MainMenu
 
     public void OnViewAllButtonPressed()
     {
+        ForgetOpeners();
         EnableAllBut(Chooser.viewAllButton);
         allHabitViewerPanel.SetActive(true);
         viewChoicePanel.SetActive(false);
         currentPanel = allHabitViewerPanel;
-        AllHabits.SpawnHabits([.. habits.Values]);
+        // Back from a habit opened here finds the list with what changed meanwhile.
+        redraw[allHabitViewerPanel.Name] = () => AllHabits.SpawnHabits([.. habits.Values]);
+        redraw[allHabitViewerPanel.Name]();
     }
 
     public void OnBackButtonPressed()
@@ -60,13 +64,20 @@ public sealed partial class MainMenu
         }
         else
         {
-            // The day, week and month panels ("Daily", "Weekly", "Monthly") live in the calendar holder.
-            var inCalendar = currentPanel.Name.Contains("ly", StringComparison.Ordinal);
-            currentPanel.SetActive(false);
-            if (inCalendar) calendarPanel.SetActive(false);
+            var closed = currentPanel;
+            closed.SetActive(false);
             currentPanel = null;
-            // No view is shown now, so none of the chooser's cards stays quiet.
-            foreach (var button in Chooser.Buttons) button.Interactable = true;
+            if (ReturnToOpener())
+            {
+                // A day goes back to its week or month inside the holder, which stays.
+                if (IsCalendar(closed) && !IsCalendar(currentPanel!)) calendarPanel.SetActive(false);
+            }
+            else
+            {
+                if (IsCalendar(closed)) calendarPanel.SetActive(false);
+                // No view is shown now, so none of the chooser's cards stays quiet.
+                foreach (var button in Chooser.Buttons) button.Interactable = true;
+            }
         }
         if (!createButton.Interactable) createButton.Interactable = true;
         if (!viewButton.Interactable) viewButton.Interactable = true;
@@ -83,6 +94,7 @@ public sealed partial class MainMenu
     /// <summary>Shows the panel and hides every other registered panel that is not part of the main screen.</summary>
     private void OpenOnly(ViewObject opened)
     {
+        ForgetOpeners();
         foreach (var (name, panel) in panelDictionary)
         {
             if (!panel.CompareTag(main) && name != opened.Name) panel.SetActive(false);

@@ -17,6 +17,7 @@ public sealed partial class MainMenu
         var create = createHabitPanel.FindDescendant(CreateHabitButtonName)?.GetComponent<Button>()
             ?? throw new InvalidOperationException($"The create form has no button named {CreateHabitButtonName}.");
         Shortcut(create, EditKey.Enter);
+        Shortcut(Viewer.nameEditAcceptButton, EditKey.Enter);
 
         var day = DayView;
         var week = WeekView;

@@ -76,6 +76,7 @@ public sealed partial class MainMenu : Behaviour
         RegisterBackups();
 
         CreateForm.HabitCreated += OnHabitCreated;
+        CreateForm.habitColours = () => habits.Values.Select(habit => habit.HabitColor);
         CheckToday.CheckFinished += OnCheckFinished;
         DayView.HabitClicked += OnViewHabitDetails;
         MonthView.MonthDayClicked += OnMonthDayButtonPressed;

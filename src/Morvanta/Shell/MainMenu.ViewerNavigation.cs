@@ -29,6 +29,7 @@ public sealed partial class MainMenu
             DebugLog.Log($"no habit {id} to open in the viewer");
             return;
         }
+        RememberOpener();
         if (currentPanel is not null && panelDictionary.TryGetValue(currentPanel.Name, out var shown)) shown.SetActive(false);
         currentPanel = habitViewPanel;
         habitViewPanel.SetActive(true);

@@ -26,6 +26,7 @@ public sealed class DayPanel : Behaviour
     public readonly Dictionary<int, ViewObject> hoursDictionary = [];
     public Button previousDayButton = null!;
     public Button nextDayButton = null!;
+    public Button todayButton = null!;
 
     /// <summary>A name on a light habit colour is written in this; set in the layout.</summary>
     public Color darkText;

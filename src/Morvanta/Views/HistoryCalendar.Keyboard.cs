@@ -15,6 +15,14 @@ public sealed partial class HistoryCalendar : IKeyboardTarget
 
     bool IKeyboardTarget.Interactable => habit is not null;
 
+    // A click on a day gives the calendar the keys, as Tab does.
+    bool IKeyboardTarget.FocusedByPointer => true;
+
+    // The chosen day carries the calendar's own ring.
+    void IKeyboardTarget.DrawFocusRing(DrawContext context)
+    {
+    }
+
     void IKeyboardTarget.FocusGained()
     {
         // A click gives the focus before it lands: nothing may scroll under it.
@@ -41,16 +49,17 @@ public sealed partial class HistoryCalendar : IKeyboardTarget
         }
     }
 
-    void IKeyboardTarget.HandleKey(EditKey key, string? clipboard)
+    bool IKeyboardTarget.HandleKey(EditKey key, string? clipboard)
     {
-        if (habit is null) return;
+        if (habit is null) return false;
         if (dayAnswers.IsOpen)
         {
             if (key is EditKey.Up or EditKey.Left) dayAnswers.Move(-1);
             else if (key is EditKey.Down or EditKey.Right) dayAnswers.Move(1);
             else if (key is EditKey.Delete or EditKey.Backspace) AnswerChosen(null);
             else if (key == EditKey.Enter) dayAnswers.Close();
-            return;
+            else return false;
+            return true;
         }
         var step = key switch
         {
@@ -64,6 +73,8 @@ public sealed partial class HistoryCalendar : IKeyboardTarget
         if (step != 0) Choose(Clamp(focused is { } from ? from.AddDays(step) : Today));
         else if (key == EditKey.Enter && focused is { } date) OpenDay(date);
         else if (key is EditKey.Delete or EditKey.Backspace) AnswerChosen(null);
+        else return false;
+        return true;
     }
 
     /// <summary>Makes the day the chosen one and scrolls it into view.</summary>

@@ -25,6 +25,13 @@ public sealed class MonthPanel : MarkerCalendar
     public ViewObject daysHolder = null!;
     public Button previousMonthButton = null!;
     public Button nextMonthButton = null!;
+    public Button todayButton = null!;
+
+    // Shown while a form borrows the grid as its date picker.
+    public ViewObject pickerBar = null!;
+    public Label pickerTitle = null!;
+    public Button pickerCancelButton = null!;
+    public Button pickerTodayButton = null!;
 
     public Label[] daysOfMonth = [];
 

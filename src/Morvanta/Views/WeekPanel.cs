@@ -28,6 +28,7 @@ public sealed partial class WeekPanel : MarkerCalendar
     public ViewObject sundayHolder = null!;
     public Button previousWeekButton = null!;
     public Button nextWeekButton = null!;
+    public Button todayButton = null!;
 
     // Set in the layout, Monday first: each column's date number, the mark shown on today's column and
     // the "+2" under a full column's markers.

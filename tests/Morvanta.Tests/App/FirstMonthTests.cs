@@ -134,7 +134,7 @@ public sealed class FirstMonthTests : IDisposable
         Create("Swim", new Vector2(-0.1f, 0.1f), f =>
         {
             f.Choose(f.Menu.repititionDropdown, "WEEKLY");
-            f.Click(f.Menu.monday); // on by default
+            f.Click(f.Menu.friday); // on by default: the start, 1 March 2024, is a Friday
             f.Click(f.Menu.tuesday);
             f.Click(f.Menu.thursday);
             f.Fill((f.Menu.timeHourInput, "18"), (f.Menu.timeMinuteInput, "00"));

@@ -12,8 +12,10 @@ public sealed class ConsoleQuietTests : IDisposable
 
     public void Dispose() => Directory.Delete(home, recursive: true);
 
-    [Fact]
-    public void A_start_and_a_click_that_plays_a_sound_write_nothing_of_the_sound_system()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_start_and_a_click_that_plays_a_sound_write_the_debug_log_only_when_asked(bool verbose)
     {
         // Where the view button and then the chooser's "All habits" card are: the window opens at the
         // canvas size here, one pixel a canvas unit.
@@ -25,7 +27,7 @@ public sealed class ConsoleQuietTests : IDisposable
             allHabits = Pixel(layout.Find("AllButton"));
         }
 
-        using var app = new AppProcess(home);
+        using var app = verbose ? new AppProcess(home, true, CommandLine.VerboseOption) : new AppProcess(home);
         var window = app.Window();
         Xdotool.Run(["mousemove", "--window", window, .. view, "click", "1"]);
         Xdotool.Run(["mousemove", "--window", window, .. allHabits, "click", "1"]);
@@ -33,6 +35,13 @@ public sealed class ConsoleQuietTests : IDisposable
         Assert.Equal(0, app.WaitForExit(TimeSpan.FromSeconds(30)));
 
         Assert.DoesNotContain("ALSA lib", app.Errors, StringComparison.Ordinal);
+        if (!verbose)
+        {
+            Assert.Equal("", app.Errors.Trim());
+            return;
+        }
+        // The first start registers the notification channel, and says so in the log.
+        Assert.Contains("registering", app.Errors, StringComparison.Ordinal);
         // Without a sound card (as on a CI machine) the device was asked for and said no, once.
         if (!Directory.Exists("/dev/snd")) Assert.Contains("No sound device could be opened", app.Errors, StringComparison.Ordinal);
     }

@@ -70,11 +70,11 @@ public sealed class CreateHabitWindowTests : IDisposable
         Assert.True(form.colorPicker.ViewObject.ActiveInHierarchy);
         var picker = form.colorPicker;
 
-        // Hue 0 lies on the left of the ring; the top corner shows the picker's hue (cyan to begin with).
+        // Hue 0 lies on the left of the ring; the top corner shows the picker's hue (the palette's first, a blue, to begin with).
         var red = probe.PixelAt(frame, ScreenPoint(picker, new Vector2(-ColorPickerTriangle.CRadius, 0)));
         Assert.True(red.Item1 > 200 && red.Item2 < 60 && red.Item3 < 60, $"left of the ring is {red}");
         var top = probe.PixelAt(frame, ScreenPoint(picker, new Vector2(0, 0.3f)));
-        Assert.True(top.Item1 < 80 && top.Item2 > 180 && top.Item3 > 180, $"top corner is {top}");
+        Assert.True(top.Item3 > top.Item1 + 60 && top.Item3 > top.Item2 + 40, $"top corner is {top}");
         var black = probe.PixelAt(frame, ScreenPoint(picker, new Vector2(0.30f, -0.18f)));
         Assert.True(black.Item1 < 60 && black.Item2 < 60 && black.Item3 < 60, $"lower right is {black}");
         var white = probe.PixelAt(frame, ScreenPoint(picker, new Vector2(-0.30f, -0.18f)));

@@ -57,7 +57,7 @@ public class ChoiceWidgetTests
         ending.SetValueWithoutNotify(0);
 
         Assert.Equal(["ending 1", "ending 0", "ending 2"], events);
-        Assert.Equal("NEVER", ending.CaptionText);
+        Assert.Equal("NEVER", ending.SelectedOption);
         ending.ClearOptions();
         Assert.Equal(0, ending.Value);
         Assert.Empty(ending.Options);
@@ -79,6 +79,20 @@ public class ChoiceWidgetTests
         Assert.Equal(["unit 2"], events);
         Assert.False(unit.IsExpanded);
         Assert.Equal(0, host.Stage.Overlay.ChildCount);
+    }
+
+    [Fact]
+    public void Captions_are_what_is_drawn_while_the_options_stay_the_values()
+    {
+        var ending = Ui.Dropdown(host.Root, "Ending", ["NEVER", "AFTER", "ON"]);
+        ending.OptionCaption = option => option == "ON" ? "On a date" : option.ToLowerInvariant();
+        ending.Value = 2;
+        host.Click(ending);
+
+        Assert.Equal(["On a date", "never", "after", "On a date"], host.Draw().Texts.ToList());
+        host.Click(host.Stage.Find("Item 0: NEVER")!);
+        Assert.Equal(("NEVER", "never"), (ending.SelectedOption, ending.CaptionText));
+        Assert.Equal(["NEVER", "AFTER", "ON"], ending.Options);
     }
 
     [Fact]

@@ -54,19 +54,17 @@ public class KeyShortcutTests
     }
 
     [Fact]
-    public void Shift_Tab_moves_the_focus_back_and_wraps()
+    public void Enter_on_a_focused_button_presses_that_one_and_no_shortcut()
     {
-        var second = Ui.InputField(host.Root, "Second");
-        second.Transform.AnchoredPosition = new Vector2(0, -120);
+        var other = Ui.Button(host.Root, "Other", "Other");
+        other.Transform.AnchoredPosition = new Vector2(0, -120);
+        other.OnClick.AddListener(() => clicks.Add("Other"));
+        host.PressKey(EditKey.BackTab);
 
-        host.PressKey(EditKey.BackTab);
-        Assert.True(second.IsFocused);
-        host.PressKey(EditKey.BackTab);
-        Assert.True(field.IsFocused);
-        host.PressKey(EditKey.BackTab);
-        Assert.True(second.IsFocused);
-        host.PressKey(EditKey.Tab);
-        Assert.True(field.IsFocused);
+        host.PressKey(EditKey.Enter);
+        host.PressKey(EditKey.Left);
+
+        Assert.Equal(["Other", "Next"], clicks);
     }
 
     [Fact]

@@ -7,7 +7,8 @@ namespace Morvanta.Tests.App.Editor;
 
 /// <summary>
 /// Back and a click beside a drop-down list, the date picker or the colour picker close only that; the form
-/// itself closes on the next back and opens again as new, with nothing of the last visit left showing.
+/// itself closes on the next back and opens again holding the draft, with none of them left showing, until
+/// the habit is made or the person clears it.
 /// </summary>
 [Collection(AppCollection.Name)]
 public sealed class CreateFormClosingTests : IDisposable
@@ -71,7 +72,7 @@ public sealed class CreateFormClosingTests : IDisposable
         Assert.True(app.IsShown("CreateHabit"));
         Assert.Same(app.Menu.createHabitPanel, app.Menu.currentPanel);
         Assert.Equal(("Read", "2025", "04", "14"), (Menu.habitName.Text, Menu.startYearInput.Text, Menu.startMonthInput.Text, Menu.startDayInput.Text));
-        Assert.Equal(("DAILY", "07", "30"), (Menu.repititionDropdown.CaptionText, Menu.timeHourInput.Text, Menu.timeMinuteInput.Text));
+        Assert.Equal(("DAILY", "07", "30"), (Menu.repititionDropdown.SelectedOption, Menu.timeHourInput.Text, Menu.timeMinuteInput.Text));
     }
 
     [Theory]
@@ -121,9 +122,11 @@ public sealed class CreateFormClosingTests : IDisposable
     }
 
     [Fact]
-    public void Reopened_after_back_the_form_is_new_at_its_top_with_the_name_field_ready()
+    public void Reopened_after_back_the_form_holds_the_draft_at_its_top_until_it_is_cleared()
     {
         FillSome();
+        form.PickColour(new Vector2(0.1f, 0.2f));
+        var picked = Menu.habitColor;
         form.Click(Menu.colorButton);
         app.PressBack();
         app.PressBack();
@@ -132,9 +135,33 @@ public sealed class CreateFormClosingTests : IDisposable
 
         Assert.Equal(0, form.Body.Offset.Y);
         Assert.True(Menu.habitName.IsFocused);
-        Assert.Equal("", Menu.habitName.Text);
+        AssertFilledInAsBefore();
+        Assert.Equal(picked, Menu.habitColor);
+
+        form.Click(app.Find("ClearButton"));
+        Assert.Equal(("", "2025", "4", "14"), (Menu.habitName.Text, Menu.startYearInput.Text, Menu.startMonthInput.Text, Menu.startDayInput.Text));
+        Assert.Equal(("DAILY", "10", "00"), (Menu.repititionDropdown.SelectedOption, Menu.timeHourInput.Text, Menu.timeMinuteInput.Text));
+        Assert.Equal(HabitPalette.Colors[0].ToHabitColor(), Menu.habitColor);
+        Assert.True(Menu.habitName.IsFocused);
         app.Host.Type("Walk");
         Assert.Equal("Walk", Menu.habitName.Text);
+    }
+
+    [Fact]
+    public void A_habit_made_takes_its_draft_with_it_and_an_untouched_form_starts_again_from_the_day_it_opens()
+    {
+        FillSome();
+        form.PressCreate();
+        Assert.Single(app.Menu.habits);
+
+        app.Clock.Now = new DateTime(2025, 4, 15, 17, 20, 0);
+        app.Click("CreateButton");
+        Assert.Equal(("", "2025", "4", "15", "18"), (Menu.habitName.Text, Menu.startYearInput.Text, Menu.startMonthInput.Text, Menu.startDayInput.Text, Menu.timeHourInput.Text));
+        app.PressBack();
+
+        app.Clock.Now = new DateTime(2025, 4, 16, 23, 5, 0);
+        app.Click("CreateButton");
+        Assert.Equal(("16", "00"), (Menu.startDayInput.Text, Menu.timeHourInput.Text));
     }
 
     [Fact]
@@ -187,13 +214,21 @@ public sealed class CreateFormClosingTests : IDisposable
     }
 
     [Fact]
-    public void Without_a_colour_yet_the_picker_shows_its_first_colour_and_accepting_it_untouched_chooses_that()
+    public void Each_new_habit_opens_on_the_palette_colour_gone_unused_longest_and_the_picker_shows_it()
     {
-        app.PressBack();
-        app.Click("CreateButton");
         form.Click(Menu.colorButton);
+        Assert.Equal(HabitPalette.Colors[0], Menu.colorPicker.TheColor);
         app.Host.Click(Menu.acceptColorButton);
+        Assert.Equal(HabitPalette.Colors[0].ToHabitColor(), Menu.habitColor);
 
-        Assert.Equal(new Morvanta.Core.Records.HabitColor(0, 1, 1, 1), Menu.habitColor);
+        foreach (var name in (string[])["Read", "Walk"])
+        {
+            form.TypeInto(Menu.habitName, name);
+            form.PressCreate();
+            app.Click("CreateButton");
+        }
+
+        Assert.Equal(HabitPalette.Colors[2].ToHabitColor(), Menu.habitColor);
+        Assert.Equal(HabitPalette.Colors[2], Menu.colorButton.GetComponent<Image>()!.Color);
     }
 }

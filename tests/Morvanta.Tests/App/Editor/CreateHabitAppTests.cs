@@ -1,6 +1,8 @@
 using System.Numerics;
 using Morvanta.Core.Records;
 using Morvanta.Core.Store;
+using Morvanta.Engine.Input;
+using Morvanta.Visuals;
 
 namespace Morvanta.Tests.App.Editor;
 
@@ -11,6 +13,22 @@ public sealed class CreateHabitAppTests : IDisposable
     private readonly AppHarness app = new(new DateTime(2025, 1, 20, 9, 0, 0));
 
     public void Dispose() => app.Dispose();
+
+    /// <summary>The form opens on a habit it accepts as it stands: only the name is the person's to give.</summary>
+    [Fact]
+    public void Ctrl_N_a_name_and_Enter_make_a_daily_habit_from_today_at_the_next_full_hour()
+    {
+        app.Clock.Now = new DateTime(2025, 1, 20, 9, 40, 0);
+        app.Host.PressKey(EditKey.New);
+        app.Host.Type("Water");
+        app.Host.PressKey(EditKey.Enter);
+
+        var habit = Assert.Single(HabitStore.LoadHabits(app.Data.HabitsFile).Values);
+        Assert.Equal(("Water", "FREQ=DAILY;BYHOUR=10;BYMINUTE=0"), (habit.HabitName, habit.RepititionRules.Single()));
+        Assert.Equal(new DateTime(2025, 1, 20), habit.Start);
+        Assert.Equal(HabitPalette.Colors[0].ToHabitColor(), habit.HabitColor);
+        Assert.False(app.IsShown("CreateHabit"));
+    }
 
     [Fact]
     public void A_habit_made_in_the_form_is_in_the_collection_and_the_file_and_survives_a_restart()
@@ -53,7 +71,7 @@ public sealed class CreateHabitAppTests : IDisposable
     }
 
     [Fact]
-    public void A_second_habit_after_reopening_the_form_keeps_the_colour_and_both_are_stored_in_order()
+    public void A_second_habit_after_reopening_the_form_starts_anew_in_the_next_colour_and_both_are_stored_in_order()
     {
         app.Click("CreateButton");
         var form = new FormScene(app.Host, app.Menu);
@@ -78,6 +96,8 @@ public sealed class CreateHabitAppTests : IDisposable
         var stored = HabitStore.LoadHabits(app.Data.HabitsFile).Values.ToList();
         Assert.Equal(["Water", "Walk"], stored.Select(h => h.HabitName));
         Assert.Equal(["FREQ=HOURLY;INTERVAL=2", "FREQ=DAILY;BYHOUR=18;BYMINUTE=30"], stored.Select(h => h.RepititionRules.Single()));
-        Assert.Equal(stored[0].HabitColor, stored[1].HabitColor);
+        // The first took a colour of its own; the second is offered the first of the palette, unused still.
+        Assert.NotEqual(HabitPalette.Colors[0].ToHabitColor(), stored[0].HabitColor);
+        Assert.Equal(HabitPalette.Colors[0].ToHabitColor(), stored[1].HabitColor);
     }
 }

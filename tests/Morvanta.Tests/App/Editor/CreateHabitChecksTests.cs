@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Morvanta.Core.Records;
 using Morvanta.Editor;
+using Morvanta.Visuals;
 
 namespace Morvanta.Tests.App.Editor;
 
@@ -35,6 +36,24 @@ public sealed class CreateHabitChecksTests
         Assert.Equal("Please enter a name", scene.Error);
         Assert.Empty(scene.Created);
         Assert.True(scene.Form.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData("   ", false)]
+    [InlineData("\t\u2028", false)] // a tab and a line separator
+    [InlineData("\u200B\uFEFF", false)] // zero-width characters
+    [InlineData("\u2800", false)] // the blank Braille pattern
+    [InlineData(" Read ", true)]
+    [InlineData("\u8BFB\u4E66", true)]
+    [InlineData("\U0001F3C3", true)] // a runner, outside the 16-bit range
+    public void A_name_must_show_something(string name, bool made)
+    {
+        FillValid(name);
+
+        scene.PressCreate();
+
+        Assert.Equal(made ? null : "Please enter a name", scene.Error);
+        Assert.Equal(made ? [name] : [], scene.Created.Select(h => h.HabitName));
     }
 
     [Theory]
@@ -114,26 +133,24 @@ public sealed class CreateHabitChecksTests
     }
 
     [Fact]
-    public void A_colour_is_needed_once_and_the_next_habit_reuses_it()
+    public void Each_new_habit_gets_the_palette_colour_gone_unused_longest()
     {
+        Menu.habitColours = () => scene.Created.Select(h => h.HabitColor);
         FillValid("First");
         scene.PressCreate();
-        Assert.Equal("Pick a color", scene.Error);
-
-        scene.PickColour(Teal);
-        scene.PressCreate();
-        var first = Assert.Single(scene.Created);
         Assert.Null(scene.Error);
 
         scene.Hide();
         scene.Show();
         FillValid("Second");
         scene.PressCreate();
+        scene.Hide();
+        scene.Show();
+        FillValid("Third");
+        scene.PressCreate();
 
-        Assert.Equal(2, scene.Created.Count);
-        var second = scene.Created[1];
-        Assert.Equal(first.HabitColor, second.HabitColor);
-        Assert.NotEqual(first.HabitID, second.HabitID);
+        Assert.Equal(HabitPalette.Colors.Take(3).Select(c => c.ToHabitColor()), scene.Created.Select(h => h.HabitColor));
+        Assert.Equal(3, scene.Created.Select(h => h.HabitID).Distinct().Count());
     }
 
     [Theory]
@@ -155,18 +172,6 @@ public sealed class CreateHabitChecksTests
 
         Assert.Equal(message, scene.Error);
         if (message is null) Assert.Equal([$"FREQ=DAILY;BYHOUR={int.Parse(hour, CultureInfo.InvariantCulture)};BYMINUTE={int.Parse(minute, CultureInfo.InvariantCulture)}"], Assert.Single(scene.Created).RepititionRules);
-    }
-
-    [Fact]
-    public void The_time_check_comes_after_the_colour_check()
-    {
-        FillValid();
-        scene.Choose(Menu.repititionDropdown, "WEEKLY");
-        scene.TypeInto(Menu.timeHourInput, "99");
-
-        scene.PressCreate();
-
-        Assert.Equal("Pick a color", scene.Error);
     }
 
     [Theory]

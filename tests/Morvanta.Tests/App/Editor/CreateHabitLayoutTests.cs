@@ -1,6 +1,7 @@
 using System.Numerics;
 using Morvanta.Editor;
 using Morvanta.Engine.Widgets;
+using Morvanta.Visuals;
 
 namespace Morvanta.Tests.App.Editor;
 
@@ -17,9 +18,50 @@ public sealed class CreateHabitLayoutTests
     public void The_form_opens_on_a_daily_rule_and_offers_no_secondly_one()
     {
         Assert.Equal(["MINUTELY", "HOURLY", "DAILY", "WEEKLY", "MONTHLY", "YEARLY"], Menu.repititionDropdown.Options);
-        Assert.Equal(("DAILY", "day (s)"), (Menu.repititionDropdown.CaptionText, Menu.intervalPeriodName.Text));
+        Assert.Equal(("DAILY", "day (s)"), (Menu.repititionDropdown.SelectedOption, Menu.intervalPeriodName.Text));
         Assert.True(Menu.timeEntryHolder.ActiveSelf);
         Assert.False(Menu.weeklyHolder.ActiveSelf || Menu.onDayHolder.ActiveSelf);
+    }
+
+    public static TheoryData<string, string[]> ShownWords => new()
+    {
+        { "Repetition", ["Every minute", "Every hour", "Every day", "Every week", "Every month", "Every year"] },
+        { "Ending", ["Never", "After", "On a date"] },
+        { "Ordinal", ["First", "Second", "Third", "Fourth", "Fifth", "Third to last", "Second to last", "Last"] },
+        { "DaysOfWeek", ["Monday", "Tuesday", "Wednesday", "Thursday", "Friday", "Saturday", "Sunday"] },
+    };
+
+    /// <summary>A person reads plain words in the control and its open list; the values behind them stay the rules' names.</summary>
+    [Theory]
+    [MemberData(nameof(ShownWords))]
+    public void The_lists_show_plain_words(string list, string[] words)
+    {
+        if (list is "Ordinal" or "DaysOfWeek")
+        {
+            scene.Choose(Menu.repititionDropdown, "MONTHLY");
+            scene.Click(Menu.onThe);
+        }
+        var dropdown = scene.Form.FindDescendant(list)!.GetComponent<Dropdown>()!;
+        scene.Click(dropdown);
+        var shown = scene.Host.Stage.Overlay.GetComponentsInChildren<Label>().Select(label => label.Text);
+        Assert.Equal(words, shown);
+        Assert.Equal(words[dropdown.Value], dropdown.CaptionText);
+        scene.Host.PressBack();
+    }
+
+    [Fact]
+    public void A_chosen_caption_keeps_the_value_the_rule_is_written_with()
+    {
+        scene.Choose(Menu.repititionDropdown, "MONTHLY");
+        scene.Click(Menu.onThe);
+        scene.Choose(Menu.ordinalDropdown, "SecondToLast");
+        scene.Choose(Menu.daysOfWeek, "Sunday");
+        scene.Choose(Menu.ending, "ON");
+        Assert.Equal(("Every month", "Second to last", "On a date"), (Menu.repititionDropdown.CaptionText, Menu.ordinalDropdown.CaptionText, Menu.ending.CaptionText));
+        var rule = RuleComposition.ComposeRule(RuleComposition.ReadChoice(Menu));
+        Assert.Contains("FREQ=MONTHLY;", rule, StringComparison.Ordinal);
+        Assert.Contains("BYDAY=SU;", rule, StringComparison.Ordinal);
+        Assert.EndsWith("BYSETPOS=-2", rule, StringComparison.Ordinal);
     }
 
     [Theory]
@@ -103,11 +145,11 @@ public sealed class CreateHabitLayoutTests
     public void No_weekday_on_warns_and_the_warning_goes_as_soon_as_one_comes_back()
     {
         scene.Choose(Menu.repititionDropdown, "WEEKLY");
-        scene.Click(Menu.tuesday);
         scene.Click(Menu.monday);
+        scene.Click(Menu.tuesday);
         Assert.Null(scene.Error);
 
-        scene.Click(Menu.tuesday);
+        scene.Click(Menu.monday);
         Assert.Equal("At least one day must be selected", scene.Error);
 
         scene.Click(Menu.friday);
@@ -135,6 +177,7 @@ public sealed class CreateHabitLayoutTests
     public void A_full_date_field_hands_the_focus_on()
     {
         scene.Click(Menu.startYearInput);
+        scene.Host.PressKey(Morvanta.Engine.Input.EditKey.SelectAll);
         scene.Host.Type("2025");
         Assert.True(Menu.startMonthInput.IsFocused);
 
@@ -150,40 +193,53 @@ public sealed class CreateHabitLayoutTests
     }
 
     [Fact]
-    public void Hiding_and_showing_again_resets_everything_but_the_colour()
+    public void Hiding_and_showing_again_keeps_the_draft_and_clear_starts_a_new_habit_from_today()
     {
         scene.TypeInto(Menu.habitName, "Swim");
         scene.TypeDate(Menu.startYearInput, "20250101");
         scene.Choose(Menu.repititionDropdown, "WEEKLY");
         scene.TypeInto(Menu.interval, "4");
         scene.Click(Menu.friday);
-        scene.Click(Menu.monday);
         scene.Choose(Menu.ending, "AFTER");
         scene.TypeInto(Menu.count, "3");
+        scene.Click(Menu.hasLength);
         scene.PickColour(new Vector2(0.1f, 0.2f));
-        var chosen = Menu.habitColor;
+        scene.TypeInto(Menu.timeHourInput, "");
         scene.PressCreate();
         Assert.Equal("Time is not valid", scene.Error);
 
         scene.Hide();
         scene.Show();
+        Assert.Equal(("Swim", "4", "3", "WEEKLY"), (Menu.habitName.Text, Menu.interval.Text, Menu.count.Text, Menu.repititionDropdown.SelectedOption));
+        Assert.True(Menu.friday.IsOn && Menu.hasLength.IsOn);
 
-        Assert.All([Menu.habitName, Menu.startYearInput, Menu.startMonthInput, Menu.startDayInput, Menu.count], f =>
-        {
-            Assert.Equal("", f.Text);
-            Assert.Equal("Enter text", f.Placeholder);
-        });
-        Assert.Equal("1", Menu.interval.Text);
-        Assert.Equal("DAILY", Menu.repititionDropdown.CaptionText);
-        Assert.Equal("NEVER", Menu.ending.CaptionText);
-        Assert.False(Menu.weeklyHolder.ActiveSelf);
+        scene.Click(scene.Form.FindDescendant("ClearButton")!);
+
+        Assert.Equal(("", "2025", "6", "10"), (Menu.habitName.Text, Menu.startYearInput.Text, Menu.startMonthInput.Text, Menu.startDayInput.Text));
+        Assert.Equal(("09", "00"), (Menu.timeHourInput.Text, Menu.timeMinuteInput.Text));
+        Assert.All([Menu.habitName, Menu.count], f => Assert.Equal("Enter text", f.Placeholder));
+        Assert.Equal(("1", "", "DAILY", "NEVER"), (Menu.interval.Text, Menu.count.Text, Menu.repititionDropdown.SelectedOption, Menu.ending.SelectedOption));
+        Assert.False(Menu.weeklyHolder.ActiveSelf || Menu.countHolder.ActiveSelf || Menu.hasLength.IsOn || Menu.lengthEntry.ActiveSelf);
         Assert.True(Menu.timeEntryHolder.ActiveSelf);
-        Assert.False(Menu.countHolder.ActiveSelf);
-        Assert.Equal([true, false, false, false, false, false, false], new[] { Menu.monday, Menu.tuesday, Menu.wednesday, Menu.thursday, Menu.friday, Menu.saturday, Menu.sunday }.Select(t => t.IsOn));
+        // 10 June 2025 is a Tuesday: a weekly habit would repeat on the start's weekday.
+        Assert.Equal([false, true, false, false, false, false, false], Menu.Weekdays.Select(t => t.IsOn));
         Assert.True(Menu.onDay.IsOn);
         Assert.Null(scene.Error);
-        Assert.Equal(chosen, Menu.habitColor);
-        Assert.Equal(new Morvanta.Engine.Color(chosen.R, chosen.G, chosen.B, chosen.A), Menu.colorButton.GetComponent<Image>()!.Color);
-        Assert.Equal(new Morvanta.Engine.Color(0, 0, 0, 0), Menu.colorPicker.TheColor);
+        Assert.Equal(HabitPalette.Colors[0].ToHabitColor(), Menu.habitColor);
+        Assert.Equal(HabitPalette.Colors[0], Menu.colorButton.GetComponent<Image>()!.Color);
+    }
+
+    [Fact]
+    public void A_weekly_day_follows_the_start_date_until_the_person_chooses_the_days()
+    {
+        scene.Choose(Menu.repititionDropdown, "WEEKLY");
+        Assert.True(Menu.tuesday.IsOn);
+
+        scene.TypeDate(Menu.startYearInput, "20250615");
+        Assert.Equal([false, false, false, false, false, false, true], Menu.Weekdays.Select(t => t.IsOn));
+
+        scene.Click(Menu.wednesday);
+        scene.TypeInto(Menu.startDayInput, "16");
+        Assert.Equal([false, false, true, false, false, false, true], Menu.Weekdays.Select(t => t.IsOn));
     }
 }

@@ -50,6 +50,8 @@ public sealed class CreateHabitScenarioTests
                 s.TypeInto(s.Menu.interval, "2");
                 s.Click(s.Menu.sunday);
                 s.Click(s.Menu.wednesday);
+                s.Click(s.Menu.monday);
+                s.Click(s.Menu.thursday); // on by default: the start, 29 February 2024, is a Thursday
                 s.Fill((s.Menu.timeHourInput, "18"), (s.Menu.timeMinuteInput, "00"));
                 s.Choose(s.Menu.ending, "AFTER");
                 s.TypeInto(s.Menu.count, "6");

@@ -63,10 +63,14 @@ public sealed class FormGestures(HeadlessHost host, ScrollView body)
         Host.Tap(Vector2.Transform(local, slider.Transform.LocalToCanvas));
     }
 
-    /// <summary>Clicks into the first of the date fields and types every digit: full fields hand on the focus.</summary>
+    /// <summary>
+    /// Clicks into the first of the date fields, selects what it holds and types every digit: full fields
+    /// hand on the focus with their text selected.
+    /// </summary>
     public void TypeDate(InputField yearField, string digits)
     {
         Click(yearField);
+        Host.PressKey(EditKey.SelectAll);
         Host.Type(digits);
     }
 

@@ -21,7 +21,6 @@ public sealed class FormMessageAndDateFieldTests
         { "Start date is not valid", s => s.TypeDate(s.Menu.startYearInput, "20250631"), s => s.TypeInto(s.Menu.startDayInput, "30") },
         { "Count must be positive", s => { s.Choose(s.Menu.ending, "AFTER"); s.TypeInto(s.Menu.count, "0"); }, s => s.Choose(s.Menu.ending, "NEVER") },
         { "Interval must be positive abd greater than zero", s => s.TypeInto(s.Menu.interval, "0"), s => s.TypeInto(s.Menu.interval, "2") },
-        { "Pick a color", _ => { }, s => s.PickColour(Teal) },
         { "Time is not valid", s => { s.Choose(s.Menu.repititionDropdown, "DAILY"); s.TypeInto(s.Menu.timeHourInput, "25"); }, s => s.TypeInto(s.Menu.timeHourInput, "5") },
         { "End date must be after the start date", s => { s.Choose(s.Menu.ending, "ON"); s.TypeDate(s.Menu.endYearInput, "20250601"); }, s => s.TypeInto(s.Menu.endMonthInput, "07") },
     };
@@ -32,7 +31,7 @@ public sealed class FormMessageAndDateFieldTests
         if (message != "Please enter a name") scene.TypeInto(Menu.habitName, "Read");
         if (message != "Start date is not valid") scene.TypeDate(Menu.startYearInput, "20250610");
         scene.Choose(Menu.repititionDropdown, "MINUTELY");
-        if (message != "Pick a color") scene.PickColour(Teal);
+        scene.PickColour(Teal);
         mistake(scene);
     }
 

@@ -116,7 +116,7 @@ public abstract class HabitViewerLayoutTests : IDisposable
         Assert.True(Viewer.endDayInput.IsFocused);
 
         scene.Choose(Viewer.repititionDropdown, "WEEKLY");
-        scene.Click(Viewer.monday);
+        scene.Click(Viewer.thursday); // the start's weekday, the one on
         Assert.Equal(RuleChecks.NoDayMessage, scene.Error);
     }
 }

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Morvanta.Core.Records;
 using Morvanta.Editor;
+using Morvanta.Engine.Input;
 using Morvanta.Engine.Widgets;
 
 namespace Morvanta.Tests.App.Editor;
@@ -193,24 +194,54 @@ public sealed class HabitViewerScenarioTests : IDisposable
     }
 
     [Fact]
-    public void A_rename_is_saved_and_shown_and_an_empty_name_is_kept_but_stops_a_rule_edit()
+    public void A_rename_opens_on_the_current_name_and_Enter_saves_it()
     {
         scene.Open(run.HabitID);
 
         scene.Click(Viewer.nameEditButton);
         Assert.True(Viewer.nameEditPanel.ActiveInHierarchy);
-        scene.TypeInto(Viewer.habitNameInput, "Evening run");
-        scene.Click(Viewer.nameEditAcceptButton);
+        Assert.Equal(("Morning run", "Morning run"), (Viewer.habitNameInput.Text, Viewer.habitNameInput.SelectedText));
+        app.Host.Type("Evening run");
+        app.Host.PressKey(EditKey.Enter);
 
         Assert.False(Viewer.nameEditPanel.ActiveInHierarchy);
         Assert.Equal("Evening run", app.TextOf("HabitViewer/Header/HabitName"));
         Assert.Equal("Evening run", scene.Saved(run.HabitID).HabitName);
-        Assert.Equal("Evening run", Viewer.habitNameInput.Text);
 
         scene.Click(Viewer.nameEditButton);
-        scene.TypeInto(Viewer.habitNameInput, "");
+        Assert.Equal("Evening run", Viewer.habitNameInput.Text);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("   ")]
+    [InlineData("\u200B\u00A0")] // a zero-width space and a no-break space
+    [InlineData("\u3164")] // a Hangul filler, a letter drawn as nothing
+    public void A_name_that_shows_nothing_is_refused_and_the_editor_stays_open(string blank)
+    {
+        scene.Open(run.HabitID);
+        scene.Click(Viewer.nameEditButton);
+        scene.TypeInto(Viewer.habitNameInput, blank);
         scene.Click(Viewer.nameEditAcceptButton);
-        Assert.Equal("", scene.Saved(run.HabitID).HabitName);
+
+        Assert.True(Viewer.nameEditPanel.ActiveInHierarchy);
+        Assert.Equal(RuleChecks.NameMessage, app.TextOf("NameErrorText"));
+        Assert.True(app.IsShown("NameErrorText"));
+        Assert.Equal("Morning run", scene.Saved(run.HabitID).HabitName);
+
+        scene.TypeInto(Viewer.habitNameInput, " Jog ");
+        scene.Click(Viewer.nameEditAcceptButton);
+        Assert.Equal(" Jog ", scene.Saved(run.HabitID).HabitName);
+        scene.Click(Viewer.nameEditButton);
+        Assert.False(app.IsShown("NameErrorText"));
+    }
+
+    [Fact]
+    public void A_stored_blank_name_stops_a_rule_edit_until_the_habit_is_renamed()
+    {
+        // As an older file could hold it.
+        app.Menu.habits[run.HabitID].SetName(" ");
+        scene.Open(run.HabitID);
 
         scene.Click(Viewer.ruleEditButton);
         scene.Choose(Viewer.repititionDropdown, "HOURLY");
@@ -243,9 +274,13 @@ public sealed class HabitViewerScenarioTests : IDisposable
         scene.Open(run.HabitID);
 
         scene.Click(Viewer.ruleEditButton);
-        Assert.Equal("DAILY", Viewer.repititionDropdown.CaptionText);
+        Assert.Equal("DAILY", Viewer.repititionDropdown.SelectedOption);
         scene.Choose(Viewer.repititionDropdown, "WEEKLY");
+        // The habit started on Friday 1 March 2024: that day is offered first, and the person picks others.
+        Assert.Equal([false, false, false, false, true, false, false], Viewer.Weekdays.Select(day => day.IsOn));
+        scene.Click(Viewer.monday);
         scene.Click(Viewer.thursday);
+        scene.Click(Viewer.friday);
         Assert.Equal(("07", "00"), (Viewer.timeHourInput.Text, Viewer.timeMinuteInput.Text));
         scene.Click(Viewer.ruleEditAcceptButton);
 
@@ -325,7 +360,7 @@ public sealed class HabitViewerScenarioTests : IDisposable
         scene.Click(Viewer.ruleEditCancelButton);
 
         Assert.False(Viewer.ruleEditPanel.ActiveInHierarchy);
-        Assert.Equal(("WEEKLY", "2", "NEVER"), (Viewer.repititionDropdown.CaptionText, Viewer.interval.Text, Viewer.ending.CaptionText));
+        Assert.Equal(("WEEKLY", "2", "NEVER"), (Viewer.repititionDropdown.SelectedOption, Viewer.interval.Text, Viewer.ending.SelectedOption));
         Assert.Equal([false, true, false, false, false, true, false], scene.WeekdaysOn);
         Assert.Equal(("18", "30"), (Viewer.timeHourInput.Text, Viewer.timeMinuteInput.Text));
         Assert.True(Viewer.weeklyHolder.ActiveSelf);
@@ -333,6 +368,20 @@ public sealed class HabitViewerScenarioTests : IDisposable
         Assert.False(Viewer.dayOfMonth.ViewObject.ActiveSelf);
         Assert.Equal("week (s)", Viewer.interval.ViewObject.Find(HabitViewerPanel.IntervalPeriodName)!.GetComponent<Label>()!.Text);
         Assert.Equal([Weekly], scene.Habit(read.HabitID).RepititionRules);
+    }
+
+    [Fact]
+    public void The_rule_editor_reopens_at_its_top()
+    {
+        scene.Open(read.HabitID);
+        scene.Click(Viewer.ruleEditButton);
+        scene.Gestures.Reveal(Viewer.hasLength.ViewObject);
+        Assert.True(Viewer.ruleScroll.Offset.Y > 0);
+        scene.Click(Viewer.ruleEditCancelButton);
+
+        scene.Click(Viewer.ruleEditButton);
+
+        Assert.Equal(0, Viewer.ruleScroll.Offset.Y);
     }
 
     [Fact]
@@ -345,7 +394,7 @@ public sealed class HabitViewerScenarioTests : IDisposable
 
         Assert.True(Viewer.ruleEditPanel.ActiveInHierarchy);
         Assert.Equal("Read", app.TextOf("HabitViewer/Header/HabitName"));
-        Assert.Equal(("WEEKLY", "2"), (Viewer.repititionDropdown.CaptionText, Viewer.interval.Text));
+        Assert.Equal(("WEEKLY", "2"), (Viewer.repititionDropdown.SelectedOption, Viewer.interval.Text));
         Assert.Equal([false, true, false, false, false, true, false], scene.WeekdaysOn);
         Assert.Equal(("18", "30"), (Viewer.timeHourInput.Text, Viewer.timeMinuteInput.Text));
         Assert.Empty(Viewer.windowGraph.graphObjects);
@@ -443,7 +492,7 @@ public sealed class HabitViewerScenarioTests : IDisposable
         scene.Panel.SetActive(false);
         app.Step();
 
-        Assert.Equal(("DAILY", "1", "NEVER"), (Viewer.repititionDropdown.CaptionText, Viewer.interval.Text, Viewer.ending.CaptionText));
+        Assert.Equal(("DAILY", "1", "NEVER"), (Viewer.repititionDropdown.SelectedOption, Viewer.interval.Text, Viewer.ending.SelectedOption));
         Assert.Equal([true, false, false, false, false, false, false], scene.WeekdaysOn);
         Assert.Equal(("", ""), (Viewer.timeHourInput.Text, Viewer.timeMinuteInput.Text));
         Assert.True(Viewer.hasLength.IsOn);
@@ -452,7 +501,7 @@ public sealed class HabitViewerScenarioTests : IDisposable
 
         scene.Open(run.HabitID);
         Assert.True(Viewer.ruleEditPanel.ActiveInHierarchy);
-        Assert.Equal("DAILY", Viewer.repititionDropdown.CaptionText);
+        Assert.Equal("DAILY", Viewer.repititionDropdown.SelectedOption);
         Assert.Equal(1, Viewer.colorButton.OnClick.ListenerCount);
     }
 

@@ -39,7 +39,7 @@ public sealed class NeverOccurringHabitTests
 
     [Theory]
     [InlineData("", "HOURLY", "Interval must be positive abd greater than zero")]
-    [InlineData("1", "DAILY", "Time is not valid")] // no time typed
+    [InlineData("1", "DAILY", "Time is not valid")] // the hour emptied
     [InlineData("1", "HOURLY", "End date must be after the start date")]
     public void The_never_occurring_checks_come_after_the_others(string interval, string type, string message)
     {
@@ -49,10 +49,7 @@ public sealed class NeverOccurringHabitTests
         scene.Choose(Menu.ending, "ON");
         scene.TypeDate(Menu.endYearInput, "20250601");
         scene.TypeInto(Menu.interval, interval);
-        scene.PressCreate();
-        Assert.Equal(interval.Length == 0 ? message : "Pick a color", scene.Error);
-
-        scene.PickColour(new Vector2(0.1f, 0.25f));
+        if (type == "DAILY") scene.TypeInto(Menu.timeHourInput, "");
         scene.PressCreate();
 
         Assert.Equal(message, scene.Error);

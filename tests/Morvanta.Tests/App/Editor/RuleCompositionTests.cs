@@ -50,10 +50,10 @@ public sealed class RuleCompositionTests
         Assert.Equal(expected, RuleComposition.ComposeRule(choice));
 
     [Fact]
-    public void Ordinal_options_put_the_negative_members_last()
+    public void Ordinal_options_put_the_negative_members_last_and_the_weekdays_start_on_monday()
     {
         Assert.Equal(["First", "Second", "Third", "Fourth", "Fifth", "ThirdToLast", "SecondToLast", "Last"], RuleComposition.OrdinalNames);
         Assert.Equal(["SECONDLY", "MINUTELY", "HOURLY", "DAILY", "WEEKLY", "MONTHLY", "YEARLY"], RuleComposition.RepetitionTypeNames);
-        Assert.Equal("Sunday", RuleComposition.WeekdayNames[0]);
+        Assert.Equal(["Monday", "Tuesday", "Wednesday", "Thursday", "Friday", "Saturday", "Sunday"], RuleComposition.WeekdayNames);
     }
 }

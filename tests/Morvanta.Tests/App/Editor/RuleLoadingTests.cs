@@ -34,7 +34,7 @@ public sealed class RuleLoadingTests
 
         Assert.Equal(("07", "05"), (Menu.timeHourInput.Text, Menu.timeMinuteInput.Text));
         Assert.Equal(("2025", "3", "31"), (Menu.endYearInput.Text, Menu.endMonthInput.Text, Menu.endDayInput.Text));
-        Assert.Equal("ON", Menu.ending.CaptionText);
+        Assert.Equal("ON", Menu.ending.SelectedOption);
         Assert.Equal([false, false, false, false, true, false, false], new[] { Menu.monday, Menu.tuesday, Menu.wednesday, Menu.thursday, Menu.friday, Menu.saturday, Menu.sunday }.Select(t => t.IsOn));
         Assert.Null(scene.Error);
     }
@@ -46,7 +46,7 @@ public sealed class RuleLoadingTests
         RuleComposition.Load(Menu, "FREQ=HOURLY");
 
         Assert.Equal(("21", "15"), (Menu.timeHourInput.Text, Menu.timeMinuteInput.Text));
-        Assert.Equal(("1", "NEVER"), (Menu.interval.Text, Menu.ending.CaptionText));
+        Assert.Equal(("1", "NEVER"), (Menu.interval.Text, Menu.ending.SelectedOption));
         Assert.False(Menu.countHolder.ActiveSelf);
         Assert.False(Menu.endDateEntryHolder.ActiveSelf);
         Assert.False(Menu.timeEntryHolder.ActiveSelf);

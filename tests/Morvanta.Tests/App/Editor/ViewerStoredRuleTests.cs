@@ -106,13 +106,13 @@ public sealed class ViewerStoredRuleTests : IDisposable
     {
         OpenRuleEditor(Secondly, Daily7);
 
-        Assert.Equal(("SECONDLY", "30"), (Viewer.repititionDropdown.CaptionText, Viewer.interval.Text));
+        Assert.Equal(("SECONDLY", "30"), (Viewer.repititionDropdown.SelectedOption, Viewer.interval.Text));
         Assert.Equal("second (s)", Viewer.interval.ViewObject.Find(HabitViewerPanel.IntervalPeriodName)!.GetComponent<Label>()!.Text);
         Assert.Equal("Every 30 seconds", Viewer.habitRule.Text);
 
         app!.Click("HabitViewer/Header/NextHabitButton");
 
-        Assert.Equal("DAILY", Viewer.repititionDropdown.CaptionText);
+        Assert.Equal("DAILY", Viewer.repititionDropdown.SelectedOption);
         Assert.Equal(["MINUTELY", "HOURLY", "DAILY", "WEEKLY", "MONTHLY", "YEARLY"], Viewer.repititionDropdown.Options);
     }
 

@@ -181,6 +181,26 @@ public sealed class CalendarNavigationTests
         Assert.Equal("Tuesday\n (March 12, 2024)", app.TextOf("DayInfo"));
     }
 
+    [Theory]
+    [InlineData("DayButton", "NextDay", "PreviousDay", "DayInfo")]
+    [InlineData("WeekButton", "NextWeek", "PreviousWeek", "WeekInfo")]
+    [InlineData("MonthButton", "NextMonth", "PreviousMonth", "MonthInfo")]
+    public void Today_brings_a_calendar_back_from_wherever_it_stepped(string chooserButton, string next, string previous, string title)
+    {
+        using var app = new AppHarness();
+        Open(app, chooserButton);
+        var today = app.TextOf(title);
+        app.Click(next);
+        app.Click(next);
+
+        app.Click(title + "Today");
+        Assert.Equal(today, app.TextOf(title));
+        // The steps go on from today.
+        app.Click(previous);
+        app.Click(next);
+        Assert.Equal(today, app.TextOf(title));
+    }
+
     [Fact]
     public void Opening_from_the_chooser_starts_at_today_and_marks_it()
     {
@@ -265,7 +285,8 @@ public sealed class CalendarNavigationTests
 
         Assert.True(app.IsShown("Daily"));
         Assert.Equal("Sunday\n (March 24, 2024)", app.TextOf("DayInfo"));
-        Assert.Equal(("", "", ""), (form.Menu.startYearInput.Text, form.Menu.startMonthInput.Text, form.Menu.startDayInput.Text));
+        // The form's draft keeps the day picked for it; the calendar's tap went to the calendar only.
+        Assert.Equal(("2024", "2", "5"), (form.Menu.startYearInput.Text, form.Menu.startMonthInput.Text, form.Menu.startDayInput.Text));
         Assert.False(form.Form.ActiveSelf);
     }
 

@@ -47,7 +47,7 @@ public sealed class ViewerNavigationTests : IDisposable
 
         app.PressBack();
         Assert.False(Viewer.ActiveSelf);
-        Assert.Null(app.Menu.currentPanel);
+        Assert.Same(app.Menu.allHabitViewerPanel, app.Menu.currentPanel);
     }
 
     // P steps to the previous habit, N to the next; each step shows the habit listed for it.

@@ -100,8 +100,10 @@ public sealed class HistoryCalendarTests : IDisposable
     {
         var history = Open(Habit("FREQ=DAILY;BYHOUR=8,20;BYMINUTE=0", "03-01", "03-06 08:00 Y; 03-06 20:00 Y; 03-07 08:00 N; 03-07 20:00 N"), Now);
         var keys = history.App.Host;
-        // Tab gives the calendar the keyboard, and the first arrow chooses today.
-        keys.PressKey(EditKey.Tab);
+        // Tab reaches the calendar after the viewer's buttons, as one stop; the first arrow chooses today.
+        var focus = keys.Stage.Focus;
+        for (var stops = 0; stops < 20 && focus.Focused != history.History; stops++) keys.PressKey(EditKey.Tab);
+        Assert.Same(history.History, focus.Focused);
         keys.PressKey(EditKey.Right);
         Assert.Equal(Day("03-08"), history.History.Chosen);
         // So does a click on a day; Esc closes the day's list and leaves the viewer open.

@@ -43,6 +43,7 @@ public sealed class ReadableCaptionTests
         readable.caption = caption;
         readable.onClear = OnClear;
         readable.darkText = DarkText;
+        readable.laidOutOn = button.GetComponent<Image>()!.Color;
         return (host, button, caption);
     }
 }
