@@ -82,7 +82,7 @@ public sealed class ViewAllPanel : Behaviour
         if (habit.RepititionRules.Count == 0) return "No repetition set";
         try
         {
-            return RecurrencePattern.Parse(habit.RepititionRules[0]).ConvertToSentence();
+            return RecurrencePattern.Parse(habit.RepititionRules[0]).ConvertToSentence(DateStyles.Day);
         }
         catch (RecurrenceRuleException)
         {

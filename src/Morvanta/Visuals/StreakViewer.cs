@@ -164,7 +164,7 @@ public sealed class StreakViewer : Behaviour
         objects.Add(label);
         label.SetActive(true);
         label.Transform.AnchoredPosition = position;
-        label.GetComponent<Label>()!.Text = instance.ToString("d", CultureInfo.CurrentCulture);
+        label.GetComponent<Label>()!.Text = DateStyles.ShortDate(instance);
     }
 
     private ViewObject Shape(string name, Sprite sprite, Color color, Vector2 position)

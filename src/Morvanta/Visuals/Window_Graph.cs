@@ -59,7 +59,7 @@ public sealed class Window_Graph : Behaviour
     public void SetData(List<float> success, List<DateTime> dates)
     {
         var visual = new LineGraphVisual(graphContainer, dotSprite, new Color(0, 1, 0, 1), new Color(1, 1, 1, 0.5f));
-        ShowGraph(success, visual, -1, i => dates[i].ToString("d", CultureInfo.CurrentCulture), null);
+        ShowGraph(success, visual, -1, i => DateStyles.ShortDate(dates[i]), null);
     }
 
     /// <summary>
@@ -89,14 +89,24 @@ public sealed class Window_Graph : Behaviour
         var labelEvery = Every(xSize, LabelWidth(getAxisLabelX(first), getAxisLabelX(valueList.Count - 1)) + LabelGap);
         labelEvery = (labelEvery + dashEvery - 1) / dashEvery * dashEvery;
         var xIndex = 0;
+        int? labelledIndex = null;
+        string? previousLabel = null;
         for (var i = first; i < valueList.Count; i++)
         {
             var xPosition = xSize + xIndex * xSize;
             var yPosition = valueList[i] / 101 * graphHeight;
             graphObjects.AddRange(igv.AddGraphVisual(new Vector2(xPosition, yPosition), xSize, getAxisLabelY(valueList[i])));
-            if (xIndex % dashEvery == 0) AddDash(dashTemplateX, new Vector2(xPosition, 0));
-            // Each label still at its own point.
-            if (xIndex % labelEvery == 0) AddLabel(labelTemplateX, new Vector2(xPosition, -20), getAxisLabelX(i));
+            var dashed = xIndex % dashEvery == 0;
+            if (dashed) AddDash(dashTemplateX, new Vector2(xPosition, 0));
+            // Each label at its own point; a label the point before already had (a date for each answer
+            // of one day) is not said again.
+            var label = getAxisLabelX(i);
+            if (dashed && label != previousLabel && (labelledIndex is null || xIndex - labelledIndex >= labelEvery))
+            {
+                AddLabel(labelTemplateX, new Vector2(xPosition, -20), label);
+                labelledIndex = xIndex;
+            }
+            previousLabel = label;
             xIndex++;
         }
 

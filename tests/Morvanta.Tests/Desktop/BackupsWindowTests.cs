@@ -38,7 +38,7 @@ public sealed class BackupsWindowTests : IDisposable
         // The six, the one today's first save made, and the damaged one.
         Assert.Equal(8, panel.rows.Count);
         var first = panel.rows[0];
-        Assert.Equal("Friday, March 1", first.GetComponent<BackupRow>()!.title.Text);
+        Assert.Equal("Friday, March 1, 2024", first.GetComponent<BackupRow>()!.title.Text);
         Assert.Equal(AppWindowProbe.Rgb(Theme.Card), probe.PixelAt(frame, AppWindowProbe.InsideRightEdge(first)));
         AppWindowProbe.Keep(frame, "backups.png");
 

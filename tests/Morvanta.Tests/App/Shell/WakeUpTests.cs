@@ -39,7 +39,7 @@ public sealed class WakeUpTests
         {
             "the confirmation of a habit made hides" => Begin(() => menu.createdBanner.Show("Created Run"), () => !menu.createdBanner.IsShown),
             "the offer to undo a removal hides" => Begin(() => menu.undoBanner.Offer("Removed Run", () => { }), () => !menu.undoBanner.IsOffered),
-            "the today label turns at midnight" => () => app.TextOf("MainPanel/Today") == "Saturday, March 2",
+            "the today label turns at midnight" => () => app.TextOf("MainPanel/Today") == "Saturday, March 2, 2024",
             "the evening reminder fires at 23:00" => () => app.IsShown(menu.reminderBanner.Name),
             "the summary names the next habit once 10:00 has passed" => () => app.Find("MainPanel").GetComponent<TodaySummary>()!.nextName.Text == "Read",
             _ => () => false,

@@ -70,7 +70,8 @@ public sealed class AllHabitsListTests : IDisposable
     {
         Add("Run", true, false, true);
         Add("Read", false, true, false);
-        Add("Walk");
+        var walk = Add("Walk");
+        walk.RepititionRules[0] = "FREQ=DAILY;UNTIL=20240331T235959;BYHOUR=7;BYMINUTE=0";
         var swim = Add("Swim", true, true);
         swim.RepititionRules.Clear();
         swim.RepititionRules.AddRange(["FREQ=WEEKLY;BYDAY=MO;BYHOUR=6;BYMINUTE=30", Daily]);
@@ -89,7 +90,7 @@ public sealed class AllHabitsListTests : IDisposable
             [
                 ("Run", "Every day at 07:00", twoOfThree, "1"),
                 ("Read", "Every day at 07:00", oneOfThree, "1"),
-                ("Walk", "Every day at 07:00", "0%", "0"),
+                ("Walk", "Every day at 07:00 until 31 March 2024", "0%", "0"),
                 ("Swim", "Every week, on Monday at 06:30", "100%", "2"),
             ],
             Rows().Select(r => (r.habitName.Text, r.habitPattern.Text, r.habitSuccess.Text, r.habitStreak.Text)));

@@ -176,6 +176,18 @@ public sealed class SuccessGraphTests
     }
 
     [Fact]
+    public void A_day_with_several_answers_is_labelled_once_under_its_first()
+    {
+        var dates = Enumerable.Range(0, 4).SelectMany(day => Enumerable.Range(0, 3).Select(time => new DateTime(2027, 1, 1 + day, 8 + 4 * time, 0, 1))).ToList();
+        graph.SetData([.. dates.Select(_ => 50f)], dates);
+
+        var labels = Copies(graph.labelTemplateX);
+        Assert.Equal([.. Enumerable.Range(0, 4).Select(day => DateStyles.ShortDate(new DateTime(2027, 1, 1 + day)))], labels.Select(l => l.GetComponent<Label>()!.Text));
+        var xSize = Area.X / 13;
+        Assert.Equal([xSize, 4 * xSize, 7 * xSize, 10 * xSize], labels.Select(l => l.Transform.AnchoredPosition.X), new Near(0.01f));
+    }
+
+    [Fact]
     public void Hundreds_of_points_label_every_kth_point_at_its_own_place_without_overlap()
     {
         var dates = Enumerable.Range(0, 400).Select(i => new DateTime(2024, 1, 1, 7, 0, 1).AddDays(i)).ToList();
