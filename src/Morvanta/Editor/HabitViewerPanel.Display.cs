@@ -12,7 +12,7 @@ public sealed partial class HabitViewerPanel
     public void SetHabit(Habit h)
     {
         habit = h;
-        habitName.Text = h.HabitName ?? "";
+        habitName.Text = ViewAllPanel.NameWithAmount(h);
         habitRule.Text = ViewAllPanel.Sentence(h);
         colorButton.GetComponent<Image>()!.Color = h.HabitColor.ToColor();
         SetGraph();

@@ -89,7 +89,8 @@ public sealed partial class HabitViewerPanel
     }
 
     /// <summary>The name shown must not be empty: a rule edit is refused until the habit is renamed.</summary>
-    public bool IsValidName() => habitName.Text.Length > 0;
+    // The habit's own name: the label shows the amount beside it.
+    public bool IsValidName() => !string.IsNullOrEmpty(habit?.HabitName);
 
     /// <summary>The create form's checks on what is saved: an untouched rule, however it was stored, is not judged.</summary>
     private string? FirstFailedCheck(Habit shown)

@@ -62,13 +62,17 @@ public sealed class CheckTodayPanel : Behaviour
     public static string TimeText(DateTime start) =>
         string.Create(CultureInfo.InvariantCulture, $"{start.Hour:00}:{start.Minute:00}");
 
+    /// <summary>The name with the amount after it, as the question asks: "Drink water 8 times".</summary>
+    public static string WhatToDo(Habit habit) =>
+        AmountText.Of(habit.RepUnit) is { } amount ? $"{habit.HabitName} {amount}" : habit.HabitName ?? "";
+
     private void AddRow(Habit habit, DateTime start)
     {
         var row = ViewObject.Instantiate(rowTemplate, habitHolder);
         row.SetActive(true);
         var today = row.GetComponent<TodayHabit>()
             ?? throw new InvalidOperationException("The check-in row template has no TodayHabit.");
-        today.message.Text = today.question.Replace("***", $"{habit.HabitName} at {TimeText(start)}", StringComparison.Ordinal);
+        today.message.Text = today.question.Replace("***", $"{WhatToDo(habit)} at {TimeText(start)}", StringComparison.Ordinal);
 
         var colour = habit.HabitColor.ToColor();
         if (row.GetComponent<Image>() is { } background) background.Color = colour;

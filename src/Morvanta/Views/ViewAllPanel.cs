@@ -39,7 +39,7 @@ public sealed class ViewAllPanel : Behaviour
             var row = ViewObject.Instantiate(rowTemplate, habitHolder);
             row.SetActive(true);
             var texts = row.GetComponent<AllHabitsObject>()!;
-            texts.habitName.Text = habit.HabitName ?? "";
+            texts.habitName.Text = NameWithAmount(habit);
             texts.habitPattern.Text = Sentence(habit);
             texts.habitSuccess.Text = Percent(habit.SuccessPercentage);
             texts.habitStreak.Text = habit.LongestStreak.ToString(CultureInfo.CurrentCulture);
@@ -75,6 +75,15 @@ public sealed class ViewAllPanel : Behaviour
 
     /// <summary>A success percentage as "66.66667%": at most 7 significant digits in the person's locale.</summary>
     public static string Percent(float success) => success.ToString("G7", CultureInfo.CurrentCulture) + "%";
+
+    /// <summary>The name and the amount per occurrence, as a person says them: "Drink water, 8 times".</summary>
+    public static string NameWithAmount(Habit habit)
+    {
+        ArgumentNullException.ThrowIfNull(habit);
+        var name = habit.HabitName ?? "";
+        if (AmountText.Of(habit.RepUnit) is not { } amount) return name;
+        return name.Length == 0 ? amount : $"{name}, {amount}";
+    }
 
     /// <summary>The first rule string in words; a stored rule that cannot be read costs only its own sentence.</summary>
     public static string Sentence(Habit habit)

@@ -106,7 +106,7 @@ public sealed class HabitViewerScenarioTests : IDisposable
     {
         scene.Open(run.HabitID);
 
-        Assert.Equal("Morning run", app.TextOf("HabitViewer/Header/HabitName"));
+        Assert.Equal("Morning run, 20 minutes", app.TextOf("HabitViewer/Header/HabitName"));
         Assert.Equal("Every day at 07:00", app.TextOf("HabitViewer/Header/HabitRule"));
         Assert.Equal(new Morvanta.Engine.Color(0.2f, 0.5f, 0.9f), Viewer.colorButton.GetComponent<Image>()!.Color);
         Assert.True(Viewer.windowGraph.ViewObject.ActiveInHierarchy);
@@ -175,7 +175,7 @@ public sealed class HabitViewerScenarioTests : IDisposable
         scene.Click(Viewer.nameEditAcceptButton);
 
         Assert.False(Viewer.nameEditPanel.ActiveInHierarchy);
-        Assert.Equal("Evening run", app.TextOf("HabitViewer/Header/HabitName"));
+        Assert.Equal("Evening run, 20 minutes", app.TextOf("HabitViewer/Header/HabitName"));
         Assert.Equal("Evening run", scene.Saved(run.HabitID).HabitName);
         Assert.Equal("Evening run", Viewer.habitNameInput.Text);
 
@@ -205,7 +205,7 @@ public sealed class HabitViewerScenarioTests : IDisposable
 
         Assert.False(Viewer.nameEditPanel.ActiveInHierarchy);
         Assert.Equal(("", RuleLayout.Placeholder), (Viewer.habitNameInput.Text, Viewer.habitNameInput.Placeholder));
-        Assert.Equal("Morning run", Viewer.habitName.Text);
+        Assert.Equal("Morning run, 20 minutes", Viewer.habitName.Text);
         Assert.Equal(before, File.ReadAllBytes(app.Data.HabitsFile));
     }
 
@@ -275,6 +275,7 @@ public sealed class HabitViewerScenarioTests : IDisposable
         saved = scene.Saved(run.HabitID);
         Assert.Equal((15, RepititionUnitType.Hours), (saved.RepUnit!.numberOfReps, saved.RepUnit.unitType));
         Assert.Equal(["FREQ=DAILY;INTERVAL=2;BYHOUR=7;BYMINUTE=0"], saved.RepititionRules);
+        Assert.Equal("Morning run, 15 hours", Viewer.habitName.Text);
 
         scene.Click(Viewer.ruleEditButton);
         scene.Click(Viewer.hasLength);
@@ -282,6 +283,22 @@ public sealed class HabitViewerScenarioTests : IDisposable
 
         var none = scene.Saved(run.HabitID).RepUnit!;
         Assert.Equal((0, RepititionUnitType.Times), (none.numberOfReps, none.unitType));
+        Assert.Equal("Morning run", Viewer.habitName.Text);
+    }
+
+    [Fact]
+    public void The_end_date_saved_is_the_last_day_in_the_sentence_and_in_the_editor()
+    {
+        scene.Open(run.HabitID);
+        scene.Click(Viewer.ruleEditButton);
+        scene.Choose(Viewer.ending, "ON");
+        scene.Gestures.TypeDate(Viewer.endYearInput, "20240309");
+        scene.Click(Viewer.ruleEditAcceptButton);
+
+        Assert.Equal(["FREQ=DAILY;UNTIL=20240309T235959;BYHOUR=7;BYMINUTE=0"], scene.Saved(run.HabitID).RepititionRules);
+        Assert.Equal("Every day at 07:00 until March 9, 2024", Viewer.habitRule.Text);
+        scene.Click(Viewer.ruleEditButton);
+        Assert.Equal(("2024", "3", "9"), (Viewer.endYearInput.Text, Viewer.endMonthInput.Text, Viewer.endDayInput.Text));
     }
 
     [Fact]
@@ -316,7 +333,7 @@ public sealed class HabitViewerScenarioTests : IDisposable
         app.Click("HabitViewer/Header/NextHabitButton");
 
         Assert.True(Viewer.ruleEditPanel.ActiveInHierarchy);
-        Assert.Equal("Read", app.TextOf("HabitViewer/Header/HabitName"));
+        Assert.Equal("Read, 20 minutes", app.TextOf("HabitViewer/Header/HabitName"));
         Assert.Equal(("WEEKLY", "2"), (Viewer.repititionDropdown.CaptionText, Viewer.interval.Text));
         Assert.Equal([false, true, false, false, false, true, false], scene.WeekdaysOn);
         Assert.Equal(("18", "30"), (Viewer.timeHourInput.Text, Viewer.timeMinuteInput.Text));

@@ -72,6 +72,7 @@ public sealed class AllHabitsListTests : IDisposable
         Add("Read", false, true, false);
         var walk = Add("Walk");
         walk.RepititionRules[0] = "FREQ=DAILY;UNTIL=20240331T235959;BYHOUR=7;BYMINUTE=0";
+        walk.SetRepUnit(new RepUnit { numberOfReps = 2, unitType = RepititionUnitType.Hours });
         var swim = Add("Swim", true, true);
         swim.RepititionRules.Clear();
         swim.RepititionRules.AddRange(["FREQ=WEEKLY;BYDAY=MO;BYHOUR=6;BYMINUTE=30", Daily]);
@@ -90,7 +91,7 @@ public sealed class AllHabitsListTests : IDisposable
             [
                 ("Run", "Every day at 07:00", twoOfThree, "1"),
                 ("Read", "Every day at 07:00", oneOfThree, "1"),
-                ("Walk", "Every day at 07:00 until 31 March 2024", "0%", "0"),
+                ("Walk, 2 hours", "Every day at 07:00 until 31 March 2024", "0%", "0"),
                 ("Swim", "Every week, on Monday at 06:30", "100%", "2"),
             ],
             Rows().Select(r => (r.habitName.Text, r.habitPattern.Text, r.habitSuccess.Text, r.habitStreak.Text)));

@@ -129,6 +129,22 @@ public sealed class CheckTodayPanelTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData(8, RepititionUnitType.Times, "Did you Drink water 8 times at 09:05?")]
+    [InlineData(1, RepititionUnitType.Times, "Did you Drink water once at 09:05?")]
+    [InlineData(20, RepititionUnitType.Minutes, "Did you Drink water 20 minutes at 09:05?")]
+    [InlineData(0, RepititionUnitType.Hours, "Did you Drink water at 09:05?")] // no amount
+    public void The_question_asks_for_the_amount_too(int reps, RepititionUnitType unit, string question)
+    {
+        var water = Daily("Drink water", "09:05");
+        water.SetRepUnit(new RepUnit { numberOfReps = reps, unitType = unit });
+        app.Menu.OnHabitCreated(water);
+
+        app.OpenToday();
+
+        Assert.Equal([question], app.Questions());
+    }
+
     [Fact]
     public void Two_habits_of_one_name_are_held_apart_and_told_apart_by_colour()
     {
