@@ -141,7 +141,7 @@ public sealed class AllHabitsListTests : IDisposable
     }
 
     [Fact]
-    public void The_undo_offer_lasts_a_few_seconds_and_is_for_the_last_removal_only()
+    public void The_undo_offer_lasts_twelve_seconds_and_is_for_the_last_removal_only()
     {
         Add("Read");
         Add("Run");
@@ -149,7 +149,7 @@ public sealed class AllHabitsListTests : IDisposable
         OpenList();
 
         Remove("Run");
-        app.Host.Advance(5);
+        app.Host.Advance(11);
         Assert.True(Banner.ActiveInHierarchy);
         app.Host.Advance(1.5);
         Assert.False(Banner.ActiveInHierarchy);
