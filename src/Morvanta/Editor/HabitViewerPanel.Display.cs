@@ -31,7 +31,7 @@ public sealed partial class HabitViewerPanel
         viewStreaksButton.ViewObject.SetActive(true);
         if (habit is null) return;
         var (dates, success) = habit.SuccessPercentAtEachAnswer();
-        windowGraph.SetData(success, dates);
+        windowGraph.SetData(success, dates, habit.HabitColor.ToColor());
     }
 
     public void OnViewStreaks()

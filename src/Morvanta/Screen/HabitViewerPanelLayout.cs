@@ -83,7 +83,7 @@ public static class HabitViewerPanelLayout
 
     private static void BuildCharts(ViewObject body, HabitViewerPanel viewer)
     {
-        var card = Ui.Image(body, "ChartCard", ChartLook.Surface, Sprite.RoundedRectangle(Theme.CardRadius)).ViewObject;
+        var card = Blocks.Card(body, "ChartCard");
         card.Transform.Stretch(top: ActionsHeight + Theme.Space12);
 
         viewer.windowGraph = SuccessGraphLayout.Build(card);
@@ -105,15 +105,13 @@ public static class HabitViewerPanelLayout
     private static Button ChartSwitch(ViewObject card, string name, string caption, string title, string subtitle)
     {
         var size = new Vector2(136, 36);
-        var button = Primary(card, name, caption, size);
-        button.GetComponent<Image>()!.Color = ChartLook.SwitchFill;
-        CaptionOf(button).Color = Theme.OnAccent;
+        var button = Soft(card, name, caption, size);
         CaptionOf(button).FontSize = Theme.CaptionSize;
         button.Transform.Place(new Vector2(1, 1), new Vector2(-Theme.Space16, -Theme.Space16), size, new Vector2(1, 1));
 
         // From the button's left edge back to the card's left padding.
         var back = ScreenLayout.PanelWidth - size.X - 2 * Theme.Space16;
-        var heading = Blocks.Text(button.ViewObject, "Title", title, Theme.SectionSize, Theme.OnAccent);
+        var heading = Blocks.Text(button.ViewObject, "Title", title, Theme.SectionSize, Theme.Text);
         heading.Wrap = false;
         heading.Transform.Place(new Vector2(0, 1), new Vector2(-back, 2), new Vector2(back - Theme.Space8, 28), new Vector2(0, 1));
         var line = Blocks.Text(button.ViewObject, "Subtitle", subtitle, Theme.CaptionSize, ChartLook.Text);
