@@ -49,8 +49,9 @@ public sealed partial class HabitViewerPanel
         {
             habit.SetColor(chosen.R, chosen.G, chosen.B);
             MainMenu.instance.UpdateHabit(habit);
-            // Rings drawn in the old colour would no longer be this habit's.
+            // A line or rings drawn in the old colour would no longer be this habit's.
             if (streakViewer.ViewObject.ActiveSelf) streakViewer.SetStreaks(habit.HabitStreaks, habit.HabitColor.ToColor());
+            else SetGraph();
         }
         CloseColourPicker();
     }

@@ -3,6 +3,7 @@ using System.Numerics;
 using Morvanta.Core.Records;
 using Morvanta.Editor;
 using Morvanta.Engine.Widgets;
+using Morvanta.Visuals;
 
 namespace Morvanta.Tests.App.Editor;
 
@@ -382,6 +383,22 @@ public sealed class HabitViewerScenarioTests : IDisposable
         Assert.Null(scene.Error);
         Assert.Equal(["FREQ=HOURLY;INTERVAL=4"], scene.Saved(run.HabitID).RepititionRules);
         Assert.Equal("Every 4 hours", Viewer.habitRule.Text);
+    }
+
+    [Fact]
+    public void A_preset_accepted_is_saved_and_the_graph_is_drawn_again_in_it()
+    {
+        scene.Open(run.HabitID);
+        scene.Click(Viewer.colorButton);
+
+        app.Click("HabitViewer/ColorBlocker/ColorCard/Swatch8");
+        scene.Click(Viewer.acceptColorButton);
+
+        var blue = HabitPalette.Colours[8];
+        Assert.Equal(blue, scene.Saved(run.HabitID).HabitColor.ToColor());
+        var lines = Viewer.windowGraph.graphObjects.OfType<Morvanta.Engine.Scene.ViewObject>().Where(o => o.Name == "dotConnection").ToList();
+        Assert.Equal(2, lines.Count);
+        Assert.All(lines, line => Assert.Equal(blue, line.GetComponent<Image>()!.Color));
     }
 
     [Fact]
