@@ -6,11 +6,16 @@ namespace Morvanta.Core.Rules;
 public sealed partial class RecurrencePattern
 {
     /// <summary>
-    /// The rule as a short English sentence, for example "Every 2 weeks, on Monday, and Thursday at 07:30".
-    /// Lists are read in stored order and nothing is validated.
+    /// The rule as a short English sentence, for example "Every 2 weeks, on Monday, and Thursday at 07:30",
+    /// ending in its last day when it has one ("… until January 9, 2027"). Lists are read in stored order
+    /// and nothing is validated.
     /// </summary>
-    public string ConvertToSentence()
+    public string ConvertToSentence() => ConvertToSentence(EnglishDay);
+
+    /// <summary>The sentence with the last day written as <paramref name="writeDay"/> writes days.</summary>
+    public string ConvertToSentence(Func<DateTime, string> writeDay)
     {
+        ArgumentNullException.ThrowIfNull(writeDay);
         var sentence = new StringBuilder("Every");
         if (Interval != 1) sentence.Append(' ').Append(Number(Interval));
         if (Frequency is not { } frequency) return sentence.ToString();
@@ -39,8 +44,13 @@ public sealed partial class RecurrencePattern
                 break;
         }
         if (frequency >= FrequencyType.Daily) AppendTime(sentence);
+        if (LastDay is { } lastDay) sentence.Append(" until ").Append(writeDay(lastDay));
         return sentence.ToString();
     }
+
+    /// <summary>"January 9, 2027".</summary>
+    public static string EnglishDay(DateTime day) =>
+        string.Create(CultureInfo.InvariantCulture, $"{MonthName(day.Month)} {day.Day}, {day.Year}");
 
     /// <summary>A day number with its English suffix (1st, 2nd, 3rd, 11th, 21st); 0 and below stay bare.</summary>
     public static string AddOrdinal(int n)

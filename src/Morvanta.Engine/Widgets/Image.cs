@@ -41,9 +41,8 @@ public sealed class Image : Graphic
         switch (sprite.Shape)
         {
             case SpriteShape.Rectangle when MathF.Abs(rotation % 360) > 0.01f:
-                var (min, size) = Transform.LocalRect;
-                var centre = context.ToScreen(Vector2.Transform(min + size / 2, Transform.LocalToCanvas));
-                renderer.FillRotatedRect(centre, size * Transform.CanvasScale, -rotation, color);
+                var (centre, size) = Turned(context);
+                renderer.FillRotatedRect(centre, size, -rotation, color);
                 break;
             case SpriteShape.Rectangle:
                 renderer.FillRect(rect, color);
@@ -52,11 +51,13 @@ public sealed class Image : Graphic
                 renderer.FillRect(rect, color, MathF.Min(sprite.CornerRadius, MathF.Min(rect.Width, rect.Height) / 2));
                 break;
             case SpriteShape.Circle:
-                renderer.FillCircle(rect.Centre, MathF.Min(rect.Width, rect.Height) / 2, color);
+                var (middle, across) = Turned(context);
+                renderer.FillCircle(middle, MathF.Min(across.X, across.Y) / 2, color);
                 break;
             case SpriteShape.Ring:
-                var outer = MathF.Min(rect.Width, rect.Height) / 2;
-                renderer.FillRing(rect.Centre, MathF.Max(0, outer - sprite.RingWidth), outer, color);
+                var (ringCentre, ringSize) = Turned(context);
+                var outer = MathF.Min(ringSize.X, ringSize.Y) / 2;
+                renderer.FillRing(ringCentre, MathF.Max(0, outer - sprite.RingWidth), outer, color);
                 break;
             case SpriteShape.Texture:
                 renderer.DrawTexture(sprite.TexturePath!, rect, color);
@@ -65,6 +66,17 @@ public sealed class Image : Graphic
                 renderer.StrokeRect(rect, color, sprite.RingWidth, MathF.Min(sprite.CornerRadius, MathF.Min(rect.Width, rect.Height) / 2));
                 break;
         }
+    }
+
+    /// <summary>
+    /// The centre on screen and the size of the object's rectangle as it is, before any turning: a turned
+    /// circle stays the same circle (two corners of its box would draw it as a point at 45°).
+    /// </summary>
+    private (Vector2 Centre, Vector2 Size) Turned(DrawContext context)
+    {
+        var (min, size) = Transform.LocalRect;
+        var centre = context.ToScreen(Vector2.Transform(min + size / 2, Transform.LocalToCanvas));
+        return (centre, Vector2.Abs(size * Transform.CanvasScale));
     }
 
     /// <summary>Opacity of the shape at a local point: the colour's alpha inside the shape, 0 outside.</summary>

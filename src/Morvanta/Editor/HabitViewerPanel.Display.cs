@@ -12,7 +12,7 @@ public sealed partial class HabitViewerPanel
     public void SetHabit(Habit h)
     {
         habit = h;
-        habitName.Text = h.HabitName ?? "";
+        habitName.Text = ViewAllPanel.NameWithAmount(h);
         habitRule.Text = ViewAllPanel.Sentence(h);
         colorButton.GetComponent<Image>()!.Color = h.HabitColor.ToColor();
         ShowRuns();
@@ -35,7 +35,7 @@ public sealed partial class HabitViewerPanel
         viewStreaksButton.ViewObject.SetActive(true);
         if (habit is null) return;
         var (dates, success) = habit.SuccessPercentAtEachAnswer();
-        windowGraph.SetData(success, dates);
+        windowGraph.SetData(success, dates, habit.HabitColor.ToColor());
     }
 
     public void OnViewStreaks()

@@ -60,8 +60,9 @@ public sealed partial class HabitViewerPanel
         {
             habit.SetColor(chosen.R, chosen.G, chosen.B);
             MainMenu.instance.UpdateHabit(habit);
-            // Rings drawn in the old colour would no longer be this habit's.
+            // A line or rings drawn in the old colour would no longer be this habit's.
             if (streakViewer.ViewObject.ActiveSelf) streakViewer.SetStreaks(habit.HabitStreaks, habit.HabitColor.ToColor());
+            else SetGraph();
         }
         CloseColourPicker();
     }
@@ -104,8 +105,11 @@ public sealed partial class HabitViewerPanel
         ruleEditPanel.SetActive(false);
     }
 
-    /// <summary>The name shown must show something: a rule edit is refused until a blank habit is renamed.</summary>
-    public bool IsValidName() => RuleChecks.HasVisibleCharacter(habitName.Text);
+    /// <summary>
+    /// The habit's name must show something: a rule edit is refused until a blank habit is renamed. Its own
+    /// name, as the label shows the amount beside it.
+    /// </summary>
+    public bool IsValidName() => RuleChecks.HasVisibleCharacter(habit?.HabitName);
 
     /// <summary>The create form's checks on what is saved: an untouched rule, however it was stored, is not judged.</summary>
     private string? FirstFailedCheck(Habit shown)

@@ -52,7 +52,7 @@ public sealed partial class HabitViewerPanel
         if (windowGraph.ViewObject.ActiveSelf)
         {
             var (dates, success) = habit.SuccessPercentAtEachAnswer();
-            windowGraph.SetData(success, dates);
+            windowGraph.SetData(success, dates, habit.HabitColor.ToColor());
         }
         else if (streakViewer.ViewObject.ActiveSelf)
         {

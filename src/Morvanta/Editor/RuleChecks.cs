@@ -18,7 +18,7 @@ public static class RuleChecks
     public const string AmountMessage = "Amount must be a whole number";
     public const string NoDayMessage = "At least one day must be selected";
     public const string SecondlyMessage = "A habit cannot repeat by the second";
-    public const string EndBeforeStartMessage = "End date must be after the start date";
+    public const string EndBeforeStartMessage = "End date is before the start date";
 
     /// <summary>"February has no day 30": a yearly rule on a day its month never has.</summary>
     public static string MissingDayMessage(int month, int day) =>
@@ -74,9 +74,9 @@ public static class RuleChecks
         var type = editor.ChosenType;
         // The rule service refuses to evaluate secondly rules.
         if (type == RepititionType.SECONDLY) return SecondlyMessage;
-        // Occurrences start a second after the start day's midnight and the end date's midnight is the last moment.
+        // The end date is the last day with occurrences, so it may be the start day itself.
         if ((EndType)editor.ending.Value == EndType.ON
-            && RuleComposition.DateOf(editor.endYearInput, editor.endMonthInput, editor.endDayInput) <= startDay.Date)
+            && RuleComposition.DateOf(editor.endYearInput, editor.endMonthInput, editor.endDayInput) < startDay.Date)
             return EndBeforeStartMessage;
         var (month, day) = (editor.months.Value + 1, (int)editor.dayOfMonth.Value);
         if (type == RepititionType.YEARLY && editor.onDay.IsOn && day > RuleLayout.LongestLength(month)) return MissingDayMessage(month, day);

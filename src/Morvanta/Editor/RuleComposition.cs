@@ -59,7 +59,8 @@ public static class RuleComposition
             pattern.ByMinute.Add(choice.Minute);
         }
         pattern.Interval = choice.Interval;
-        if (choice.Ending == EndType.ON) pattern.Until = choice.EndDate.Date;
+        // The day picked is the last day the person sees the habit due.
+        if (choice.Ending == EndType.ON) pattern.LastDay = choice.EndDate;
         else if (choice.Ending == EndType.AFTER) pattern.Count = choice.Count;
         return pattern.ToString();
     }
@@ -183,10 +184,11 @@ public static class RuleComposition
             editor.ending.Value = (int)EndType.AFTER;
             editor.count.Text = count.ToString(CultureInfo.InvariantCulture);
         }
-        else if (pattern.Until is { } until)
+        else if (pattern.LastDay is { } lastDay)
         {
             editor.ending.Value = (int)EndType.ON;
-            WriteDate(editor.endYearInput, editor.endMonthInput, editor.endDayInput, until.Year, until.Month, until.Day);
+            // A rule stored with a midnight UNTIL shows the day before, its last one, and saved again means the same.
+            WriteDate(editor.endYearInput, editor.endMonthInput, editor.endDayInput, lastDay.Year, lastDay.Month, lastDay.Day);
         }
         else
         {

@@ -35,10 +35,11 @@ public static class BackupsPanelLayout
 
         BuildStatus(content, view);
         BuildExport(content, view, menu);
+        RecentlyRemovedLayout.Build(content, panel, menu);
         var heading = Blocks.Text(content, "BackupsTitle", "Daily backups", Theme.CaptionSize, Theme.SecondaryText, TextAnchor.LowerLeft);
         heading.ViewObject.AddComponent<LayoutElement>().PreferredHeight = 28;
         view.emptyState = BuildEmpty(content);
-        view.rowTemplate = BuildRowTemplate(panel, menu);
+        view.rowTemplate = RowTemplate(panel, menu, "BackupRow", badge => Glyph(badge, Theme.Accent));
         BuildConfirmation(panel, view, menu);
         return panel;
     }
@@ -126,16 +127,19 @@ public static class BackupsPanelLayout
         return card;
     }
 
-    /// <summary>A row: a badge, the backup's day above what it holds, and the restore button at the right.</summary>
-    private static ViewObject BuildRowTemplate(ViewObject panel, MainMenu menu)
+    /// <summary>
+    /// A row, hidden: a badge with the glyph drawn in it, the title (a backup's day, a habit's name) above
+    /// what it holds, and the restore button at the right.
+    /// </summary>
+    internal static ViewObject RowTemplate(ViewObject panel, MainMenu menu, string name, Action<ViewObject> glyph)
     {
-        var row = Blocks.Card(panel, "BackupRow");
+        var row = Blocks.Card(panel, name);
         row.AddComponent<LayoutElement>().PreferredHeight = RowHeight;
         var view = row.AddComponent<BackupRow>();
 
         var badge = Blocks.Badge(row, Theme.AccentSoft, 40);
         badge.Transform.Place(new Vector2(0, 0.5f), new Vector2(Theme.Space16, 0), new Vector2(40, 40), new Vector2(0, 0.5f));
-        Glyph(badge, Theme.Accent);
+        glyph(badge);
 
         const float textLeft = Theme.Space16 + 40 + Theme.Space12;
         const float textRight = RestoreButtonWidth + 2 * Theme.Space16;

@@ -2,14 +2,15 @@ using Morvanta.Engine;
 
 namespace Morvanta.Screen;
 
-/// <summary>The charts' own surface: a dark card on which the green line, the half-white dots and habit colours read well.</summary>
+/// <summary>
+/// The charts in the app's own look: the white card, quiet texts and hairline grid lines. The data is
+/// drawn in the habit's colour, darkened where it is too light to stand out from the card.
+/// </summary>
 internal static class ChartLook
 {
     public const float AxisSize = 12;
 
-    public static readonly Color Surface = Color.FromHex(0x1F2433);
-    public static readonly Color Text = Color.FromHex(0xB8BECC);
-    public static readonly Color Hint = Color.FromHex(0x9AA1B2);
-    public static readonly Color Grid = Color.White.WithAlpha(0.09f);
-    public static readonly Color SwitchFill = Color.White.WithAlpha(0.12f);
+    public static readonly Color Surface = Theme.Card;
+    public static readonly Color Text = Theme.SecondaryText;
+    public static readonly Color Grid = Theme.Hairline;
 }

@@ -10,7 +10,8 @@ namespace Morvanta.Screen;
 
 /// <summary>
 /// Today's check-in: a scrolling column of question rows, each on its habit's colour with a yes and a no
-/// button, and a calm "all done" card while nothing waits for an answer.
+/// button, a calm "all done" card while nothing waits for an answer, and, before the first habit, a card
+/// that offers to create one.
 /// </summary>
 public static class CheckTodayPanelLayout
 {
@@ -29,6 +30,7 @@ public static class CheckTodayPanelLayout
         checkIn.rowTemplate = BuildRowTemplate(panel, menu);
         checkIn.darkText = Theme.Text;
         checkIn.emptyState = BuildDoneCard(body);
+        checkIn.noHabitsState = BuildNoHabitsCard(body, menu);
         return panel;
     }
 
@@ -87,6 +89,33 @@ public static class CheckTodayPanelLayout
         Blocks.Text(card, "Headline", "All done for today", Theme.SectionSize, Theme.Text, TextAnchor.MiddleCenter);
         Blocks.Text(card, "Line", "Nothing is waiting for an answer. On the days your habits are due, they ask here whether you did them.",
             Theme.BodySize, Theme.SecondaryText, TextAnchor.MiddleCenter);
+        card.SetActive(false);
+        return card;
+    }
+
+    /// <summary>What the list shows before there is any habit: nothing can be due, so it offers the first one.</summary>
+    private static ViewObject BuildNoHabitsCard(ViewObject body, MainMenu menu)
+    {
+        var card = Blocks.Card(body, "NoHabits");
+        card.Transform.PinTop(0, 0);
+        var column = Blocks.Column(card, new Padding(Theme.Space32, Theme.Space32, Theme.Space32, Theme.Space32), Theme.Space12);
+        column.ControlChildWidth = true;
+
+        var top = Blocks.Row(card, "Mark", DoneBadgeSize);
+        var badge = Blocks.Badge(top, Theme.AccentSoft, DoneBadgeSize);
+        badge.Transform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(DoneBadgeSize, DoneBadgeSize));
+        Glyphs.Plus(badge, Theme.Accent);
+
+        Blocks.Row(card, "Gap", Theme.Space4);
+        Blocks.Text(card, "Headline", "No habits yet", Theme.SectionSize, Theme.Text, TextAnchor.MiddleCenter);
+        Blocks.Text(card, "Line", "Create your first habit, and on the days it is due it asks here whether you did it.",
+            Theme.BodySize, Theme.SecondaryText, TextAnchor.MiddleCenter);
+        Blocks.Row(card, "Gap", Theme.Space4);
+        var buttons = Blocks.Row(card, "Buttons", Theme.TouchTarget + 4);
+        var create = FormWidgets.Primary(buttons, "CreateFirstHabitButton", "Create a habit", new Vector2(220, Theme.TouchTarget + 4));
+        create.Transform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, create.Transform.SizeDelta);
+        create.OnClick.AddListener(menu.PlayButton);
+        create.OnClick.AddListener(menu.OnCreateButtonPressed);
         card.SetActive(false);
         return card;
     }

@@ -4,6 +4,7 @@ using Morvanta.Engine;
 using Morvanta.Engine.Layout;
 using Morvanta.Engine.Scene;
 using Morvanta.Engine.Widgets;
+using Morvanta.Visuals;
 
 namespace Morvanta.Screen;
 
@@ -11,17 +12,24 @@ namespace Morvanta.Screen;
 public sealed record ColorPickerParts(ViewObject Blocker, ColorPickerTriangle Picker, Button Accept);
 
 /// <summary>
-/// The colour picker over a scrim: a card with the hue ring (a ring mesh with the hue running around it),
-/// the shaded triangle, the hue and colour markers and an accept button.
+/// The colour picker over a scrim: a card with a row of preset colours, the hue ring (a ring mesh with the
+/// hue running around it) and the shaded triangle for any other, the hue and colour markers, a preview of
+/// the colour with text on it, and an accept button.
 /// </summary>
 public static class ColorPickerLayout
 {
     /// <summary>Canvas units per unit of the widget: the ring's middle then has a radius of 130.</summary>
     public const float WidgetScale = 260;
 
+    public const float SwatchSize = 32;
+
     private const int RingSegments = 120;
     private const float CardWidth = 460;
-    private const float CardHeight = 600;
+    private const float CardHeight = 700;
+    private const float SwatchesTop = 92;
+    private const float WidgetCentre = 40;
+    private const float PreviewCentre = -178;
+    private const float PreviewHeight = 48;
 
     /// <summary>Builds the picker as the last child of the form, so it draws above it; the caller hides it.</summary>
     public static ColorPickerParts Build(ViewObject form)
@@ -36,11 +44,15 @@ public static class ColorPickerLayout
         var title = FormWidgets.Text(card.ViewObject, "Title", "Choose a colour", Theme.SectionSize, Theme.Text);
         title.Alignment = TextAnchor.MiddleCenter;
         title.Transform.Place(new(0.5f, 1), new(0, -Theme.Space24), new(CardWidth - 2 * Theme.Space24, 28), new(0.5f, 1));
-        var hint = FormWidgets.Text(card.ViewObject, "Hint", "Drag on the ring for the hue, in the triangle for the shade", Theme.CaptionSize, Theme.SecondaryText);
+        var hint = FormWidgets.Text(card.ViewObject, "Hint", "Pick one, or set any colour on the ring and the triangle", Theme.CaptionSize, Theme.SecondaryText);
         hint.Alignment = TextAnchor.MiddleCenter;
         hint.Transform.Place(new(0.5f, 1), new(0, -56), new(CardWidth - 2 * Theme.Space24, 20), new(0.5f, 1));
 
         var picker = BuildWidget(card.ViewObject);
+        var preview = card.ViewObject.AddComponent<ColourPreview>();
+        preview.picker = picker;
+        BuildSwatches(card.ViewObject, preview);
+        BuildPreview(card.ViewObject, preview);
 
         var accept = FormWidgets.Primary(card.ViewObject, "AcceptColor", "Use this colour", new Vector2(CardWidth - 2 * Theme.Space24, 52));
         accept.Transform.Place(new(0.5f, 0), new(0, Theme.Space24), accept.Transform.SizeDelta, new(0.5f, 0));
@@ -53,7 +65,7 @@ public static class ColorPickerLayout
         // The widget prepares itself when first live; its parts must be in place by then.
         widget.SetActive(false);
         var diameter = 2 * ColorPickerTriangle.MainRadius;
-        widget.Transform.Place(new(0.5f, 0.5f), new(0, 10), new(diameter, diameter));
+        widget.Transform.Place(new(0.5f, 0.5f), new(0, WidgetCentre), new(diameter, diameter));
         widget.Transform.Scale = new Vector2(WidgetScale, WidgetScale);
         var picker = widget.AddComponent<ColorPickerTriangle>();
 
@@ -68,6 +80,44 @@ public static class ColorPickerLayout
         picker.PointerColor = Marker(widget, "PointerColor", 0.09f);
         widget.SetActive(true);
         return picker;
+    }
+
+    /// <summary>The presets in a row under the hint; a press on one makes it the picker's colour, its ring marks it chosen.</summary>
+    private static void BuildSwatches(ViewObject card, ColourPreview preview)
+    {
+        var colours = HabitPalette.Colors;
+        var step = (CardWidth - 2 * Theme.Space24 - SwatchSize) / (colours.Count - 1);
+        for (var i = 0; i < colours.Count; i++)
+        {
+            var colour = colours[i];
+            var swatch = Ui.Image(card, $"Swatch{i}", colour, Sprite.Circle, new(SwatchSize, SwatchSize));
+            swatch.Transform.Place(new(0, 1), new(Theme.Space24 + SwatchSize / 2 + i * step, -SwatchesTop - SwatchSize / 2), new(SwatchSize, SwatchSize), new(0.5f, 0.5f));
+            var button = swatch.ViewObject.AddComponent<Button>();
+            button.OnClick.AddListener(() => preview.picker.SetNewColor(colour));
+            var mark = Ui.Image(swatch.ViewObject, "Chosen", Theme.Text, Sprite.Ring(2.5f), new(SwatchSize + 10, SwatchSize + 10));
+            mark.RaycastTarget = false;
+            mark.Transform.Place(new(0.5f, 0.5f), Vector2.Zero, mark.Transform.SizeDelta);
+            mark.ViewObject.SetActive(false);
+            preview.presets.Add(colour);
+            preview.presetMarks.Add(mark.ViewObject);
+        }
+    }
+
+    /// <summary>The colour as a habit's row shows it, with text on it kept readable.</summary>
+    private static void BuildPreview(ViewObject card, ColourPreview preview)
+    {
+        var width = CardWidth - 2 * Theme.Space24;
+        var face = Ui.Image(card, "Preview", Theme.Accent, Sprite.RoundedRectangle(Theme.ControlRadius), new(width, PreviewHeight));
+        face.RaycastTarget = false;
+        face.Transform.Place(new(0.5f, 0.5f), new(0, PreviewCentre), new(width, PreviewHeight));
+        var text = FormWidgets.Text(face.ViewObject, "Text", "Your habit in this colour", Theme.BodySize, Theme.OnAccent);
+        text.Alignment = TextAnchor.MiddleCenter;
+        text.Transform.Stretch(Theme.Space12, Theme.Space12);
+        var readable = face.ViewObject.AddComponent<ReadableCaption>();
+        readable.caption = text;
+        readable.onClear = Theme.SecondaryText;
+        readable.darkText = Theme.Text;
+        preview.preview = face;
     }
 
     private static ViewObject Centred(ViewObject parent, string name)

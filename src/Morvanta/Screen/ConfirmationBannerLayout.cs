@@ -6,7 +6,7 @@ using Morvanta.Views;
 
 namespace Morvanta.Screen;
 
-/// <summary>The banner that confirms a habit was made: a check mark and "Created Run" on one line.</summary>
+/// <summary>The banner that confirms what was just done: a check mark (or a cross) and "Created Run" on one line.</summary>
 public static class ConfirmationBannerLayout
 {
     private const float MarkSize = 22;
@@ -20,9 +20,8 @@ public static class ConfirmationBannerLayout
         Blocks.Column(card, new Padding(Theme.Space16, Theme.Space12, 14, 14), 0);
 
         var line = Blocks.Row(card, "Line", Theme.TouchTarget);
-        var mark = Blocks.Badge(line, Theme.Accent, MarkSize);
-        mark.Transform.Place(new Vector2(0, 0.5f), Vector2.Zero, new Vector2(MarkSize, MarkSize), new Vector2(0, 0.5f));
-        Glyphs.Check(mark, Theme.OnAccent, CheckMark.Compact);
+        var done = Mark(line, "Done", Theme.Accent, badge => Glyphs.Check(badge, Theme.OnAccent, CheckMark.Compact));
+        var notDone = Mark(line, "NotDone", Theme.SecondaryText, badge => Glyphs.Cross(badge, Theme.OnAccent));
         var message = Blocks.Text(line, "Message", "", Theme.BodySize, Theme.Text);
         message.Wrap = false;
         message.MaxLines = 1;
@@ -30,6 +29,17 @@ public static class ConfirmationBannerLayout
 
         var banner = card.AddComponent<ConfirmationBanner>();
         banner.message = message;
+        banner.doneMark = done;
+        banner.notDoneMark = notDone;
         return banner;
+    }
+
+    private static ViewObject Mark(ViewObject line, string name, Engine.Color fill, Action<ViewObject> glyph)
+    {
+        var mark = Blocks.Badge(line, fill, MarkSize);
+        mark.Name = name;
+        mark.Transform.Place(new Vector2(0, 0.5f), Vector2.Zero, new Vector2(MarkSize, MarkSize), new Vector2(0, 0.5f));
+        glyph(mark);
+        return mark;
     }
 }

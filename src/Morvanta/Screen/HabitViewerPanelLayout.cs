@@ -90,7 +90,7 @@ public static class HabitViewerPanelLayout
 
     private static void BuildCharts(ViewObject body, HabitViewerPanel viewer)
     {
-        var card = Ui.Image(body, "ChartCard", ChartLook.Surface, Sprite.RoundedRectangle(Theme.CardRadius)).ViewObject;
+        var card = Blocks.Card(body, "ChartCard");
         card.Transform.Stretch(top: ActionsHeight + Theme.Space12);
 
         viewer.windowGraph = SuccessGraphLayout.Build(card);
@@ -110,9 +110,7 @@ public static class HabitViewerPanelLayout
     /// <summary>Beside the chart switch, in its look: opens the history over the charts.</summary>
     private static Button HistorySwitch(ViewObject card)
     {
-        var button = Primary(card, "ViewHistoryButton", "History", HistorySwitchSize);
-        button.GetComponent<Image>()!.Color = ChartLook.SwitchFill;
-        CaptionOf(button).Color = Theme.OnAccent;
+        var button = Soft(card, "ViewHistoryButton", "History", HistorySwitchSize);
         CaptionOf(button).FontSize = Theme.CaptionSize;
         var x = -Theme.Space16 - ChartSwitchSize.X - Theme.Space8;
         button.Transform.Place(new Vector2(1, 1), new Vector2(x, -Theme.Space16), HistorySwitchSize, new Vector2(1, 1));
@@ -126,16 +124,14 @@ public static class HabitViewerPanelLayout
     private static Button ChartSwitch(ViewObject card, string name, string caption, string title, string subtitle)
     {
         var size = ChartSwitchSize;
-        var button = Primary(card, name, caption, size);
-        button.GetComponent<Image>()!.Color = ChartLook.SwitchFill;
-        CaptionOf(button).Color = Theme.OnAccent;
+        var button = Soft(card, name, caption, size);
         CaptionOf(button).FontSize = Theme.CaptionSize;
         button.Transform.Place(new Vector2(1, 1), new Vector2(-Theme.Space16, -Theme.Space16), size, new Vector2(1, 1));
 
         // From the button's left edge back to the card's left padding; the history switch stands between.
         var back = ScreenLayout.PanelWidth - size.X - 2 * Theme.Space16;
         var room = back - HistorySwitchSize.X - 2 * Theme.Space8;
-        var heading = Blocks.Text(button.ViewObject, "Title", title, Theme.SectionSize, Theme.OnAccent);
+        var heading = Blocks.Text(button.ViewObject, "Title", title, Theme.SectionSize, Theme.Text);
         heading.Wrap = false;
         heading.Transform.Place(new Vector2(0, 1), new Vector2(-back, 2), new Vector2(room, 28), new Vector2(0, 1));
         var line = Blocks.Text(button.ViewObject, "Subtitle", subtitle, Theme.CaptionSize, ChartLook.Text);

@@ -4,6 +4,7 @@ using Morvanta.Engine.Scene;
 using Morvanta.Engine.Widgets;
 using Morvanta.Platform;
 using Morvanta.Shell;
+using Morvanta.Views;
 
 namespace Morvanta.Screen;
 
@@ -55,6 +56,7 @@ public static class ScreenLayout
         menu.reminderBanner = NoticeBannerLayout.BuildReminders(screen);
         menu.undoBanner = UndoBannerLayout.Build(screen);
         menu.createdBanner = ConfirmationBannerLayout.Build(screen);
+        menu.checkTodayPanel.GetComponent<CheckTodayPanel>()!.answerBanner = menu.createdBanner;
         screen.SetParent(root);
         return menu;
     }

@@ -69,12 +69,22 @@ public static class StreakChartLayout
         labelObject.Transform.Place(Vector2.Zero, Vector2.Zero, labelSize, new Vector2(0.5f, 1 + below / labelSize.Y));
         labelObject.SetActive(false);
 
-        // A template outside the scene, as a stored prefab is: copies of it start shown.
+        // Templates outside the scene, as a stored prefab is: copies of them start shown.
         var line = new ViewObject("line");
         line.AddComponent<Image>().Sprite = Sprite.Rectangle;
         chart.line = line;
+        var count = new ViewObject("count");
+        var number = count.AddComponent<Label>();
+        number.FontSize = Theme.CaptionSize;
+        number.Alignment = TextAnchor.MiddleCenter;
+        number.Wrap = false;
+        count.Transform.Place(Vector2.Zero, Vector2.Zero, chart.dotSize, new Vector2(0.5f, 0.5f));
+        chart.countTemplate = count;
+        chart.countDarkText = Theme.Text;
+        chart.surface = ChartLook.Surface;
+        chart.tooltip = SuccessGraphLayout.BuildTooltip(area);
 
-        var hint = Blocks.Text(root, "EmptyHint", "No streaks yet. Answer yes on days in a row to start one.", Theme.CaptionSize, ChartLook.Hint, TextAnchor.MiddleCenter);
+        var hint = Blocks.Text(root, "EmptyHint", "No streaks yet. Answer yes on days in a row to start one.", Theme.CaptionSize, ChartLook.Text, TextAnchor.MiddleCenter);
         hint.Transform.Stretch(Theme.Space32, Theme.Space32, Theme.Space32, Theme.Space32);
         chart.emptyHint = hint.ViewObject;
         root.SetActive(true);

@@ -27,6 +27,7 @@ public static class SuccessGraphLayout
         root.SetActive(false);
         var graph = root.AddComponent<Window_Graph>();
         graph.dotSprite = Sprite.Circle;
+        graph.surface = ChartLook.Surface;
 
         var area = new ViewObject("graphContainer", root);
         area.Transform.Stretch(LeftMargin, RightMargin, TopMargin, BottomMargin);
@@ -50,7 +51,7 @@ public static class SuccessGraphLayout
 
         BuildTooltip(area);
 
-        var hint = Blocks.Text(root, "EmptyHint", "No answers yet. The success rate shows here after the first check-in.", Theme.CaptionSize, ChartLook.Hint, TextAnchor.MiddleCenter);
+        var hint = Blocks.Text(root, "EmptyHint", "No answers yet. The success rate shows here after the first check-in.", Theme.CaptionSize, ChartLook.Text, TextAnchor.MiddleCenter);
         hint.Transform.Stretch(Theme.Space32, Theme.Space32, Theme.Space32, Theme.Space32);
         graph.emptyHint = hint.ViewObject;
         root.SetActive(true);
@@ -73,18 +74,19 @@ public static class SuccessGraphLayout
         return line.ViewObject;
     }
 
-    /// <summary>A light pill above the dot: the background grows around the text's centre, which sits a little above the dot.</summary>
-    private static void BuildTooltip(ViewObject area)
+    /// <summary>A dark pill above the dot, clear on the white card: the background grows around the text's centre, which sits a little above the dot.</summary>
+    internal static ViewObject BuildTooltip(ViewObject area)
     {
         var tooltip = new ViewObject("tooltip", area);
         tooltip.Transform.Place(Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(0.5f, 0));
         var centre = new Vector2(0, 20);
-        var background = Ui.Image(tooltip, "background", Theme.Card, Sprite.RoundedRectangle(6));
+        var background = Ui.Image(tooltip, "background", Theme.Text, Sprite.RoundedRectangle(6));
         background.RaycastTarget = false;
         background.Transform.Place(new Vector2(0.5f, 0), centre, new Vector2(40, 26), new Vector2(0.5f, 0.5f));
-        var text = Blocks.Text(tooltip, "text", "", Theme.CaptionSize, Theme.Text, TextAnchor.MiddleCenter);
+        var text = Blocks.Text(tooltip, "text", "", Theme.CaptionSize, Theme.OnAccent, TextAnchor.MiddleCenter);
         text.Wrap = false;
         text.Transform.Place(new Vector2(0.5f, 0), centre, new Vector2(240, 26), new Vector2(0.5f, 0.5f));
         tooltip.SetActive(false);
+        return tooltip;
     }
 }

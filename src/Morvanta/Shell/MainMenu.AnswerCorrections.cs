@@ -1,6 +1,7 @@
 using Morvanta.Core.History;
 using Morvanta.Core.Records;
 using Morvanta.Views;
+using Morvanta.Visuals;
 
 namespace Morvanta.Shell;
 
@@ -31,7 +32,7 @@ public sealed partial class MainMenu : IHabitAnswers
 
     private static string Changed(AnswerCorrection correction)
     {
-        var day = HistoryDates.DayAndMonth(DateOnly.FromDateTime(correction.Occurrence));
+        var day = DateStyles.DayAndMonth(correction.Occurrence);
         return correction.After switch
         {
             true => $"{day} marked done",

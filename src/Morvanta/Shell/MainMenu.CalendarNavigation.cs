@@ -1,7 +1,6 @@
-using System.Globalization;
-using Morvanta.Core.Rules;
 using Morvanta.Engine.Widgets;
 using Morvanta.Views;
+using Morvanta.Visuals;
 
 namespace Morvanta.Shell;
 
@@ -142,15 +141,6 @@ public sealed partial class MainMenu
         ShowMonth(month, year);
     }
 
-    /// <summary>"Monday\n (February 5, 2024)": weekday and month in English whatever the locale.</summary>
-    public static string DayTitle(DateTime day) =>
-        string.Create(CultureInfo.InvariantCulture, $"{day.DayOfWeek}\n ({(Months)day.Month} {day.Day}, {day.Year})");
-
-    /// <summary>"Week of {0} ~ {1}" with the window's first and last day in the locale's short date form.</summary>
-    public static string WeekTitle(DateTime start, DateTime end) =>
-        string.Format(CultureInfo.CurrentCulture, "Week of {0} ~ {1}",
-            start.ToString("d", CultureInfo.CurrentCulture), end.ToString("d", CultureInfo.CurrentCulture));
-
     /// <summary>Opens the calendar holder on one of its panels from the chooser.</summary>
     private void ShowCalendar(Button chosen, string panelName)
     {
@@ -179,7 +169,7 @@ public sealed partial class MainMenu
         var view = DayView;
         redraw[DailyName] = () => ShowDay(day);
         Rebind(view.todayButton, OnTodayDayButtonPressed);
-        view.dayInfo.Text = DayTitle(day);
+        view.dayInfo.Text = DateStyles.Title(day);
         var now = clock.Now;
         view.currentHour = now.Date == day ? now.Hour : null;
         view.SpawnHabits(GetHabitsOnDays(day, day));
@@ -192,7 +182,7 @@ public sealed partial class MainMenu
         Rebind(view.todayButton, OnTodayWeekButtonPressed);
         var start = WeekPanel.FirstDateOfWeek(week, year);
         var end = start.AddDays(6);
-        view.weekInfo.Text = WeekTitle(start, end);
+        view.weekInfo.Text = DateStyles.Week(start);
         view.InitializeWeek(start, clock.Now.Date);
         view.SpawnHabits(GetHabitsOnDays(start, end));
     }

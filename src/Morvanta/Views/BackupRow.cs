@@ -3,7 +3,7 @@ using Morvanta.Engine.Widgets;
 
 namespace Morvanta.Views;
 
-/// <summary>One backup in the list: its day, what it holds, and its restore button.</summary>
+/// <summary>A row of the backups panel, a backup or a removed habit: its title, what it holds, and its restore button.</summary>
 public sealed class BackupRow : Behaviour
 {
     public Label title = null!;

@@ -4,6 +4,7 @@ using Morvanta.Engine;
 using Morvanta.Engine.Scene;
 using Morvanta.Engine.Widgets;
 using Morvanta.Shell;
+using Morvanta.Visuals;
 
 namespace Morvanta.Views;
 
@@ -160,11 +161,11 @@ public sealed class BackupsPanel : Behaviour, IClosesInnermost
         }
     }
 
-    /// <summary>The day of a backup as the app writes days ("Friday, March 1"), with its number when it is a further copy.</summary>
+    /// <summary>The day of a backup as a title ("Friday, March 1, 2024"), with its number when it is a further copy.</summary>
     public static string Title(BackupFile backup)
     {
         ArgumentNullException.ThrowIfNull(backup);
-        var day = TodayLabel.Title(backup.Date.ToDateTime(TimeOnly.MinValue));
+        var day = DateStyles.Title(backup.Date.ToDateTime(TimeOnly.MinValue));
         return backup.Copy > 1 ? string.Create(CultureInfo.CurrentCulture, $"{day}, copy {backup.Copy}") : day;
     }
 

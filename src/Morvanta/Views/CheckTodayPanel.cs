@@ -13,8 +13,9 @@ namespace Morvanta.Views;
 public delegate void CheckTodayHandler();
 
 /// <summary>
-/// Today's check-in: one question row per unanswered occurrence of today. A row goes when it is
-/// answered; the main screen records the answer through the actions it binds after the panel's own.
+/// Today's check-in: one question row per unanswered occurrence of today, earliest first. A row goes when
+/// it is answered, and the answer is said back for a moment; the main screen records it through the
+/// actions it binds after the panel's own.
 /// </summary>
 public sealed class CheckTodayPanel : Behaviour
 {
@@ -24,6 +25,12 @@ public sealed class CheckTodayPanel : Behaviour
     /// <summary>Shown while no row is waiting for an answer.</summary>
     public ViewObject emptyState = null!;
 
+    /// <summary>Shown instead of <see cref="emptyState"/> while there is no habit at all.</summary>
+    public ViewObject noHabitsState = null!;
+
+    /// <summary>Says each answer back; set in the layout, none says nothing.</summary>
+    public ConfirmationBanner? answerBanner;
+
     /// <summary>A question on a light habit colour is written in this; set in the layout.</summary>
     public Color darkText;
 
@@ -32,14 +39,12 @@ public sealed class CheckTodayPanel : Behaviour
 
     public event CheckTodayHandler? CheckFinished;
 
-    /// <summary>Replaces the rows by one row per occurrence of the map, in map order.</summary>
+    /// <summary>Replaces the rows by one row per occurrence of the map, by time; one time's rows in map order.</summary>
     public void SpawnHabits(OrderedDictionary<Habit, List<Occurrence>> habits)
     {
         ClearList();
-        foreach (var (habit, occurrences) in habits)
-        {
-            foreach (var occurrence in occurrences) AddRow(habit, occurrence.Start);
-        }
+        var byTime = habits.SelectMany(entry => entry.Value.Select(occurrence => (Habit: entry.Key, occurrence.Start))).OrderBy(row => row.Start);
+        foreach (var (habit, start) in byTime) AddRow(habit, start);
         if (habitHolder.Parent?.GetComponent<ScrollView>() is { } scroll) scroll.Offset = default;
         ShowEmptyStateWhenDone();
     }
@@ -63,11 +68,15 @@ public sealed class CheckTodayPanel : Behaviour
         Ask((rowTemplate.GetComponent<TodayHabit>() ?? throw new InvalidOperationException("The check-in row template has no TodayHabit.")).question, habit, start);
 
     private static string Ask(string question, Habit habit, DateTime start) =>
-        question.Replace("***", $"{habit.HabitName} at {TimeText(start)}", StringComparison.Ordinal);
+        question.Replace("***", $"{WhatToDo(habit)} at {TimeText(start)}", StringComparison.Ordinal);
 
     /// <summary>Hours and minutes in two digits with a colon, whatever the locale's time separator.</summary>
     public static string TimeText(DateTime start) =>
         string.Create(CultureInfo.InvariantCulture, $"{start.Hour:00}:{start.Minute:00}");
+
+    /// <summary>The name with the amount after it, as the question asks: "Drink water 8 times".</summary>
+    public static string WhatToDo(Habit habit) =>
+        AmountText.Of(habit.RepUnit) is { } amount ? $"{habit.HabitName} {amount}" : habit.HabitName ?? "";
 
     private void AddRow(Habit habit, DateTime start)
     {
@@ -91,9 +100,24 @@ public sealed class CheckTodayPanel : Behaviour
         rows.Add(row);
 
         // Rows of the same habit answered earlier move this one up, so its place is found at the press.
-        today.yesButton.OnClick.AddListener(() => OnYesClicked(id, PositionOf(id, row)));
-        today.noButton.OnClick.AddListener(() => OnNoClicked(id, PositionOf(id, row)));
+        today.yesButton.OnClick.AddListener(() =>
+        {
+            OnYesClicked(id, PositionOf(id, row));
+            SayBack(habit, start, done: true);
+        });
+        today.noButton.OnClick.AddListener(() =>
+        {
+            OnNoClicked(id, PositionOf(id, row));
+            SayBack(habit, start, done: false);
+        });
         MainMenu.instance.RegisterCheckInHabit(today, id, start);
+    }
+
+    /// <summary>"Done — Run at 07:30": the row is gone, so the person sees what they answered.</summary>
+    private void SayBack(Habit habit, DateTime start, bool done)
+    {
+        var name = string.IsNullOrEmpty(habit.HabitName) ? "a habit without a name" : habit.HabitName;
+        answerBanner?.Show($"{(done ? "Done" : "Not done")} — {name} at {TimeText(start)}", done);
     }
 
     private int PositionOf(string id, ViewObject row) =>
@@ -109,5 +133,10 @@ public sealed class CheckTodayPanel : Behaviour
         if (habitObjects.Count == 0) CheckFinished?.Invoke();
     }
 
-    private void ShowEmptyStateWhenDone() => emptyState.SetActive(habitObjects.Count == 0);
+    private void ShowEmptyStateWhenDone()
+    {
+        var noHabits = MainMenu.instance.habits.Count == 0;
+        emptyState.SetActive(habitObjects.Count == 0 && !noHabits);
+        noHabitsState.SetActive(habitObjects.Count == 0 && noHabits);
+    }
 }

@@ -1,6 +1,7 @@
 using Morvanta.Core.History;
 using Morvanta.Engine.Scene;
 using Morvanta.Engine.Widgets;
+using Morvanta.Visuals;
 
 namespace Morvanta.Views;
 
@@ -49,7 +50,7 @@ public sealed class DayAnswers : Behaviour
         var again = IsOpen && date == Date;
         Date = date;
         shown = occurrences.ToArray();
-        title.Text = HistoryDates.Day(date);
+        title.Text = DateStyles.Title(date.ToDateTime(TimeOnly.MinValue));
         while (rows.Count < shown.Length) rows.Add(NewRow());
         card.SizeDelta = card.SizeDelta with { Y = emptyCardHeight + Math.Min(shown.Length, rowsShownWhole) * rowStep };
         for (var i = 0; i < rows.Count; i++)

@@ -1,4 +1,5 @@
 using Morvanta.Core.History;
+using Morvanta.Visuals;
 
 namespace Morvanta.Views;
 
@@ -61,5 +62,5 @@ public sealed partial class HistoryCalendar
         if (outcome.Changed && dayAnswers.IsOpen && dayAnswers.Count == 1) dayAnswers.Close();
     }
 
-    private void SayNothingDue(DateOnly date) => Say($"Nothing is due on {HistoryDates.DayAndMonth(date)}.");
+    private void SayNothingDue(DateOnly date) => Say($"Nothing is due on {DateStyles.DayAndMonth(date.ToDateTime(TimeOnly.MinValue))}.");
 }

@@ -2,6 +2,7 @@ using Morvanta.Core.History;
 using Morvanta.Engine;
 using Morvanta.Engine.Scene;
 using Morvanta.Engine.Widgets;
+using Morvanta.Visuals;
 
 namespace Morvanta.Views;
 
@@ -33,7 +34,7 @@ public sealed class HistoryMonth : Behaviour
     {
         var first = days.First;
         Shown = first;
-        title.Text = HistoryDates.Month(first.Year, first.Month);
+        title.Text = DateStyles.Month(first.Year, first.Month);
         var lead = Lead(first);
         var shownDays = days.Days;
         for (var i = 0; i < cells.Length; i++)

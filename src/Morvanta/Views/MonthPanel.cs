@@ -3,6 +3,7 @@ using Morvanta.Core.Records;
 using Morvanta.Core.Rules;
 using Morvanta.Engine.Scene;
 using Morvanta.Engine.Widgets;
+using Morvanta.Visuals;
 
 namespace Morvanta.Views;
 
@@ -54,7 +55,7 @@ public sealed class MonthPanel : MarkerCalendar
 
     public void InitializeMonth(int year, int month, MonthDayHandler? mdh)
     {
-        monthInfo.Text = $"{(Months)month}, {year.ToString(CultureInfo.InvariantCulture)}";
+        monthInfo.Text = DateStyles.Month(year, month);
         daysOfMonthDictionary.Clear();
         var offset = ((int)new DateTime(year, month, 1).DayOfWeek + 6) % 7;
         var days = DateTime.DaysInMonth(year, month);

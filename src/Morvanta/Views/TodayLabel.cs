@@ -1,11 +1,11 @@
-using Morvanta.Core.Rules;
 using Morvanta.Engine.Scene;
 using Morvanta.Engine.Widgets;
 using Morvanta.Platform;
+using Morvanta.Visuals;
 
 namespace Morvanta.Views;
 
-/// <summary>Keeps a label on today's date ("Friday, March 1"), also across midnight.</summary>
+/// <summary>Keeps a label on today's date ("Friday, March 1, 2024"), also across midnight.</summary>
 public sealed class TodayLabel : Behaviour
 {
     public Label label = null!;
@@ -23,13 +23,11 @@ public sealed class TodayLabel : Behaviour
         Stage?.WakeIn(now.Date.AddDays(1) - now);
     }
 
-    public static string Title(DateTime day) => $"{day.DayOfWeek}, {(Months)day.Month} {day.Day}";
-
     private void Refresh()
     {
         var today = clock.Now.Date;
         if (today == shownDate) return;
         shownDate = today;
-        label.Text = Title(today);
+        label.Text = DateStyles.Title(today);
     }
 }

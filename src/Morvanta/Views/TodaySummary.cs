@@ -96,8 +96,7 @@ public sealed class TodaySummary : Behaviour
             0 => $"Today at {time}",
             1 => $"Tomorrow at {time}",
             < 7 => $"{start.DayOfWeek} at {time}",
-            _ when start.Year == now.Year => $"{TodayLabel.Title(start)} at {time}",
-            _ => $"{TodayLabel.Title(start)}, {start.Year.ToString(CultureInfo.InvariantCulture)} at {time}",
+            _ => $"{DateStyles.Title(start)} at {time}",
         };
     }
 

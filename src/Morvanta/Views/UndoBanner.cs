@@ -7,7 +7,7 @@ namespace Morvanta.Views;
 /// A short-lived banner that offers to take back what was just done ("Removed Run — Undo"). It hides by
 /// itself after <see cref="TimedBanner.shownSeconds"/>; the offer goes with it. A new offer replaces the one shown.
 /// </summary>
-public sealed class UndoBanner() : TimedBanner(shownSeconds: 6)
+public sealed class UndoBanner() : TimedBanner(shownSeconds: 12)
 {
     // Set in the layout.
     public Label message = null!;

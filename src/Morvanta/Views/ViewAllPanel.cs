@@ -40,7 +40,7 @@ public sealed class ViewAllPanel : Behaviour
             var row = ViewObject.Instantiate(rowTemplate, habitHolder);
             row.SetActive(true);
             var texts = row.GetComponent<AllHabitsObject>()!;
-            texts.habitName.Text = habit.HabitName ?? "";
+            texts.habitName.Text = NameWithAmount(habit);
             texts.habitPattern.Text = Sentence(habit);
             texts.habitRuns.Text = Runs(habit);
             texts.habitSuccess.Text = Percent(habit.SuccessPercentage);
@@ -88,13 +88,22 @@ public sealed class ViewAllPanel : Behaviour
         return $"Current run {current.ToString(CultureInfo.CurrentCulture)} · Best run {best.ToString(CultureInfo.CurrentCulture)}";
     }
 
+    /// <summary>The name and the amount per occurrence, as a person says them: "Drink water, 8 times".</summary>
+    public static string NameWithAmount(Habit habit)
+    {
+        ArgumentNullException.ThrowIfNull(habit);
+        var name = habit.HabitName ?? "";
+        if (AmountText.Of(habit.RepUnit) is not { } amount) return name;
+        return name.Length == 0 ? amount : $"{name}, {amount}";
+    }
+
     /// <summary>The first rule string in words; a stored rule that cannot be read costs only its own sentence.</summary>
     public static string Sentence(Habit habit)
     {
         if (habit.RepititionRules.Count == 0) return "No repetition set";
         try
         {
-            return RecurrencePattern.Parse(habit.RepititionRules[0]).ConvertToSentence();
+            return RecurrencePattern.Parse(habit.RepititionRules[0]).ConvertToSentence(DateStyles.Day);
         }
         catch (RecurrenceRuleException)
         {

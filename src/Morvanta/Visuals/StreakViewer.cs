@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Morvanta.Core.Collections;
 using Morvanta.Core.Records;
 using Morvanta.Engine;
 using Morvanta.Engine.Diagnostics;
@@ -10,8 +11,9 @@ namespace Morvanta.Visuals;
 
 /// <summary>
 /// The streak chart: each occurrence counted in a streak is a ring in the habit's colour with a
-/// half-transparent dot on it and its date under it, seven to a row, neighbours in a row joined by a line.
-/// Every streak is drawn from the first place on, so later streaks lie over earlier ones.
+/// half-transparent dot on it, its count in the streak inside and its date under it, seven to a row,
+/// neighbours in a row joined by a line; resting on a ring tells its day and count in a tooltip. Every
+/// streak is drawn from the first place on, so later streaks lie over earlier ones.
 /// </summary>
 public sealed class StreakViewer : Behaviour
 {
@@ -53,8 +55,21 @@ public sealed class StreakViewer : Behaviour
     /// <summary>Shown while the chart has nothing to draw; optional, set in the layout.</summary>
     public ViewObject? emptyHint;
 
+    /// <summary>Template of the count written in a ring, set in the layout: a label the size of the ring.</summary>
+    public ViewObject countTemplate = null!;
+
+    /// <summary>The count's colour on light habit colours, set in the layout; on dark ones it is white.</summary>
+    public Color countDarkText;
+
+    /// <summary>What the chart is drawn on, set in the layout: the rings keep their contrast against it.</summary>
+    public Color surface = Color.White;
+
+    /// <summary>The tooltip of the ring under the pointer, set in the layout; none shows no tooltip.</summary>
+    public ViewObject? tooltip;
+
     private TemplateCopy? lineCopy;
     private TemplateCopy? labelCopy;
+    private TemplateCopy? countCopy;
 
     protected override void OnEnable()
     {
@@ -68,7 +83,12 @@ public sealed class StreakViewer : Behaviour
     {
         ClearObjects();
         DebugLog.Log("called");
-        (lineCopy, labelCopy) = (new TemplateCopy(line), new TemplateCopy(labelTemplateX.ViewObject));
+        (lineCopy, labelCopy, countCopy) = (new TemplateCopy(line), new TemplateCopy(labelTemplateX.ViewObject), new TemplateCopy(countTemplate));
+        tooltip?.SetActive(false);
+        var look = new RingLook(
+            HabitColors.ReadableOn(habitColor, surface, Window_Graph.LeastLineContrast),
+            habitColor.WithAlpha(0.5f),
+            HabitColors.TextOn(HabitColors.Over(habitColor.WithAlpha(0.5f), surface), countDarkText));
         var drawHeight = GrowForRows(streaks);
         foreach (var (key, streak) in streaks)
         {
@@ -78,7 +98,7 @@ public sealed class StreakViewer : Behaviour
             {
                 for (var i = 0; i < n; i++)
                 {
-                    DrawDot(key, i, drawHeight * 0.5f, instances[i], habitColor);
+                    DrawDot(key, i, drawHeight * 0.5f, instances, i, look);
                     DebugLog.Log("inside");
                 }
                 continue;
@@ -90,7 +110,7 @@ public sealed class StreakViewer : Behaviour
                 var inRow = f == rows - 1 ? n - f * maxX : maxX;
                 DebugLog.Log($"{maxX * (f + 1)} {inRow}");
                 for (var i = 0; i < inRow; i++)
-                    DrawDot(key, i, drawHeight - FirstRowBelowTop - drawHeight / rows * f, instances[f * maxX + i], habitColor);
+                    DrawDot(key, i, drawHeight - FirstRowBelowTop - drawHeight / rows * f, instances, f * maxX + i, look);
             }
         }
         emptyHint?.SetActive(habitStreakObjects.Count == 0);
@@ -145,8 +165,14 @@ public sealed class StreakViewer : Behaviour
         return needed;
     }
 
-    /// <summary>Dot i of a row at height y, joined to dot i − 1 of the same row.</summary>
-    private void DrawDot(DateTime key, int i, float y, DateTime instance, Color habitColor)
+    /// <summary>The habit's colours on the chart: the ring and its line, the dot inside, the count on the dot.</summary>
+    private readonly record struct RingLook(Color Ring, Color Dot, Color Count);
+
+    /// <summary>
+    /// Dot i of a row at height y for the instance at the index given, joined to dot i − 1 of the same row,
+    /// with the count it makes in the streak on it.
+    /// </summary>
+    private void DrawDot(DateTime key, int i, float y, OrderedSet<DateTime> instances, int index, RingLook look)
     {
         var position = new Vector2(X(i), y);
         if (!habitStreakObjects.TryGetValue(key, out var objects))
@@ -154,18 +180,38 @@ public sealed class StreakViewer : Behaviour
             objects = [];
             habitStreakObjects.Add(key, objects);
         }
-        var ringObject = Shape("ring", ring, habitColor, position);
+        var ringObject = Shape("ring", ring, look.Ring, position);
         objects.Add(ringObject);
-        var dot = Shape("circle", circle, habitColor.WithAlpha(0.5f), position);
-        if (i > 0) objects.Add(CreateDotConnection(position, new Vector2(X(i - 1), y), habitColor));
+        var dot = Shape("circle", circle, look.Dot, position);
+        if (i > 0) objects.Add(CreateDotConnection(position, new Vector2(X(i - 1), y), look.Ring));
         objects.Add(dot);
+
+        var count = countCopy!.Into(graph.ViewObject);
+        objects.Add(count);
+        count.Transform.AnchoredPosition = position;
+        var number = count.GetComponent<Label>()!;
+        number.Text = (index + 1).ToString(CultureInfo.CurrentCulture);
+        number.Color = look.Count;
 
         var label = labelCopy!.Into(graph.ViewObject);
         objects.Add(label);
         label.SetActive(true);
         label.Transform.AnchoredPosition = position;
-        label.GetComponent<Label>()!.Text = instance.ToString("d", CultureInfo.CurrentCulture);
+        label.GetComponent<Label>()!.Text = DateStyles.ShortDate(instances[index]);
+
+        if (tooltip is not null) Hover(dot, $"{DateStyles.Day(instances[index])}: {index + 1} of {instances.Count}");
     }
+
+    /// <summary>Resting on the ring shows the tooltip above it.</summary>
+    private void Hover(ViewObject dot, string message)
+    {
+        dot.GetComponent<Image>()!.RaycastTarget = true;
+        var hover = dot.AddComponent<Tooltip>();
+        hover.message = message;
+        hover.PointerEntered += (text, pos) => Window_Graph.ShowTooltipIn(tooltip!, text, pos);
+        hover.PointerExited += (_, _) => tooltip!.SetActive(false);
+    }
+
 
     private ViewObject Shape(string name, Sprite sprite, Color color, Vector2 position)
     {

@@ -7,9 +7,9 @@ using Morvanta.Engine.Widgets;
 namespace Morvanta.Visuals;
 
 /// <summary>
-/// The success graph: one dot per answered occurrence at the success rate after it, joined by green
-/// lines, with dates under the X axis, a fixed 0–100 scale on the Y axis and the rounded value of the dot
-/// under the pointer in a tooltip.
+/// The success graph: one dot per answered occurrence at the success rate after it, joined by lines in the
+/// habit's colour, with dates under the X axis, a fixed 0–100 scale on the Y axis and the rounded value of
+/// the dot under the pointer in a tooltip.
 /// </summary>
 public sealed class Window_Graph : Behaviour
 {
@@ -21,6 +21,9 @@ public sealed class Window_Graph : Behaviour
 
     /// <summary>Room the tooltip's background gives its text on each axis.</summary>
     public const float TooltipPadding = 8;
+
+    /// <summary>Least contrast the line and dots keep against the surface, WCAG's for graphics.</summary>
+    public const float LeastLineContrast = 3;
 
     public Sprite dotSprite = Sprite.Circle;
     public RectTransform graphContainer = null!;
@@ -34,6 +37,9 @@ public sealed class Window_Graph : Behaviour
     public RectTransform dashTemplateY = null!;
 
     public ViewObject tooltip = null!;
+
+    /// <summary>What the graph is drawn on, set in the layout: the line keeps its contrast against it.</summary>
+    public Color surface = Color.White;
 
     /// <summary>Everything the last drawing made.</summary>
     public readonly List<ViewObject?> graphObjects = [];
@@ -55,11 +61,15 @@ public sealed class Window_Graph : Behaviour
         tooltip = Child(area, "tooltip");
     }
 
-    /// <summary>Draws the success values, value i belonging to date i, with the dates in the short date form.</summary>
-    public void SetData(List<float> success, List<DateTime> dates)
+    /// <summary>
+    /// Draws the success values, value i belonging to date i, with the dates in the short date form, the
+    /// line and dots in the habit's colour as far as it stands out from the surface.
+    /// </summary>
+    public void SetData(List<float> success, List<DateTime> dates, Color habitColor)
     {
-        var visual = new LineGraphVisual(graphContainer, dotSprite, new Color(0, 1, 0, 1), new Color(1, 1, 1, 0.5f));
-        ShowGraph(success, visual, -1, i => dates[i].ToString("d", CultureInfo.CurrentCulture), null);
+        var line = HabitColors.ReadableOn(habitColor with { A = 1 }, surface, LeastLineContrast);
+        var visual = new LineGraphVisual(graphContainer, dotSprite, line, line);
+        ShowGraph(success, visual, -1, i => DateStyles.ShortDate(dates[i]), null);
     }
 
     /// <summary>
@@ -89,14 +99,24 @@ public sealed class Window_Graph : Behaviour
         var labelEvery = Every(xSize, LabelWidth(getAxisLabelX(first), getAxisLabelX(valueList.Count - 1)) + LabelGap);
         labelEvery = (labelEvery + dashEvery - 1) / dashEvery * dashEvery;
         var xIndex = 0;
+        int? labelledIndex = null;
+        string? previousLabel = null;
         for (var i = first; i < valueList.Count; i++)
         {
             var xPosition = xSize + xIndex * xSize;
             var yPosition = valueList[i] / 101 * graphHeight;
             graphObjects.AddRange(igv.AddGraphVisual(new Vector2(xPosition, yPosition), xSize, getAxisLabelY(valueList[i])));
-            if (xIndex % dashEvery == 0) AddDash(dashTemplateX, new Vector2(xPosition, 0));
-            // Each label still at its own point.
-            if (xIndex % labelEvery == 0) AddLabel(labelTemplateX, new Vector2(xPosition, -20), getAxisLabelX(i));
+            var dashed = xIndex % dashEvery == 0;
+            if (dashed) AddDash(dashTemplateX, new Vector2(xPosition, 0));
+            // Each label at its own point; a label the point before already had (a date for each answer
+            // of one day) is not said again.
+            var label = getAxisLabelX(i);
+            if (dashed && label != previousLabel && (labelledIndex is null || xIndex - labelledIndex >= labelEvery))
+            {
+                AddLabel(labelTemplateX, new Vector2(xPosition, -20), label);
+                labelledIndex = xIndex;
+            }
+            previousLabel = label;
             xIndex++;
         }
 
@@ -110,8 +130,12 @@ public sealed class Window_Graph : Behaviour
         foreach (var dash in dashes) dash.SetAsFirstSibling();
     }
 
-    public void ShowTooltip(string text, Vector2 pos)
+    public void ShowTooltip(string text, Vector2 pos) => ShowTooltipIn(tooltip, text, pos);
+
+    /// <summary>Shows a chart's tooltip with the text at the place, its background fitted to the text, over everything else drawn.</summary>
+    public static void ShowTooltipIn(ViewObject tooltip, string text, Vector2 pos)
     {
+        ArgumentNullException.ThrowIfNull(tooltip);
         tooltip.SetActive(true);
         var label = Child(tooltip, "text").GetComponent<Label>()!;
         label.Text = text;

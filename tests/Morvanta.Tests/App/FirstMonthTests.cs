@@ -341,7 +341,7 @@ public sealed class FirstMonthTests : IDisposable
         OpenAllHabits();
         app.Host.Click(AllHabits.habitObjects[ids["Grandma"]].GetComponent<AllHabitsObject>()!.removeHabitButton);
         Assert.True(app.Menu.undoBanner.IsOffered);
-        app.Host.Advance(7);
+        app.Host.Advance(13);
         Assert.False(app.Menu.undoBanner.IsOffered);
         Assert.Equal(["Morning run", "Swim", "Rent"], AllHabits.habitObjects.Values.Select(r => r.GetComponent<AllHabitsObject>()!.habitName.Text));
     }

@@ -2,6 +2,7 @@ using Morvanta.Core.Records;
 using Morvanta.Core.Store;
 using Morvanta.Screen;
 using Morvanta.Views;
+using Morvanta.Visuals;
 
 namespace Morvanta.Tests.Desktop;
 
@@ -38,7 +39,7 @@ public sealed class BackupsWindowTests : IDisposable
         // The six, the one today's first save made, and the damaged one.
         Assert.Equal(8, panel.rows.Count);
         var first = panel.rows[0];
-        Assert.Equal("Friday, March 1", first.GetComponent<BackupRow>()!.title.Text);
+        Assert.Equal("Friday, March 1, 2024", first.GetComponent<BackupRow>()!.title.Text);
         Assert.Equal(AppWindowProbe.Rgb(Theme.Card), probe.PixelAt(frame, AppWindowProbe.InsideRightEdge(first)));
         AppWindowProbe.Keep(frame, "backups.png");
 
@@ -57,6 +58,31 @@ public sealed class BackupsWindowTests : IDisposable
         Assert.True(File.Exists(Path.Combine(probe.Data.ExportPath, "Habits.csv")));
         // The message pushes the list down; the first row is still on its white card.
         Assert.Equal(AppWindowProbe.Rgb(Theme.Card), probe.PixelAt(exported, AppWindowProbe.InsideRightEdge(first)));
+    }
+
+    [Fact]
+    public void Recently_removed_habits_stand_above_the_backups_each_in_its_colour()
+    {
+        var coral = new HabitColor(0.96f, 0.45f, 0.38f);
+        var removed = new OrderedDictionary<string, Habit>();
+        foreach (var (name, colour) in new[] { ("Evening walk", coral), ("Drink water", new HabitColor(0.2f, 0.5f, 0.9f)) })
+        {
+            var habit = new Habit(name, ["FREQ=DAILY;UNTIL=20240331T235959;BYHOUR=19;BYMINUTE=0"], new DateTime(2024, 2, 1), new RepUnit { numberOfReps = 8 }, colour);
+            habit.CompletedInstances[new DateTime(2024, 2, 28, 19, 0, 1)] = true;
+            removed.Add(habit.HabitID, habit);
+        }
+        // Read when the list is first looked at.
+        HabitStore.SaveHabits(Path.Combine(probe.Data.Path, RemovedHabits.FileName), removed);
+
+        OpenBackups();
+        var frame = probe.Frame();
+
+        var list = probe.Window.Menu.backupsPanel.GetComponent<RecentlyRemovedList>()!;
+        Assert.Equal(2, list.rows.Count);
+        Assert.Equal("Drink water, 8 times", list.rows[0].GetComponent<BackupRow>()!.title.Text);
+        var dot = list.rows[1].FindDescendant(RecentlyRemovedList.ColourName)!;
+        Assert.Equal(AppWindowProbe.Rgb(coral.ToColor()), probe.PixelAt(frame, dot.Transform.CanvasRect.Centre));
+        AppWindowProbe.Keep(frame, "backups-removed.png");
     }
 
     private void OpenBackups()

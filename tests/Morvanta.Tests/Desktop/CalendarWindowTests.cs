@@ -94,7 +94,7 @@ public sealed class CalendarWindowTests : IDisposable
         Assert.All(week.moreLabels.Where(label => label != more), label => Assert.False(label.ViewObject.ActiveInHierarchy));
         Assert.True(HasInk(frame, more.ViewObject), "the +1 is drawn");
         probe.Click(more.ViewObject);
-        Assert.Equal("Saturday\n (March 2, 2024)", Find("DayInfo").GetComponent<Label>()!.Text);
+        Assert.Equal("Saturday, March 2, 2024", Find("DayInfo").GetComponent<Label>()!.Text);
     }
 
     [Fact]

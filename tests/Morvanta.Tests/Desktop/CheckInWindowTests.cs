@@ -50,14 +50,36 @@ public sealed class CheckInWindowTests : IDisposable
     [Fact]
     public void With_nothing_due_the_list_shows_its_all_done_card()
     {
+        // The clock's day is a Friday.
+        probe.Window.Menu.UpdateHabit(new Habit("Weekend walk", ["FREQ=WEEKLY;BYDAY=SA,SU;BYHOUR=10;BYMINUTE=0"], new DateTime(2024, 2, 1), new RepUnit(), new HabitColor(0.3f, 0.5f, 0.7f)));
         OpenToday();
         var frame = probe.Frame();
 
         var done = probe.Window.Stage.Find("AllDone")!;
         Assert.True(done.ActiveInHierarchy);
+        Assert.False(probe.Window.Stage.Find("NoHabits")!.ActiveInHierarchy);
         Assert.Equal(AppWindowProbe.Rgb(Theme.Card), probe.PixelAt(frame, AppWindowProbe.InsideRightEdge(done)));
         Assert.Equal(AppWindowProbe.Rgb(Theme.AccentSoft), probe.PixelAt(frame, InsideLeftEdge(done.FindDescendant("Badge")!)));
         AppWindowProbe.Keep(frame, "check-in-empty.png");
+    }
+
+    [Fact]
+    public void Without_any_habit_the_list_offers_to_create_the_first()
+    {
+        OpenToday();
+        var frame = probe.Frame();
+
+        var none = probe.Window.Stage.Find("NoHabits")!;
+        Assert.True(none.ActiveInHierarchy);
+        Assert.False(probe.Window.Stage.Find("AllDone")!.ActiveInHierarchy);
+        var create = none.FindDescendant("CreateFirstHabitButton")!;
+        Assert.Equal(AppWindowProbe.Rgb(Theme.Accent), probe.PixelAt(frame, AppWindowProbe.InsideRightEdge(create)));
+        AppWindowProbe.Keep(frame, "check-in-no-habits.png");
+
+        probe.Click(create);
+        probe.Frame();
+        Assert.True(probe.Window.Menu.createHabitPanel.ActiveInHierarchy);
+        Assert.False(probe.Window.Menu.checkTodayPanel.ActiveInHierarchy);
     }
 
     private void OpenToday()

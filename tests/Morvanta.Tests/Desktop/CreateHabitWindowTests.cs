@@ -56,7 +56,7 @@ public sealed class CreateHabitWindowTests : IDisposable
         var frame = probe.Frame();
 
         Assert.True(form.calendarPanel.ActiveInHierarchy);
-        Assert.Equal("March, 2024", probe.Window.Stage.Find("MonthInfo")!.GetComponent<Label>()!.Text);
+        Assert.Equal("March 2024", probe.Window.Stage.Find("MonthInfo")!.GetComponent<Label>()!.Text);
         Assert.Equal(AppWindowProbe.Rgb(Theme.Card), probe.PixelAt(frame, AppWindowProbe.InsideRightEdge(probe.Window.Stage.Find("Cell 4")!)));
         AppWindowProbe.Keep(frame, "create-date-picker.png");
     }

@@ -75,10 +75,13 @@ public sealed class HabitViewerWindowTests : IDisposable
         AppWindowProbe.Keep(graph, "viewer-graph.png");
 
         Assert.True(viewer.windowGraph.tooltip.ActiveInHierarchy);
-        var green = probe.PixelAt(graph, Down(line.Transform.CanvasCentre));
-        Assert.True(green.Item2 > 200 && green.Item1 < 80 && green.Item3 < 80, $"the line is {green}");
+        // Coral is too light for a line on the white card: the line is coral darkened just enough.
+        var coralLine = HabitColors.ReadableOn(Coral.ToColor(), Theme.Card, Window_Graph.LeastLineContrast);
+        Assert.NotEqual(Coral.ToColor(), coralLine);
+        Assert.Equal(AppWindowProbe.Rgb(coralLine), probe.PixelAt(graph, Down(line.Transform.CanvasCentre)));
+        Assert.Equal(AppWindowProbe.Rgb(Theme.Card), probe.PixelAt(graph, Down(viewer.windowGraph.graphContainer.CanvasCentre + new Vector2(3, -200))));
         var tip = probe.PixelAt(graph, Down(viewer.windowGraph.tooltip.Find("background")!.Transform.CanvasCentre + new Vector2(0, 10)));
-        Assert.Equal(AppWindowProbe.Rgb(Theme.Card), tip);
+        Assert.Equal(AppWindowProbe.Rgb(Theme.Text), tip);
 
         probe.Click(viewer.viewStreaksButton.ViewObject);
         var streaks = probe.Frame();
@@ -86,7 +89,11 @@ public sealed class HabitViewerWindowTests : IDisposable
 
         var ring = viewer.streakViewer.habitStreakObjects.Values.Last().First(o => o.Name == "ring");
         var rim = probe.PixelAt(streaks, Down(ring.Transform.CanvasCentre + new Vector2(StreakChartLayout.DotDiameter / 2 - 2, 0)));
-        Assert.Equal(AppWindowProbe.Rgb(Coral.ToColor()), rim);
+        // The ring in the line's colour, under the dot of coral at half strength.
+        var blended = AppWindowProbe.Rgb(HabitColors.Over(Coral.ToColor().WithAlpha(0.5f), coralLine));
+        Assert.True(Math.Abs(blended.Item1 - rim.Item1) <= 1 && Math.Abs(blended.Item2 - rim.Item2) <= 1 && Math.Abs(blended.Item3 - rim.Item3) <= 1, $"the rim is {rim}, not {blended}");
+        var count = viewer.streakViewer.habitStreakObjects.Values.Last().Last(o => o.Name == "count");
+        Assert.Equal("11", count.GetComponent<Morvanta.Engine.Widgets.Label>()!.Text);
     }
 
     [Fact]

@@ -70,7 +70,7 @@ public sealed class MainScreenWindowTests : IDisposable
         Assert.True(banner.ActiveInHierarchy);
         Assert.Equal("Created Run", banner.FindDescendant("Message")!.GetComponent<Morvanta.Engine.Widgets.Label>()!.Text);
         Assert.Equal(AppWindowProbe.Rgb(Theme.Card), probe.PixelAt(frame, AppWindowProbe.InsideRightEdge(banner)));
-        Assert.Equal(AppWindowProbe.Rgb(Theme.Accent), probe.PixelAt(frame, InsideLeftEdge(banner.FindDescendant("Badge")!)));
+        Assert.Equal(AppWindowProbe.Rgb(Theme.Accent), probe.PixelAt(frame, InsideLeftEdge(banner.FindDescendant("Done")!)));
         AppWindowProbe.Keep(frame, "created-banner.png");
     }
 

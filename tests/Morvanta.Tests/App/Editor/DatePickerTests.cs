@@ -50,14 +50,14 @@ public sealed class DatePickerTests
     {
         scene.Click(scene.Menu.pickFromCalendarStartButton);
         Assert.True(scene.Holder.ActiveInHierarchy);
-        Assert.Equal("January, 2025", scene.Month.monthInfo.Text);
+        Assert.Equal("January 2025", scene.Month.monthInfo.Text);
 
         scene.Click(scene.Month.previousMonthButton);
-        Assert.Equal("December, 2024", scene.Month.monthInfo.Text);
+        Assert.Equal("December 2024", scene.Month.monthInfo.Text);
         scene.Click(scene.Month.previousMonthButton);
-        Assert.Equal("November, 2024", scene.Month.monthInfo.Text);
+        Assert.Equal("November 2024", scene.Month.monthInfo.Text);
         scene.Click(scene.Month.nextMonthButton);
-        Assert.Equal("December, 2024", scene.Month.monthInfo.Text);
+        Assert.Equal("December 2024", scene.Month.monthInfo.Text);
 
         scene.Click(scene.DayCell(15));
 
@@ -75,7 +75,7 @@ public sealed class DatePickerTests
         scene.Choose(scene.Menu.ending, "ON");
         scene.Click(scene.Menu.pickFromCalendarEndButton);
         scene.Click(scene.Month.nextMonthButton);
-        Assert.Equal("January, 2026", scene.Month.monthInfo.Text);
+        Assert.Equal("January 2026", scene.Month.monthInfo.Text);
 
         scene.Click(scene.DayCell(2));
 

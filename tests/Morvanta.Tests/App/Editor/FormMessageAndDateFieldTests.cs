@@ -22,7 +22,7 @@ public sealed class FormMessageAndDateFieldTests
         { "Count must be positive", s => { s.Choose(s.Menu.ending, "AFTER"); s.TypeInto(s.Menu.count, "0"); }, s => s.Choose(s.Menu.ending, "NEVER") },
         { "Interval must be positive abd greater than zero", s => s.TypeInto(s.Menu.interval, "0"), s => s.TypeInto(s.Menu.interval, "2") },
         { "Time is not valid", s => { s.Choose(s.Menu.repititionDropdown, "DAILY"); s.TypeInto(s.Menu.timeHourInput, "25"); }, s => s.TypeInto(s.Menu.timeHourInput, "5") },
-        { "End date must be after the start date", s => { s.Choose(s.Menu.ending, "ON"); s.TypeDate(s.Menu.endYearInput, "20250601"); }, s => s.TypeInto(s.Menu.endMonthInput, "07") },
+        { "End date is before the start date", s => { s.Choose(s.Menu.ending, "ON"); s.TypeDate(s.Menu.endYearInput, "20250601"); }, s => s.TypeInto(s.Menu.endMonthInput, "07") },
     };
 
     /// <summary>A form that passes everything up to the mistake made by the first step.</summary>

@@ -4,6 +4,7 @@ using Morvanta.Core.Records;
 using Morvanta.Editor;
 using Morvanta.Engine.Input;
 using Morvanta.Engine.Widgets;
+using Morvanta.Visuals;
 
 namespace Morvanta.Tests.App.Editor;
 
@@ -110,7 +111,7 @@ public sealed class HabitViewerScenarioTests : IDisposable
     {
         scene.Open(run.HabitID);
 
-        Assert.Equal("Morning run", app.TextOf("HabitViewer/Header/HabitName"));
+        Assert.Equal("Morning run, 20 minutes", app.TextOf("HabitViewer/Header/HabitName"));
         Assert.Equal("Every day at 07:00", app.TextOf("HabitViewer/Header/HabitRule"));
         Assert.Equal(new Morvanta.Engine.Color(0.2f, 0.5f, 0.9f), Viewer.colorButton.GetComponent<Image>()!.Color);
         Assert.True(Viewer.windowGraph.ViewObject.ActiveInHierarchy);
@@ -147,7 +148,7 @@ public sealed class HabitViewerScenarioTests : IDisposable
 
         app.Click("HabitViewer/Header/NextHabitButton");
         Assert.True(Viewer.history.ViewObject.ActiveInHierarchy);
-        Assert.Equal("Read", app.TextOf("HabitViewer/Header/HabitName"));
+        Assert.Equal("Read, 20 minutes", app.TextOf("HabitViewer/Header/HabitName"));
         Assert.True(Viewer.history.CellOf(DateOnly.FromDateTime(Now))!.todayMark.ViewObject.ActiveSelf);
 
         scene.Click(Viewer.closeHistoryButton);
@@ -205,7 +206,7 @@ public sealed class HabitViewerScenarioTests : IDisposable
         app.Host.PressKey(EditKey.Enter);
 
         Assert.False(Viewer.nameEditPanel.ActiveInHierarchy);
-        Assert.Equal("Evening run", app.TextOf("HabitViewer/Header/HabitName"));
+        Assert.Equal("Evening run, 20 minutes", app.TextOf("HabitViewer/Header/HabitName"));
         Assert.Equal("Evening run", scene.Saved(run.HabitID).HabitName);
 
         scene.Click(Viewer.nameEditButton);
@@ -264,7 +265,7 @@ public sealed class HabitViewerScenarioTests : IDisposable
 
         Assert.False(Viewer.nameEditPanel.ActiveInHierarchy);
         Assert.Equal(("", RuleLayout.Placeholder), (Viewer.habitNameInput.Text, Viewer.habitNameInput.Placeholder));
-        Assert.Equal("Morning run", Viewer.habitName.Text);
+        Assert.Equal("Morning run, 20 minutes", Viewer.habitName.Text);
         Assert.Equal(before, File.ReadAllBytes(app.Data.HabitsFile));
     }
 
@@ -338,6 +339,7 @@ public sealed class HabitViewerScenarioTests : IDisposable
         saved = scene.Saved(run.HabitID);
         Assert.Equal((15, RepititionUnitType.Hours), (saved.RepUnit!.numberOfReps, saved.RepUnit.unitType));
         Assert.Equal(["FREQ=DAILY;INTERVAL=2;BYHOUR=7;BYMINUTE=0"], saved.RepititionRules);
+        Assert.Equal("Morning run, 15 hours", Viewer.habitName.Text);
 
         scene.Click(Viewer.ruleEditButton);
         scene.Click(Viewer.hasLength);
@@ -345,6 +347,22 @@ public sealed class HabitViewerScenarioTests : IDisposable
 
         var none = scene.Saved(run.HabitID).RepUnit!;
         Assert.Equal((0, RepititionUnitType.Times), (none.numberOfReps, none.unitType));
+        Assert.Equal("Morning run", Viewer.habitName.Text);
+    }
+
+    [Fact]
+    public void The_end_date_saved_is_the_last_day_in_the_sentence_and_in_the_editor()
+    {
+        scene.Open(run.HabitID);
+        scene.Click(Viewer.ruleEditButton);
+        scene.Choose(Viewer.ending, "ON");
+        scene.Gestures.TypeDate(Viewer.endYearInput, "20240309");
+        scene.Click(Viewer.ruleEditAcceptButton);
+
+        Assert.Equal(["FREQ=DAILY;UNTIL=20240309T235959;BYHOUR=7;BYMINUTE=0"], scene.Saved(run.HabitID).RepititionRules);
+        Assert.Equal("Every day at 07:00 until March 9, 2024", Viewer.habitRule.Text);
+        scene.Click(Viewer.ruleEditButton);
+        Assert.Equal(("2024", "3", "9"), (Viewer.endYearInput.Text, Viewer.endMonthInput.Text, Viewer.endDayInput.Text));
     }
 
     [Fact]
@@ -393,7 +411,7 @@ public sealed class HabitViewerScenarioTests : IDisposable
         app.Click("HabitViewer/Header/NextHabitButton");
 
         Assert.True(Viewer.ruleEditPanel.ActiveInHierarchy);
-        Assert.Equal("Read", app.TextOf("HabitViewer/Header/HabitName"));
+        Assert.Equal("Read, 20 minutes", app.TextOf("HabitViewer/Header/HabitName"));
         Assert.Equal(("WEEKLY", "2"), (Viewer.repititionDropdown.SelectedOption, Viewer.interval.Text));
         Assert.Equal([false, true, false, false, false, true, false], scene.WeekdaysOn);
         Assert.Equal(("18", "30"), (Viewer.timeHourInput.Text, Viewer.timeMinuteInput.Text));
@@ -442,6 +460,22 @@ public sealed class HabitViewerScenarioTests : IDisposable
         Assert.Null(scene.Error);
         Assert.Equal(["FREQ=HOURLY;INTERVAL=4"], scene.Saved(run.HabitID).RepititionRules);
         Assert.Equal("Every 4 hours", Viewer.habitRule.Text);
+    }
+
+    [Fact]
+    public void A_preset_accepted_is_saved_and_the_graph_is_drawn_again_in_it()
+    {
+        scene.Open(run.HabitID);
+        scene.Click(Viewer.colorButton);
+
+        app.Click("HabitViewer/ColorBlocker/ColorCard/Swatch0");
+        scene.Click(Viewer.acceptColorButton);
+
+        var blue = HabitPalette.Colors[0];
+        Assert.Equal(blue, scene.Saved(run.HabitID).HabitColor.ToColor());
+        var lines = Viewer.windowGraph.graphObjects.OfType<Morvanta.Engine.Scene.ViewObject>().Where(o => o.Name == "dotConnection").ToList();
+        Assert.Equal(2, lines.Count);
+        Assert.All(lines, line => Assert.Equal(blue, line.GetComponent<Image>()!.Color));
     }
 
     [Fact]

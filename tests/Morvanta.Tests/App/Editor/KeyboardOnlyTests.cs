@@ -61,7 +61,7 @@ public sealed class KeyboardOnlyTests : IDisposable
     }
 
     [Fact]
-    public void Over_the_colour_picker_Tab_stays_on_its_card()
+    public void Over_the_colour_picker_Tab_stays_on_its_card_through_the_presets()
     {
         app.Host.PressKey(EditKey.New);
         TabTo("ColorButton");
@@ -69,7 +69,7 @@ public sealed class KeyboardOnlyTests : IDisposable
 
         var reached = app.Host.Stage.Focus.Reachable().Select(t => t.ViewObject.Name);
 
-        Assert.Equal(["AcceptColor"], reached);
+        Assert.Equal([.. HabitPalette.Colors.Select((_, i) => $"Swatch{i}"), "AcceptColor"], reached);
     }
 
     [Fact]

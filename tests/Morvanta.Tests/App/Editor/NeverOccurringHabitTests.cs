@@ -22,10 +22,10 @@ public sealed class NeverOccurringHabitTests
     }
 
     [Theory]
-    [InlineData("20250609", "End date must be after the start date")]
-    [InlineData("20250610", "End date must be after the start date")] // its midnight comes before the first occurrence
+    [InlineData("20250609", "End date is before the start date")]
+    [InlineData("20250610", null)] // the end date is the last day due: one day of it
     [InlineData("20250611", null)]
-    public void An_end_date_not_after_the_start_date_is_refused(string end, string? message)
+    public void An_end_date_before_the_start_date_is_refused(string end, string? message)
     {
         FillValid("DAILY");
         scene.Choose(Menu.ending, "ON");
@@ -40,7 +40,7 @@ public sealed class NeverOccurringHabitTests
     [Theory]
     [InlineData("", "HOURLY", "Interval must be positive abd greater than zero")]
     [InlineData("1", "DAILY", "Time is not valid")] // the hour emptied
-    [InlineData("1", "HOURLY", "End date must be after the start date")]
+    [InlineData("1", "HOURLY", "End date is before the start date")]
     public void The_never_occurring_checks_come_after_the_others(string interval, string type, string message)
     {
         scene.TypeInto(Menu.habitName, "Read");

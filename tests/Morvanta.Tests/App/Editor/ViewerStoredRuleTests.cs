@@ -80,8 +80,9 @@ public sealed class ViewerStoredRuleTests : IDisposable
     {
         { Secondly, s => s.TypeInto(s.Viewer.interval, "20"), "A habit cannot repeat by the second" },
         { "FREQ=YEARLY;BYHOUR=8;BYMINUTE=0;BYMONTH=4;BYMONTHDAY=31", s => s.TypeInto(s.Viewer.interval, "2"), "April has no day 31" },
-        { Daily7, s => EndOn(s, "20240115"), "End date must be after the start date" },
-        { Daily7, s => EndOn(s, "20240201"), "End date must be after the start date" }, // the start day itself
+        { Daily7, s => EndOn(s, "20240115"), "End date is before the start date" },
+        { Daily7, s => EndOn(s, "20240131"), "End date is before the start date" }, // the day before the start
+        { Daily7, s => EndOn(s, "20240201"), null }, // the start day itself: due that one day
         { Daily7, s => EndOn(s, "20240202"), null },
         { Daily7, s => { EndOn(s, "20240115"); s.TypeInto(s.Viewer.interval, "0"); }, "Interval must be positive abd greater than zero" },
     };

@@ -48,11 +48,11 @@ public sealed class ScreenLayoutTests : IDisposable
     [Fact]
     public void The_header_shows_today_in_English_and_follows_midnight()
     {
-        Assert.Equal("Friday, March 1", app.TextOf("MainPanel/Today"));
+        Assert.Equal("Friday, March 1, 2024", app.TextOf("MainPanel/Today"));
 
         app.Clock.Advance(TimeSpan.FromHours(15));
         app.Step();
 
-        Assert.Equal("Saturday, March 2", app.TextOf("MainPanel/Today"));
+        Assert.Equal("Saturday, March 2, 2024", app.TextOf("MainPanel/Today"));
     }
 }

@@ -83,6 +83,14 @@ public sealed class TextFitTests : IDisposable
         Assert.True(app.IsShown("HabitViewer"));
     }
 
+    private static void RemoveTwo(AppHarness app)
+    {
+        OpenView(app, "AllButton");
+        app.Click("RemoveButton");
+        app.Click("RemoveButton");
+        app.PressBack();
+    }
+
     private static HabitViewerPanel Viewer(AppHarness app) => app.Menu.habitViewPanel.GetComponent<HabitViewerPanel>()!;
 
     private static FormScene Form(AppHarness app)
@@ -99,7 +107,8 @@ public sealed class TextFitTests : IDisposable
         { "the press esc again screen", true, a => a.PressBack() },
         { "view chooser", true, a => a.Click("ViewButton") },
         { "today's check-in", true, a => OpenView(a, "TodayButton") },
-        { "today's check-in, nothing due", false, a => OpenView(a, "TodayButton") },
+        { "today's check-in, no habits yet", false, a => OpenView(a, "TodayButton") },
+        { "today's check-in, an answer said back", true, a => { OpenView(a, "TodayButton"); a.Click("NoButton"); } },
         { "day", true, a => OpenView(a, "DayButton") },
         { "week", true, a => OpenView(a, "WeekButton") },
         { "month", true, a => OpenView(a, "MonthButton") },
@@ -128,6 +137,8 @@ public sealed class TextFitTests : IDisposable
         { "backups, none yet", false, a => OpenView(a, "BackupsButton") },
         { "backups after a day, a restore asked about", true, a => { a.Wait(TimeSpan.FromDays(1)); OpenView(a, "BackupsButton"); a.Click("RestoreButton"); } },
         { "backups, a spreadsheet export done", true, a => { OpenView(a, "BackupsButton"); a.Click("ExportCsvButton"); } },
+        { "backups, two habits recently removed", true, a => { RemoveTwo(a); OpenView(a, "BackupsButton"); } },
+        { "backups, a removed habit brought back", true, a => { RemoveTwo(a); OpenView(a, "BackupsButton"); a.Click("RecentlyRemoved/RemovedRow/RestoreButton"); } },
         { "a reminder", true, a => a.Live(TimeSpan.FromHours(3)) },
         { "what waits, on opening", true, a => a.Restart() },
         { "an unreadable file", false, a => { } },

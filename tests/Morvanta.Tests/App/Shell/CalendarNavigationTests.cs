@@ -15,15 +15,15 @@ namespace Morvanta.Tests.App.Shell;
 public sealed class CalendarNavigationTests
 {
     [Theory]
-    [InlineData("2021-01-01", "", "Week of 12/28/2020 ~ 1/3/2021")] // Friday 1 January 2021 is in week 53 of 2020
-    [InlineData("2021-01-01", "N", "Week of 1/4/2021 ~ 1/10/2021")]
-    [InlineData("2021-01-01", "P", "Week of 12/21/2020 ~ 12/27/2020")]
-    [InlineData("2021-01-01", "NP", "Week of 12/28/2020 ~ 1/3/2021")]
-    [InlineData("2020-12-21", "N", "Week of 12/28/2020 ~ 1/3/2021")] // week 52 to 53 of 2020
-    [InlineData("2020-12-21", "NN", "Week of 1/4/2021 ~ 1/10/2021")] // then week 1 of 2021
-    [InlineData("2019-12-23", "N", "Week of 12/30/2019 ~ 1/5/2020")] // week 52 of 2019 to week 1 of 2020
-    [InlineData("2021-01-04", "P", "Week of 12/28/2020 ~ 1/3/2021")] // week 1 of 2021 back to week 53
-    [InlineData("2019-12-30", "P", "Week of 12/23/2019 ~ 12/29/2019")] // week 1 of 2020 back to week 52 of 2019
+    [InlineData("2021-01-01", "", "Week of December 28, 2020")] // Friday 1 January 2021 is in week 53 of 2020
+    [InlineData("2021-01-01", "N", "Week of January 4, 2021")]
+    [InlineData("2021-01-01", "P", "Week of December 21, 2020")]
+    [InlineData("2021-01-01", "NP", "Week of December 28, 2020")]
+    [InlineData("2020-12-21", "N", "Week of December 28, 2020")] // week 52 to 53 of 2020
+    [InlineData("2020-12-21", "NN", "Week of January 4, 2021")] // then week 1 of 2021
+    [InlineData("2019-12-23", "N", "Week of December 30, 2019")] // week 52 of 2019 to week 1 of 2020
+    [InlineData("2021-01-04", "P", "Week of December 28, 2020")] // week 1 of 2021 back to week 53
+    [InlineData("2019-12-30", "P", "Week of December 23, 2019")] // week 1 of 2020 back to week 52 of 2019
     public void Weeks_step_across_the_turn_of_the_year(string today, string presses, string title)
     {
         using var us = new CultureScope("en-US");
@@ -33,16 +33,16 @@ public sealed class CalendarNavigationTests
 
         Assert.Equal(title, app.TextOf("WeekInfo"));
         // The columns follow the title's Monday.
-        var monday = DateTime.Parse(title["Week of ".Length..title.IndexOf(' ', "Week of ".Length)], CultureInfo.GetCultureInfo("en-US"));
+        var monday = DateTime.Parse(title["Week of ".Length..], CultureInfo.GetCultureInfo("en-US"));
         Assert.Equal(monday.Day.ToString(CultureInfo.InvariantCulture), Week(app).dayNumbers[0].Text);
         Assert.Equal(monday.AddDays(6).Day.ToString(CultureInfo.InvariantCulture), Week(app).dayNumbers[6].Text);
     }
 
     [Theory]
-    [InlineData("2024-12-15", "N", "January, 2025")]
-    [InlineData("2025-01-15", "P", "December, 2024")]
-    [InlineData("2024-12-15", "NP", "December, 2024")]
-    [InlineData("2024-02-10", "PPN", "January, 2024")]
+    [InlineData("2024-12-15", "N", "January 2025")]
+    [InlineData("2025-01-15", "P", "December 2024")]
+    [InlineData("2024-12-15", "NP", "December 2024")]
+    [InlineData("2024-02-10", "PPN", "January 2024")]
     public void Months_step_across_the_turn_of_the_year(string today, string presses, string title)
     {
         using var app = new AppHarness(Date(today).AddHours(12));
@@ -53,18 +53,19 @@ public sealed class CalendarNavigationTests
     }
 
     [Theory]
-    [InlineData("de-DE", "Week of 26.02.2024 ~ 03.03.2024")]
-    [InlineData("th-TH", "Week of 26/2/2567 ~ 3/3/2567")] // the Thai calendar counts its own years
-    public void In_another_locale_the_day_and_month_titles_stay_English_and_the_week_uses_its_short_dates(string culture, string week)
+    [InlineData("en-US", "Friday, March 1, 2024", "Week of February 26, 2024")]
+    [InlineData("de-DE", "Friday, 1 March 2024", "Week of 26 February 2024")]
+    [InlineData("th-TH", "Friday, 1 March 2024", "Week of 26 February 2024")] // English names keep the years they name
+    public void The_calendar_titles_keep_English_names_in_the_order_of_the_locale(string culture, string day, string week)
     {
         using var scope = new CultureScope(culture);
         using var app = new AppHarness(); // Friday 1 March 2024
 
         Open(app, "DayButton");
-        Assert.Equal("Friday\n (March 1, 2024)", app.TextOf("DayInfo"));
+        Assert.Equal(day, app.TextOf("DayInfo"));
         app.PressBack();
         Open(app, "MonthButton");
-        Assert.Equal("March, 2024", app.TextOf("MonthInfo"));
+        Assert.Equal("March 2024", app.TextOf("MonthInfo"));
         app.PressBack();
         Open(app, "WeekButton");
         Assert.Equal(week, app.TextOf("WeekInfo"));
@@ -81,13 +82,13 @@ public sealed class CalendarNavigationTests
         Assert.False(app.Find("Monthly").ActiveSelf);
         Assert.Same(app.Find("Daily"), app.Menu.currentPanel);
         Assert.False(app.IsInteractable("MonthButton"));
-        Assert.Equal("Sunday\n (March 10, 2024)", app.TextOf("DayInfo"));
+        Assert.Equal("Sunday, March 10, 2024", app.TextOf("DayInfo"));
 
         app.Click("NextDay");
-        Assert.Equal("Monday\n (March 11, 2024)", app.TextOf("DayInfo"));
+        Assert.Equal("Monday, March 11, 2024", app.TextOf("DayInfo"));
         app.Click("PreviousDay");
         app.Click("PreviousDay");
-        Assert.Equal("Saturday\n (March 9, 2024)", app.TextOf("DayInfo"));
+        Assert.Equal("Saturday, March 9, 2024", app.TextOf("DayInfo"));
     }
 
     [Fact]
@@ -105,7 +106,7 @@ public sealed class CalendarNavigationTests
         Assert.True(app.IsShown("Daily"));
         Assert.False(app.Find("Weekly").ActiveSelf);
         Assert.False(app.IsInteractable("WeekButton"));
-        Assert.Equal("Thursday\n (March 14, 2024)", app.TextOf("DayInfo"));
+        Assert.Equal("Thursday, March 14, 2024", app.TextOf("DayInfo"));
         Assert.Equal(["Night walk"], NamesAt(app, 0));
         Assert.Equal(["Run"], NamesAt(app, 7));
         Assert.Equal(["Yoga"], NamesAt(app, 18));
@@ -142,7 +143,7 @@ public sealed class CalendarNavigationTests
                 // Monday 11 to Sunday 17 March; a column shows six markers at most.
                 Assert.All(Week(app).Columns, column => Assert.Equal(4, column.ChildCount));
                 app.Host.Tap(FootOf(Column(app, 6)));
-                Assert.Equal("Sunday\n (March 17, 2024)", app.TextOf("DayInfo"));
+                Assert.Equal("Sunday, March 17, 2024", app.TextOf("DayInfo"));
                 Assert.Equal(names[2..], NamesAt(app, 23));
                 break;
             case "MonthButton":
@@ -150,7 +151,7 @@ public sealed class CalendarNavigationTests
                 Assert.Equal((4, 4), (month.daysOfMonthDictionary[1].ChildCount, month.daysOfMonthDictionary[31].ChildCount));
                 break;
             default:
-                Assert.Equal(["Did you Midnight at 00:00?", "Did you On the minute at 00:00?", "Did you Last minute at 23:59?", "Did you Last seconds at 23:59?"],
+                Assert.Equal(["Did you On the minute at 00:00?", "Did you Midnight at 00:00?", "Did you Last minute at 23:59?", "Did you Last seconds at 23:59?"],
                     app.Questions());
                 break;
         }
@@ -166,7 +167,7 @@ public sealed class CalendarNavigationTests
         Assert.Equal(6, Week(app).wednesdayHolder.ChildCount);
 
         app.Host.Tap(FootOf(Column(app, 2)));
-        Assert.Equal("Wednesday\n (March 13, 2024)", app.TextOf("DayInfo"));
+        Assert.Equal("Wednesday, March 13, 2024", app.TextOf("DayInfo"));
         Assert.Equal(8, Enumerable.Range(8, 8).Sum(hour => NamesAt(app, hour).Count));
     }
 
@@ -178,7 +179,7 @@ public sealed class CalendarNavigationTests
 
         app.Click("Weekly/Days/Tue");
 
-        Assert.Equal("Tuesday\n (March 12, 2024)", app.TextOf("DayInfo"));
+        Assert.Equal("Tuesday, March 12, 2024", app.TextOf("DayInfo"));
     }
 
     [Theory]
@@ -212,12 +213,12 @@ public sealed class CalendarNavigationTests
         Assert.Equal([false, false, false, false, false, false, false], Week(app).todayMarks.Select(mark => mark.ActiveSelf));
         app.Click("Weekly/Days/Wed");
         // The week stays where it was while another panel shows, and the chooser still names it.
-        Assert.Equal("Week of 3/11/2024 ~ 3/17/2024", Week(app).weekInfo.Text);
+        Assert.Equal("Week of March 11, 2024", Week(app).weekInfo.Text);
         Assert.False(app.IsInteractable("WeekButton"));
         app.PressBack();
 
         Open(app, "WeekButton");
-        Assert.Equal("Week of 2/26/2024 ~ 3/3/2024", app.TextOf("WeekInfo"));
+        Assert.Equal("Week of February 26, 2024", app.TextOf("WeekInfo"));
         Assert.Equal([false, false, false, false, true, false, false], Week(app).todayMarks.Select(mark => mark.ActiveSelf));
         app.PressBack();
 
@@ -225,13 +226,13 @@ public sealed class CalendarNavigationTests
         app.Click("PreviousMonth");
         app.PressBack();
         Open(app, "MonthButton");
-        Assert.Equal("March, 2024", app.TextOf("MonthInfo"));
+        Assert.Equal("March 2024", app.TextOf("MonthInfo"));
         Assert.True(DayCell(app, 1).FindDescendant(MonthPanel.TodayMarkName)!.ActiveInHierarchy);
         Assert.False(DayCell(app, 2).FindDescendant(MonthPanel.TodayMarkName)!.ActiveInHierarchy);
         app.PressBack();
 
         Open(app, "DayButton");
-        Assert.Equal("Friday\n (March 1, 2024)", app.TextOf("DayInfo"));
+        Assert.Equal("Friday, March 1, 2024", app.TextOf("DayInfo"));
         Assert.Equal(9, Day(app).StartHour);
     }
 
@@ -280,11 +281,11 @@ public sealed class CalendarNavigationTests
         app.Click("PreviousMonth");
         app.PressBack();
         Open(app, "MonthButton");
-        Assert.Equal("March, 2024", app.TextOf("MonthInfo"));
+        Assert.Equal("March 2024", app.TextOf("MonthInfo"));
         app.Host.Click(DayCell(app, 24));
 
         Assert.True(app.IsShown("Daily"));
-        Assert.Equal("Sunday\n (March 24, 2024)", app.TextOf("DayInfo"));
+        Assert.Equal("Sunday, March 24, 2024", app.TextOf("DayInfo"));
         // The form's draft keeps the day picked for it; the calendar's tap went to the calendar only.
         Assert.Equal(("2024", "2", "5"), (form.Menu.startYearInput.Text, form.Menu.startMonthInput.Text, form.Menu.startDayInput.Text));
         Assert.False(form.Form.ActiveSelf);

@@ -115,7 +115,7 @@ public sealed class MainScreenTests : IDisposable
 
         app.Clock.Now = new DateTime(2024, 3, 3, 11, 0, 0); // Sunday, after the walk: a week on
         app.Restart();
-        Assert.Equal("1 waiting for an answer | 1 due, 0 answered | next Hike: Sunday, March 10 at 10:00", Card(app));
+        Assert.Equal("1 waiting for an answer | 1 due, 0 answered | next Hike: Sunday, March 10, 2024 at 10:00", Card(app));
     }
 
     /// <summary>Every panel shown or not, the current panel, and which main and chooser buttons can be pressed.</summary>

@@ -69,7 +69,7 @@ public sealed class ReturnTests : IDisposable
         app.PressBack();
         Assert.Same(app.Find("Daily"), Current);
         Assert.True(app.IsShown("Daily"));
-        Assert.Equal("Wednesday\n (March 20, 2024)", app.TextOf("DayInfo"));
+        Assert.Equal("Wednesday, March 20, 2024", app.TextOf("DayInfo"));
 
         app.PressBack();
         Assert.Same(app.Find("Weekly"), Current);
@@ -90,7 +90,7 @@ public sealed class ReturnTests : IDisposable
 
         app.PressBack();
         Assert.True(app.IsShown("Monthly"));
-        Assert.Equal("March, 2024", app.TextOf("MonthInfo"));
+        Assert.Equal("March 2024", app.TextOf("MonthInfo"));
         app.PressBack();
         Assert.False(app.IsShown("Calendar"));
     }

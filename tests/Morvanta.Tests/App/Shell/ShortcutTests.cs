@@ -13,12 +13,12 @@ public sealed class ShortcutTests : IDisposable
     public void Dispose() => app.Dispose();
 
     [Theory]
-    [InlineData("DayButton", EditKey.Right, "DayInfo", "Saturday\n (March 2, 2024)")]
-    [InlineData("DayButton", EditKey.PageDown, "DayInfo", "Saturday\n (March 2, 2024)")]
-    [InlineData("DayButton", EditKey.Left, "DayInfo", "Thursday\n (February 29, 2024)")]
-    [InlineData("DayButton", EditKey.PageUp, "DayInfo", "Thursday\n (February 29, 2024)")]
-    [InlineData("MonthButton", EditKey.Right, "MonthInfo", "April, 2024")]
-    [InlineData("MonthButton", EditKey.PageUp, "MonthInfo", "February, 2024")]
+    [InlineData("DayButton", EditKey.Right, "DayInfo", "Saturday, March 2, 2024")]
+    [InlineData("DayButton", EditKey.PageDown, "DayInfo", "Saturday, March 2, 2024")]
+    [InlineData("DayButton", EditKey.Left, "DayInfo", "Thursday, February 29, 2024")]
+    [InlineData("DayButton", EditKey.PageUp, "DayInfo", "Thursday, February 29, 2024")]
+    [InlineData("MonthButton", EditKey.Right, "MonthInfo", "April 2024")]
+    [InlineData("MonthButton", EditKey.PageUp, "MonthInfo", "February 2024")]
     public void Arrows_and_page_keys_step_the_calendar_shown(string chooserButton, EditKey key, string title, string expected)
     {
         app.Click("ViewButton");
@@ -28,7 +28,7 @@ public sealed class ShortcutTests : IDisposable
         Assert.Equal(expected, app.TextOf(title));
         // The step buttons carry the new position, as after a click.
         app.Host.PressKey(key is EditKey.Right or EditKey.PageDown ? EditKey.Left : EditKey.Right);
-        Assert.Equal(chooserButton == "DayButton" ? "Friday\n (March 1, 2024)" : "March, 2024", app.TextOf(title));
+        Assert.Equal(chooserButton == "DayButton" ? "Friday, March 1, 2024" : "March 2024", app.TextOf(title));
     }
 
     [Fact]
@@ -116,7 +116,7 @@ public sealed class ShortcutTests : IDisposable
         app.Host.PressKey(EditKey.Right);
         app.Host.PressKey(EditKey.Right);
         app.Host.PressKey(EditKey.Left);
-        Assert.Equal("April, 2024", app.TextOf("MonthInfo"));
+        Assert.Equal("April 2024", app.TextOf("MonthInfo"));
         form.Click(form.DayCell(10));
 
         Assert.Equal(("2024", "4", "10"), (form.Menu.startYearInput.Text, form.Menu.startMonthInput.Text, form.Menu.startDayInput.Text));

@@ -20,7 +20,7 @@ public sealed class WakeUpTests
     public static TheoryData<string, DateTime, double> Timers => new()
     {
         { "the confirmation of a habit made hides", Friday.AddHours(9), 3 },
-        { "the offer to undo a removal hides", Friday.AddHours(9), 6 },
+        { "the offer to undo a removal hides", Friday.AddHours(9), 12 },
         { "the today label turns at midnight", Friday.AddHours(23).AddMinutes(59).AddSeconds(30), 30 },
         { "the evening reminder fires at 23:00", Friday.AddHours(22).AddMinutes(54).AddSeconds(30), 330 },
         { "the summary names the next habit once 10:00 has passed", Friday.AddHours(10).AddSeconds(30), 30 },
@@ -41,7 +41,7 @@ public sealed class WakeUpTests
         {
             "the confirmation of a habit made hides" => Begin(() => menu.createdBanner.Show("Created Run"), () => !menu.createdBanner.IsShown),
             "the offer to undo a removal hides" => Begin(() => menu.undoBanner.Offer("Removed Run", () => { }), () => !menu.undoBanner.IsOffered),
-            "the today label turns at midnight" => () => app.TextOf("MainPanel/Today") == "Saturday, March 2",
+            "the today label turns at midnight" => () => app.TextOf("MainPanel/Today") == "Saturday, March 2, 2024",
             "the evening reminder fires at 23:00" => () => app.IsShown(menu.reminderBanner.Name),
             "the summary names the next habit once 10:00 has passed" => () => app.Find("MainPanel").GetComponent<TodaySummary>()!.nextName.Text == "Read",
             _ => () => false,

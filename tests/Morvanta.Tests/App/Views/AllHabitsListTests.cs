@@ -94,7 +94,9 @@ public sealed class AllHabitsListTests : IDisposable
     {
         Add("Run", true, false, true);
         Add("Read", false, true, false);
-        Add("Walk");
+        var walk = Add("Walk");
+        walk.RepititionRules[0] = "FREQ=DAILY;UNTIL=20240331T235959;BYHOUR=7;BYMINUTE=0";
+        walk.SetRepUnit(new RepUnit { numberOfReps = 2, unitType = RepititionUnitType.Hours });
         var swim = Add("Swim", true, true);
         swim.RepititionRules.Clear();
         swim.RepititionRules.AddRange(["FREQ=WEEKLY;BYDAY=MO;BYHOUR=6;BYMINUTE=30", Daily]);
@@ -113,7 +115,7 @@ public sealed class AllHabitsListTests : IDisposable
             [
                 ("Run", "Every day at 07:00", twoOfThree, "1"),
                 ("Read", "Every day at 07:00", oneOfThree, "1"),
-                ("Walk", "Every day at 07:00", "0%", "0"),
+                ("Walk, 2 hours", "Every day at 07:00 until 31 March 2024", "0%", "0"),
                 ("Swim", "Every week, on Monday at 06:30", "100%", "2"),
             ],
             Rows().Select(r => (r.habitName.Text, r.habitPattern.Text, r.habitSuccess.Text, r.habitStreak.Text)));
@@ -163,7 +165,7 @@ public sealed class AllHabitsListTests : IDisposable
     }
 
     [Fact]
-    public void The_undo_offer_lasts_a_few_seconds_and_is_for_the_last_removal_only()
+    public void The_undo_offer_lasts_twelve_seconds_and_is_for_the_last_removal_only()
     {
         Add("Read");
         Add("Run");
@@ -171,7 +173,7 @@ public sealed class AllHabitsListTests : IDisposable
         OpenList();
 
         Remove("Run");
-        app.Host.Advance(5);
+        app.Host.Advance(11);
         Assert.True(Banner.ActiveInHierarchy);
         app.Host.Advance(1.5);
         Assert.False(Banner.ActiveInHierarchy);

@@ -24,7 +24,7 @@ public sealed class BackupsPanelTests
         Open(app);
 
         Assert.Equal(
-            [("Thursday, March 7", "3 habits", true), ("Wednesday, March 6", "Damaged: this backup cannot be read", false), ("Tuesday, March 5", "1 habit", true)],
+            [("Thursday, March 7, 2024", "3 habits", true), ("Wednesday, March 6, 2024", "Damaged: this backup cannot be read", false), ("Tuesday, March 5, 2024", "1 habit", true)],
             Rows(app).Select(r => (r.title.Text, r.caption.Text, r.restoreButton.Interactable)));
         Assert.False(app.IsShown("NoBackups"));
         Assert.False(app.IsShown("Backups/Body/List/Content/Status"));
@@ -50,7 +50,7 @@ public sealed class BackupsPanelTests
 
         app.Host.Click(Rows(app)[0].restoreButton);
         Assert.True(app.IsShown("RestoreConfirm"));
-        Assert.Equal("Your habits go back to how they were on Thursday, March 7: 2 habits. The habits you have now are kept as a backup first.",
+        Assert.Equal("Your habits go back to how they were on Thursday, March 7, 2024: 2 habits. The habits you have now are kept as a backup first.",
             app.TextOf("RestoreConfirm/Dialog/Message"));
         // Back closes the question only; cancel does too; neither changes anything.
         app.PressBack();
@@ -68,9 +68,9 @@ public sealed class BackupsPanelTests
         Assert.False(app.IsShown("RestoreConfirm"));
         Assert.Equal(["run", "read"], app.Menu.habits.Values.Select(h => h.HabitName));
         Assert.Equal(["run", "read"], HabitStore.LoadHabits(app.Data.HabitsFile).Values.Select(h => h.HabitName));
-        Assert.Equal("Restored 2 habits from Thursday, March 7. The habits you had before are kept as the newest backup.",
+        Assert.Equal("Restored 2 habits from Thursday, March 7, 2024. The habits you had before are kept as the newest backup.",
             app.TextOf("Backups/Body/List/Content/Status/Message"));
-        Assert.Equal([("Friday, March 8", "1 habit"), ("Thursday, March 7", "2 habits")], Rows(app).Select(r => (r.title.Text, r.caption.Text)));
+        Assert.Equal([("Friday, March 8, 2024", "1 habit"), ("Thursday, March 7, 2024", "2 habits")], Rows(app).Select(r => (r.title.Text, r.caption.Text)));
         Assert.Equal(current, File.ReadAllBytes(Path.Combine(app.Data.BackupsPath, "Habits-2024-03-08.dat")));
 
         // Their reminders take the ids from 3 in the restored order.
@@ -97,7 +97,7 @@ public sealed class BackupsPanelTests
 
         app.Click("ConfirmRestoreButton");
 
-        Assert.Equal("The backup of Thursday, March 7 cannot be read, so nothing was restored. Your habits are as they were.",
+        Assert.Equal("The backup of Thursday, March 7, 2024 cannot be read, so nothing was restored. Your habits are as they were.",
             app.TextOf("Backups/Body/List/Content/Status/Message"));
         Assert.Equal(["now only"], app.Menu.habits.Values.Select(h => h.HabitName));
         Assert.Equal(current, File.ReadAllBytes(app.Data.HabitsFile));

@@ -52,6 +52,66 @@ public sealed class CheckTodayPanelTests : IDisposable
     }
 
     [Fact]
+    public void Rows_come_by_time_and_one_times_rows_in_the_order_of_the_habits()
+    {
+        app.Menu.OnHabitCreated(Daily("Gym", "18:00"));
+        app.Menu.OnHabitCreated(Daily("Drink water", "08:00,12:00,18:00"));
+        app.Menu.OnHabitCreated(Daily("Walk break", "02:00"));
+        app.Menu.OnHabitCreated(Daily("Stretch", "12:00"));
+
+        app.OpenToday();
+
+        Assert.Equal(
+            [
+                "Did you Walk break at 02:00?", "Did you Drink water at 08:00?", "Did you Drink water at 12:00?",
+                "Did you Stretch at 12:00?", "Did you Gym at 18:00?", "Did you Drink water at 18:00?",
+            ],
+            app.Questions());
+        // Answered out of order, each row still answers its own occurrence.
+        app.Answer("02:00", yes: true);
+        Assert.True(app.Saved(app.Menu.habits.Values.Single(h => h.HabitName == "Walk break")).CompletedInstances[At(2, 0)]);
+    }
+
+    [Fact]
+    public void Each_answer_is_said_back_for_a_moment_also_the_last_one_that_closes_the_list()
+    {
+        app.Menu.OnHabitCreated(Daily("Run", "07:30"));
+        app.Menu.OnHabitCreated(Daily("", "09:05"));
+        app.OpenToday();
+        var banner = app.Menu.createdBanner;
+
+        app.Answer("07:30", yes: true);
+        Assert.True(app.IsShown("CreatedBanner"));
+        Assert.Equal("Done — Run at 07:30", banner.message.Text);
+        Assert.True(banner.doneMark.ActiveSelf);
+        Assert.False(banner.notDoneMark.ActiveSelf);
+
+        app.Answer("09:05", yes: false);
+        Assert.False(app.IsShown("CheckToday"));
+        Assert.True(app.IsShown("CreatedBanner"));
+        Assert.Equal("Not done — a habit without a name at 09:05", banner.message.Text);
+        Assert.True(banner.notDoneMark.ActiveSelf);
+        Assert.False(banner.doneMark.ActiveSelf);
+
+        app.Host.Advance(3.5);
+        Assert.False(app.IsShown("CreatedBanner"));
+    }
+
+    [Fact]
+    public void Without_any_habit_the_list_says_so_and_offers_to_create_one()
+    {
+        app.OpenToday();
+
+        Assert.True(app.IsShown("NoHabits"));
+        Assert.False(app.IsShown("AllDone"));
+        app.Click("CreateFirstHabitButton");
+
+        Assert.True(app.IsShown(app.Menu.createHabitPanel.Name));
+        Assert.False(app.IsShown("CheckToday"));
+        Assert.Same(app.Menu.createHabitPanel, app.Menu.currentPanel);
+    }
+
+    [Fact]
     public void With_nothing_due_the_list_stays_open_on_its_all_done_card()
     {
         // Today is a Friday.
@@ -64,6 +124,7 @@ public sealed class CheckTodayPanelTests : IDisposable
 
         Assert.Empty(app.Rows());
         Assert.True(app.IsShown("AllDone"));
+        Assert.False(app.IsShown("NoHabits"));
         Assert.True(app.IsShown("CheckToday"));
         Assert.Equal(0, finished);
     }
@@ -78,7 +139,7 @@ public sealed class CheckTodayPanelTests : IDisposable
         var finished = 0;
         app.CheckIn().CheckFinished += () => finished++;
         app.OpenToday();
-        Assert.Equal(["Did you Read at 09:05?", "Did you Run at 07:30?"], app.Questions());
+        Assert.Equal(["Did you Run at 07:30?", "Did you Read at 09:05?"], app.Questions());
 
         app.Answer("07:30", yes: false);
         Assert.Equal(0, finished);
@@ -127,6 +188,22 @@ public sealed class CheckTodayPanelTests : IDisposable
         {
             CultureInfo.CurrentCulture = culture;
         }
+    }
+
+    [Theory]
+    [InlineData(8, RepititionUnitType.Times, "Did you Drink water 8 times at 09:05?")]
+    [InlineData(1, RepititionUnitType.Times, "Did you Drink water once at 09:05?")]
+    [InlineData(20, RepititionUnitType.Minutes, "Did you Drink water 20 minutes at 09:05?")]
+    [InlineData(0, RepititionUnitType.Hours, "Did you Drink water at 09:05?")] // no amount
+    public void The_question_asks_for_the_amount_too(int reps, RepititionUnitType unit, string question)
+    {
+        var water = Daily("Drink water", "09:05");
+        water.SetRepUnit(new RepUnit { numberOfReps = reps, unitType = unit });
+        app.Menu.OnHabitCreated(water);
+
+        app.OpenToday();
+
+        Assert.Equal([question], app.Questions());
     }
 
     [Fact]

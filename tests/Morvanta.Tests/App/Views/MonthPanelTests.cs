@@ -25,9 +25,9 @@ public sealed class MonthPanelTests
     }
 
     [Theory]
-    [InlineData(2021, 2, "February, 2021", 0, 28)] // starts on a Monday
-    [InlineData(2024, 12, "December, 2024", 6, 31)] // starts on a Sunday: needs a 37th cell
-    [InlineData(2024, 2, "February, 2024", 3, 29)] // leap year
+    [InlineData(2021, 2, "February 2021", 0, 28)] // starts on a Monday
+    [InlineData(2024, 12, "December 2024", 6, 31)] // starts on a Sunday: needs a 37th cell
+    [InlineData(2024, 2, "February 2024", 3, 29)] // leap year
     public void Month_is_numbered_from_its_weekday_and_blank_around(int year, int monthNumber, string title, int firstCell, int days)
     {
         month.InitializeMonth(year, monthNumber, null);

@@ -127,6 +127,46 @@ public sealed class StreakChartTests
     }
 
     [Fact]
+    public void Each_ring_carries_its_count_in_the_streak_readable_on_its_dot()
+    {
+        chart.SetStreaks(Map(Streak(9)), Teal);
+
+        var counts = Drawn("count");
+        Assert.Equal([.. Enumerable.Range(1, 9).Select(k => k.ToString(CultureInfo.InvariantCulture))], counts.Select(c => c.GetComponent<Label>()!.Text));
+        Assert.Equal(Drawn("ring").Select(r => r.Transform.CanvasCentre), counts.Select(c => c.Transform.CanvasCentre));
+        var ink = counts[0].GetComponent<Label>()!.Color;
+        var dot = HabitColors.Over(Teal.WithAlpha(0.5f), chart.surface);
+        Assert.True(HabitColors.ContrastRatio(HabitColors.RelativeLuminance(ink), HabitColors.RelativeLuminance(dot)) >= 4.5f);
+    }
+
+    [Fact]
+    public void A_colour_too_light_for_the_card_draws_its_rings_and_lines_darker_and_its_dots_as_they_are()
+    {
+        var lemon = new Color(1f, 0.92f, 0.4f);
+        chart.SetStreaks(Map(Streak(2)), lemon);
+
+        var ring = Drawn("ring")[0].GetComponent<Image>()!.Color;
+        Assert.Equal(HabitColors.ReadableOn(lemon, chart.surface, Window_Graph.LeastLineContrast), ring);
+        Assert.NotEqual(lemon, ring);
+        Assert.Equal(ring.WithAlpha(0.75f), Assert.Single(Drawn("line")).GetComponent<Image>()!.Color);
+        Assert.All(Drawn("circle"), c => Assert.Equal(lemon.WithAlpha(0.5f), c.GetComponent<Image>()!.Color));
+    }
+
+    [Fact]
+    public void Resting_on_a_ring_tells_its_day_and_its_count()
+    {
+        chart.SetStreaks(Map(Streak(3)), Teal);
+        host.Step();
+
+        host.MoveTo(host.CentreOf(Drawn("circle")[1]));
+
+        Assert.True(chart.tooltip!.ActiveSelf);
+        Assert.Equal($"{DateStyles.Day(FirstDay.AddDays(1))}: 2 of 3", chart.tooltip.Find("text")!.GetComponent<Label>()!.Text);
+        host.MoveTo(new Vector2(2, 2));
+        Assert.False(chart.tooltip.ActiveSelf);
+    }
+
+    [Fact]
     public void A_line_sits_midway_turned_toward_the_previous_dot_and_spans_the_gap_between_the_rings()
     {
         var (a, b) = (new Vector2(100, 60), new Vector2(40, 20));

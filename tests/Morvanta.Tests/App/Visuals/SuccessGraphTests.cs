@@ -13,6 +13,8 @@ namespace Morvanta.Tests.App.Visuals;
 /// <summary>The success graph on its own, drawn into its drawing area and read back object by object.</summary>
 public sealed class SuccessGraphTests
 {
+    private static readonly Morvanta.Engine.Color Teal = Morvanta.Engine.Color.FromHex(0x0F9D8A);
+
     private readonly HeadlessHost host = new(TrueTypeTextMeasurer.LoadDefault());
     private readonly Window_Graph graph;
 
@@ -51,7 +53,7 @@ public sealed class SuccessGraphTests
     [InlineData(2)]
     [InlineData(5)]
     [InlineData(12)]
-    public void N_values_spread_evenly_joined_by_n_minus_one_green_lines(int n)
+    public void N_values_spread_evenly_joined_by_n_minus_one_lines(int n)
     {
         Show([.. Enumerable.Range(0, n).Select(i => i * 100f / n)]);
 
@@ -162,8 +164,8 @@ public sealed class SuccessGraphTests
         CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("en-GB");
         try
         {
-            graph.SetData([100, 50], [new DateTime(2024, 3, 1, 7, 0, 1), new DateTime(2024, 3, 2, 7, 0, 1)]);
-            graph.SetData([100, 50], [new DateTime(2024, 3, 1, 7, 0, 1), new DateTime(2024, 3, 2, 7, 0, 1)]);
+            graph.SetData([100, 50], [new DateTime(2024, 3, 1, 7, 0, 1), new DateTime(2024, 3, 2, 7, 0, 1)], Teal);
+            graph.SetData([100, 50], [new DateTime(2024, 3, 1, 7, 0, 1), new DateTime(2024, 3, 2, 7, 0, 1)], Teal);
         }
         finally
         {
@@ -172,14 +174,51 @@ public sealed class SuccessGraphTests
 
         Assert.Equal(["01/03/2024", "02/03/2024"], Copies(graph.labelTemplateX).Select(l => l.GetComponent<Label>()!.Text));
         Assert.Single(Drawn("dotConnection"));
-        Assert.All(Drawn("dot"), d => Assert.Equal(new Morvanta.Engine.Color(1, 1, 1, 0.5f), d.GetComponent<Image>()!.Color));
+    }
+
+    // The yellow a person may pick is too light to see on the white card: its line is the same hue, darker.
+    [Theory]
+    [InlineData(0x0F9D8A, true)]
+    [InlineData(0x4F46E5, true)]
+    [InlineData(0xF5C542, false)]
+    [InlineData(0xFFFFFF, false)]
+    public void Line_and_dots_take_the_habits_colour_darkened_only_as_far_as_the_card_needs(uint rgb, bool asItIs)
+    {
+        var habit = Morvanta.Engine.Color.FromHex(rgb);
+        graph.SetData([20, 80], [new DateTime(2024, 3, 1, 7, 0, 1), new DateTime(2024, 3, 2, 7, 0, 1)], habit);
+
+        var line = Assert.Single(Drawn("dotConnection")).GetComponent<Image>()!.Color;
+        Assert.All(Drawn("dot"), d => Assert.Equal(line, d.GetComponent<Image>()!.Color));
+        var contrast = HabitColors.ContrastRatio(HabitColors.RelativeLuminance(line), HabitColors.RelativeLuminance(graph.surface));
+        Assert.True(contrast >= Window_Graph.LeastLineContrast, $"contrast {contrast}");
+        if (asItIs)
+        {
+            Assert.Equal(habit, line);
+            return;
+        }
+        Assert.True(contrast < Window_Graph.LeastLineContrast + 0.05f, $"darkened more than needed: {contrast}");
+        // The same hue, only darker (white has none, and stays grey).
+        Assert.Equal(habit.R / MathF.Max(habit.G, 1e-6f), line.R / MathF.Max(line.G, 1e-6f), 2);
+        Assert.Equal(habit.B / MathF.Max(habit.G, 1e-6f), line.B / MathF.Max(line.G, 1e-6f), 2);
+    }
+
+    [Fact]
+    public void A_day_with_several_answers_is_labelled_once_under_its_first()
+    {
+        var dates = Enumerable.Range(0, 4).SelectMany(day => Enumerable.Range(0, 3).Select(time => new DateTime(2027, 1, 1 + day, 8 + 4 * time, 0, 1))).ToList();
+        graph.SetData([.. dates.Select(_ => 50f)], dates, Teal);
+
+        var labels = Copies(graph.labelTemplateX);
+        Assert.Equal([.. Enumerable.Range(0, 4).Select(day => DateStyles.ShortDate(new DateTime(2027, 1, 1 + day)))], labels.Select(l => l.GetComponent<Label>()!.Text));
+        var xSize = Area.X / 13;
+        Assert.Equal([xSize, 4 * xSize, 7 * xSize, 10 * xSize], labels.Select(l => l.Transform.AnchoredPosition.X), new Near(0.01f));
     }
 
     [Fact]
     public void Hundreds_of_points_label_every_kth_point_at_its_own_place_without_overlap()
     {
         var dates = Enumerable.Range(0, 400).Select(i => new DateTime(2024, 1, 1, 7, 0, 1).AddDays(i)).ToList();
-        graph.SetData([.. dates.Select((_, i) => i % 3 == 0 ? 40f : 70f)], dates);
+        graph.SetData([.. dates.Select((_, i) => i % 3 == 0 ? 40f : 70f)], dates, Teal);
         host.Step();
 
         var labels = Copies(graph.labelTemplateX);
@@ -204,7 +243,7 @@ public sealed class SuccessGraphTests
     public void Each_point_has_its_grid_line_thinned_only_where_lines_would_touch(int n, int lines)
     {
         var dates = Enumerable.Range(0, n).Select(i => new DateTime(2024, 1, 1, 7, 0, 1).AddDays(i)).ToList();
-        graph.SetData([.. dates.Select(_ => 50f)], dates);
+        graph.SetData([.. dates.Select(_ => 50f)], dates, Teal);
         host.Step();
 
         var xSize = Area.X / (n + 1);
