@@ -114,9 +114,7 @@ public static partial class HabitBackups
     private static byte[] ReadAllBytes(string path, IStoreFileAccess files)
     {
         using var stream = files.OpenRead(path);
-        using var content = new MemoryStream();
-        stream.CopyTo(content);
-        return content.ToArray();
+        return SafeFile.ReadToEnd(stream, StoreFiles.MaxLength).ToArray();
     }
 
     private static bool TryParse(string path, out BackupFile backup)

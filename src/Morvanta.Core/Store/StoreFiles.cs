@@ -6,6 +6,12 @@ namespace Morvanta.Core.Store;
 public static class StoreFiles
 {
     /// <summary>
+    /// The longest store file read: years of answers to hundreds of habits take a few dozen megabytes, so
+    /// anything longer is not one, and is refused before it is taken into memory.
+    /// </summary>
+    public const long MaxLength = 256L << 20;
+
+    /// <summary>
     /// Moves an unreadable store file aside under a dated name next to it, for example
     /// <c>Habits.unreadable-2026-12-23T101500.dat</c>, adding a counter when that name is taken.
     /// Never overwrites anything; returns the new path.
@@ -47,7 +53,7 @@ public static class StoreFiles
     internal static T? Load<T>(string path, Func<Stream, T> read) where T : class
     {
         if (!File.Exists(path)) return null;
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+        using var stream = SafeFile.OpenRead(path, MaxLength);
         return read(stream);
     }
 }

@@ -41,6 +41,8 @@ internal sealed class FaultyFiles : IStoreFileAccess
 
     public IEnumerable<string> EnumerateFiles(string folder) => Disk.EnumerateFiles(folder);
 
+    public IReadOnlyList<string> ClearUnfinishedReplacements(string folder) => Disk.ClearUnfinishedReplacements(folder);
+
     private sealed class Replacement(IFileReplacement onDisk, Func<Exception?> commitFault) : IFileReplacement
     {
         public Stream Content => onDisk.Content;
