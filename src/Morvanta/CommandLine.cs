@@ -22,12 +22,13 @@ public static class CommandLine
 
         Without a command, Morvanta opens its window.
 
-          restore FILE        put the habits of a backup back (the current ones are backed up first)
+          restore FILE        put the habits of a backup back (the current ones are kept as a backup first)
           export-csv FOLDER   write Habits.csv and Answers.csv into FOLDER
           export-ics FILE     write the habits as an iCalendar file for any calendar program
           help                show this text
 
-        Daily backups are kept in the backups folder of the data folder:
+        Backups are kept in the backups folder of the data folder: the last 14 daily
+        copies, and the copies made before a restore until you delete them:
         """;
 
     public static int Run(IReadOnlyList<string> args, DataDirectory data, IClock clock, TextWriter output, TextWriter error)

@@ -1,3 +1,5 @@
+using Morvanta.Core.Records;
+
 namespace Morvanta.Core.Store;
 
 // The daily copies of the habit file, and putting one of them back.
@@ -12,12 +14,13 @@ public sealed partial class HabitFileSession
     public int? CountHabits(string backup) => HabitBackups.CountHabits(backup, files);
 
     /// <summary>
-    /// Puts the backup's habits back in the habit file; the habits it replaces are backed up first. A backup
-    /// that cannot be read raises <see cref="StoreFormatException"/> and changes nothing.
+    /// Puts the backup's habits back in the habit file; <paramref name="current"/>, the habits it replaces (with
+    /// any changes not saved yet), are kept apart first. A backup that cannot be read raises
+    /// <see cref="StoreFormatException"/> and changes nothing.
     /// </summary>
-    public RestoreResult Restore(string backup, DateTime now)
+    public RestoreResult Restore(string backup, OrderedDictionary<string, Habit> current, DateTime now)
     {
-        var result = HabitBackups.Restore(backup, habitsFile, backupsFolder, DateOnly.FromDateTime(now), files);
+        var result = HabitBackups.Restore(backup, habitsFile, backupsFolder, DateOnly.FromDateTime(now), current, files);
         // The file is whole again, so the next save that fails is news again.
         failingSaves.Remove(habitsFile);
         return result;

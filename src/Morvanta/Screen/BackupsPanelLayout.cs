@@ -23,7 +23,7 @@ public static class BackupsPanelLayout
     public static ViewObject Build(ViewObject panels, MainMenu menu)
     {
         var (panel, body) = Blocks.Page(panels, "Backups", "Backups and export",
-            $"A copy of your habits is kept each day; the last {Core.Store.HabitBackups.Kept} stay.");
+            $"A copy of your habits is kept each day; the last {Core.Store.HabitBackups.Kept} stay. Copies made before a restore stay until you delete them.");
         var view = panel.AddComponent<BackupsPanel>();
         view.textColor = Theme.Text;
         view.errorColor = Theme.Error;
@@ -35,7 +35,7 @@ public static class BackupsPanelLayout
 
         BuildStatus(content, view);
         BuildExport(content, view, menu);
-        var heading = Blocks.Text(content, "BackupsTitle", "Daily backups", Theme.CaptionSize, Theme.SecondaryText, TextAnchor.LowerLeft);
+        var heading = Blocks.Text(content, "BackupsTitle", "Backups", Theme.CaptionSize, Theme.SecondaryText, TextAnchor.LowerLeft);
         heading.ViewObject.AddComponent<LayoutElement>().PreferredHeight = 28;
         view.emptyState = BuildEmpty(content);
         view.rowTemplate = BuildRowTemplate(panel, menu);

@@ -110,7 +110,9 @@ public sealed class BackupsPanel : Behaviour, IClosesInnermost
         try
         {
             var result = backups.RestoreBackup(backup.Path);
-            var kept = result.Replaced is null ? "" : " The habits you had before are kept as the newest backup.";
+            var kept = result.Replaced is { } replaced
+                ? $" The habits you had before are kept as a backup of their own ({Title(replaced)}) until you delete it."
+                : "";
             ShowStatus($"Restored {HabitCount(result.Habits.Count)} from {Title(backup)}.{kept}", error: false);
         }
         catch (StoreFormatException)
@@ -160,12 +162,21 @@ public sealed class BackupsPanel : Behaviour, IClosesInnermost
         }
     }
 
-    /// <summary>The day of a backup as the app writes days ("Friday, March 1"), with its number when it is a further copy.</summary>
+    /// <summary>
+    /// The day of a backup as the app writes days ("Friday, March 1"), why it was made when it is not the
+    /// day's copy, and its number when it is a further copy of its kind.
+    /// </summary>
     public static string Title(BackupFile backup)
     {
         ArgumentNullException.ThrowIfNull(backup);
         var day = TodayLabel.Title(backup.Date.ToDateTime(TimeOnly.MinValue));
-        return backup.Copy > 1 ? string.Create(CultureInfo.CurrentCulture, $"{day}, copy {backup.Copy}") : day;
+        var why = backup.Kind switch
+        {
+            BackupKind.BeforeRestore => ", before a restore",
+            BackupKind.AtQuit => ", kept at quit",
+            _ => "",
+        };
+        return backup.Copy > 1 ? string.Create(CultureInfo.CurrentCulture, $"{day}{why}, copy {backup.Copy}") : day + why;
     }
 
     public static string HabitCount(int habits) => Count(habits, "habit");

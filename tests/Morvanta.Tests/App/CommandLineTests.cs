@@ -34,7 +34,7 @@ public sealed class CommandLineTests : IDisposable
         Assert.Equal(0, Run("restore", backup));
 
         Assert.Equal(File.ReadAllBytes(backup), File.ReadAllBytes(data.HabitsFile));
-        var kept = Path.Combine(data.BackupsPath, "Habits-2024-03-08.dat");
+        var kept = Path.Combine(data.BackupsPath, "Habits-2024-03-08-before-restore.dat");
         Assert.Equal(current, File.ReadAllBytes(kept));
         Assert.Equal($"Restored 2 habits from {backup}.\nThe habits it replaced are kept in {kept}.\n", output.ToString().ReplaceLineEndings("\n"));
         Assert.Empty(error.ToString());

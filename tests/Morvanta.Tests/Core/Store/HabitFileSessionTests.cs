@@ -220,7 +220,7 @@ public sealed class HabitFileSessionTests : IDisposable
         if (restoreBetween)
         {
             failing = false;
-            HabitAssert.SameCollection(habits, session.Restore(backup, Now).Habits);
+            HabitAssert.SameCollection(habits, session.Restore(backup, [], Now).Habits);
             HabitAssert.SameCollection(habits, HabitStore.LoadHabits(HabitsFile));
             failing = true;
         }
@@ -236,7 +236,7 @@ public sealed class HabitFileSessionTests : IDisposable
         var backup = Path.Combine(directory, "damaged.dat");
         File.WriteAllBytes(backup, Damaged);
 
-        Assert.Throws<StoreFormatException>(() => session.Restore(backup, Now));
+        Assert.Throws<StoreFormatException>(() => session.Restore(backup, habits, Now));
 
         Assert.Equal(current, File.ReadAllBytes(HabitsFile));
         Assert.Null(session.CountHabits(backup));
