@@ -27,23 +27,30 @@ public sealed partial class HabitFileSession
     }
 
     /// <summary>
-    /// The first save of a day first copies the habit file as it was. A copy that fails is told once and
-    /// never stops the save itself.
+    /// The first save of a day first copies the habit file as it was. A copy that fails never stops the save
+    /// itself; it gives the failure, to be told once.
     /// </summary>
-    private void BackUpBeforeFirstSaveOfDay(DateOnly today, List<StoreEvent> events)
+    private Exception? BackUpBeforeFirstSaveOfDay(DateOnly today)
     {
         try
         {
             HabitBackups.BeforeSave(habitsFile, backupsFolder, today, files);
             backupFailing = false;
+            return null;
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
-            var told = backupFailing;
-            backupFailing = true;
-            events.Add(new(
-                $"the daily backup could not be made: {error.Message}",
-                told ? null : new("No backup today", $"Today's backup of Habits.dat could not be made ({error.Message}). Your changes are still saved.")));
+            return error;
         }
+    }
+
+    private StoreEvent BackupFailed(Exception error, bool saved)
+    {
+        var told = backupFailing;
+        backupFailing = true;
+        var changes = saved ? " Your changes are saved." : "";
+        return new(
+            $"the daily backup could not be made: {error.Message}",
+            told ? null : new("No backup today", $"Today's backup of Habits.dat could not be made ({WhatWentWrong(error)}).{changes}"));
     }
 }

@@ -5,27 +5,32 @@ namespace Morvanta.Core.Store;
 public sealed partial class HabitFileSession
 {
     /// <summary>Writes the whole collection, after the day's backup when this is the day's first save.</summary>
-    public SaveOutcome SaveHabits(OrderedDictionary<string, Habit> habits, DateTime now) =>
-        Save(habitsFile, now, events =>
+    public SaveOutcome SaveHabits(OrderedDictionary<string, Habit> habits, DateTime now)
+    {
+        Exception? backupFailure = null;
+        var outcome = Save(habitsFile, now, () =>
         {
-            BackUpBeforeFirstSaveOfDay(DateOnly.FromDateTime(now), events);
+            backupFailure = BackUpBeforeFirstSaveOfDay(DateOnly.FromDateTime(now));
             HabitStore.SaveHabits(habitsFile, habits, files);
         });
+        // What the backup's notice says of the changes depends on whether the save after it held.
+        return backupFailure is null ? outcome : outcome with { Events = [BackupFailed(backupFailure, outcome.Saved), .. outcome.Events] };
+    }
 
     public SaveOutcome SaveNotifications(OrderedDictionary<int, string> notifications, DateTime now) =>
-        Save(notificationsFile, now, _ => HabitStore.SaveNotifications(notificationsFile, notifications, files));
+        Save(notificationsFile, now, () => HabitStore.SaveNotifications(notificationsFile, notifications, files));
 
     /// <summary>
     /// A save that fails (a full disk, a folder gone read-only) leaves the previous file whole; the
     /// changes stay in memory, go out with the next save, and the person learns that they are not on disk yet.
     /// </summary>
-    private SaveOutcome Save(string path, DateTime now, Action<List<StoreEvent>> save)
+    private SaveOutcome Save(string path, DateTime now, Action save)
     {
         var events = new List<StoreEvent>();
         if (!OutOfTheWay(path, now, events)) return Failed(path, "the unreadable file there is kept as it is", events);
         try
         {
-            save(events);
+            save();
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {

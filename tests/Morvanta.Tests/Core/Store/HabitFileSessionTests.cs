@@ -186,7 +186,7 @@ public sealed class HabitFileSessionTests : IDisposable
         var nextDay = Now.AddDays(1);
         var told = new StoreEvent(
             "the daily backup could not be made: No space left on device",
-            new("No backup today", "Today's backup of Habits.dat could not be made (No space left on device). Your changes are still saved."));
+            new("No backup today", "Today's backup of Habits.dat could not be made (No space left on device). Your changes are saved."));
 
         var first = session.SaveHabits([], nextDay);
         var second = session.SaveHabits([], nextDay);
@@ -204,6 +204,23 @@ public sealed class HabitFileSessionTests : IDisposable
         Assert.Equal(("Habits-2024-03-02.dat", 0), (made.Name, session.CountHabits(made.Path)));
         backupsFail = true;
         Assert.Equal(told, Assert.Single(session.SaveHabits([], nextDay.AddDays(1)).Events));
+    }
+
+    [Fact]
+    public void A_backup_and_a_save_failing_together_never_say_the_changes_are_saved()
+    {
+        session.SaveHabits(habits, Now);
+        files.WriteFault = _ => DiskFull;
+
+        var both = session.SaveHabits([], Now.AddDays(1));
+
+        Assert.False(both.Saved);
+        Assert.Equal(
+            [
+                new StoreNotice("No backup today", "Today's backup of Habits.dat could not be made (No space left on device)."),
+                Unsaved("Habits.dat"),
+            ],
+            both.Events.Select(happened => happened.Notice));
     }
 
     [Theory]
