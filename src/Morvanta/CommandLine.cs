@@ -67,9 +67,20 @@ public static class CommandLine
                 _ => ExportCalendar(target, data, clock, output, error),
             };
         }
+        catch (ExportIncompleteException incomplete)
+        {
+            error.WriteLine($"{command} failed: {incomplete.Message}.");
+            return Failed;
+        }
         catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
         {
-            error.WriteLine($"{command} failed: {failure.Message}. Nothing was changed.");
+            var unchanged = command switch
+            {
+                "restore" => $"{data.HabitsFile} is as it was.",
+                "export-csv" => $"Neither {DataExport.HabitsFileName} nor {DataExport.AnswersFileName} was changed.",
+                _ => $"{target} was not changed.",
+            };
+            error.WriteLine($"{command} failed: {failure.Message.TrimEnd('.')}. {unchanged}");
             return Failed;
         }
     }

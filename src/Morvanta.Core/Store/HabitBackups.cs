@@ -72,7 +72,7 @@ public static partial class HabitBackups
     {
         files ??= DiskStoreFileAccess.Instance;
         if (!files.FileExists(habitsFile) || List(folder, files).Exists(backup => backup.Kind == BackupKind.Daily && backup.Date == today)) return null;
-        var made = Write(ReadAllBytes(habitsFile, files), folder, today, BackupKind.Daily, files);
+        var made = Write(StoreFiles.ReadAll(habitsFile, files), folder, today, BackupKind.Daily, files);
         Prune(folder, today, files: files);
         return made;
     }
@@ -99,7 +99,7 @@ public static partial class HabitBackups
 
     /// <summary>Reads a backup (or any habit file) whole; one that cannot be read raises <see cref="StoreFormatException"/>.</summary>
     public static OrderedDictionary<string, Habit> Read(string backup, IStoreFileAccess? files = null) =>
-        HabitStore.ReadHabits(new MemoryStream(ReadAllBytes(backup, files ?? DiskStoreFileAccess.Instance)));
+        HabitStore.ReadHabits(new MemoryStream(StoreFiles.ReadAll(backup, files ?? DiskStoreFileAccess.Instance)));
 
     /// <summary>The number of habits in a backup, or null when it cannot be read.</summary>
     public static int? CountHabits(string backup, IStoreFileAccess? files = null)
@@ -128,7 +128,7 @@ public static partial class HabitBackups
         var habits = Read(backup, files);
         BackupFile? replaced = null;
         if (current is not null) replaced = Keep(current, folder, today, BackupKind.BeforeRestore, files);
-        else if (files.FileExists(habitsFile)) replaced = Write(ReadAllBytes(habitsFile, files), folder, today, BackupKind.BeforeRestore, files);
+        else if (files.FileExists(habitsFile)) replaced = Write(StoreFiles.ReadAll(habitsFile, files), folder, today, BackupKind.BeforeRestore, files);
         HabitStore.SaveHabits(habitsFile, habits, files);
         return new RestoreResult(habits, replaced);
     }
@@ -141,12 +141,6 @@ public static partial class HabitBackups
         var target = System.IO.Path.Combine(folder, FileName(today, copy, kind));
         StoreFiles.Replace(target, stream => stream.Write(content), files);
         return new BackupFile(target, today, copy, kind);
-    }
-
-    private static byte[] ReadAllBytes(string path, IStoreFileAccess files)
-    {
-        using var stream = files.OpenRead(path);
-        return SafeFile.ReadToEnd(stream, StoreFiles.MaxLength).ToArray();
     }
 
     private static bool TryParse(string path, out BackupFile backup)

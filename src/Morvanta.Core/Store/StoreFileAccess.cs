@@ -45,6 +45,9 @@ public interface IFileReplacement : IDisposable
 {
     Stream Content { get; }
 
+    /// <summary>Makes the content durable, so that <see cref="Commit"/> has only to put it in place.</summary>
+    void Flush();
+
     /// <summary>Makes the content durable and puts it in the file's place in one step.</summary>
     void Commit();
 }
@@ -123,11 +126,13 @@ public sealed partial class DiskStoreFileAccess : IStoreFileAccess
 
         public Stream Content => stream;
 
+        public void Flush() => stream.Flush(flushToDisk: true);
+
         public void Commit()
         {
             // Checked again: something else may have taken the file's place while the content was written.
             if (SafeFile.ModeToKeep(path) is { } mode && !OperatingSystem.IsWindows()) File.SetUnixFileMode(stream.SafeFileHandle, mode);
-            stream.Flush(flushToDisk: true);
+            Flush();
             stream.Dispose();
             File.Move(temporary, path, overwrite: true);
             committed = true;

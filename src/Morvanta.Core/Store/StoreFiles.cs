@@ -49,6 +49,13 @@ public static class StoreFiles
         replacement.Commit();
     }
 
+    /// <summary>The file's bytes, read as the access opens it and no more than <see cref="MaxLength"/> of them.</summary>
+    internal static byte[] ReadAll(string path, IStoreFileAccess files)
+    {
+        using var stream = files.OpenRead(path);
+        return SafeFile.ReadToEnd(stream, MaxLength).ToArray();
+    }
+
     /// <summary>Reads the file, or gives null when it does not exist.</summary>
     internal static T? Load<T>(string path, Func<Stream, T> read) where T : class
     {

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Morvanta.Core.Export;
 using Morvanta.Core.Store;
 using Morvanta.Engine;
 using Morvanta.Engine.Scene;
@@ -135,9 +136,13 @@ public sealed class BackupsPanel : Behaviour, IClosesInnermost
                 $"Saved Habits.csv ({HabitCount(result.Habits)}) and Answers.csv ({Count(result.Answers, "answer")}) in {Path.GetDirectoryName(result.HabitsFile)}.",
                 error: false);
         }
+        catch (ExportIncompleteException incomplete)
+        {
+            ShowStatus($"The CSV files could not be saved: {incomplete.Message}.", error: true);
+        }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
-            ShowStatus($"The CSV files could not be saved ({error.Message}).", error: true);
+            ShowStatus($"The CSV files could not be saved ({error.Message.TrimEnd('.')}). Neither file was changed.", error: true);
         }
     }
 
@@ -158,7 +163,7 @@ public sealed class BackupsPanel : Behaviour, IClosesInnermost
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
-            ShowStatus($"The calendar file could not be saved ({error.Message}).", error: true);
+            ShowStatus($"The calendar file could not be saved ({error.Message.TrimEnd('.')}). It was not changed.", error: true);
         }
     }
 

@@ -47,6 +47,8 @@ internal sealed class FaultyFiles : IStoreFileAccess
     {
         public Stream Content => onDisk.Content;
 
+        public void Flush() => onDisk.Flush();
+
         public void Commit()
         {
             if (commitFault() is { } fault) throw fault;
