@@ -2,6 +2,7 @@ using System.Globalization;
 using Morvanta.Core.Export;
 using Morvanta.Core.Records;
 using Morvanta.Core.Store;
+using Morvanta.Engine.Diagnostics;
 using Morvanta.Platform;
 
 namespace Morvanta;
@@ -38,6 +39,9 @@ public static class CommandLine
         ArgumentNullException.ThrowIfNull(clock);
         ArgumentNullException.ThrowIfNull(output);
         ArgumentNullException.ThrowIfNull(error);
+        // Habit names and paths reach the terminal; none of their characters may act on it.
+        output = new PrintableWriter(output);
+        error = new PrintableWriter(error);
         var command = args.Count > 0 ? args[0] : "";
         if (command is "help" or "--help" or "-h")
         {

@@ -178,6 +178,19 @@ public sealed class CommandLineTests : IDisposable
         else Assert.NotNull(new FileInfo(target).LinkTarget);
     }
 
+    [Fact]
+    public void Terminal_codes_in_a_name_never_reach_the_console()
+    {
+        var never = new Habit("\u001b]0;owned\u0007\u001b[2J\u009b31mred", ["FREQ=YEARLY;BYMONTH=2;BYMONTHDAY=30;BYHOUR=8;BYMINUTE=0"]);
+        HabitStore.SaveHabits(data.HabitsFile, new OrderedDictionary<string, Habit> { [never.HabitID] = never });
+        var file = Path.Combine(root, "Habits.ics");
+
+        Assert.Equal(0, Run("export-ics", file));
+
+        Assert.Contains("Left out: \uFFFD]0;owned\uFFFD\uFFFD[2J\uFFFD31mred, whose rule never falls due.", output.ToString(), StringComparison.Ordinal);
+        Assert.DoesNotContain(output.ToString(), c => char.IsControl(c) && c is not ('\n' or '\r'));
+    }
+
     [Theory]
     [InlineData(2, "Unknown command 'frobnicate'", "frobnicate")]
     [InlineData(2, "restore takes one FILE", "restore")]

@@ -6,8 +6,8 @@ Usage: ics_occurrences.py FILE WINDOW_START WINDOW_END
 The file is parsed with the icalendar package and each VEVENT's recurrence is expanded with
 python-dateutil, DTSTART included as RFC 5545 counts it. Printed as JSON: the file's line checks
 (the longest physical line in octets, whether every line ends in CRLF) and, for every event, its
-UID, SUMMARY, DESCRIPTION, DTSTART, RRULE, alarm, and the occurrences strictly inside the window,
-as ISO 8601 local date-times.
+UID, SUMMARY, DESCRIPTION, DTSTART, RRULE, alarm, the names of all its properties, and the
+occurrences strictly inside the window, as ISO 8601 local date-times.
 """
 import json
 import sys
@@ -51,6 +51,7 @@ def describe(event, after, before):
         "floating": event.decoded("DTSTART").tzinfo is None,
         "rrules": [rule.to_ical().decode("ascii") for rule in rules],
         "alarms": alarms,
+        "properties": sorted(event.keys()),
         "occurrences": expand(event, after, before),
     }
 
