@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Morvanta.Core.Store;
 using Morvanta.Engine.Desktop;
 using Morvanta.Engine.Diagnostics;
 
@@ -30,10 +31,9 @@ public static class WindowSettings
     {
         try
         {
-            var info = new FileInfo(path);
-            // A settings file is a few dozen bytes; anything large is not one.
-            if (!info.Exists || info.Length > 4096) return null;
-            return Parse(File.ReadAllText(path, Encoding.UTF8));
+            // A settings file is a few dozen bytes; anything large is not one, nor is a named pipe or a device.
+            if (!File.Exists(path)) return null;
+            return Parse(Encoding.UTF8.GetString(SafeFile.ReadAllBytes(path, 4096)));
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
@@ -42,24 +42,12 @@ public static class WindowSettings
         }
     }
 
-    /// <summary>Writes the bounds: a temporary file in the same folder, flushed, then renamed over the old one.</summary>
+    /// <summary>Writes the bounds as the store files are written: a new temporary file beside it, flushed, then renamed over it.</summary>
     public static void Save(string path, WindowBounds bounds)
     {
-        var temporary = path + ".tmp";
-        try
-        {
-            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(Encoding.UTF8.GetBytes(Format(bounds)));
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temporary, path, overwrite: true);
-        }
-        catch
-        {
-            File.Delete(temporary);
-            throw;
-        }
+        using var replacement = DiskStoreFileAccess.Instance.BeginReplace(path);
+        replacement.Content.Write(Encoding.UTF8.GetBytes(Format(bounds)));
+        replacement.Commit();
     }
 
     public static string Format(WindowBounds bounds) => string.Create(CultureInfo.InvariantCulture,
