@@ -21,8 +21,9 @@ public sealed partial class HabitFileSession
     public RestoreResult Restore(string backup, OrderedDictionary<string, Habit> current, DateTime now)
     {
         var result = HabitBackups.Restore(backup, habitsFile, backupsFolder, DateOnly.FromDateTime(now), current, files);
-        // The file is whole again, so the next save that fails is news again.
+        // The file is whole again, and what was not saved is in the copy kept before: the next save that fails is news again.
         failingSaves.Remove(habitsFile);
+        unsaved.Remove(habitsFile);
         return result;
     }
 

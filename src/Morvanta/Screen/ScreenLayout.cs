@@ -55,6 +55,8 @@ public static class ScreenLayout
         menu.reminderBanner = NoticeBannerLayout.BuildReminders(screen);
         menu.undoBanner = UndoBannerLayout.Build(screen);
         menu.createdBanner = ConfirmationBannerLayout.Build(screen);
+        // Above everything: nothing else is to be done while it asks.
+        menu.unsavedDialog = UnsavedChangesDialogLayout.Build(screen, menu);
         screen.SetParent(root);
         return menu;
     }

@@ -74,6 +74,7 @@ public sealed partial class MainMenu : Behaviour
         BindButtons();
         BindShortcuts();
         RegisterBackups();
+        unsavedDialog.Attach(this);
 
         CreateForm.HabitCreated += OnHabitCreated;
         CheckToday.CheckFinished += OnCheckFinished;

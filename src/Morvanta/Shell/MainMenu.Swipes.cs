@@ -38,6 +38,7 @@ public sealed partial class MainMenu
         if (swipeRight) mainButtonHolderAnim.SetTrigger("SwipeRight");
         tap = doubleTap = swipeLeft = swipeRight = swipeUp = swipeDown = false;
         DetectSwipesMobile();
+        RetryWhenDue();
     }
 
     /// <summary>Follows the first touch (the mouse) and raises at most one swipe per touch.</summary>
