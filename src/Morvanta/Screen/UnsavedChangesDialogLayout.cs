@@ -44,14 +44,8 @@ public static class UnsavedChangesDialogLayout
         view.status.ViewObject.SetActive(false);
 
         Blocks.Row(card, "Gap", Theme.Space4);
-        var answers = Blocks.Row(card, "Answers", Theme.TouchTarget + 4);
-        var stay = Blocks.CardButton(answers, "KeepOpenButton");
-        stay.Transform.Span(Vector2.Zero, new Vector2(0.5f, 1), right: Theme.Space12 / 2);
-        Blocks.Text(stay.ViewObject, "Text", "Keep Morvanta open", Theme.BodySize, Theme.Text, TextAnchor.MiddleCenter).Transform.Stretch();
-        var quit = Blocks.CardButton(answers, "QuitAnywayButton", accent: true);
-        quit.Transform.Span(new Vector2(0.5f, 0), Vector2.One, left: Theme.Space12 / 2);
-        view.quitCaption = Blocks.Text(quit.ViewObject, "Text", "Quit without saving", Theme.BodySize, Theme.OnAccent, TextAnchor.MiddleCenter);
-        view.quitCaption.Transform.Stretch();
+        var (stay, quit) = Blocks.Answers(card, ("KeepOpenButton", "Keep Morvanta open"), ("QuitAnywayButton", "Quit without saving"));
+        view.quitCaption = FormWidgets.CaptionOf(quit);
 
         stay.OnClick.AddListener(menu.PlayButton);
         stay.OnClick.AddListener(() => view.Close());
