@@ -23,7 +23,7 @@ public static class BackupsPanelLayout
     public static ViewObject Build(ViewObject panels, MainMenu menu)
     {
         var (panel, body) = Blocks.Page(panels, "Backups", "Backups and export",
-            $"A copy of your habits is kept each day; the last {Core.Store.HabitBackups.Kept} stay. Copies made before a restore stay until you delete them.");
+            $"A copy of your habits is kept each day; the last {Core.Store.HabitBackups.Kept} stay.");
         var view = panel.AddComponent<BackupsPanel>();
         view.textColor = Theme.Text;
         view.errorColor = Theme.Error;

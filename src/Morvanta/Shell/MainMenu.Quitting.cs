@@ -18,7 +18,8 @@ public sealed partial class MainMenu : IHoldsQuit, IKeepsUnsavedHabits
         if (unsavedDialog.IsOpen) return true;
         RetryFailedSaves();
         if (fileSession.NotSaved(habits) is not { } notSaved) return false;
-        unsavedDialog.Open(Describe(notSaved), Path.Combine(data.ExportPath, HabitBackups.FileName(DateOnly.FromDateTime(clock.Now), 1, BackupKind.AtQuit)));
+        // A short start for the person to change to a place of their own (another disk, say); "~" is their home.
+        unsavedDialog.Open(Describe(notSaved), "~/" + HabitBackups.FileName(DateOnly.FromDateTime(clock.Now), 1, BackupKind.AtQuit));
         return true;
     }
 

@@ -77,7 +77,7 @@ public sealed class BackupsPanel : Behaviour, IClosesInnermost
         if (row.IsDestroyed) return;
         var view = row.GetComponent<BackupRow>()!;
         var habits = backups.CountHabits(backup);
-        view.caption.Text = habits is { } count ? HabitCount(count) : "Damaged: this backup cannot be read";
+        view.caption.Text = habits is { } count ? HabitCount(count) + Why(backup) : "Damaged: this backup cannot be read";
         if (habits is null) view.caption.Color = errorColor;
         view.restoreButton.Interactable = habits is not null;
         if (habits is { } known) view.restoreButton.OnClick.AddListener(() => AskRestore(backup, known));
@@ -112,7 +112,7 @@ public sealed class BackupsPanel : Behaviour, IClosesInnermost
         {
             var result = backups.RestoreBackup(backup.Path);
             var kept = result.Replaced is { } replaced
-                ? $" The habits you had before are kept as a backup of their own ({Title(replaced)}) until you delete it."
+                ? $" The habits you had before are kept apart as a backup of {Title(replaced)} until you delete it."
                 : "";
             ShowStatus($"Restored {HabitCount(result.Habits.Count)} from {Title(backup)}.{kept}", error: false);
         }
@@ -167,21 +167,24 @@ public sealed class BackupsPanel : Behaviour, IClosesInnermost
         }
     }
 
-    /// <summary>
-    /// The day of a backup as the app writes days ("Friday, March 1"), why it was made when it is not the
-    /// day's copy, and its number when it is a further copy of its kind.
-    /// </summary>
+    /// <summary>The day of a backup as the app writes days ("Friday, March 1"), with its number when it is a further copy of its kind.</summary>
     public static string Title(BackupFile backup)
     {
         ArgumentNullException.ThrowIfNull(backup);
         var day = TodayLabel.Title(backup.Date.ToDateTime(TimeOnly.MinValue));
-        var why = backup.Kind switch
+        return backup.Copy > 1 ? string.Create(CultureInfo.CurrentCulture, $"{day}, copy {backup.Copy}") : day;
+    }
+
+    /// <summary>Why a copy kept apart was made, after what it holds; nothing for the day's copy.</summary>
+    public static string Why(BackupFile backup)
+    {
+        ArgumentNullException.ThrowIfNull(backup);
+        return backup.Kind switch
         {
-            BackupKind.BeforeRestore => ", before a restore",
-            BackupKind.AtQuit => ", kept at quit",
+            BackupKind.BeforeRestore => ", kept before a restore",
+            BackupKind.AtQuit => ", kept at a quit",
             _ => "",
         };
-        return backup.Copy > 1 ? string.Create(CultureInfo.CurrentCulture, $"{day}{why}, copy {backup.Copy}") : day + why;
     }
 
     public static string HabitCount(int habits) => Count(habits, "habit");

@@ -82,7 +82,7 @@ public sealed class QuitWithUnsavedChangesTests
             full.Full = false;
             app.Restart();
             var kept = Assert.Single(app.Menu.ListBackups(), backup => backup.Kind == BackupKind.AtQuit);
-            Assert.Equal("Friday, March 1, kept at quit", BackupsPanel.Title(kept));
+            Assert.Equal("Friday, March 1, kept at a quit", BackupsPanel.Title(kept) + BackupsPanel.Why(kept));
             app.Menu.RestoreBackup(kept.Path);
             Assert.Equal([true, false], app.Saved(Read).CompletedInstances.Values);
         }
@@ -98,7 +98,7 @@ public sealed class QuitWithUnsavedChangesTests
             app.Answer("08:00", yes: true);
             app.Host.Close();
             var field = app.Find("PathField").GetComponent<InputField>()!;
-            Assert.Equal(Path.Combine(app.Data.ExportPath, "Habits-2024-03-01-at-quit.dat"), field.Text);
+            Assert.Equal("~/Habits-2024-03-01-at-quit.dat", field.Text);
             var taken = Path.Combine(app.Data.Path, "notes.txt");
             File.WriteAllText(taken, "the person's own");
 

@@ -69,9 +69,9 @@ public sealed class BackupsPanelTests
         Assert.Equal(["run", "read"], app.Menu.habits.Values.Select(h => h.HabitName));
         Assert.Equal(["run", "read"], HabitStore.LoadHabits(app.Data.HabitsFile).Values.Select(h => h.HabitName));
         Assert.Equal(
-            "Restored 2 habits from Thursday, March 7. The habits you had before are kept as a backup of their own (Friday, March 8, before a restore) until you delete it.",
+            "Restored 2 habits from Thursday, March 7. The habits you had before are kept apart as a backup of Friday, March 8 until you delete it.",
             app.TextOf("Backups/Body/List/Content/Status/Message"));
-        Assert.Equal([("Friday, March 8, before a restore", "1 habit"), ("Thursday, March 7", "2 habits")], Rows(app).Select(r => (r.title.Text, r.caption.Text)));
+        Assert.Equal([("Friday, March 8", "1 habit, kept before a restore"), ("Thursday, March 7", "2 habits")], Rows(app).Select(r => (r.title.Text, r.caption.Text)));
         Assert.Equal(current, File.ReadAllBytes(Path.Combine(app.Data.BackupsPath, "Habits-2024-03-08-before-restore.dat")));
 
         // Their reminders take the ids from 3 in the restored order.
