@@ -84,7 +84,7 @@ public static class CommandLine
                 "export-csv" => $"Neither {DataExport.HabitsFileName} nor {DataExport.AnswersFileName} was changed.",
                 _ => $"{target} was not changed.",
             };
-            error.WriteLine($"{command} failed: {failure.Message.TrimEnd('.')}. {unchanged}");
+            error.WriteLine($"{command} failed: {StoreFiles.Reason(failure)}. {unchanged}");
             return Failed;
         }
     }

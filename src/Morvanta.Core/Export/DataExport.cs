@@ -87,7 +87,7 @@ public static class DataExport
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
             throw new ExportIncompleteException(
-                $"{AnswersFileName} could not be written ({second.Message.TrimEnd('.')}), and the new {HabitsFileName} written before it could not be put back as it was ({error.Message.TrimEnd('.')})",
+                $"{AnswersFileName} could not be written ({StoreFiles.Reason(second)}), and the new {HabitsFileName} written before it could not be put back as it was ({StoreFiles.Reason(error)})",
                 second);
         }
     }

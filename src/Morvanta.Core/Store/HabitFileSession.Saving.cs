@@ -75,7 +75,7 @@ public sealed partial class HabitFileSession
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
-            return Failed(path, error.Message.TrimEnd('.'), now, events);
+            return Failed(path, StoreFiles.Reason(error), now, events);
         }
         failingSaves.Remove(path);
         if (unsaved.Remove(path))

@@ -89,6 +89,6 @@ public sealed partial class HabitFileSession(string habitsFile, string notificat
     {
         StoreFormatException => "it is damaged or not a Morvanta file",
         UnauthorizedAccessException => "permission denied",
-        _ => error.Message.TrimEnd('.'),
+        _ => StoreFiles.Reason(error),
     };
 }

@@ -49,6 +49,19 @@ public static class StoreFiles
         replacement.Commit();
     }
 
+    /// <summary>
+    /// What went wrong, in the words a person reads: the system's message without the path the framework
+    /// adds to it (" : '/…/Habits.dat.k3x9q1ab2c4.tmp'"), since a temporary file's name says nothing to them,
+    /// and without a closing full stop, for the message to stand inside a sentence.
+    /// </summary>
+    public static string Reason(Exception error)
+    {
+        ArgumentNullException.ThrowIfNull(error);
+        var message = error.Message;
+        var path = message.IndexOf(" : '", StringComparison.Ordinal);
+        return (path > 0 ? message[..path] : message).TrimEnd('.');
+    }
+
     /// <summary>The file's bytes, read as the access opens it and no more than <see cref="MaxLength"/> of them.</summary>
     internal static byte[] ReadAll(string path, IStoreFileAccess files)
     {

@@ -38,7 +38,7 @@ public sealed class InstanceLock : IDisposable
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
             throw new InstanceLockException(
-                $"Morvanta cannot start: its lock file {path}, which keeps a second Morvanta off the same habits, cannot be opened ({error.Message.TrimEnd('.')}). " +
+                $"Morvanta cannot start: its lock file {path}, which keeps a second Morvanta off the same habits, cannot be opened ({StoreFiles.Reason(error)}). " +
                 "Make sure the data folder takes files and nothing else is at that name, then start Morvanta again.",
                 error);
         }

@@ -122,7 +122,7 @@ public sealed class BackupsPanel : Behaviour, IClosesInnermost
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
-            ShowStatus($"The backup of {Title(backup)} could not be restored ({error.Message}). Your habits are as they were.", error: true);
+            ShowStatus($"The backup of {Title(backup)} could not be restored ({StoreFiles.Reason(error)}). Your habits are as they were.", error: true);
         }
         ShowBackups();
     }
@@ -142,7 +142,7 @@ public sealed class BackupsPanel : Behaviour, IClosesInnermost
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
-            ShowStatus($"The CSV files could not be saved ({error.Message.TrimEnd('.')}). Neither file was changed.", error: true);
+            ShowStatus($"The CSV files could not be saved ({StoreFiles.Reason(error)}). Neither file was changed.", error: true);
         }
     }
 
@@ -163,7 +163,7 @@ public sealed class BackupsPanel : Behaviour, IClosesInnermost
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
-            ShowStatus($"The calendar file could not be saved ({error.Message.TrimEnd('.')}). It was not changed.", error: true);
+            ShowStatus($"The calendar file could not be saved ({StoreFiles.Reason(error)}). It was not changed.", error: true);
         }
     }
 

@@ -1,3 +1,4 @@
+using Morvanta.Core.Store;
 using Morvanta.Engine;
 using Morvanta.Engine.Scene;
 using Morvanta.Engine.Widgets;
@@ -69,7 +70,7 @@ public sealed class UnsavedChangesDialog : Behaviour
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
-            Show($"The copy could not be written ({error.Message.TrimEnd('.')}). Nothing was written; try another place.", error: true);
+            Show($"The copy could not be written ({StoreFiles.Reason(error)}). Nothing was written; try another place.", error: true);
         }
     }
 
