@@ -16,6 +16,7 @@ import sys
 import tempfile
 import time
 
+sys.dont_write_bytecode = True  # the helpers' module is imported from this folder; leave no cache in it
 from kill_trials import FIRST_YES, OPEN_CHECK_IN, Trials, build, walk
 
 TODAY = datetime.date.today()
