@@ -20,6 +20,8 @@ sys.dont_write_bytecode = True  # the helpers' module is imported from this fold
 from kill_trials import FIRST_YES, OPEN_CHECK_IN, Trials, build, walk
 
 TODAY = datetime.date.today()
+# The notice's dismiss button, where it is for the notices of a failed save and of a failed backup.
+DISMISS_NOTICE = (451, 222)
 
 
 def main():
@@ -154,7 +156,8 @@ class Reproductions:
             self.t.click(OPEN_CHECK_IN, 0.8)
             self.t.click(FIRST_YES, 0.8)
             os.remove(filler)
-            # The first row is answered and gone: the next one is where it was.
+            # The notice of the failed save covers the list's top: dismissed, the next row is where the first was.
+            self.t.click(DISMISS_NOTICE, 0.8)
             self.t.click(FIRST_YES, 0.8)
             subprocess.run(["xdotool", "key", "--window", window, "ctrl+q"])
             try:
