@@ -20,8 +20,9 @@ sys.dont_write_bytecode = True  # the helpers' module is imported from this fold
 from kill_trials import FIRST_YES, OPEN_CHECK_IN, Trials, build, walk
 
 TODAY = datetime.date.today()
-# The notice's dismiss button, where it is for the notices of a failed save and of a failed backup.
-DISMISS_NOTICE = (451, 222)
+# The column the notice's dismiss button stands in, and the accent it is filled with.
+DISMISS_COLUMN = 451
+ACCENT = (79, 70, 229)
 
 
 def main():
@@ -157,7 +158,7 @@ class Reproductions:
             self.t.click(FIRST_YES, 0.8)
             os.remove(filler)
             # The notice of the failed save covers the list's top: dismissed, the next row is where the first was.
-            self.t.click(DISMISS_NOTICE, 0.8)
+            self.t.click(dismiss_button(), 0.8)
             self.t.click(FIRST_YES, 0.8)
             subprocess.run(["xdotool", "key", "--window", window, "ctrl+q"])
             try:
@@ -337,6 +338,15 @@ class Reproductions:
         with open(os.path.join(folder, "Settings.ini"), "w") as file:
             file.write("[window]\nx=0\ny=0\nwidth=540\nheight=960\n")
         return home, folder
+
+
+def dismiss_button():
+    """The middle of the notice's dismiss button, found on screen: the notice is as tall as its words."""
+    column = subprocess.run(["import", "-window", "root", "-crop", f"1x400+{DISMISS_COLUMN}+0", "-depth", "8", "txt:-"],
+                            capture_output=True, text=True).stdout.splitlines()[1:]
+    filled = [int(line.split(",")[1].split(":")[0]) for line in column
+              if line.split("(")[1].split(")")[0].split(",")[:3] == [str(c) for c in ACCENT]]
+    return (DISMISS_COLUMN, (filled[0] + filled[-1]) // 2) if filled else (DISMISS_COLUMN, 222)
 
 
 def lock_reason(said):
