@@ -199,11 +199,11 @@ class Trials:
 
     def check_daily_backups(self, folder, saved):
         problems = []
-        names = self.backups(folder)
-        for name in names:
+        # What a kill left as a temporary file is no backup; the start clears it.
+        daily = [n for n in self.backups(folder) if n.endswith(".dat")]
+        for name in daily:
             if self.count(os.path.join(folder, "backups", name)) is None:
                 problems.append(f"backup {name} does not read back")
-        daily = [n for n in names if n.endswith(".dat")]
         if len(daily) > 15:
             problems.append(f"{len(daily)} daily backups")
         if saved:
