@@ -116,7 +116,7 @@ class Reproductions:
         found = self.t.count(path)
         return "unreadable" if found is None else f"{found[1]} answers"
 
-    # --- the reproductions, numbered as in the issue -----------------------------------------
+    # --- the reproductions, numbered as the faults were reported ---------------------------
 
     def r01_future_dated_backups_then_restore(self):
         home, folder = self.folder("r1")
