@@ -43,11 +43,12 @@ public static class DataExport
             HabitCsv.Write(habitsOut.Content, habitRows);
             using var answersOut = files.BeginReplace(answersFile);
             HabitCsv.Write(answersOut.Content, answerRows);
-            // Both on disk before either takes its place, so the two renames follow each other at once.
+            // Both whole on disk before either takes its place, and the folder synced once after both renames:
+            // nothing but the two renames stands between the one file and the other.
+            var previous = files.FileExists(habitsFile) ? StoreFiles.ReadAll(habitsFile, files) : null;
             habitsOut.Flush();
             answersOut.Flush();
-            var previous = files.FileExists(habitsFile) ? StoreFiles.ReadAll(habitsFile, files) : null;
-            habitsOut.Commit();
+            habitsOut.Commit(syncFolder: false);
             try
             {
                 answersOut.Commit();

@@ -45,11 +45,14 @@ public interface IFileReplacement : IDisposable
 {
     Stream Content { get; }
 
-    /// <summary>Makes the content durable, so that <see cref="Commit"/> has only to put it in place.</summary>
+    /// <summary>Makes the content durable and ends it, so that <see cref="Commit"/> has only to put it in place.</summary>
     void Flush();
 
-    /// <summary>Makes the content durable and puts it in the file's place in one step.</summary>
-    void Commit();
+    /// <summary>
+    /// Makes the content durable and puts it in the file's place in one step; the rename itself is made
+    /// durable too unless <paramref name="syncFolder"/> is false, for a replacement in the same folder to follow.
+    /// </summary>
+    void Commit(bool syncFolder = true);
 }
 
 /// <summary>
@@ -115,6 +118,7 @@ public sealed partial class DiskStoreFileAccess : IStoreFileAccess
         private readonly string path;
         private readonly string temporary;
         private readonly FileStream stream;
+        private bool flushed;
         private bool committed;
 
         public Replacement(string path)
@@ -126,17 +130,22 @@ public sealed partial class DiskStoreFileAccess : IStoreFileAccess
 
         public Stream Content => stream;
 
-        public void Flush() => stream.Flush(flushToDisk: true);
-
-        public void Commit()
+        public void Flush()
         {
+            if (flushed) return;
             // Checked again: something else may have taken the file's place while the content was written.
             if (SafeFile.ModeToKeep(path) is { } mode && !OperatingSystem.IsWindows()) File.SetUnixFileMode(stream.SafeFileHandle, mode);
-            Flush();
+            stream.Flush(flushToDisk: true);
             stream.Dispose();
+            flushed = true;
+        }
+
+        public void Commit(bool syncFolder = true)
+        {
+            Flush();
             File.Move(temporary, path, overwrite: true);
             committed = true;
-            SafeFile.SyncFolder(Path.GetDirectoryName(Path.GetFullPath(path))!);
+            if (syncFolder) SafeFile.SyncFolder(Path.GetDirectoryName(Path.GetFullPath(path))!);
         }
 
         public void Dispose()

@@ -49,10 +49,10 @@ internal sealed class FaultyFiles : IStoreFileAccess
 
         public void Flush() => onDisk.Flush();
 
-        public void Commit()
+        public void Commit(bool syncFolder = true)
         {
             if (commitFault() is { } fault) throw fault;
-            onDisk.Commit();
+            onDisk.Commit(syncFolder);
         }
 
         public void Dispose() => onDisk.Dispose();
