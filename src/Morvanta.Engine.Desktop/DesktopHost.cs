@@ -75,8 +75,8 @@ public sealed class DesktopHost : IDisposable
     public TimeSpan IdleTime { get; private set; }
 
     /// <summary>
-    /// Runs until the step returns false or the window's close button has been pressed (the step still
-    /// sees that frame, with QuitRequested set). After each step <paramref name="idleFor"/> says how long
+    /// Runs until the step returns false; a press of the window's close button reaches the step as a frame
+    /// with QuitRequested set. After each step <paramref name="idleFor"/> says how long
     /// the scene can do without a frame: zero while it changes or animates (the frame is drawn and the
     /// next follows), a time to wait for input at most, or null to wait for input alone.
     /// </summary>
@@ -104,7 +104,8 @@ public sealed class DesktopHost : IDisposable
                 Input.Polled();
             }
             firstFrame = false;
-            if (!keepRunning || frame.QuitRequested) return;
+            // The close button is the step's to answer: an app may hold the quit (and keep its window).
+            if (!keepRunning) return;
             if (idle == TimeSpan.Zero) continue;
             TrimAfterWork();
             WaitForInput(idle is { } due && due < LongestWait ? due : LongestWait);

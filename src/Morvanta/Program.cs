@@ -51,6 +51,11 @@ catch (NoDisplayException refused)
     Console.Error.WriteLine(refused.Message);
     return 1;
 }
+catch (InstanceLockException unlocked)
+{
+    // Without the lock a second app, or a restore beside this one, would save over the other's habits.
+    return Refuse("Morvanta cannot start", unlocked.Message, showWindow: args.Length == 0);
+}
 catch (Exception error)
 {
     // Never a silent end: the person is told, and the whole error waits in the state folder.
@@ -65,15 +70,16 @@ finally
 // Whether this process may work on the folder: it holds the lock, or it only reads.
 bool Claim() => readsOnly || (instance ??= InstanceLock.TryAcquire(folder)) is not null;
 
+int AlreadyRunning(bool showWindow) => Refuse("Morvanta is already open", InstanceLock.AlreadyRunning(folder), showWindow);
+
 // Said on the console, and in a small window of its own where one can open.
-int AlreadyRunning(bool showWindow)
+int Refuse(string title, string message, bool showWindow)
 {
-    var message = InstanceLock.AlreadyRunning(folder);
     Console.Error.WriteLine(message);
     if (!showWindow || DisplayCheck.Problem() is not null) return 1;
     try
     {
-        MessageWindow.Show("Morvanta is already open", message);
+        MessageWindow.Show(title, message);
     }
     catch (NoDisplayException)
     {

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Morvanta.Core.Store;
 using Morvanta.Engine.Desktop;
 using Morvanta.Engine.Diagnostics;
 
@@ -30,10 +31,9 @@ public static class WindowSettings
     {
         try
         {
-            var info = new FileInfo(path);
-            // A settings file is a few dozen bytes; anything large is not one.
-            if (!info.Exists || info.Length > 4096) return null;
-            return Parse(File.ReadAllText(path, Encoding.UTF8));
+            // A settings file is a few dozen bytes; anything large is not one, nor is a named pipe or a device.
+            if (!File.Exists(path)) return null;
+            return Parse(Encoding.UTF8.GetString(SafeFile.ReadAllBytes(path, 4096)));
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
@@ -43,29 +43,15 @@ public static class WindowSettings
     }
 
     /// <summary>
-    /// Writes the bounds: a temporary file (0600) in the same folder, flushed, then renamed over the old one;
-    /// the folder is made (0700) when missing.
+    /// Writes the bounds as the store files are written: a new temporary file beside it (0600), flushed, then
+    /// renamed over it; the folder is made (0700) when missing.
     /// </summary>
     public static void Save(string path, WindowBounds bounds)
     {
         if (Path.GetDirectoryName(Path.GetFullPath(path)) is { } folder) PrivateFiles.CreateFolder(folder);
-        var temporary = path + ".tmp";
-        try
-        {
-            // One left by an interrupted save would keep its own mode.
-            File.Delete(temporary);
-            using (var stream = PrivateFiles.Create(temporary))
-            {
-                stream.Write(Encoding.UTF8.GetBytes(Format(bounds)));
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temporary, path, overwrite: true);
-        }
-        catch
-        {
-            File.Delete(temporary);
-            throw;
-        }
+        using var replacement = DiskStoreFileAccess.Instance.BeginReplace(path);
+        replacement.Content.Write(Encoding.UTF8.GetBytes(Format(bounds)));
+        replacement.Commit();
     }
 
     public static string Format(WindowBounds bounds) => string.Create(CultureInfo.InvariantCulture,

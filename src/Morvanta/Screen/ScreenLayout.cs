@@ -57,6 +57,8 @@ public static class ScreenLayout
         menu.undoBanner = UndoBannerLayout.Build(screen);
         menu.createdBanner = ConfirmationBannerLayout.Build(screen);
         menu.checkTodayPanel.GetComponent<CheckTodayPanel>()!.answerBanner = menu.createdBanner;
+        // Above everything: nothing else is to be done while it asks.
+        menu.unsavedDialog = UnsavedChangesDialogLayout.Build(screen, menu);
         screen.SetParent(root);
         return menu;
     }

@@ -62,6 +62,7 @@ public sealed partial class MainMenu : Behaviour
             ?? throw new InvalidOperationException("The main panel's first child must be the animated button holder.");
         source = GetComponent<AudioSource>() ?? throw new InvalidOperationException("The screen needs its sound player.");
 
+        Report(fileSession.ClearUnfinishedSaves());
         DeserializeHabits();
         FollowDay(clock.Now);
         DeserializeNotifications();
@@ -74,6 +75,7 @@ public sealed partial class MainMenu : Behaviour
         BindButtons();
         BindShortcuts();
         RegisterBackups();
+        unsavedDialog.Attach(this);
 
         CreateForm.HabitCreated += OnHabitCreated;
         CreateForm.habitColours = () => habits.Values.Select(habit => habit.HabitColor);

@@ -34,6 +34,20 @@ public class StageTests
         public void OnPointerExit(PointerEventData eventData) => Seen.Add($"exit {Name}");
     }
 
+    /// <summary>Holds the quit while it has something to keep, and counts how often it was asked.</summary>
+    public sealed class Holder : Component, IHoldsQuit
+    {
+        public bool Holding { get; set; } = true;
+
+        public int Asked { get; private set; }
+
+        public bool HoldsQuit()
+        {
+            Asked++;
+            return Holding;
+        }
+    }
+
     private readonly HeadlessHost host = new();
 
     [Fact]
@@ -62,6 +76,35 @@ public class StageTests
         var closed = new HeadlessHost();
         closed.Close();
         Assert.True(closed.Stage.QuitRequested);
+    }
+
+    [Fact]
+    public void An_active_holder_keeps_every_kind_of_quit_until_it_quits_itself()
+    {
+        var holder = host.Root.AddComponent<Holder>();
+
+        host.Stage.Quit();
+        host.Close();
+        Assert.False(host.Stage.QuitRequested);
+        Assert.Equal(2, holder.Asked);
+
+        // One that has nothing to keep lets the quit through; one gone quiet is not asked.
+        holder.Holding = false;
+        host.Close();
+        Assert.True(host.Stage.QuitRequested);
+        var other = new HeadlessHost();
+        var hidden = new ViewObject("Hidden", other.Root);
+        var asleep = hidden.AddComponent<Holder>();
+        hidden.SetActive(false);
+        other.Stage.Quit();
+        Assert.True(other.Stage.QuitRequested);
+        Assert.Equal(0, asleep.Asked);
+
+        // The holder's own quit needs no asking.
+        var third = new HeadlessHost();
+        third.Root.AddComponent<Holder>();
+        third.Stage.QuitNow();
+        Assert.True(third.Stage.QuitRequested);
     }
 
     [Fact]
