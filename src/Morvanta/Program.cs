@@ -51,7 +51,8 @@ try
     DebugLog.AddSink(new ConsoleLogSink());
     foreach (var moved in EarlierPlaces.Move(data)) DebugLog.Log($"moved to its own folder: {moved}");
     using var desktop = new FreedesktopNotifications();
-    using var window = new AppWindow(data, new SystemClock(), desktop, session: session, hidden: background);
+    // Without the bus nothing could bring a hidden window back: then it opens shown.
+    using var window = new AppWindow(data, new SystemClock(), desktop, session: session, hidden: background && session is { CanBringBack: true });
     window.Run();
     return 0;
 }

@@ -8,7 +8,7 @@ namespace Morvanta.Shell;
 public sealed partial class MainMenu
 {
     public const string BackgroundNoticeTitle = "Morvanta is still running";
-    public const string BackgroundNotice = "It will remind you of your habits. Open it again to quit: Quit or Ctrl+Q ends it.";
+    public const string BackgroundNotice = "It goes on reminding you of your habits. To end it, open Morvanta and press Quit or Ctrl+Q.";
 
     /// <summary>The id of the notice told the first time the window is put away; never recorded, never scheduled.</summary>
     public const int BackgroundNoticeId = 0;
