@@ -54,14 +54,17 @@ public sealed class ApplicationService : IDesktopSession, IPathMethodHandler, ID
     private readonly TimeSpan timeout;
     private StatusNotifierItem? tray;
 
-    private ApplicationService(SessionClaim claim, DBusConnection? connection, TimeSpan timeout)
+    // What was asked before anyone listened: a second start may come while this one is still opening.
+    private readonly List<SessionRequest> early = [];
+    private Action<SessionRequest>? requested;
+
+    private ApplicationService(DBusConnection? connection, TimeSpan timeout)
     {
-        Claim = claim;
         this.connection = connection;
         this.timeout = timeout;
     }
 
-    public SessionClaim Claim { get; }
+    public SessionClaim Claim { get; private set; } = SessionClaim.NoBus;
 
     public bool CanBringBack => Claim == SessionClaim.Owned;
 
@@ -69,7 +72,23 @@ public sealed class ApplicationService : IDesktopSession, IPathMethodHandler, ID
 
     public bool HandlesChildPaths => false;
 
-    public event Action<SessionRequest>? Requested;
+    /// <summary>What another process or the tray asks; what was asked before the first handler came reaches it then.</summary>
+    public event Action<SessionRequest>? Requested
+    {
+        add
+        {
+            lock (early)
+            {
+                requested += value;
+                foreach (var request in early) value?.Invoke(request);
+                early.Clear();
+            }
+        }
+        remove
+        {
+            lock (early) requested -= value;
+        }
+    }
 
     /// <summary>
     /// Asks the session bus at the address (the desktop's by default) for the app's name: owned, owned by
@@ -80,24 +99,25 @@ public sealed class ApplicationService : IDesktopSession, IPathMethodHandler, ID
     {
         var address = busAddress ?? DBusAddress.Session;
         var limit = wait ?? DefaultTimeout;
-        if (string.IsNullOrEmpty(address)) return new(SessionClaim.NoBus, null, limit);
+        if (string.IsNullOrEmpty(address)) return new(null, limit);
         var bus = new DBusConnection(address);
         try
         {
-            var owned = Task.Run(async () =>
+            var service = new ApplicationService(bus, limit);
+            service.Claim = Task.Run(async () =>
             {
                 await bus.ConnectAsync().ConfigureAwait(false);
-                return await bus.TryRequestNameAsync(AppId, RequestNameOptions.None).ConfigureAwait(false);
+                // Only the owner is called at the name, so serving the object first costs a second start nothing.
+                bus.AddMethodHandler(service);
+                return await bus.TryRequestNameAsync(AppId, RequestNameOptions.None).ConfigureAwait(false) ? SessionClaim.Owned : SessionClaim.RunsElsewhere;
             }).WaitAsync(limit).GetAwaiter().GetResult();
-            var service = new ApplicationService(owned ? SessionClaim.Owned : SessionClaim.RunsElsewhere, bus, limit);
-            if (owned) bus.AddMethodHandler(service);
             return service;
         }
         catch (Exception error) when (error is DBusExceptionBase or TimeoutException or IOException or System.Net.Sockets.SocketException)
         {
             DebugLog.Log($"the session bus cannot be reached, so the lock file alone keeps one Morvanta: {error.Message}");
             bus.Dispose();
-            return new(SessionClaim.NoBus, null, limit);
+            return new(null, limit);
         }
     }
 
@@ -191,5 +211,14 @@ public sealed class ApplicationService : IDesktopSession, IPathMethodHandler, ID
         Raise(request);
     }
 
-    private void Raise(SessionRequest request) => Requested?.Invoke(request);
+    private void Raise(SessionRequest request)
+    {
+        Action<SessionRequest>? handler;
+        lock (early)
+        {
+            handler = requested;
+            if (handler is null) early.Add(request);
+        }
+        handler?.Invoke(request);
+    }
 }

@@ -20,13 +20,14 @@ internal sealed class AppWindowProbe : IDisposable
     /// Opens the window; <paramref name="beforeStart"/> may put files into the data folder first, and
     /// <paramref name="fonts"/> measures and draws the text in place of the shipped font with the desktop's fonts.
     /// </summary>
-    public AppWindowProbe(Action<DataDirectory>? beforeStart = null, DateTime? now = null, TrueTypeTextMeasurer? fonts = null)
+    /// <param name="session">The app's name on a session bus, so that closing the window may put it away.</param>
+    public AppWindowProbe(Action<DataDirectory>? beforeStart = null, DateTime? now = null, TrueTypeTextMeasurer? fonts = null, ApplicationService? session = null)
     {
         Clock = new FakeClock(now ?? AppHarness.DefaultNow);
         beforeStart?.Invoke(data);
         try
         {
-            Window = new AppWindow(data, Clock, Desktop, fonts);
+            Window = new AppWindow(data, Clock, Desktop, fonts, session);
         }
         catch (NoDisplayException)
         {

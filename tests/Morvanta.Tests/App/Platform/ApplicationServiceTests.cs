@@ -14,7 +14,6 @@ public sealed class ApplicationServiceTests
     {
         using var bus = PrivateSessionBus.Start();
         var first = ApplicationService.TakeName(bus.Address);
-        var asked = Listen(first);
         Assert.Equal((SessionClaim.Owned, true), (first.Claim, first.CanBringBack));
 
         using (var second = ApplicationService.TakeName(bus.Address))
@@ -22,7 +21,8 @@ public sealed class ApplicationServiceTests
             Assert.Equal((SessionClaim.RunsElsewhere, false), (second.Claim, second.CanBringBack));
             Assert.True(second.ActivateRunning());
         }
-        var request = await asked.NextAsync();
+        // Asked while the first was still opening, before it listened: heard once it does.
+        var request = await Listen(first).NextAsync();
         Assert.Equal(SessionRequest.Open, request);
 
         first.Dispose();
