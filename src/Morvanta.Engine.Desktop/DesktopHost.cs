@@ -28,6 +28,7 @@ public sealed class DesktopHost : IDisposable
 
     private readonly GlfwEventTap? tap;
     private string? pendingScreenshot;
+    private bool putAwaySinceSleep;
     private volatile bool woken;
     private long framesAtTrim;
     private long trimmedAt;
@@ -122,6 +123,7 @@ public sealed class DesktopHost : IDisposable
                 continue;
             }
             TrimAfterWork();
+            GiveBackOncePutAway();
             WaitForInput(idle is { } due && due < LongestWait ? due : LongestWait);
         }
     }
@@ -148,6 +150,7 @@ public sealed class DesktopHost : IDisposable
         if (WindowHidden) return;
         Raylib.SetWindowState(ConfigFlags.HiddenWindow);
         WindowHidden = true;
+        putAwaySinceSleep = true;
     }
 
     /// <summary>Shows the window (restored when minimized), brings it to the front and gives it the keyboard.</summary>
@@ -198,6 +201,18 @@ public sealed class DesktopHost : IDisposable
         if (framesAtTrim == 0) GiveBackStartUp();
         framesAtTrim = FramesDrawn;
         trimmedAt = Stopwatch.GetTimestamp();
+        NativeHeap.Trim();
+    }
+
+    /// <summary>
+    /// Put away, the window may sleep for hours: what its frames left behind goes back to the system first
+    /// (tens of milliseconds, once).
+    /// </summary>
+    private void GiveBackOncePutAway()
+    {
+        if (!putAwaySinceSleep) return;
+        putAwaySinceSleep = false;
+        GiveBackStartUp();
         NativeHeap.Trim();
     }
 

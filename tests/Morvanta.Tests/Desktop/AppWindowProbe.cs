@@ -14,7 +14,10 @@ namespace Morvanta.Tests.Desktop;
 /// </summary>
 internal sealed class AppWindowProbe : IDisposable
 {
-    private readonly DataDirectory data = new(Path.Combine(Path.GetTempPath(), $"morvanta-window-{Guid.NewGuid():N}"));
+    private static readonly string Folder = Path.Combine(Path.GetTempPath(), "morvanta-window-");
+
+    // The autostart folder inside the throwaway one, so "Start when I log in" is offered and writes nowhere else.
+    private readonly DataDirectory data = Throwaway(Folder + Guid.NewGuid().ToString("N"));
 
     /// <summary>
     /// Opens the window; <paramref name="beforeStart"/> may put files into the data folder first, and
@@ -37,6 +40,8 @@ internal sealed class AppWindowProbe : IDisposable
     }
 
     public AppWindow Window { get; }
+
+    private static DataDirectory Throwaway(string path) => new(path) { AutostartPath = Path.Combine(path, "autostart") };
 
     public FakeClock Clock { get; }
 

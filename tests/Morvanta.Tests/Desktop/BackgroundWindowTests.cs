@@ -1,5 +1,6 @@
 using Morvanta.Engine.Input;
 using Morvanta.Platform;
+using Morvanta.Screen;
 using Morvanta.Shell;
 using Morvanta.Tests.App.Platform;
 using static Morvanta.Tests.App.Shell.ReminderSetUpTests;
@@ -43,5 +44,32 @@ public sealed class BackgroundWindowTests
         probe.Window.Menu.OnActivated();
         probe.Window.Step(new InputFrame());
         XWindows.WaitUntilViewable(window, viewable: true);
+    }
+
+    [Fact]
+    public void The_settings_show_their_switches_on_cards_and_a_click_turns_one()
+    {
+        using var probe = new AppWindowProbe();
+        probe.Frame();
+        probe.Click(probe.Window.Menu.viewButton.ViewObject);
+        probe.Frame();
+        probe.Click(probe.Window.Stage.Find("SettingsButton")!);
+        var frame = probe.Frame();
+
+        var keepRunning = probe.Window.Stage.Find("KeepRunningToggle")!;
+        // The check box is drawn at the switch's left edge, as high as the switch; a point in its left part.
+        var rect = keepRunning.Transform.CanvasRect;
+        var inBox = new System.Numerics.Vector2(rect.X + 4, rect.Y + rect.Height / 2);
+        // On by default: its box filled with the accent, on the card's white.
+        Assert.Equal(AppWindowProbe.Rgb(Theme.Accent), probe.PixelAt(frame, inBox));
+        Assert.Equal(AppWindowProbe.Rgb(Theme.Card), probe.PixelAt(frame, AppWindowProbe.InsideRightEdge(probe.Window.Stage.Find("KeepRunning")!)));
+        AppWindowProbe.Keep(frame, "settings.png");
+
+        probe.Click(keepRunning);
+        frame = probe.Frame();
+        Assert.NotEqual(AppWindowProbe.Rgb(Theme.Accent), probe.PixelAt(frame, inBox));
+        Assert.False(BackgroundSettings.Load(WindowSettings.PathIn(probe.Data)).KeepRunning);
+        probe.Click(probe.Window.Stage.Find("StartAtLoginToggle")!);
+        Assert.True(File.Exists(Path.Combine(probe.Data.AutostartPath!, Autostart.FileName)));
     }
 }
