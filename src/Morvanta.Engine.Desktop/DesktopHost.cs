@@ -28,6 +28,7 @@ public sealed class DesktopHost : IDisposable
 
     private readonly GlfwEventTap? tap;
     private string? pendingScreenshot;
+    private bool putAwaySinceSleep;
     private volatile bool woken;
     private long framesAtTrim;
     private long trimmedAt;
@@ -38,11 +39,13 @@ public sealed class DesktopHost : IDisposable
     /// window shows that colour at once, before the renderer, sound and input are set up and the first
     /// frame is built, instead of the black a new window holds until then.
     /// </summary>
-    public DesktopHost(string title, TrueTypeTextMeasurer text, Vector2? canvasSize = null, WindowBounds? restore = null, Color? background = null)
+    /// <param name="hidden">Opens the window put away: nothing shows until <see cref="ShowWindow"/>.</param>
+    public DesktopHost(string title, TrueTypeTextMeasurer text, Vector2? canvasSize = null, WindowBounds? restore = null, Color? background = null, bool hidden = false)
     {
         CanvasSize = canvasSize ?? Stage.ReferenceSize;
-        Window = new DesktopWindow(title, (int)CanvasSize.X, (int)CanvasSize.Y, restore);
-        if (background is { } colour) DesktopWindow.DrawFrame(() => Raylib.ClearBackground(RaylibRenderer.ToRay(colour)));
+        Window = new DesktopWindow(title, (int)CanvasSize.X, (int)CanvasSize.Y, restore, hidden);
+        WindowHidden = hidden;
+        if (background is { } colour && !hidden) DesktopWindow.DrawFrame(() => Raylib.ClearBackground(RaylibRenderer.ToRay(colour)));
         Renderer = new RaylibRenderer(text);
         Audio = new RaylibAudioDevice();
         tap = GlfwEventTap.Install();
@@ -65,6 +68,9 @@ public sealed class DesktopHost : IDisposable
 
     public RaylibAudioDevice Audio { get; }
 
+    /// <summary>Whether the window is put away; the loop runs on and draws nothing meanwhile.</summary>
+    public bool WindowHidden { get; private set; }
+
     /// <summary>Frames drawn by <see cref="Run"/>.</summary>
     public long FramesDrawn { get; private set; }
 
@@ -75,8 +81,8 @@ public sealed class DesktopHost : IDisposable
     public TimeSpan IdleTime { get; private set; }
 
     /// <summary>
-    /// Runs until the step returns false; a press of the window's close button reaches the step as a frame
-    /// with QuitRequested set. After each step <paramref name="idleFor"/> says how long
+    /// Runs until the step returns false; the step sees the window's close button as QuitRequested and
+    /// decides (an app may hold the quit, or put the window away). After each step <paramref name="idleFor"/> says how long
     /// the scene can do without a frame: zero while it changes or animates (the frame is drawn and the
     /// next follows), a time to wait for input at most, or null to wait for input alone.
     /// </summary>
@@ -84,7 +90,7 @@ public sealed class DesktopHost : IDisposable
     {
         ArgumentNullException.ThrowIfNull(step);
         ArgumentNullException.ThrowIfNull(idleFor);
-        var firstFrame = true;
+        var undrawn = true;
         while (true)
         {
             var frame = Input.Poll(Viewport);
@@ -92,10 +98,11 @@ public sealed class DesktopHost : IDisposable
             FramesStepped++;
             var idle = idleFor();
             var repaint = Input.TakeRepaint();
-            if (firstFrame || idle == TimeSpan.Zero || repaint || pendingScreenshot is not null)
+            if (!WindowHidden && (undrawn || idle == TimeSpan.Zero || repaint || pendingScreenshot is not null))
             {
                 DrawFrame(draw);
                 FramesDrawn++;
+                undrawn = false;
             }
             else
             {
@@ -103,11 +110,20 @@ public sealed class DesktopHost : IDisposable
                 Raylib.PollInputEvents();
                 Input.Polled();
             }
-            firstFrame = false;
-            // The close button is the step's to answer: an app may hold the quit (and keep its window).
             if (!keepRunning) return;
-            if (idle == TimeSpan.Zero) continue;
+            if (WindowHidden)
+            {
+                // Nothing is drawn while put away, so nothing waiting to be drawn keeps the loop awake;
+                // the first frame after it is shown again is drawn.
+                undrawn = true;
+                if (idle == TimeSpan.Zero) idle = null;
+            }
+            else if (idle == TimeSpan.Zero)
+            {
+                continue;
+            }
             TrimAfterWork();
+            GiveBackOncePutAway();
             WaitForInput(idle is { } due && due < LongestWait ? due : LongestWait);
         }
     }
@@ -126,6 +142,24 @@ public sealed class DesktopHost : IDisposable
         FrameCapture? captured = null;
         Paint(draw, capture => captured = capture);
         return captured!;
+    }
+
+    /// <summary>Puts the window away; the loop goes on, drawing nothing, until <see cref="ShowWindow"/>.</summary>
+    public void HideWindow()
+    {
+        if (WindowHidden) return;
+        Raylib.SetWindowState(ConfigFlags.HiddenWindow);
+        WindowHidden = true;
+        putAwaySinceSleep = true;
+    }
+
+    /// <summary>Shows the window (restored when minimized), brings it to the front and gives it the keyboard.</summary>
+    public void ShowWindow()
+    {
+        if (WindowHidden) Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        if (Raylib.IsWindowMinimized()) Raylib.RestoreWindow();
+        Raylib.SetWindowFocused();
+        WindowHidden = false;
     }
 
     /// <summary>Ends a wait for input early; safe to call from any thread.</summary>
@@ -167,6 +201,18 @@ public sealed class DesktopHost : IDisposable
         if (framesAtTrim == 0) GiveBackStartUp();
         framesAtTrim = FramesDrawn;
         trimmedAt = Stopwatch.GetTimestamp();
+        NativeHeap.Trim();
+    }
+
+    /// <summary>
+    /// Put away, the window may sleep for hours: what its frames left behind goes back to the system first
+    /// (tens of milliseconds, once).
+    /// </summary>
+    private void GiveBackOncePutAway()
+    {
+        if (!putAwaySinceSleep) return;
+        putAwaySinceSleep = false;
+        GiveBackStartUp();
         NativeHeap.Trim();
     }
 

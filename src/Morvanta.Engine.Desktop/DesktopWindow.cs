@@ -16,11 +16,13 @@ public sealed class DesktopWindow : IDisposable
     /// native side crash. It opens at <paramref name="restore"/> where given (a place remembered from an
     /// earlier run), kept inside the screens there are now; otherwise at the size asked for, shrunk to fit.
     /// </summary>
-    public DesktopWindow(string title, int width, int height, WindowBounds? restore = null)
+    /// <param name="hidden">Made without being shown, as for an app that starts in the background.</param>
+    public DesktopWindow(string title, int width, int height, WindowBounds? restore = null, bool hidden = false)
     {
         DisplayCheck.ThrowIfMissing();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow;
+        Raylib.SetConfigFlags(hidden ? flags | ConfigFlags.HiddenWindow : flags);
         OpenWindow(width, height, title);
         // Escape is the app's back key, not a way out.
         Raylib.SetExitKey(KeyboardKey.Null);

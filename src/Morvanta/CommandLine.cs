@@ -24,7 +24,9 @@ public static class CommandLine
     public const string Help = """
         Usage: Morvanta [COMMAND ARGUMENT]
 
-        Without a command, Morvanta opens its window.
+        Without a command, Morvanta opens its window, or brings up the one already open.
+
+          --background        start without a window, to remind you (as at log-in)
 
           restore FILE        put the habits of a backup back (the current ones are kept as a backup first)
           export-csv FOLDER   write Habits.csv and Answers.csv into FOLDER

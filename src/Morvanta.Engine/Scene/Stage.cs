@@ -65,7 +65,7 @@ public sealed partial class Stage
         set => Root.Style = Overlay.Style = value;
     }
 
-    /// <summary>Set by <see cref="Quit"/> or the window's close button, unless held; the host then ends the loop.</summary>
+    /// <summary>Set by <see cref="Quit"/> unless held, or by the window's close button when no <see cref="CloseHandler"/> is set; the host then ends the loop.</summary>
     public bool QuitRequested { get; private set; }
 
     /// <summary>Text a copy or cut in a field put on the clipboard this frame, for the host to publish.</summary>
@@ -90,7 +90,8 @@ public sealed partial class Stage
         wakeAt = double.PositiveInfinity;
         Input.Read(input);
         CopiedText = null;
-        if (input.QuitRequested && !QuitRequested) Quit();
+        RunPosted();
+        if (input.QuitRequested && !QuitRequested) Close();
         if (input.Touch != TouchPhase.None || input.WheelDelta != 0 || input.BackPressed || input.KeyPressed || input.Typed.Count > 0 || input.Keys.Count > 0)
             Invalidate();
         // The back key closes the popup on top first; only with none open does it reach the controllers.

@@ -1,6 +1,4 @@
 using System.Globalization;
-using System.Text;
-using Morvanta.Core.Store;
 using Morvanta.Engine.Desktop;
 using Morvanta.Engine.Diagnostics;
 
@@ -31,9 +29,7 @@ public static class WindowSettings
     {
         try
         {
-            // A settings file is a few dozen bytes; anything large is not one, nor is a named pipe or a device.
-            if (!File.Exists(path)) return null;
-            return Parse(Encoding.UTF8.GetString(SafeFile.ReadAllBytes(path, 4096)));
+            return SettingsFile.Read(path) is { } text ? Parse(text) : null;
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
@@ -42,17 +38,8 @@ public static class WindowSettings
         }
     }
 
-    /// <summary>
-    /// Writes the bounds as the store files are written: a new temporary file beside it (0600), flushed, then
-    /// renamed over it; the folder is made (0700) when missing.
-    /// </summary>
-    public static void Save(string path, WindowBounds bounds)
-    {
-        if (Path.GetDirectoryName(Path.GetFullPath(path)) is { } folder) PrivateFiles.CreateFolder(folder);
-        using var replacement = DiskStoreFileAccess.Instance.BeginReplace(path);
-        replacement.Content.Write(Encoding.UTF8.GetBytes(Format(bounds)));
-        replacement.Commit();
-    }
+    /// <summary>Writes the bounds into the file, leaving its other settings as they are.</summary>
+    public static void Save(string path, WindowBounds bounds) => SettingsFile.WriteSection(path, Format(bounds));
 
     public static string Format(WindowBounds bounds) => string.Create(CultureInfo.InvariantCulture,
         $"{Section}\nx={bounds.X}\ny={bounds.Y}\nwidth={bounds.Width}\nheight={bounds.Height}\n");

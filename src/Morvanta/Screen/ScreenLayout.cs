@@ -51,6 +51,7 @@ public static class ScreenLayout
         ViewChoicePanelLayout.Build(panels, menu);
         menu.habitViewPanel = HabitViewerPanelLayout.Build(panels);
         menu.backupsPanel = BackupsPanelLayout.Build(panels, menu);
+        menu.settingsPanel = SettingsPanelLayout.Build(panels);
 
         menu.storeNotice = NoticeBannerLayout.Build(screen);
         menu.reminderBanner = NoticeBannerLayout.BuildReminders(screen);

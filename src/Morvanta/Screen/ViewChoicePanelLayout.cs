@@ -36,9 +36,12 @@ public static class ViewChoicePanelLayout
         Blocks.Text(body, "YourData", "Your data", Theme.CaptionSize, Theme.SecondaryText).Transform.PinTop(dataTop, 20);
         chooser.viewBackupsButton = WideCard(body, "BackupsButton", "Backups and export", "Daily copies to go back to, spreadsheet and calendar files",
             top: dataTop + 20 + Theme.Space8, accent: false, BackupsPanelLayout.Glyph);
+        chooser.viewSettingsButton = WideCard(body, "SettingsButton", "Settings", "Reminders with the window closed, starting at log-in",
+            top: dataTop + 20 + Theme.Space8 + WideCardHeight + Theme.Space12, accent: false, SettingsPanelLayout.Glyph);
 
         foreach (var button in chooser.Buttons) button.OnClick.AddListener(menu.PlayButton);
         chooser.viewBackupsButton.OnClick.AddListener(menu.PlayButton);
+        chooser.viewSettingsButton.OnClick.AddListener(menu.PlayButton);
         menu.viewChoicePanel = panel;
     }
 

@@ -14,19 +14,23 @@ namespace Morvanta.Tests.Desktop;
 /// </summary>
 internal sealed class AppWindowProbe : IDisposable
 {
-    private readonly DataDirectory data = new(Path.Combine(Path.GetTempPath(), $"morvanta-window-{Guid.NewGuid():N}"));
+    private static readonly string Folder = Path.Combine(Path.GetTempPath(), "morvanta-window-");
+
+    // The autostart folder inside the throwaway one, so "Start when I log in" is offered and writes nowhere else.
+    private readonly DataDirectory data = Throwaway(Folder + Guid.NewGuid().ToString("N"));
 
     /// <summary>
     /// Opens the window; <paramref name="beforeStart"/> may put files into the data folder first, and
     /// <paramref name="fonts"/> measures and draws the text in place of the shipped font with the desktop's fonts.
     /// </summary>
-    public AppWindowProbe(Action<DataDirectory>? beforeStart = null, DateTime? now = null, TrueTypeTextMeasurer? fonts = null)
+    /// <param name="session">The app's name on a session bus, so that closing the window may put it away.</param>
+    public AppWindowProbe(Action<DataDirectory>? beforeStart = null, DateTime? now = null, TrueTypeTextMeasurer? fonts = null, ApplicationService? session = null)
     {
         Clock = new FakeClock(now ?? AppHarness.DefaultNow);
         beforeStart?.Invoke(data);
         try
         {
-            Window = new AppWindow(data, Clock, Desktop, fonts);
+            Window = new AppWindow(data, Clock, Desktop, fonts, session);
         }
         catch (NoDisplayException)
         {
@@ -36,6 +40,8 @@ internal sealed class AppWindowProbe : IDisposable
     }
 
     public AppWindow Window { get; }
+
+    private static DataDirectory Throwaway(string path) => new(path) { AutostartPath = Path.Combine(path, "autostart") };
 
     public FakeClock Clock { get; }
 

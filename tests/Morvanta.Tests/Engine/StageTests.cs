@@ -108,6 +108,50 @@ public class StageTests
     }
 
     [Fact]
+    public void A_close_handler_takes_the_close_button_in_place_of_quitting_and_the_window_requests_wait_for_the_host()
+    {
+        var closes = 0;
+        host.Stage.CloseHandler = () =>
+        {
+            closes++;
+            host.Stage.HideWindow();
+        };
+        host.Close();
+        Assert.Equal((1, false, true), (closes, host.Stage.QuitRequested, host.Stage.WindowHidden));
+        Assert.Equal(WindowRequest.Hide, host.Stage.TakeWindowRequest());
+        Assert.Equal(WindowRequest.None, host.Stage.TakeWindowRequest());
+
+        // Shown again, and asked to come to the front although already shown.
+        host.Stage.ShowWindow();
+        host.Stage.ShowWindow();
+        Assert.Equal((WindowRequest.Show, false), (host.Stage.TakeWindowRequest(), host.Stage.WindowHidden));
+        host.Stage.Quit();
+        Assert.True(host.Stage.QuitRequested);
+    }
+
+    [Fact]
+    public async Task Work_posted_from_another_thread_wakes_the_host_and_runs_in_the_next_step_in_order()
+    {
+        var ran = new List<int>();
+        var wakes = 0;
+        host.Step();
+        host.Draw();
+        host.Step();
+        host.Stage.WakeHost = () => Interlocked.Increment(ref wakes);
+        await Task.Run(() =>
+        {
+            host.Stage.Post(() => ran.Add(1));
+            host.Stage.Post(() => ran.Add(2));
+        });
+        Assert.Equal((2, 0), (wakes, ran.Count));
+
+        host.Step();
+        Assert.Equal([1, 2], ran);
+        // What posted work changed is drawn.
+        Assert.True(host.Stage.NeedsRedraw);
+    }
+
+    [Fact]
     public void A_scene_at_rest_asks_for_no_new_frame_until_something_changes()
     {
         var label = Ui.Label(host.Root, "Title", "Monday");
