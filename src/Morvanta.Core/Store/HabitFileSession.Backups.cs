@@ -21,6 +21,7 @@ public sealed partial class HabitFileSession
     public RestoreResult Restore(string backup, OrderedDictionary<string, Habit> current, DateTime now)
     {
         var result = HabitBackups.Restore(backup, habitsFile, backupsFolder, DateOnly.FromDateTime(now), current, files);
+        Saw(habitsFile, files.VersionOf(habitsFile));
         // The file is whole again, and what was not saved is in the copy kept before: the next save that fails is news again.
         failingSaves.Remove(habitsFile);
         unsaved.Remove(habitsFile);

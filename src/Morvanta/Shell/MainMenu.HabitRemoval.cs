@@ -32,6 +32,7 @@ public sealed partial class MainMenu : IRecentlyRemoved
         var removed = place >= 0 ? habits.GetAt(place).Value : null;
         OnHabitRemoved(id);
         if (removed is null) return;
+        sync.Times.Removed(id, clock.Now);
         RemovedHabits.Add(Removed, removed);
         SaveRemoved();
         var what = string.IsNullOrEmpty(removed.HabitName) ? "Removed a habit without a name" : $"Removed {removed.HabitName}";
@@ -48,6 +49,7 @@ public sealed partial class MainMenu : IRecentlyRemoved
         ArgumentNullException.ThrowIfNull(habit);
         if (habits.ContainsKey(habit.HabitID)) return;
         habits.Insert(Math.Min(place, habits.Count), habit.HabitID, habit);
+        sync.Times.Restored(habit.HabitID, clock.Now);
         CloseMissed([habit]);
         SerializeHabits();
         if (Removed.Remove(habit.HabitID)) SaveRemoved();
@@ -70,5 +72,9 @@ public sealed partial class MainMenu : IRecentlyRemoved
         return true;
     }
 
-    private void SaveRemoved() => Report(fileSession.SaveRemoved(Removed, clock.Now).Events);
+    private void SaveRemoved()
+    {
+        Report(sync.SaveTimes(clock.Now));
+        Report(fileSession.SaveRemoved(Removed, clock.Now).Events);
+    }
 }

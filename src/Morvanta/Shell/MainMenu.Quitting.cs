@@ -45,7 +45,7 @@ public sealed partial class MainMenu : IHoldsQuit, IKeepsUnsavedHabits
     /// <summary>Tries the saves that failed again, each file that waits with what the app holds now.</summary>
     private void RetryFailedSaves()
     {
-        if (fileSession.HabitsUnsaved) Report(fileSession.SaveHabits(habits, clock.Now).Events);
+        if (fileSession.HabitsUnsaved) WriteHabits();
         if (fileSession.NotificationsUnsaved) SerializeNotifications();
         if (fileSession.RemovedUnsaved) SaveRemoved();
     }

@@ -65,6 +65,7 @@ public sealed partial class MainMenu : Behaviour
 
         Report(fileSession.ClearUnfinishedSaves());
         DeserializeHabits();
+        StartSync();
         FollowDay(clock.Now);
         DeserializeNotifications();
 

@@ -14,9 +14,18 @@ public sealed partial class MainMenu
 
     public void DeserializeNotifications() => notificationHabitDictionary = Loaded(fileSession.LoadNotifications(clock.Now));
 
+    /// <summary>Saves the habits, after taking in what another writer changed in the files meanwhile.</summary>
     public void SerializeHabits()
     {
+        TakeInOutsideChanges();
         NoteHabitsChanged();
+        WriteHabits();
+    }
+
+    // The times first: a reader never finds answers newer than their times.
+    private void WriteHabits()
+    {
+        Report(sync.SaveTimes(clock.Now));
         Report(fileSession.SaveHabits(habits, clock.Now).Events);
     }
 
