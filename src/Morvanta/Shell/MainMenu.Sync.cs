@@ -61,7 +61,7 @@ public sealed partial class MainMenu
     {
         if (Time.Now - lastLook < LookEvery) return;
         lastLook = Time.Now;
-        if (sync.ChangedOutside) OnStoreFolderChanged();
+        if (sync.ChangedOutside || sync.ConflictCopies().Count > 0) OnStoreFolderChanged();
     }
 
     private void WriteStoreFiles()

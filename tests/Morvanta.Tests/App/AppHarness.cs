@@ -28,9 +28,10 @@ public sealed class AppHarness : IDisposable
     /// <paramref name="desktop"/> receives the notifications that go to the desktop.
     /// </summary>
     /// <param name="session">The desktop session the app answers to; without one, closing the window quits.</param>
-    public AppHarness(DateTime? now = null, Action<DataDirectory>? beforeStart = null, IDesktopNotifications? desktop = null, IDesktopSession? session = null)
+    /// <param name="dataPath">The data folder; by default a new one in the temporary folder.</param>
+    public AppHarness(DateTime? now = null, Action<DataDirectory>? beforeStart = null, IDesktopNotifications? desktop = null, IDesktopSession? session = null, string? dataPath = null)
     {
-        var path = Path.Combine(Path.GetTempPath(), $"morvanta-app-{Guid.NewGuid():N}");
+        var path = dataPath ?? Path.Combine(Path.GetTempPath(), $"morvanta-app-{Guid.NewGuid():N}");
         Data = new DataDirectory(path) { AutostartPath = Path.Combine(path, "autostart") };
         Clock = new FakeClock(now ?? DefaultNow);
         Desktop = desktop;
