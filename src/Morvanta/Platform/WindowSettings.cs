@@ -6,8 +6,8 @@ using Morvanta.Engine.Diagnostics;
 namespace Morvanta.Platform;
 
 /// <summary>
-/// The window's size and place, kept in a small text file in the config folder: written when the app
-/// quits, read when it starts. A file that is missing, damaged or holds values no window could have is
+/// The window's size and place, and whether it was maximised, kept in a small text file in the config
+/// folder: written when the app quits, read when it starts. A file that is missing, damaged or holds values no window could have is
 /// ignored, and the window opens at its usual size.
 /// </summary>
 public static class WindowSettings
@@ -19,14 +19,17 @@ public static class WindowSettings
 
     private static readonly string[] Keys = ["x", "y", "width", "height"];
 
+    // Written by this version on; a file without it is of a window that was not maximised.
+    private const string MaximizedKey = "maximized";
+
     public static string PathIn(DataDirectory data)
     {
         ArgumentNullException.ThrowIfNull(data);
         return Path.Combine(data.ConfigPath, FileName);
     }
 
-    /// <summary>The bounds saved in the file, or null when there are none to trust.</summary>
-    public static WindowBounds? Load(string path)
+    /// <summary>The place saved in the file, or null when there is none to trust.</summary>
+    public static WindowPlace? Load(string path)
     {
         try
         {
@@ -43,10 +46,10 @@ public static class WindowSettings
     }
 
     /// <summary>
-    /// Writes the bounds: a temporary file (0600) in the same folder, flushed, then renamed over the old one;
+    /// Writes the place: a temporary file (0600) in the same folder, flushed, then renamed over the old one;
     /// the folder is made (0700) when missing.
     /// </summary>
-    public static void Save(string path, WindowBounds bounds)
+    public static void Save(string path, WindowPlace place)
     {
         if (Path.GetDirectoryName(Path.GetFullPath(path)) is { } folder) PrivateFiles.CreateFolder(folder);
         var temporary = path + ".tmp";
@@ -56,7 +59,7 @@ public static class WindowSettings
             File.Delete(temporary);
             using (var stream = PrivateFiles.Create(temporary))
             {
-                stream.Write(Encoding.UTF8.GetBytes(Format(bounds)));
+                stream.Write(Encoding.UTF8.GetBytes(Format(place)));
                 stream.Flush(flushToDisk: true);
             }
             File.Move(temporary, path, overwrite: true);
@@ -68,11 +71,18 @@ public static class WindowSettings
         }
     }
 
-    public static string Format(WindowBounds bounds) => string.Create(CultureInfo.InvariantCulture,
-        $"{Section}\nx={bounds.X}\ny={bounds.Y}\nwidth={bounds.Width}\nheight={bounds.Height}\n");
+    public static string Format(WindowPlace place)
+    {
+        var bounds = place.Bounds;
+        return string.Create(CultureInfo.InvariantCulture,
+            $"{Section}\nx={bounds.X}\ny={bounds.Y}\nwidth={bounds.Width}\nheight={bounds.Height}\n{MaximizedKey}={(place.Maximized ? 1 : 0)}\n");
+    }
 
-    /// <summary>The bounds in the text, or null unless it holds each of them once as a plain whole number in range.</summary>
-    public static WindowBounds? Parse(string text)
+    /// <summary>
+    /// The place in the text, or null unless it holds each of the bounds once as a plain whole number in range;
+    /// "maximized" may follow, 0 or 1.
+    /// </summary>
+    public static WindowPlace? Parse(string text)
     {
         ArgumentNullException.ThrowIfNull(text);
         var values = new Dictionary<string, int>(StringComparer.Ordinal);
@@ -90,12 +100,14 @@ public static class WindowSettings
             var equals = line.IndexOf('=', StringComparison.Ordinal);
             if (equals <= 0) return null;
             var key = line[..equals].Trim();
-            if (!Keys.Contains(key)) continue;
+            if (!Keys.Contains(key) && key != MaximizedKey) continue;
             if (!int.TryParse(line[(equals + 1)..].Trim(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value)
                 || Math.Abs((long)value) > Farthest || !values.TryAdd(key, value))
                 return null;
         }
         if (Keys.Any(key => !values.ContainsKey(key)) || values["width"] <= 0 || values["height"] <= 0) return null;
-        return new WindowBounds(values["x"], values["y"], values["width"], values["height"]);
+        var maximized = values.GetValueOrDefault(MaximizedKey);
+        if (maximized is not (0 or 1)) return null;
+        return new WindowPlace(new WindowBounds(values["x"], values["y"], values["width"], values["height"]), maximized == 1);
     }
 }

@@ -64,11 +64,22 @@ public static class NoticeBannerLayout
         return card;
     }
 
+    /// <summary>How wide the banners are on a canvas of this size.</summary>
+    internal static float StackWidth(Vector2 canvas) => canvas.X - ScreenLayout.ReadingInsets(canvas).Sum(0);
+
+    // Over the header in the one-column layout, over the top of the content beside the sidebar.
     private static ViewObject BuildStack(ViewObject screen)
     {
         var stack = new ViewObject("Banners", screen);
-        stack.Transform.PinTop(Theme.Space16, 0, Theme.Space16, Theme.Space16);
+        Arrange(stack, Stage.ReferenceSize);
+        Reflow.Of(screen)?.Add(canvas => Arrange(stack, canvas));
         Blocks.Column(stack, default, Theme.Space8);
         return stack;
+    }
+
+    private static void Arrange(ViewObject stack, Vector2 canvas)
+    {
+        var reading = ScreenLayout.ReadingInsets(canvas);
+        stack.Transform.PinTop(Theme.Space16, 0, reading.Left, reading.Right);
     }
 }
