@@ -60,7 +60,9 @@ public static class MainPanelLayout
             quit.Place(Vector2.One, new Vector2(-Theme.Space16, -30), new Vector2(72, Theme.TouchTarget));
         }
         var reading = ScreenLayout.ReadingInsets(canvas);
-        foreach (var card in (string[])["Welcome", "TodaySummary"]) panel.Find(card)!.Transform.PinTop(reading.Top, 0, reading.Left, reading.Right);
+        // Below the header in one column, and as far down beside the sidebar: the banners that show at the
+        // top of the window then stand where they would, over the card's top as over the header.
+        foreach (var card in (string[])["Welcome", "TodaySummary"]) panel.Find(card)!.Transform.PinTop(ScreenLayout.HeaderHeight, 0, reading.Left, reading.Right);
         // Inside the content area, so every open panel covers it.
         panel.Find("Tip")!.Transform.PinBottom(reading.Bottom + Theme.Space8, 20, reading.Left, reading.Right);
     }
