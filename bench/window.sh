@@ -7,7 +7,8 @@
 #          habits x 1 year, 500 habits x 5 years (with and without Notifications.dat) and the
 #          self-contained ReadyToRun build (500 x 5 and empty); medians of the runs;
 #   idle   CPU ticks of the app over 10 s while nothing happens (empty data folder, then 500 habits),
-#          and its resident size once started;
+#          and its resident size once started; then the same with the window put away, on a session
+#          bus of the script's own: started with --background, and opened then closed with Esc Esc;
 #   answer how long after `xdotool key` the frame that shows the key's effect is drawn;
 #   memory resident size after start and after opening every panel, 500 habits with 1 and 5 years;
 #   resize the window's edge dragged (the window resized 60 times a second, as a window manager does
@@ -67,10 +68,10 @@ resident_mb() { awk '/^VmRSS/ {printf "%.0f", $2 / 1024}' "/proc/$1/status"; }
 start() {
   local name=$1 home=$2; shift 2
   [ $# -gt 0 ] || set -- "$app"
-  XDG_DATA_HOME=$home XDG_CONFIG_HOME=$home/config XDG_STATE_HOME=$home/state DBUS_SESSION_BUS_ADDRESS= "$@" >"$work/$name.out" 2>"$work/$name.err" &
+  XDG_DATA_HOME=$home XDG_CONFIG_HOME=$home/config XDG_STATE_HOME=$home/state DBUS_SESSION_BUS_ADDRESS=${bus:-} "$@" >"$work/$name.out" 2>"$work/$name.err" &
   started=$!
   pids+=("$started")
-  xdotool search --sync --onlyvisible --pid "$started" >/dev/null
+  [ "${no_window:-}" = yes ] || xdotool search --sync --onlyvisible --pid "$started" >/dev/null
 }
 
 stop() { kill "$1" 2>/dev/null || true; wait "$1" 2>/dev/null || true; }
@@ -141,6 +142,41 @@ for habits in 0 500; do
     stop "$started"
   done
 done
+fi
+
+if wants idle; then
+echo "== idle with the window put away: CPU over 10 s and resident size, $runs runs each"
+read -r bus bus_pid < <(dbus-daemon --session --fork --print-address=1 --print-pid=1 | paste -s -d ' ')
+pids+=("$bus_pid")
+owned() { dbus-send --bus="$bus" --print-reply --dest=org.freedesktop.DBus /org/freedesktop/DBus org.freedesktop.DBus.NameHasOwner string:org.morvanta.Morvanta | grep -q true; }
+for how in "started with --background" "opened, then closed with Esc Esc"; do
+  for habits in 0 500; do
+    for run in $(seq "$runs"); do
+      home="$work/hidden-$habits-$run"
+      rm -rf "$home"
+      mkdir -p "$home"
+      [ "$habits" = 0 ] || cp -r "$work/seeded/Morvanta" "$home/"
+      if [ "$how" = "started with --background" ]; then
+        no_window=yes start "hidden-$habits-$run" "$home" "$app" --background
+        for _ in $(seq 200); do owned && break; sleep 0.05; done
+      else
+        start "hidden-$habits-$run" "$home"
+        window=$(xdotool search --onlyvisible --pid "$started" | head -1)
+        xdotool windowfocus --sync "$window" key Escape key Escape
+        for _ in $(seq 200); do xwininfo -id "$window" | grep -q IsUnMapped && break; sleep 0.05; done
+      fi
+      sleep 4
+      before=$(ticks "$started")
+      sleep 10
+      after=$(ticks "$started")
+      used=$((after - before))
+      echo "$how, habits $habits run $run: $used ticks = $(awk -v t="$used" -v hz="$hz" 'BEGIN {printf "%.2f", 100 * t / (10 * hz)}') % of a core; resident $(resident_mb "$started") MB"
+      stop "$started"
+    done
+  done
+done
+kill "$bus_pid" 2>/dev/null || true
+bus=""
 fi
 
 if wants answer; then

@@ -34,7 +34,7 @@ public class DataExportBenchmarks
         var file = Path.Combine(directory, "Habits.dat");
         HabitStore.SaveHabits(file, habits);
         backups = Path.Combine(directory, HabitBackups.FolderName);
-        for (var day = 0; day < HabitBackups.Kept; day++) HabitBackups.BackUp(file, backups, new DateOnly(2024, 3, 1).AddDays(day));
+        for (var day = 0; day < HabitBackups.Kept; day++) HabitBackups.BeforeSave(file, backups, new DateOnly(2024, 3, 1).AddDays(day));
     }
 
     [GlobalCleanup]

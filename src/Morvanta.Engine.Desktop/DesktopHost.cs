@@ -28,6 +28,7 @@ public sealed class DesktopHost : IDisposable
 
     private readonly GlfwEventTap? tap;
     private string? pendingScreenshot;
+    private bool putAwaySinceSleep;
     private volatile bool woken;
     private long framesAtTrim;
     private long trimmedAt;
@@ -40,13 +41,15 @@ public sealed class DesktopHost : IDisposable
     /// renderer, sound and input are set up and the first frame is built, instead of the black a new window
     /// holds until then.
     /// </summary>
-    public DesktopHost(string title, TrueTypeTextMeasurer text, Vector2? size = null, WindowPlace? restore = null, Color? background = null, Vector2? minimumSize = null)
+    /// <param name="hidden">Opens the window put away: nothing shows until <see cref="ShowWindow"/>.</param>
+    public DesktopHost(string title, TrueTypeTextMeasurer text, Vector2? size = null, WindowPlace? restore = null, Color? background = null, Vector2? minimumSize = null, bool hidden = false)
     {
         var opening = size ?? Stage.ReferenceSize;
         MinimumSize = minimumSize ?? opening / 4;
         CanvasFor = window => Vector2.Max(window, MinimumSize);
-        Window = new DesktopWindow(title, (int)opening.X, (int)opening.Y, restore, ((int)MinimumSize.X, (int)MinimumSize.Y));
-        if (background is { } colour) DesktopWindow.DrawFrame(() => Raylib.ClearBackground(RaylibRenderer.ToRay(colour)));
+        Window = new DesktopWindow(title, (int)opening.X, (int)opening.Y, restore, ((int)MinimumSize.X, (int)MinimumSize.Y), hidden);
+        WindowHidden = hidden;
+        if (background is { } colour && !hidden) DesktopWindow.DrawFrame(() => Raylib.ClearBackground(RaylibRenderer.ToRay(colour)));
         Renderer = new RaylibRenderer(text);
         Audio = new RaylibAudioDevice();
         tap = GlfwEventTap.Install();
@@ -79,6 +82,9 @@ public sealed class DesktopHost : IDisposable
 
     public RaylibAudioDevice Audio { get; }
 
+    /// <summary>Whether the window is put away; the loop runs on and draws nothing meanwhile.</summary>
+    public bool WindowHidden { get; private set; }
+
     /// <summary>Frames drawn by <see cref="Run"/>.</summary>
     public long FramesDrawn { get; private set; }
 
@@ -89,8 +95,8 @@ public sealed class DesktopHost : IDisposable
     public TimeSpan IdleTime { get; private set; }
 
     /// <summary>
-    /// Runs until the step returns false or the window's close button has been pressed (the step still
-    /// sees that frame, with QuitRequested set). After each step <paramref name="idleFor"/> says how long
+    /// Runs until the step returns false; the step sees the window's close button as QuitRequested and
+    /// decides (an app may hold the quit, or put the window away). After each step <paramref name="idleFor"/> says how long
     /// the scene can do without a frame: zero while it changes or animates (the frame is drawn and the
     /// next follows), a time to wait for input at most, or null to wait for input alone.
     /// </summary>
@@ -98,7 +104,7 @@ public sealed class DesktopHost : IDisposable
     {
         ArgumentNullException.ThrowIfNull(step);
         ArgumentNullException.ThrowIfNull(idleFor);
-        var firstFrame = true;
+        var undrawn = true;
         while (true)
         {
             var frame = Input.Poll(Viewport);
@@ -107,10 +113,11 @@ public sealed class DesktopHost : IDisposable
             FramesStepped++;
             var idle = idleFor();
             var repaint = Input.TakeRepaint();
-            if (firstFrame || idle == TimeSpan.Zero || repaint || pendingScreenshot is not null)
+            if (!WindowHidden && (undrawn || idle == TimeSpan.Zero || repaint || pendingScreenshot is not null))
             {
                 DrawFrame(draw);
                 FramesDrawn++;
+                undrawn = false;
             }
             else
             {
@@ -118,10 +125,20 @@ public sealed class DesktopHost : IDisposable
                 Raylib.PollInputEvents();
                 Input.Polled();
             }
-            firstFrame = false;
-            if (!keepRunning || frame.QuitRequested) return;
-            if (idle == TimeSpan.Zero) continue;
+            if (!keepRunning) return;
+            if (WindowHidden)
+            {
+                // Nothing is drawn while put away, so nothing waiting to be drawn keeps the loop awake;
+                // the first frame after it is shown again is drawn.
+                undrawn = true;
+                if (idle == TimeSpan.Zero) idle = null;
+            }
+            else if (idle == TimeSpan.Zero)
+            {
+                continue;
+            }
             TrimAfterWork();
+            GiveBackOncePutAway();
             WaitForInput(idle is { } due && due < LongestWait ? due : LongestWait);
         }
     }
@@ -140,6 +157,24 @@ public sealed class DesktopHost : IDisposable
         FrameCapture? captured = null;
         Paint(draw, capture => captured = capture);
         return captured!;
+    }
+
+    /// <summary>Puts the window away; the loop goes on, drawing nothing, until <see cref="ShowWindow"/>.</summary>
+    public void HideWindow()
+    {
+        if (WindowHidden) return;
+        Raylib.SetWindowState(ConfigFlags.HiddenWindow);
+        WindowHidden = true;
+        putAwaySinceSleep = true;
+    }
+
+    /// <summary>Shows the window (restored when minimized), brings it to the front and gives it the keyboard.</summary>
+    public void ShowWindow()
+    {
+        if (WindowHidden) Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        if (Raylib.IsWindowMinimized()) Raylib.RestoreWindow();
+        Raylib.SetWindowFocused();
+        WindowHidden = false;
     }
 
     /// <summary>Ends a wait for input early; safe to call from any thread.</summary>
@@ -181,6 +216,18 @@ public sealed class DesktopHost : IDisposable
         if (framesAtTrim == 0) GiveBackStartUp();
         framesAtTrim = FramesDrawn;
         trimmedAt = Stopwatch.GetTimestamp();
+        NativeHeap.Trim();
+    }
+
+    /// <summary>
+    /// Put away, the window may sleep for hours: what its frames left behind goes back to the system first
+    /// (tens of milliseconds, once).
+    /// </summary>
+    private void GiveBackOncePutAway()
+    {
+        if (!putAwaySinceSleep) return;
+        putAwaySinceSleep = false;
+        GiveBackStartUp();
         NativeHeap.Trim();
     }
 

@@ -17,11 +17,13 @@ public sealed class DesktopWindow : IDisposable
     /// earlier run, maximised again if it was), kept inside the screens there are now; otherwise at the size
     /// asked for, shrunk to fit the screen. It cannot be made smaller than <paramref name="minimum"/>.
     /// </summary>
-    public DesktopWindow(string title, int width, int height, WindowPlace? restore = null, (int Width, int Height)? minimum = null)
+    /// <param name="hidden">Made without being shown, as for an app that starts in the background.</param>
+    public DesktopWindow(string title, int width, int height, WindowPlace? restore = null, (int Width, int Height)? minimum = null, bool hidden = false)
     {
         DisplayCheck.ThrowIfMissing();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow;
+        Raylib.SetConfigFlags(hidden ? flags | ConfigFlags.HiddenWindow : flags);
         OpenWindow(width, height, title);
         // Escape is the app's back key, not a way out.
         Raylib.SetExitKey(KeyboardKey.Null);

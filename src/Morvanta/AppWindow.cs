@@ -18,20 +18,24 @@ public sealed class AppWindow : IDisposable
     /// <summary>
     /// Opens the window where it was when the app last quit on this data folder; <paramref name="desktop"/> shows the
     /// app's notifications as the desktop's own pop-ups too, and text is measured and drawn with the shipped font and
-    /// the desktop's fonts unless <paramref name="fonts"/> says otherwise.
+    /// the desktop's fonts unless <paramref name="fonts"/> says otherwise. With the app's own name on the session bus
+    /// (<paramref name="session"/>) other starts and the tray icon reach it, and closing the window may leave it
+    /// running; <paramref name="hidden"/> starts it so, with no window shown.
     /// </summary>
-    public AppWindow(DataDirectory data, IClock clock, IDesktopNotifications? desktop = null, TrueTypeTextMeasurer? fonts = null)
+    public AppWindow(DataDirectory data, IClock clock, IDesktopNotifications? desktop = null, TrueTypeTextMeasurer? fonts = null, ApplicationService? session = null, bool hidden = false)
     {
         settingsFile = WindowSettings.PathIn(data);
         var text = fonts ?? TrueTypeTextMeasurer.LoadDefault();
         // The screen's background shows while the screen is built and the habits are read.
-        Host = new DesktopHost(AppIcon.WindowTitle, text, ScreenLayout.OpeningSize, WindowSettings.Load(settingsFile), Theme.Background, ScreenLayout.SmallestWindow)
+        Host = new DesktopHost(AppIcon.WindowTitle, text, ScreenLayout.OpeningSize, WindowSettings.Load(settingsFile), Theme.Background, ScreenLayout.SmallestWindow, hidden)
         {
             CanvasFor = ScreenLayout.CanvasFor,
         };
         AppIcon.Apply();
-        Stage = new Stage(text, Host.Audio, Host.CanvasSize);
-        Menu = MorvantaApp.Start(Stage, data, clock, desktop: desktop);
+        Stage = new Stage(text, Host.Audio, Host.CanvasSize) { WakeHost = Host.Wake };
+        if (hidden) Stage.HideWindow();
+        Menu = MorvantaApp.Start(Stage, data, clock, desktop: desktop, session: session);
+        session?.ShowTrayIcon(AppIcon.TrayPixmaps());
     }
 
     public DesktopHost Host { get; }
@@ -64,11 +68,23 @@ public sealed class AppWindow : IDisposable
         }
     }
 
-    /// <summary>One frame of the app, laid out on the window as it is now; false once it wants to end.</summary>
+    /// <summary>
+    /// One frame of the app, laid out on the window as it is now, and the change of the window it asked for;
+    /// false once it wants to end.
+    /// </summary>
     public bool Step(InputFrame input)
     {
         Stage.Resize(Host.CanvasSize);
         Stage.Step(input, uptime.Elapsed.TotalSeconds);
+        switch (Stage.TakeWindowRequest())
+        {
+            case WindowRequest.Hide:
+                Host.HideWindow();
+                break;
+            case WindowRequest.Show:
+                Host.ShowWindow();
+                break;
+        }
         return !Stage.QuitRequested;
     }
 

@@ -3,6 +3,7 @@ using System.Reflection;
 using Morvanta.Core.Export;
 using Morvanta.Core.Records;
 using Morvanta.Core.Store;
+using Morvanta.Engine.Diagnostics;
 using Morvanta.Platform;
 
 namespace Morvanta;
@@ -23,16 +24,19 @@ public static class CommandLine
     public const string Help = """
         Usage: Morvanta [COMMAND ARGUMENT]
 
-        Without a command, Morvanta opens its window.
+        Without a command, Morvanta opens its window, or brings up the one already open.
 
-          restore FILE        put the habits of a backup back (the current ones are backed up first)
+          --background        start without a window, to remind you (as at log-in)
+
+          restore FILE        put the habits of a backup back (the current ones are kept as a backup first)
           export-csv FOLDER   write Habits.csv and Answers.csv into FOLDER
           export-ics FILE     write the habits as an iCalendar file for any calendar program
           help                show this text
           --version           show the version
           --verbose           write the debug log to the standard error stream
 
-        Daily backups are kept in the backups folder of the data folder:
+        Backups are kept in the backups folder of the data folder: the last 14 daily
+        copies, and the copies made before a restore until you delete them:
         """;
 
     /// <summary>"Morvanta 0.1.0": the version the build was given, without its build details.</summary>
@@ -59,6 +63,9 @@ public static class CommandLine
         ArgumentNullException.ThrowIfNull(clock);
         ArgumentNullException.ThrowIfNull(output);
         ArgumentNullException.ThrowIfNull(error);
+        // Habit names and paths reach the terminal; none of their characters may act on it.
+        output = new PrintableWriter(output);
+        error = new PrintableWriter(error);
         var command = args.Count > 0 ? args[0] : "";
         if (command is "help" or "--help" or "-h")
         {
@@ -88,9 +95,20 @@ public static class CommandLine
                 _ => ExportCalendar(target, data, clock, output, error),
             };
         }
+        catch (ExportIncompleteException incomplete)
+        {
+            error.WriteLine($"{command} failed: {incomplete.Message}.");
+            return Failed;
+        }
         catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
         {
-            error.WriteLine($"{command} failed: {failure.Message}. Nothing was changed.");
+            var unchanged = command switch
+            {
+                "restore" => $"{data.HabitsFile} is as it was.",
+                "export-csv" => $"Neither {DataExport.HabitsFileName} nor {DataExport.AnswersFileName} was changed.",
+                _ => $"{target} was not changed.",
+            };
+            error.WriteLine($"{command} failed: {StoreFiles.Reason(failure)}. {unchanged}");
             return Failed;
         }
     }

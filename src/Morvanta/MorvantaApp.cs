@@ -10,9 +10,10 @@ public static class MorvantaApp
 {
     /// <summary>
     /// Starts the app. <paramref name="schedule"/> is what the machine keeps of its notifications (a new
-    /// one by default); <paramref name="desktop"/> shows them as the desktop's own pop-ups too.
+    /// one by default); <paramref name="desktop"/> shows them as the desktop's own pop-ups too; through
+    /// <paramref name="session"/> other starts and the tray icon reach the app.
     /// </summary>
-    public static MainMenu Start(Stage stage, DataDirectory data, IClock clock, NotificationSchedule? schedule = null, IDesktopNotifications? desktop = null)
+    public static MainMenu Start(Stage stage, DataDirectory data, IClock clock, NotificationSchedule? schedule = null, IDesktopNotifications? desktop = null, IDesktopSession? session = null)
     {
         ArgumentNullException.ThrowIfNull(stage);
         Theme.Apply(stage);
@@ -22,7 +23,7 @@ public static class MorvantaApp
         notifications.Schedule = schedule ?? new NotificationSchedule();
         notifications.Banner = menu.reminderBanner;
         notifications.Desktop = desktop;
-        menu.StartUp(data, clock, notifications);
+        menu.StartUp(data, clock, notifications, session);
         return menu;
     }
 }

@@ -14,6 +14,18 @@ if (args is ["--version"])
     return CommandLine.Done;
 }
 
+// One Morvanta per desktop session, found by its name on the session bus: a second start brings the
+// first one's window up and ends at once, without a window of its own.
+var background = args is [Autostart.BackgroundOption];
+using var session = args.Length == 0 || background ? ApplicationService.TakeName() : null;
+if (session is { Claim: SessionClaim.RunsElsewhere })
+{
+    // Started in the background (at log-in, say) beside a running one: there is nothing to bring up.
+    if (background || session.ActivateRunning()) return CommandLine.Done;
+    Console.Error.WriteLine("Morvanta is already running but did not answer. Try again in a moment.");
+    return CommandLine.Failed;
+}
+
 // One running Morvanta per data folder: two would save their habits over each other's. Exports only
 // read the files and may run beside the window; everything else needs the folder to itself. A folder
 // that does not exist yet has no app running on it, and is not made before it is needed.
@@ -25,7 +37,7 @@ try
 {
     if (Directory.Exists(folder) && !Claim()) return AlreadyRunning(showWindow: args.Length == 0);
 
-    if (args.Length > 0)
+    if (args.Length > 0 && !background)
     {
         // A command works on the data folder and ends.
         var files = DataDirectory.In(places);
@@ -42,7 +54,8 @@ try
     if (!Claim()) return AlreadyRunning(showWindow: true);
     foreach (var moved in EarlierPlaces.Move(data)) DebugLog.Log($"moved to its own folder: {moved}");
     using var desktop = new FreedesktopNotifications();
-    using var window = new AppWindow(data, new SystemClock(), desktop);
+    // Without the bus nothing could bring a hidden window back: then it opens shown.
+    using var window = new AppWindow(data, new SystemClock(), desktop, session: session, hidden: background && session is { CanBringBack: true });
     window.Run();
     return 0;
 }
@@ -50,6 +63,11 @@ catch (NoDisplayException refused)
 {
     Console.Error.WriteLine(refused.Message);
     return 1;
+}
+catch (InstanceLockException unlocked)
+{
+    // Without the lock a second app, or a restore beside this one, would save over the other's habits.
+    return Refuse("Morvanta cannot start", unlocked.Message, showWindow: args.Length == 0);
 }
 catch (Exception error)
 {
@@ -65,15 +83,16 @@ finally
 // Whether this process may work on the folder: it holds the lock, or it only reads.
 bool Claim() => readsOnly || (instance ??= InstanceLock.TryAcquire(folder)) is not null;
 
+int AlreadyRunning(bool showWindow) => Refuse("Morvanta is already open", InstanceLock.AlreadyRunning(folder), showWindow);
+
 // Said on the console, and in a small window of its own where one can open.
-int AlreadyRunning(bool showWindow)
+int Refuse(string title, string message, bool showWindow)
 {
-    var message = InstanceLock.AlreadyRunning(folder);
     Console.Error.WriteLine(message);
     if (!showWindow || DisplayCheck.Problem() is not null) return 1;
     try
     {
-        MessageWindow.Show("Morvanta is already open", message);
+        MessageWindow.Show(title, message);
     }
     catch (NoDisplayException)
     {

@@ -76,7 +76,8 @@ public static class HabitCalendar
     {
         var name = habit.HabitName ?? "";
         lines.Add("BEGIN", "VEVENT");
-        lines.Add("UID", Uid(habit, ruleIndex));
+        // The id comes from the habit file: as TEXT, a line break in it cannot start a property of its own.
+        lines.AddText("UID", Uid(habit, ruleIndex));
         lines.Add("DTSTAMP", stamp);
         // The first due moment itself: a calendar counts DTSTART as an occurrence, and the app's
         // occurrences fall on second 01, so UNTIL and COUNT end the series where the app ends it.

@@ -1,3 +1,5 @@
+using Morvanta.Core.Records;
+
 namespace Morvanta.Core.Store;
 
 // The daily copies of the habit file, and putting one of them back.
@@ -12,35 +14,44 @@ public sealed partial class HabitFileSession
     public int? CountHabits(string backup) => HabitBackups.CountHabits(backup, files);
 
     /// <summary>
-    /// Puts the backup's habits back in the habit file; the habits it replaces are backed up first. A backup
-    /// that cannot be read raises <see cref="StoreFormatException"/> and changes nothing.
+    /// Puts the backup's habits back in the habit file; <paramref name="current"/>, the habits it replaces (with
+    /// any changes not saved yet), are kept apart first. A backup that cannot be read raises
+    /// <see cref="StoreFormatException"/> and changes nothing.
     /// </summary>
-    public RestoreResult Restore(string backup, DateTime now)
+    public RestoreResult Restore(string backup, OrderedDictionary<string, Habit> current, DateTime now)
     {
-        var result = HabitBackups.Restore(backup, habitsFile, backupsFolder, DateOnly.FromDateTime(now), files);
-        // The file is whole again, so the next save that fails is news again.
+        var result = HabitBackups.Restore(backup, habitsFile, backupsFolder, DateOnly.FromDateTime(now), current, files);
+        // The file is whole again, and what was not saved is in the copy kept before: the next save that fails is news again.
         failingSaves.Remove(habitsFile);
+        unsaved.Remove(habitsFile);
         return result;
     }
 
     /// <summary>
-    /// The first save of a day first copies the habit file as it was. A copy that fails is told once and
-    /// never stops the save itself.
+    /// The first save of a day first copies the habit file as it was. A copy that fails never stops the save
+    /// itself; it gives the failure, to be told once.
     /// </summary>
-    private void BackUpBeforeFirstSaveOfDay(DateOnly today, List<StoreEvent> events)
+    private Exception? BackUpBeforeFirstSaveOfDay(DateOnly today)
     {
         try
         {
             HabitBackups.BeforeSave(habitsFile, backupsFolder, today, files);
             backupFailing = false;
+            return null;
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
-            var told = backupFailing;
-            backupFailing = true;
-            events.Add(new(
-                $"the daily backup could not be made: {error.Message}",
-                told ? null : new("No backup today", $"Today's backup of Habits.dat could not be made ({error.Message}). Your changes are still saved.")));
+            return error;
         }
+    }
+
+    private StoreEvent BackupFailed(Exception error, bool saved)
+    {
+        var told = backupFailing;
+        backupFailing = true;
+        var changes = saved ? " Your changes are saved." : "";
+        return new(
+            $"the daily backup could not be made: {error.Message}",
+            told ? null : new("No backup today", $"Today's backup of Habits.dat could not be made ({WhatWentWrong(error)}).{changes}"));
     }
 }

@@ -12,5 +12,5 @@ public sealed partial class HabitFileSession
         LoadOrKeepAside(RemovedFile, HabitStore.ReadHabits, "so the list of recently removed habits starts empty", now);
 
     public SaveOutcome SaveRemoved(OrderedDictionary<string, Habit> removed, DateTime now) =>
-        Save(RemovedFile, now, _ => HabitStore.SaveHabits(RemovedFile, removed, files));
+        Save(RemovedFile, now, () => HabitStore.SaveHabits(RemovedFile, removed, files));
 }

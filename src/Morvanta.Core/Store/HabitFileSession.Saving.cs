@@ -5,42 +5,55 @@ namespace Morvanta.Core.Store;
 public sealed partial class HabitFileSession
 {
     /// <summary>Writes the whole collection, after the day's backup when this is the day's first save.</summary>
-    public SaveOutcome SaveHabits(OrderedDictionary<string, Habit> habits, DateTime now) =>
-        Save(habitsFile, now, events =>
+    public SaveOutcome SaveHabits(OrderedDictionary<string, Habit> habits, DateTime now)
+    {
+        Exception? backupFailure = null;
+        var outcome = Save(habitsFile, now, () =>
         {
-            BackUpBeforeFirstSaveOfDay(DateOnly.FromDateTime(now), events);
+            backupFailure = BackUpBeforeFirstSaveOfDay(DateOnly.FromDateTime(now));
             HabitStore.SaveHabits(habitsFile, habits, files);
         });
+        // What the backup's notice says of the changes depends on whether the save after it held.
+        return backupFailure is null ? outcome : outcome with { Events = [BackupFailed(backupFailure, outcome.Saved), .. outcome.Events] };
+    }
 
     public SaveOutcome SaveNotifications(OrderedDictionary<int, string> notifications, DateTime now) =>
-        Save(notificationsFile, now, _ => HabitStore.SaveNotifications(notificationsFile, notifications, files));
+        Save(notificationsFile, now, () => HabitStore.SaveNotifications(notificationsFile, notifications, files));
 
     /// <summary>
     /// A save that fails (a full disk, a folder gone read-only) leaves the previous file whole; the
-    /// changes stay in memory, go out with the next save, and the person learns that they are not on disk yet.
+    /// changes stay in memory, go out with the next save or the next try, and the person learns that they
+    /// are not on disk yet, and once they are.
     /// </summary>
-    private SaveOutcome Save(string path, DateTime now, Action<List<StoreEvent>> save)
+    private SaveOutcome Save(string path, DateTime now, Action save)
     {
         var events = new List<StoreEvent>();
-        if (!OutOfTheWay(path, now, events)) return Failed(path, "the unreadable file there is kept as it is", events);
+        if (!OutOfTheWay(path, now, events)) return Failed(path, "the unreadable file there is kept as it is", now, events);
         try
         {
-            save(events);
+            save();
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
-            return Failed(path, error.Message, events);
+            return Failed(path, StoreFiles.Reason(error), now, events);
         }
         failingSaves.Remove(path);
+        if (unsaved.Remove(path))
+        {
+            events.Add(new(
+                $"{path} saved again",
+                new("Changes saved", $"{Path.GetFileName(path)} could be written again: your changes are saved.")));
+        }
         return new(Saved: true, events);
     }
 
-    private SaveOutcome Failed(string path, string reason, List<StoreEvent> events)
+    private SaveOutcome Failed(string path, string reason, DateTime now, List<StoreEvent> events)
     {
+        unsaved[path] = (unsaved.TryGetValue(path, out var waiting) ? waiting.Since : now, now, reason);
         var notice = failingSaves.Add(path)
             ? new StoreNotice(
                 "Changes could not be saved",
-                $"{Path.GetFileName(path)} could not be written ({reason}). Your changes are kept while Morvanta runs and are saved again with the next change.")
+                $"{Path.GetFileName(path)} could not be written ({reason}). Your changes are kept while Morvanta runs; it tries again every minute, and before it closes.")
             : null;
         events.Add(new($"{path} could not be saved: {reason}", notice));
         return new(Saved: false, events);

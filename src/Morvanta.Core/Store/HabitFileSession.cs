@@ -15,6 +15,27 @@ public sealed partial class HabitFileSession(string habitsFile, string notificat
     // Unreadable files that could not be moved aside: no save may replace them until they are out of the way.
     private readonly HashSet<string> inTheWay = [];
 
+    /// <summary>
+    /// Clears the temporary files that saves and backups killed on the way left in the data and backups
+    /// folders. Call it once at start, before anything is saved; what cannot be cleared stays, and is logged.
+    /// </summary>
+    public IReadOnlyList<StoreEvent> ClearUnfinishedSaves()
+    {
+        var events = new List<StoreEvent>();
+        foreach (var folder in (string[])[Path.GetDirectoryName(Path.GetFullPath(habitsFile))!, backupsFolder])
+        {
+            try
+            {
+                foreach (var cleared in files.ClearUnfinishedReplacements(folder)) events.Add(new($"cleared {cleared}, left by a save that never finished"));
+            }
+            catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+            {
+                events.Add(new($"the unfinished saves in {folder} could not be cleared: {error.Message}"));
+            }
+        }
+        return events;
+    }
+
     public LoadOutcome<OrderedDictionary<string, Habit>> LoadHabits(DateTime now) =>
         LoadOrKeepAside(habitsFile, HabitStore.ReadHabits, "so Morvanta started without habits", now);
 
@@ -68,6 +89,6 @@ public sealed partial class HabitFileSession(string habitsFile, string notificat
     {
         StoreFormatException => "it is damaged or not a Morvanta file",
         UnauthorizedAccessException => "permission denied",
-        _ => error.Message.TrimEnd('.'),
+        _ => StoreFiles.Reason(error),
     };
 }

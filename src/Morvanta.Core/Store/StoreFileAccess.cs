@@ -1,3 +1,5 @@
+using System.Text.RegularExpressions;
+
 namespace Morvanta.Core.Store;
 
 /// <summary>
@@ -30,6 +32,12 @@ public interface IStoreFileAccess
 
     /// <summary>The files in the folder; none when no folder is there.</summary>
     IEnumerable<string> EnumerateFiles(string folder);
+
+    /// <summary>
+    /// Deletes the temporary files of store files in the folder that a replacement never finished (the app
+    /// was killed while writing); gives the ones it deleted. Call it only while no replacement can be under way.
+    /// </summary>
+    IReadOnlyList<string> ClearUnfinishedReplacements(string folder);
 }
 
 /// <summary>The new content of a file, on its way to replacing it whole.</summary>
@@ -37,12 +45,21 @@ public interface IFileReplacement : IDisposable
 {
     Stream Content { get; }
 
-    /// <summary>Makes the content durable and puts it in the file's place in one step.</summary>
-    void Commit();
+    /// <summary>Makes the content durable and ends it, so that <see cref="Commit"/> has only to put it in place.</summary>
+    void Flush();
+
+    /// <summary>
+    /// Makes the content durable and puts it in the file's place in one step; the rename itself is made
+    /// durable too unless <paramref name="syncFolder"/> is false, for a replacement in the same folder to follow.
+    /// </summary>
+    void Commit(bool syncFolder = true);
 }
 
-/// <summary>The store files as they are on disk.</summary>
-public sealed class DiskStoreFileAccess : IStoreFileAccess
+/// <summary>
+/// The store files as they are on disk: read only as regular files of at most
+/// <see cref="StoreFiles.MaxLength"/> bytes, and written only over regular files.
+/// </summary>
+public sealed partial class DiskStoreFileAccess : IStoreFileAccess
 {
     public static DiskStoreFileAccess Instance { get; } = new();
 
@@ -50,12 +67,7 @@ public sealed class DiskStoreFileAccess : IStoreFileAccess
 
     public bool FileExists(string path) => File.Exists(path);
 
-    public Stream OpenRead(string path)
-    {
-        // The system would call a folder "access denied", which sends the person looking in the wrong place.
-        if (Directory.Exists(path)) throw new IOException("a folder is in its place");
-        return new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-    }
+    public Stream OpenRead(string path) => SafeFile.OpenRead(path, StoreFiles.MaxLength);
 
     public void Move(string path, string target)
     {
@@ -67,41 +79,73 @@ public sealed class DiskStoreFileAccess : IStoreFileAccess
 
     public void Delete(string path) => File.Delete(path);
 
-    public void CreateDirectory(string path) => Directory.CreateDirectory(path);
+    public void CreateDirectory(string path)
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            Directory.CreateDirectory(path);
+            return;
+        }
+        // Each folder made, not only the last: the framework gives the mode to the last one alone.
+        var missing = new Stack<string>();
+        for (var folder = Path.GetFullPath(path); folder is not null && !Directory.Exists(folder); folder = Path.GetDirectoryName(folder))
+            missing.Push(folder);
+        foreach (var folder in missing) Directory.CreateDirectory(folder, SafeFile.OwnerOnlyFolder);
+    }
 
     public IEnumerable<string> EnumerateFiles(string folder) => Directory.Exists(folder) ? Directory.EnumerateFiles(folder) : [];
 
-    /// <summary>A temporary file next to the target, flushed to disk and renamed over it.</summary>
+    public IReadOnlyList<string> ClearUnfinishedReplacements(string folder)
+    {
+        var cleared = EnumerateFiles(folder).Where(file => TemporaryName().IsMatch(Path.GetFileName(file))).ToList();
+        foreach (var file in cleared) File.Delete(file);
+        return cleared;
+    }
+
+    // A store file's name, the random part of a replacement's temporary file (none before they had one), ".tmp".
+    [GeneratedRegex(@"^.+\.dat(\.[a-z0-9]{11})?\.tmp$", RegexOptions.CultureInvariant)]
+    private static partial Regex TemporaryName();
+
+    /// <summary>
+    /// A new file of a random name next to the target, made for this replacement alone (so no link or
+    /// earlier file there is written through), flushed to disk and renamed over the target, which keeps its
+    /// mode; then the folder is synced, so the rename outlasts a power cut too.
+    /// </summary>
     private sealed class Replacement : IFileReplacement
     {
+        private const int Attempts = 4;
+
         private readonly string path;
         private readonly string temporary;
         private readonly FileStream stream;
+        private bool flushed;
         private bool committed;
 
         public Replacement(string path)
         {
             this.path = path;
-            temporary = path + ".tmp";
-            try
-            {
-                stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None);
-            }
-            catch
-            {
-                File.Delete(temporary);
-                throw;
-            }
+            SafeFile.ModeToKeep(path);
+            (temporary, stream) = CreateTemporary(path);
         }
 
         public Stream Content => stream;
 
-        public void Commit()
+        public void Flush()
         {
+            if (flushed) return;
+            // Checked again: something else may have taken the file's place while the content was written.
+            if (SafeFile.ModeToKeep(path) is { } mode && !OperatingSystem.IsWindows()) File.SetUnixFileMode(stream.SafeFileHandle, mode);
             stream.Flush(flushToDisk: true);
             stream.Dispose();
+            flushed = true;
+        }
+
+        public void Commit(bool syncFolder = true)
+        {
+            Flush();
             File.Move(temporary, path, overwrite: true);
             committed = true;
+            if (syncFolder) SafeFile.SyncFolder(Path.GetDirectoryName(Path.GetFullPath(path))!);
         }
 
         public void Dispose()
@@ -113,6 +157,22 @@ public sealed class DiskStoreFileAccess : IStoreFileAccess
             finally
             {
                 if (!committed) File.Delete(temporary);
+            }
+        }
+
+        private static (string, FileStream) CreateTemporary(string path)
+        {
+            for (var attempt = 1; ; attempt++)
+            {
+                var temporary = $"{path}.{Path.GetRandomFileName().Replace(".", "", StringComparison.Ordinal)}.tmp";
+                try
+                {
+                    return (temporary, SafeFile.CreateNew(temporary));
+                }
+                catch (IOException) when (attempt < Attempts && File.Exists(temporary))
+                {
+                    // The name is taken, which a random one almost never is: take another.
+                }
             }
         }
     }

@@ -6,6 +6,12 @@ namespace Morvanta.Core.Store;
 public static class StoreFiles
 {
     /// <summary>
+    /// The longest store file read: years of answers to hundreds of habits take a few dozen megabytes, so
+    /// anything longer is not one, and is refused before it is taken into memory.
+    /// </summary>
+    public const long MaxLength = 256L << 20;
+
+    /// <summary>
     /// Moves an unreadable store file aside under a dated name next to it, for example
     /// <c>Habits.unreadable-2026-12-23T101500.dat</c>, adding a counter when that name is taken.
     /// Never overwrites anything; returns the new path.
@@ -43,11 +49,31 @@ public static class StoreFiles
         replacement.Commit();
     }
 
+    /// <summary>
+    /// What went wrong, in the words a person reads: the system's message without the path the framework
+    /// adds to it (" : '/…/Habits.dat.k3x9q1ab2c4.tmp'"), since a temporary file's name says nothing to them,
+    /// and without a closing full stop, for the message to stand inside a sentence.
+    /// </summary>
+    public static string Reason(Exception error)
+    {
+        ArgumentNullException.ThrowIfNull(error);
+        var message = error.Message;
+        var path = message.IndexOf(" : '", StringComparison.Ordinal);
+        return (path > 0 ? message[..path] : message).TrimEnd('.');
+    }
+
+    /// <summary>The file's bytes, read as the access opens it and no more than <see cref="MaxLength"/> of them.</summary>
+    internal static byte[] ReadAll(string path, IStoreFileAccess files)
+    {
+        using var stream = files.OpenRead(path);
+        return SafeFile.ReadToEnd(stream, MaxLength).ToArray();
+    }
+
     /// <summary>Reads the file, or gives null when it does not exist.</summary>
     internal static T? Load<T>(string path, Func<Stream, T> read) where T : class
     {
         if (!File.Exists(path)) return null;
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+        using var stream = SafeFile.OpenRead(path, MaxLength);
         return read(stream);
     }
 }

@@ -116,13 +116,9 @@ internal sealed class StoreReader
     private static (MemoryStream Payload, long Start) InMemory(Stream stream)
     {
         if (stream is MemoryStream memory) return (memory, memory.Position);
+        // Bounded before anything is taken in: a stream without end (a device, say) is refused, not read.
         var start = stream.CanSeek ? stream.Position : 0;
-        var length = stream.CanSeek ? stream.Length - start : 0;
-        if (length > Array.MaxLength) throw new StoreFormatException($"The file is too large to be a store file ({length} bytes).");
-        var copy = new MemoryStream((int)length);
-        stream.CopyTo(copy);
-        copy.Position = 0;
-        return (copy, start);
+        return (SafeFile.ReadToEnd(stream, StoreFiles.MaxLength), start);
     }
 
     // Each collection built takes its elements from the budget, also when it copies an array another one copied.

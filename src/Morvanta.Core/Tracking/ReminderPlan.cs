@@ -111,6 +111,15 @@ public sealed class ReminderPlan(int firstId, RuleCache? rules = null)
         if (entries.TryGetValue(fired.Habit, out var entry)) entry.NextAfter = now;
     }
 
+    /// <summary>
+    /// What the pop-up shown under the id asks about: the habit and the occurrence of the reminder that fired
+    /// there last, while that occurrence is unanswered; null for an id that shows no habit's question.
+    /// </summary>
+    public Reminder? ShownUnder(int id) =>
+        shown.TryGetValue(id, out var what) && !what.Habit.CompletedInstances.ContainsKey(what.Occurrence)
+            ? new Reminder(id, what.Habit, what.Occurrence)
+            : null;
+
     /// <summary>The clock jumped on: every habit is planned afresh from the next <see cref="Follow"/>'s now.</summary>
     public void Restart()
     {

@@ -48,8 +48,8 @@ public sealed class MemoryLogSink : IDebugLogSink
     }
 }
 
-/// <summary>Writes lines to standard error, for a desktop run.</summary>
+/// <summary>Writes lines to standard error, for a desktop run, with nothing a terminal would take for a command.</summary>
 public sealed class ConsoleLogSink : IDebugLogSink
 {
-    public void Write(string message) => Console.Error.WriteLine(message);
+    public void Write(string message) => Console.Error.WriteLine(ConsoleText.Printable(message));
 }

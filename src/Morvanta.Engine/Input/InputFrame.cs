@@ -64,6 +64,7 @@ public sealed class InputFrame
     /// <summary>A key other than the back key went down this frame (typed text and editing keys count without it).</summary>
     public bool KeyPressed { get; set; }
 
+    /// <summary>The window's close button was pressed: the stage quits, or asks its close handler.</summary>
     public bool QuitRequested { get; set; }
 
     /// <summary>Characters typed this frame, in order.</summary>

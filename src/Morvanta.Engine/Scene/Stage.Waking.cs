@@ -9,14 +9,14 @@ public sealed partial class Stage
 
     /// <summary>
     /// How long the host may wait for input before the next step: zero while the last step changed
-    /// something or an animation runs, the time until the soonest timer, or null when only input can
-    /// change anything.
+    /// something or an animation runs (unless the window is put away, when nothing is drawn), the time
+    /// until the soonest timer, or null when only input can change anything.
     /// </summary>
     public TimeSpan? IdleFor
     {
         get
         {
-            if (NeedsRedraw) return TimeSpan.Zero;
+            if (NeedsRedraw && !WindowHidden) return TimeSpan.Zero;
             if (double.IsPositiveInfinity(wakeAt)) return null;
             // A timer already due still lets the host sleep a little: it needs a step, not a redraw.
             return TimeSpan.FromSeconds(Math.Max(ShortestTimer, wakeAt - Time.Now));

@@ -67,7 +67,7 @@ public sealed partial class Stage
         set => Root.Style = Overlay.Style = value;
     }
 
-    /// <summary>Set by <see cref="Quit"/> or the window's close button; the host then ends the loop.</summary>
+    /// <summary>Set by <see cref="Quit"/> unless held, or by the window's close button when no <see cref="CloseHandler"/> is set; the host then ends the loop.</summary>
     public bool QuitRequested { get; private set; }
 
     /// <summary>Text a copy or cut in a field put on the clipboard this frame, for the host to publish.</summary>
@@ -76,7 +76,14 @@ public sealed partial class Stage
     /// <summary>Whether the last frame changed anything, or something is animating, so another frame must be drawn.</summary>
     public bool NeedsRedraw => invalidated || playing.Count > 0;
 
-    public void Quit() => QuitRequested = true;
+    /// <summary>Asks to quit: the app ends unless an active <see cref="IHoldsQuit"/> holds it.</summary>
+    public void Quit()
+    {
+        if (!Root.GetComponentsInChildren<IHoldsQuit>().Exists(holder => holder.HoldsQuit())) QuitRequested = true;
+    }
+
+    /// <summary>Quits without asking, for the one that held the quit.</summary>
+    public void QuitNow() => QuitRequested = true;
 
     /// <summary>
     /// Lays the scene out on a canvas of another size from the next layout on (a window resized); the
@@ -98,7 +105,8 @@ public sealed partial class Stage
         wakeAt = double.PositiveInfinity;
         Input.Read(input);
         CopiedText = null;
-        if (input.QuitRequested) QuitRequested = true;
+        RunPosted();
+        if (input.QuitRequested && !QuitRequested) Close();
         if (input.Touch != TouchPhase.None || input.WheelDelta != 0 || input.BackPressed || input.KeyPressed || input.Typed.Count > 0 || input.Keys.Count > 0)
             Invalidate();
         // The back key closes the popup on top first; only with none open does it reach the controllers.

@@ -10,6 +10,9 @@ public sealed record AppFolders(string Data, string Config, string State, string
     public const string Name = "Morvanta";
     public const string ExportFolderName = "Morvanta export";
 
+    /// <summary>Where the desktop session looks for what to start at log-in (XDG only); null where there is no such folder.</summary>
+    public string? Autostart { get; init; }
+
     /// <summary>The folders of the user running this process; nothing is made or moved.</summary>
     public static AppFolders CurrentUser()
     {
@@ -37,6 +40,9 @@ public sealed record AppFolders(string Data, string Config, string State, string
             Path.Combine(Base("XDG_DATA_HOME", ".local", "share"), Name),
             Path.Combine(config, Name),
             Path.Combine(Base("XDG_STATE_HOME", ".local", "state"), Name),
-            Path.Combine(documents is not null && Directory.Exists(documents) ? documents : home, ExportFolderName));
+            Path.Combine(documents is not null && Directory.Exists(documents) ? documents : home, ExportFolderName))
+        {
+            Autostart = Path.Combine(config, "autostart"),
+        };
     }
 }

@@ -29,7 +29,7 @@ public sealed class DataDirectory
     public static DataDirectory In(AppFolders folders)
     {
         ArgumentNullException.ThrowIfNull(folders);
-        return new(folders.Data, folders.Exports, folders.Config, folders.State);
+        return new(folders.Data, folders.Exports, folders.Config, folders.State) { AutostartPath = folders.Autostart };
     }
 
     public string Path { get; }
@@ -39,6 +39,9 @@ public sealed class DataDirectory
     public string ConfigPath { get; }
 
     public string StatePath { get; }
+
+    /// <summary>The desktop session's autostart folder, where "Start when I log in" puts its entry; null offers no such setting.</summary>
+    public string? AutostartPath { get; init; }
 
     /// <summary>How the store files and their backups are read, written and moved aside; tests set a faulty one.</summary>
     public IStoreFileAccess Files { get; set; } = DiskStoreFileAccess.Instance;

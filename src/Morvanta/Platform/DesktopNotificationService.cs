@@ -5,7 +5,8 @@ namespace Morvanta.Platform;
 /// <summary>
 /// Local notifications on the desktop, while the app runs. Every frame, on the main thread, whatever the
 /// app's clock says is due fires: it shows in the window's reminder banner, goes to the desktop's own
-/// notifications where there are any, and reaches the received handlers.
+/// notifications where there are any, and reaches the received handlers. What the person chooses on a
+/// desktop pop-up reaches the action handlers on the main thread too.
 /// </summary>
 public sealed class DesktopNotificationService : Behaviour, INotificationService
 {
@@ -16,9 +17,20 @@ public sealed class DesktopNotificationService : Behaviour, INotificationService
 
     public INotificationBanner Banner { get; set; } = null!;
 
-    public IDesktopNotifications? Desktop { get; set; }
+    public IDesktopNotifications? Desktop
+    {
+        get;
+        set
+        {
+            if (field is not null) field.ActionInvoked -= OnDesktopAction;
+            field = value;
+            if (value is not null) value.ActionInvoked += OnDesktopAction;
+        }
+    }
 
     public event Action<ReceivedNotification>? NotificationReceived;
+
+    public event Action<int, NotificationAction>? ActionInvoked;
 
     public DateTime? NextFireTime => Schedule.NextFireTime;
 
@@ -29,6 +41,8 @@ public sealed class DesktopNotificationService : Behaviour, INotificationService
     public void SendNotification(Notification notification, int id, string channelId) => Schedule.Schedule(id, channelId, notification);
 
     public void CancelNotification(int id) => Schedule.Cancel(id);
+
+    public void PostToDesktop(Notification notification, int id) => Desktop?.Post(id, notification);
 
     public void WithdrawNotification(int id)
     {
@@ -50,6 +64,9 @@ public sealed class DesktopNotificationService : Behaviour, INotificationService
             NotificationReceived?.Invoke(fired);
         }
     }
+
+    // The desktop answers on a thread of its own; the app hears of it on the frame loop.
+    private void OnDesktopAction(int id, NotificationAction action) => Stage?.Post(() => ActionInvoked?.Invoke(id, action));
 
     protected override void Update()
     {

@@ -8,7 +8,9 @@ namespace Morvanta.Platform;
 /// The desktop's pop-ups through the freedesktop Notifications interface on the session D-Bus. Posts
 /// and withdrawals queue up and go out one after the other on a background task, so the frame loop
 /// never waits for the bus. Without a bus or a notification server the pop-ups are skipped; that is
-/// logged once. A server that does not answer a call in time costs that call only.
+/// logged once. A server that does not answer a call in time costs that call only. Where the server
+/// takes actions, reminders open the check-in when clicked and questions carry Yes and No; what the
+/// person chooses comes back through <see cref="ActionInvoked"/>.
 /// </summary>
 public sealed class FreedesktopNotifications : IDesktopNotifications, IDisposable
 {
@@ -20,6 +22,12 @@ public sealed class FreedesktopNotifications : IDesktopNotifications, IDisposabl
 
     // Normal: shown, and put away by the server after its usual time.
     private const byte NormalUrgency = 1;
+
+    // The key of the action a click on the pop-up itself invokes.
+    private const string DefaultAction = "default";
+
+    private static readonly string[] ReminderActions = [DefaultAction, "Open check-in"];
+    private static readonly string[] QuestionActions = [DefaultAction, "Open check-in", "yes", "Yes", "no", "No"];
 
     /// <summary>How long a call waits for the server's answer by default.</summary>
     public static readonly TimeSpan DefaultCallTimeout = TimeSpan.FromSeconds(5);
@@ -33,6 +41,7 @@ public sealed class FreedesktopNotifications : IDesktopNotifications, IDisposabl
     private readonly Task sender;
     private DBusConnection? connection;
     private bool escapeMarkup;
+    private bool offersActions;
     private bool failureLogged;
 
     /// <summary>
@@ -45,6 +54,8 @@ public sealed class FreedesktopNotifications : IDesktopNotifications, IDisposabl
         callTimeout = timeout ?? DefaultCallTimeout;
         sender = Task.Run(SendAllAsync);
     }
+
+    public event Action<int, NotificationAction>? ActionInvoked;
 
     public void Post(int id, Notification notification) => queue.Writer.TryWrite(new Job(id, notification, null));
 
@@ -73,7 +84,7 @@ public sealed class FreedesktopNotifications : IDesktopNotifications, IDisposabl
             if (job.Flushed is { } flushed) flushed.TrySetResult();
             else if (job.Notification is { } notification) await CallAsync(bus => PostAsync(bus, job.Id, notification)).ConfigureAwait(false);
             // Only a pop-up the server has shown can be closed; one it never answered for is left to it.
-            else if (serverIds.ContainsKey(job.Id)) await CallAsync(bus => CloseAsync(bus, job.Id)).ConfigureAwait(false);
+            else if (Shows(job.Id)) await CallAsync(bus => CloseAsync(bus, job.Id)).ConfigureAwait(false);
         }
     }
 
@@ -105,18 +116,26 @@ public sealed class FreedesktopNotifications : IDesktopNotifications, IDisposabl
 
     private async Task PostAsync(DBusConnection bus, int id, Notification notification)
     {
-        serverIds.TryGetValue(id, out var replaces);
-        serverIds[id] = await NotifyAsync(bus, replaces, notification).WaitAsync(callTimeout).ConfigureAwait(false);
+        uint replaces;
+        lock (serverIds) serverIds.TryGetValue(id, out replaces);
+        var shown = await NotifyAsync(bus, replaces, notification).WaitAsync(callTimeout).ConfigureAwait(false);
+        lock (serverIds) serverIds[id] = shown;
     }
 
     private Task CloseAsync(DBusConnection bus, int id)
     {
         // Forgotten first: a server that no longer knows the pop-up (closed by the person) answers with an error.
-        serverIds.Remove(id, out var shown);
+        uint shown;
+        lock (serverIds) serverIds.Remove(id, out shown);
         using var writer = bus.GetMessageWriter();
         writer.WriteMethodCallHeader(Service, ObjectPath, Interface, "CloseNotification", "u", MessageFlags.None);
         writer.WriteUInt32(shown);
         return bus.CallMethodAsync(writer.CreateMessage()).WaitAsync(callTimeout);
+    }
+
+    private bool Shows(int id)
+    {
+        lock (serverIds) return serverIds.ContainsKey(id);
     }
 
     private async Task<DBusConnection> ConnectAsync(string busAddress)
@@ -125,7 +144,11 @@ public sealed class FreedesktopNotifications : IDesktopNotifications, IDisposabl
         try
         {
             await bus.ConnectAsync().ConfigureAwait(false);
-            escapeMarkup = (await GetCapabilitiesAsync(bus).WaitAsync(callTimeout).ConfigureAwait(false)).Contains("body-markup");
+            var capabilities = await GetCapabilitiesAsync(bus).WaitAsync(callTimeout).ConfigureAwait(false);
+            escapeMarkup = capabilities.Contains("body-markup");
+            offersActions = capabilities.Contains("actions");
+            // Servers send the signal to the connection that posted the pop-up, or to everyone.
+            if (offersActions) await bus.WatchSignalAsync(null, ObjectPath, Interface, "ActionInvoked", ReadInvoked, OnInvoked, ObserverFlags.None, false, null).ConfigureAwait(false);
         }
         catch
         {
@@ -153,10 +176,55 @@ public sealed class FreedesktopNotifications : IDesktopNotifications, IDisposabl
         writer.WriteString(notification.Title);
         // Servers that read markup in the body would take a habit named "Tea & cake" for a broken tag.
         writer.WriteString(escapeMarkup ? EscapeMarkup(notification.Text) : notification.Text);
-        writer.WriteArray(Array.Empty<string>());
-        writer.WriteDictionary(new Dictionary<string, VariantValue> { ["urgency"] = VariantValue.Byte(NormalUrgency) });
+        writer.WriteArray(offersActions ? ActionsOf(notification.Kind) : []);
+        writer.WriteDictionary(new Dictionary<string, VariantValue>
+        {
+            ["urgency"] = VariantValue.Byte(NormalUrgency),
+            ["desktop-entry"] = VariantValue.String(ApplicationService.AppId),
+            ["category"] = VariantValue.String(CategoryOf(notification.Kind)),
+        });
         writer.WriteInt32(-1);
         return bus.CallMethodAsync(writer.CreateMessage(), static (Message reply, object? _) => reply.GetBodyReader().ReadUInt32(), null);
+    }
+
+    /// <summary>The actions a pop-up of the kind offers, as the pairs of key and label the server shows.</summary>
+    public static string[] ActionsOf(NotificationKind kind) => kind switch
+    {
+        NotificationKind.Question => QuestionActions,
+        NotificationKind.Reminder => ReminderActions,
+        _ => [],
+    };
+
+    /// <summary>The kind as a category of the desktop's own ("x-vendor.class", as the standard has vendors name theirs).</summary>
+    public static string CategoryOf(NotificationKind kind) => kind == NotificationKind.Notice ? "x-morvanta.notice" : "x-morvanta.reminder";
+
+    /// <summary>The choice an action key of ours stands for; null for a key we never offered.</summary>
+    public static NotificationAction? ActionOf(string key) => key switch
+    {
+        DefaultAction => NotificationAction.Open,
+        "yes" => NotificationAction.Yes,
+        "no" => NotificationAction.No,
+        _ => null,
+    };
+
+    private static (uint Id, string Key) ReadInvoked(Message message, object? state)
+    {
+        if (message.SignatureAsString != "us") return (0, "");
+        var reader = message.GetBodyReader();
+        return (reader.ReadUInt32(), reader.ReadString());
+    }
+
+    // On the connection's thread: only a pop-up of ours, and only an action we offered, counts.
+    private void OnInvoked(Notification<(uint Id, string Key)> signal)
+    {
+        if (!signal.HasValue || signal.Value is not { Id: not 0 } invoked || ActionOf(invoked.Key) is not { } action) return;
+        int? ours = null;
+        lock (serverIds)
+        {
+            foreach (var (id, shown) in serverIds)
+                if (shown == invoked.Id) ours = id;
+        }
+        if (ours is { } found) ActionInvoked?.Invoke(found, action);
     }
 
     /// <summary>The picture shipped for the icon name, as a file address; the bare name when none ships.</summary>

@@ -8,4 +8,7 @@ public interface IDesktopNotifications
 
     /// <summary>Closes the pop-up posted under the id, if it is still shown.</summary>
     void Withdraw(int id);
+
+    /// <summary>The person chose an action on the pop-up posted under the id; raised on any thread.</summary>
+    event Action<int, NotificationAction>? ActionInvoked;
 }

@@ -1,4 +1,4 @@
-using Morvanta.Engine.Diagnostics;
+using Morvanta.Core.Store;
 
 namespace Morvanta.Platform;
 
@@ -12,22 +12,15 @@ public sealed class InstanceLock : IDisposable
 {
     public const string FileName = "Morvanta.lock";
 
-    // "Used by another process": on Windows a sharing or lock violation; on Linux and macOS, where the
-    // runtime locks the file with flock, the would-block error number (11 and 35).
-    private static readonly int[] HeldElsewhere = [unchecked((int)0x80070020), unchecked((int)0x80070021), 11, 35];
+    private readonly IDisposable held;
 
-    private readonly FileStream? held;
+    private InstanceLock(IDisposable held) => this.held = held;
 
-    private InstanceLock(FileStream? held) => this.held = held;
-
-    /// <summary>Whether this process holds the lock (false when the folder allowed no lock file at all).</summary>
-    public bool IsHeld => held is not null;
-
-    /// <summary>
-    /// Takes the lock, or gives null when another running app holds it. A folder where no lock file can
-    /// be made (read-only) gives a lock that holds nothing: the app still runs, and its saves will say
-    /// what is wrong.
-    /// </summary>
+    /// <summary>Takes the lock, or gives null when another running app holds it.</summary>
+    /// <exception cref="InstanceLockException">
+    /// The lock file cannot be opened (a folder or a link in its place, a folder that takes no file): the
+    /// app must not run then, as nothing would keep a second one off the folder.
+    /// </exception>
     public static InstanceLock? TryAcquire(DataDirectory data)
     {
         ArgumentNullException.ThrowIfNull(data);
@@ -40,16 +33,14 @@ public sealed class InstanceLock : IDisposable
         var path = Path.Combine(folder, FileName);
         try
         {
-            return new InstanceLock(new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None));
-        }
-        catch (IOException error) when (HeldElsewhere.Contains(error.HResult))
-        {
-            return null;
+            return SafeFile.TryLock(path) is { } held ? new InstanceLock(held) : null;
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
-            DebugLog.Log($"{path} could not be made, so nothing stops a second Morvanta on this folder: {error.Message}");
-            return new InstanceLock(null);
+            throw new InstanceLockException(
+                $"Morvanta cannot start: its lock file {path}, which keeps a second Morvanta off the same habits, cannot be opened ({StoreFiles.Reason(error)}). " +
+                "Make sure the data folder takes files and nothing else is at that name, then start Morvanta again.",
+                error);
         }
     }
 
@@ -63,5 +54,13 @@ public sealed class InstanceLock : IDisposable
     public static string AlreadyRunning(string folder) =>
         $"Morvanta is already running with the data folder {folder}. Switch to its window, or close it and try again.";
 
-    public void Dispose() => held?.Dispose();
+    public void Dispose() => held.Dispose();
+}
+
+/// <summary>The lock file of a data folder cannot be opened; the message says why and what to do.</summary>
+public sealed class InstanceLockException : Exception
+{
+    public InstanceLockException(string message, Exception inner) : base(message, inner)
+    {
+    }
 }

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text;
 using Morvanta.Engine.Desktop;
 using Morvanta.Engine.Diagnostics;
 
@@ -33,10 +32,7 @@ public static class WindowSettings
     {
         try
         {
-            var info = new FileInfo(path);
-            // A settings file is a few dozen bytes; anything large is not one.
-            if (!info.Exists || info.Length > 4096) return null;
-            return Parse(File.ReadAllText(path, Encoding.UTF8));
+            return SettingsFile.Read(path) is { } text ? Parse(text) : null;
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
@@ -45,31 +41,8 @@ public static class WindowSettings
         }
     }
 
-    /// <summary>
-    /// Writes the place: a temporary file (0600) in the same folder, flushed, then renamed over the old one;
-    /// the folder is made (0700) when missing.
-    /// </summary>
-    public static void Save(string path, WindowPlace place)
-    {
-        if (Path.GetDirectoryName(Path.GetFullPath(path)) is { } folder) PrivateFiles.CreateFolder(folder);
-        var temporary = path + ".tmp";
-        try
-        {
-            // One left by an interrupted save would keep its own mode.
-            File.Delete(temporary);
-            using (var stream = PrivateFiles.Create(temporary))
-            {
-                stream.Write(Encoding.UTF8.GetBytes(Format(place)));
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temporary, path, overwrite: true);
-        }
-        catch
-        {
-            File.Delete(temporary);
-            throw;
-        }
-    }
+    /// <summary>Writes the place into the file, leaving its other settings as they are.</summary>
+    public static void Save(string path, WindowPlace place) => SettingsFile.WriteSection(path, Format(place));
 
     public static string Format(WindowPlace place)
     {

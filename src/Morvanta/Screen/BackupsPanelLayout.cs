@@ -36,7 +36,7 @@ public static class BackupsPanelLayout
         BuildStatus(content, view);
         BuildExport(content, view, menu);
         RecentlyRemovedLayout.Build(content, panel, menu);
-        var heading = Blocks.Text(content, "BackupsTitle", "Daily backups", Theme.CaptionSize, Theme.SecondaryText, TextAnchor.LowerLeft);
+        var heading = Blocks.Text(content, "BackupsTitle", "Backups", Theme.CaptionSize, Theme.SecondaryText, TextAnchor.LowerLeft);
         heading.ViewObject.AddComponent<LayoutElement>().PreferredHeight = 28;
         view.emptyState = BuildEmpty(content);
         view.rowTemplate = RowTemplate(panel, menu, "BackupRow", badge => Glyph(badge, Theme.Accent));
@@ -169,14 +169,7 @@ public static class BackupsPanelLayout
         Blocks.Text(card, "Title", "Restore this backup?", Theme.SectionSize, Theme.Text);
         view.confirmationText = Blocks.Text(card, "Message", "", Theme.BodySize, Theme.SecondaryText);
         Blocks.Row(card, "Gap", Theme.Space4);
-        var answers = Blocks.Row(card, "Answers", Theme.TouchTarget + 4);
-
-        var cancel = Blocks.CardButton(answers, "CancelRestoreButton");
-        cancel.Transform.Span(Vector2.Zero, new Vector2(0.5f, 1), right: Theme.Space12 / 2);
-        Blocks.Text(cancel.ViewObject, "Text", "Cancel", Theme.BodySize, Theme.Text, TextAnchor.MiddleCenter).Transform.Stretch();
-        var confirm = Blocks.CardButton(answers, "ConfirmRestoreButton", accent: true);
-        confirm.Transform.Span(new Vector2(0.5f, 0), Vector2.One, left: Theme.Space12 / 2);
-        Blocks.Text(confirm.ViewObject, "Text", "Restore", Theme.BodySize, Theme.OnAccent, TextAnchor.MiddleCenter).Transform.Stretch();
+        var (cancel, confirm) = Blocks.Answers(card, ("CancelRestoreButton", "Cancel"), ("ConfirmRestoreButton", "Restore"));
 
         cancel.OnClick.AddListener(menu.PlayButton);
         cancel.OnClick.AddListener(() => view.CloseConfirmation());

@@ -111,6 +111,22 @@ internal static class Blocks
         return button;
     }
 
+    /// <summary>
+    /// A dialog's two answers side by side in a row of the card's column: a white one at the left, the one
+    /// filled with the accent at the right. Each button's words are its child label "Text".
+    /// </summary>
+    public static (Button Quiet, Button Accent) Answers(ViewObject card, (string Name, string Caption) quiet, (string Name, string Caption) accent)
+    {
+        var answers = Row(card, "Answers", Theme.TouchTarget + 4);
+        var left = CardButton(answers, quiet.Name);
+        left.Transform.Span(Vector2.Zero, new Vector2(0.5f, 1), right: Theme.Space12 / 2);
+        Text(left.ViewObject, "Text", quiet.Caption, Theme.BodySize, Theme.Text, TextAnchor.MiddleCenter).Transform.Stretch();
+        var right = CardButton(answers, accent.Name, accent: true);
+        right.Transform.Span(new Vector2(0.5f, 0), Vector2.One, left: Theme.Space12 / 2);
+        Text(right.ViewObject, "Text", accent.Caption, Theme.BodySize, Theme.OnAccent, TextAnchor.MiddleCenter).Transform.Stretch();
+        return (left, right);
+    }
+
     /// <summary>A round badge holding a glyph, at the left of a card row or wherever it is placed.</summary>
     public static ViewObject Badge(ViewObject parent, Color color, float size)
     {

@@ -103,6 +103,7 @@ public static class ScreenLayout
         ViewChoicePanelLayout.Build(panels, menu);
         menu.habitViewPanel = HabitViewerPanelLayout.Build(panels);
         menu.backupsPanel = BackupsPanelLayout.Build(panels, menu);
+        menu.settingsPanel = SettingsPanelLayout.Build(panels);
         SidebarLayout.Build(menu.mainPanel, menu);
 
         menu.storeNotice = NoticeBannerLayout.Build(screen);
@@ -110,6 +111,8 @@ public static class ScreenLayout
         menu.undoBanner = UndoBannerLayout.Build(screen);
         menu.createdBanner = ConfirmationBannerLayout.Build(screen);
         menu.checkTodayPanel.GetComponent<CheckTodayPanel>()!.answerBanner = menu.createdBanner;
+        // Above everything: nothing else is to be done while it asks.
+        menu.unsavedDialog = UnsavedChangesDialogLayout.Build(screen, menu);
         screen.SetParent(root);
         reflow.Arrange(root.Stage?.CanvasSize ?? Stage.ReferenceSize);
         return menu;

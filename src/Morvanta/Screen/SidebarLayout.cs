@@ -16,11 +16,13 @@ namespace Morvanta.Screen;
 /// </summary>
 public static class SidebarLayout
 {
-    private const float CreateTop = 104;
+    // Close enough that every entry stands above the quit control in the lowest wide window.
+    private const float CreateTop = 96;
     private const float CreateHeight = 48;
     private const float EntryHeight = Theme.TouchTarget;
-    private const float EntryGap = Theme.Space4;
-    private const float GroupHeading = 24;
+    private const float EntryGap = 2;
+    private const float GroupGap = Theme.Space4;
+    private const float GroupHeading = 20;
     private const float BadgeSize = 36;
 
     /// <summary>Builds the sidebar on the main panel, under the header's texts it shows, hidden until the window is wide.</summary>
@@ -61,16 +63,17 @@ public static class SidebarLayout
             ("Week", Glyphs.Week, chooser.viewWeekButton, calendars.weeklyPanel, null),
             ("Month", Glyphs.Month, chooser.viewMonthButton, calendars.monthlyPanel, null),
             ("Backups and export", BackupsPanelLayout.Glyph, chooser.viewBackupsButton, menu.backupsPanel, "Your data"),
+            ("Settings", SettingsPanelLayout.Glyph, chooser.viewSettingsButton, menu.settingsPanel, null),
         ];
-        var top = CreateTop + CreateHeight + Theme.Space16;
+        var top = CreateTop + CreateHeight + Theme.Space12;
         List<(Button, Image, Label)> entries = [];
         foreach (var (title, glyph, card, _, group) in views)
         {
             if (group is not null)
             {
-                top += Theme.Space8;
+                top += GroupGap;
                 Blocks.Text(sidebar, group, group, Theme.CaptionSize, Theme.SecondaryText, TextAnchor.LowerLeft)
-                    .Transform.PinTop(top, GroupHeading - Theme.Space4, Theme.Space24, Theme.Space16);
+                    .Transform.PinTop(top, GroupHeading - 2, Theme.Space24, Theme.Space16);
                 top += GroupHeading;
             }
             var entry = Entry(sidebar, "Sidebar" + title.Replace(" ", "", StringComparison.Ordinal), title, glyph, top);

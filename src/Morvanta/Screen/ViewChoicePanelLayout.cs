@@ -39,10 +39,14 @@ public static class ViewChoicePanelLayout
         Blocks.Text(body, "YourData", "Your data", Theme.CaptionSize, Theme.SecondaryText).Transform.PinTop(dataTop, 20);
         chooser.viewBackupsButton = WideCard(body, "BackupsButton", "Backups and export", "Daily copies to go back to, spreadsheet and calendar files",
             top: dataTop + 20 + Theme.Space8, accent: false, BackupsPanelLayout.Glyph);
-        body.Transform.PinTop(0, dataTop + 20 + Theme.Space8 + WideCardHeight);
+        var settingsTop = dataTop + 20 + Theme.Space8 + WideCardHeight + Theme.Space12;
+        chooser.viewSettingsButton = WideCard(body, "SettingsButton", "Settings", "Reminders with the window closed, starting at log-in",
+            top: settingsTop, accent: false, SettingsPanelLayout.Glyph);
+        body.Transform.PinTop(0, settingsTop + WideCardHeight);
 
         foreach (var button in chooser.Buttons) button.OnClick.AddListener(menu.PlayButton);
         chooser.viewBackupsButton.OnClick.AddListener(menu.PlayButton);
+        chooser.viewSettingsButton.OnClick.AddListener(menu.PlayButton);
         menu.viewChoicePanel = panel;
     }
 

@@ -9,6 +9,8 @@ public sealed partial class MainMenu
     /// <summary>The back key: closes what is open inside the current panel, or else the panel (or quits).</summary>
     public void OnBackKey()
     {
+        // The dialog of a quit with unsaved changes closes first, and Morvanta stays open.
+        if (unsavedDialog.Close()) return;
         if (currentPanel is { ActiveInHierarchy: true } panel && panel.GetComponent<IClosesInnermost>() is { } inner && inner.CloseInnermost()) return;
         OnBackButtonPressed();
     }

@@ -41,14 +41,14 @@ public sealed partial class MainMenu : IBackupsAndExports
     }
 
     /// <summary>
-    /// Puts the backup's habits back, in the file and in the app; the habits it replaces are backed up
-    /// first. A backup that cannot be read raises <see cref="StoreFormatException"/> and changes nothing.
+    /// Puts the backup's habits back, in the file and in the app; the habits it replaces, as the app holds
+    /// them, are kept apart first. A backup that cannot be read raises <see cref="StoreFormatException"/> and changes nothing.
     /// The nights since the backup are closed and the reminders follow the restored habits; an offer to bring back a habit removed before is withdrawn,
     /// as that habit belongs to the collection just replaced.
     /// </summary>
     public RestoreResult RestoreBackup(string path)
     {
-        var result = fileSession.Restore(path, clock.Now);
+        var result = fileSession.Restore(path, habits, clock.Now);
         habits = result.Habits;
         undoBanner.Hide();
         ProcessHabits();

@@ -23,7 +23,7 @@ public sealed partial class MainMenu
     private void SummarizeToday(DateTime now)
     {
         if (plan is null || plan.Waiting(now) is not (> 0 and var waiting)) return;
-        notifications.SendNotification(new Notification(NotificationTitle, $"Earlier today: {TodaySummary.WaitingText(waiting)}", SmallIcon, now), NotificationIds.EveningCheck, Channel.Id);
+        notifications.SendNotification(new Notification(NotificationTitle, $"Earlier today: {TodaySummary.WaitingText(waiting)}", SmallIcon, now, Kind: NotificationKind.Reminder), NotificationIds.EveningCheck, Channel.Id);
         summaryCounts = now;
         sentEvening = null;
     }
@@ -45,7 +45,7 @@ public sealed partial class MainMenu
         }
         if (summaryCounts is not null) return;
         var wanted = plan!.Evening(now) is { } evening
-            ? new Notification(NotificationTitle, $"{EveningReminder}: {TodaySummary.WaitingText(evening.Waiting)}", SmallIcon, evening.At)
+            ? new Notification(NotificationTitle, $"{EveningReminder}: {TodaySummary.WaitingText(evening.Waiting)}", SmallIcon, evening.At, Kind: NotificationKind.Reminder)
             : null;
         if (wanted == sentEvening) return;
         if (wanted is null) notifications.CancelNotification(NotificationIds.EveningCheck);

@@ -60,7 +60,7 @@ public sealed partial class MainMenu
         {
             // The main screen asks first however it was reached: closing it shows "Press Esc again".
             if (mainPanel.ActiveSelf) mainPanel.SetActive(false);
-            else OnQuitButtonPressed();
+            else OnCloseWindow();
         }
         else
         {

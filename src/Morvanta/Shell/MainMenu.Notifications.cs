@@ -70,12 +70,13 @@ public sealed partial class MainMenu
         foreach (var reminder in changes.Send)
         {
             var question = CheckToday.QuestionFor(reminder.Habit, reminder.Occurrence);
-            notifications.SendNotification(new Notification(NotificationTitle, question, SmallIcon, reminder.Occurrence), reminder.Id, channel.Id);
+            notifications.SendNotification(new Notification(NotificationTitle, question, SmallIcon, reminder.Occurrence, Kind: NotificationKind.Question), reminder.Id, channel.Id);
             RecordId(reminder.Id, reminder.Habit.HabitID);
         }
         foreach (var id in changes.Cancel) notifications.CancelNotification(id);
         foreach (var id in changes.Withdraw) notifications.WithdrawNotification(id);
         FollowCheckReminder(channel, now);
+        ShowWaiting();
         if (!idsToSave) return;
         idsToSave = false;
         SerializeNotifications();

@@ -50,7 +50,8 @@ public sealed partial class MainMenu : Behaviour
     private IClock clock = null!;
 
     /// <summary>Runs once, before the first frame, after the layout has set the fields.</summary>
-    public void StartUp(DataDirectory dataDirectory, IClock localClock, INotificationService notificationService)
+    /// <param name="desktopSession">The desktop session the app answers to, where it has one: then it can run on with its window put away.</param>
+    public void StartUp(DataDirectory dataDirectory, IClock localClock, INotificationService notificationService, IDesktopSession? desktopSession = null)
     {
         data = dataDirectory;
         clock = localClock;
@@ -62,6 +63,7 @@ public sealed partial class MainMenu : Behaviour
             ?? throw new InvalidOperationException("The main panel's first child must be the animated button holder.");
         source = GetComponent<AudioSource>() ?? throw new InvalidOperationException("The screen needs its sound player.");
 
+        Report(fileSession.ClearUnfinishedSaves());
         DeserializeHabits();
         FollowDay(clock.Now);
         DeserializeNotifications();
@@ -74,6 +76,9 @@ public sealed partial class MainMenu : Behaviour
         BindButtons();
         BindShortcuts();
         RegisterBackups();
+        unsavedDialog.Attach(this);
+        RegisterSettings();
+        BindBackground(desktopSession);
 
         CreateForm.HabitCreated += OnHabitCreated;
         CreateForm.habitColours = () => habits.Values.Select(habit => habit.HabitColor);

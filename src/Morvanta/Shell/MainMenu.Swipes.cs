@@ -39,6 +39,7 @@ public sealed partial class MainMenu
         tap = doubleTap = swipeLeft = swipeRight = swipeUp = swipeDown = false;
         DetectSwipesMobile();
         FollowClock();
+        RetryWhenDue();
     }
 
     /// <summary>Follows the first touch (the mouse) and raises at most one swipe per touch.</summary>

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Morvanta.Core.Export;
 using Morvanta.Core.Store;
 using Morvanta.Engine;
 using Morvanta.Engine.Scene;
@@ -77,7 +78,7 @@ public sealed class BackupsPanel : Behaviour, IClosesInnermost
         if (row.IsDestroyed) return;
         var view = row.GetComponent<BackupRow>()!;
         var habits = backups.CountHabits(backup);
-        view.caption.Text = habits is { } count ? HabitCount(count) : "Damaged: this backup cannot be read";
+        view.caption.Text = habits is { } count ? HabitCount(count) + Why(backup) : "Damaged: this backup cannot be read";
         if (habits is null) view.caption.Color = errorColor;
         view.restoreButton.Interactable = habits is not null;
         if (habits is { } known) view.restoreButton.OnClick.AddListener(() => AskRestore(backup, known));
@@ -111,7 +112,9 @@ public sealed class BackupsPanel : Behaviour, IClosesInnermost
         try
         {
             var result = backups.RestoreBackup(backup.Path);
-            var kept = result.Replaced is null ? "" : " The habits you had before are kept as the newest backup.";
+            var kept = result.Replaced is { } replaced
+                ? $" The habits you had before are kept apart as a backup of {Title(replaced)} until you delete it."
+                : "";
             ShowStatus($"Restored {HabitCount(result.Habits.Count)} from {Title(backup)}.{kept}", error: false);
         }
         catch (StoreFormatException)
@@ -120,7 +123,7 @@ public sealed class BackupsPanel : Behaviour, IClosesInnermost
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
-            ShowStatus($"The backup of {Title(backup)} could not be restored ({error.Message}). Your habits are as they were.", error: true);
+            ShowStatus($"The backup of {Title(backup)} could not be restored ({StoreFiles.Reason(error)}). Your habits are as they were.", error: true);
         }
         ShowBackups();
     }
@@ -134,9 +137,13 @@ public sealed class BackupsPanel : Behaviour, IClosesInnermost
                 $"Saved Habits.csv ({HabitCount(result.Habits)}) and Answers.csv ({Count(result.Answers, "answer")}) in {Path.GetDirectoryName(result.HabitsFile)}.",
                 error: false);
         }
+        catch (ExportIncompleteException incomplete)
+        {
+            ShowStatus($"The CSV files could not be saved: {incomplete.Message}.", error: true);
+        }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
-            ShowStatus($"The CSV files could not be saved ({error.Message}).", error: true);
+            ShowStatus($"The CSV files could not be saved ({StoreFiles.Reason(error)}). Neither file was changed.", error: true);
         }
     }
 
@@ -157,16 +164,28 @@ public sealed class BackupsPanel : Behaviour, IClosesInnermost
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
-            ShowStatus($"The calendar file could not be saved ({error.Message}).", error: true);
+            ShowStatus($"The calendar file could not be saved ({StoreFiles.Reason(error)}). It was not changed.", error: true);
         }
     }
 
-    /// <summary>The day of a backup as a title ("Friday, March 1, 2024"), with its number when it is a further copy.</summary>
+    /// <summary>The day of a backup as a title ("Friday, March 1, 2024"), with its number when it is a further copy of its kind.</summary>
     public static string Title(BackupFile backup)
     {
         ArgumentNullException.ThrowIfNull(backup);
         var day = DateStyles.Title(backup.Date.ToDateTime(TimeOnly.MinValue));
         return backup.Copy > 1 ? string.Create(CultureInfo.CurrentCulture, $"{day}, copy {backup.Copy}") : day;
+    }
+
+    /// <summary>Why a copy kept apart was made, after what it holds; nothing for the day's copy.</summary>
+    public static string Why(BackupFile backup)
+    {
+        ArgumentNullException.ThrowIfNull(backup);
+        return backup.Kind switch
+        {
+            BackupKind.BeforeRestore => ", kept before a restore",
+            BackupKind.AtQuit => ", kept at a quit",
+            _ => "",
+        };
     }
 
     public static string HabitCount(int habits) => Count(habits, "habit");

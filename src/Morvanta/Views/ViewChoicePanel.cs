@@ -15,5 +15,8 @@ public sealed class ViewChoicePanel : Behaviour
     /// <summary>Opens the backups and export panel; not one of the five views.</summary>
     public Button viewBackupsButton = null!;
 
+    /// <summary>Opens the settings; not one of the five views.</summary>
+    public Button viewSettingsButton = null!;
+
     public IEnumerable<Button> Buttons => [viewTodayButton, viewAllButton, viewMonthButton, viewWeekButton, viewDayButton];
 }

@@ -28,11 +28,14 @@ public sealed class AppHarness : IDisposable
     /// <paramref name="desktop"/> receives the notifications that go to the desktop. The canvas is the
     /// one-column layout's reference size unless <paramref name="size"/> gives another.
     /// </summary>
-    public AppHarness(DateTime? now = null, Action<DataDirectory>? beforeStart = null, IDesktopNotifications? desktop = null, Vector2? size = null)
+    /// <param name="session">The desktop session the app answers to; without one, closing the window quits.</param>
+    public AppHarness(DateTime? now = null, Action<DataDirectory>? beforeStart = null, IDesktopNotifications? desktop = null, IDesktopSession? session = null, Vector2? size = null)
     {
-        Data = new DataDirectory(Path.Combine(Path.GetTempPath(), $"morvanta-app-{Guid.NewGuid():N}"));
+        var path = Path.Combine(Path.GetTempPath(), $"morvanta-app-{Guid.NewGuid():N}");
+        Data = new DataDirectory(path) { AutostartPath = Path.Combine(path, "autostart") };
         Clock = new FakeClock(now ?? DefaultNow);
         Desktop = desktop;
+        Session = session;
         Size = size;
         beforeStart?.Invoke(Data);
         (Host, Menu) = Start();
@@ -49,6 +52,8 @@ public sealed class AppHarness : IDisposable
     public NotificationSchedule Notifications { get; private set; } = null!;
 
     public IDesktopNotifications? Desktop { get; }
+
+    public IDesktopSession? Session { get; }
 
     public HeadlessHost Host { get; private set; }
 
@@ -122,7 +127,7 @@ public sealed class AppHarness : IDisposable
     {
         var host = new HeadlessHost(Font, new RecordingAudioDevice(), Size) { FrameSeconds = FrameSeconds };
         Notifications = new NotificationSchedule();
-        var menu = MorvantaApp.Start(host.Stage, Data, Clock, Notifications, Desktop);
+        var menu = MorvantaApp.Start(host.Stage, Data, Clock, Notifications, Desktop, Session);
         host.Step();
         return (host, menu);
     }

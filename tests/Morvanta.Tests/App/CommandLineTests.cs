@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using Morvanta.Core.Export;
 using Morvanta.Core.Records;
 using Morvanta.Core.Store;
@@ -34,7 +35,7 @@ public sealed class CommandLineTests : IDisposable
         Assert.Equal(0, Run("restore", backup));
 
         Assert.Equal(File.ReadAllBytes(backup), File.ReadAllBytes(data.HabitsFile));
-        var kept = Path.Combine(data.BackupsPath, "Habits-2024-03-08.dat");
+        var kept = Path.Combine(data.BackupsPath, "Habits-2024-03-08-before-restore.dat");
         Assert.Equal(current, File.ReadAllBytes(kept));
         Assert.Equal($"Restored 2 habits from {backup}.\nThe habits it replaced are kept in {kept}.\n", output.ToString().ReplaceLineEndings("\n"));
         Assert.Empty(error.ToString());
@@ -108,6 +109,86 @@ public sealed class CommandLineTests : IDisposable
         Assert.Contains("cannot be read", error.ToString(), StringComparison.Ordinal);
         Assert.Equal("not a habit file", File.ReadAllText(data.HabitsFile));
         Assert.False(Path.Exists(target));
+    }
+
+    public static TheoryData<string, string> RestoresOfWhatIsNoFile => new()
+    {
+        { "a named pipe", "a named pipe is in its place" },
+        { "a link to a device", "a device is in its place" },
+        { "a file past the limit", $"it is over {StoreFiles.MaxLength} bytes, more than any Morvanta file holds" },
+    };
+
+    [Theory]
+    [MemberData(nameof(RestoresOfWhatIsNoFile))]
+    public async Task A_restore_of_what_is_no_habit_file_refuses_at_once_and_changes_nothing(string what, string reason)
+    {
+        Save(data.HabitsFile, "now only");
+        var current = File.ReadAllBytes(data.HabitsFile);
+        var target = Path.Combine(root, "target");
+        switch (what)
+        {
+            case "a named pipe":
+                using (var mkfifo = Process.Start("mkfifo", target)) await mkfifo.WaitForExitAsync();
+                break;
+            case "a link to a device":
+                File.CreateSymbolicLink(target, "/dev/zero");
+                break;
+            default:
+                using (var file = File.Create(target)) file.SetLength(StoreFiles.MaxLength + 1);
+                break;
+        }
+
+        var exit = await Task.Run(() => Run("restore", target)).WaitAsync(TimeSpan.FromSeconds(30));
+
+        Assert.Equal(1, exit);
+        Assert.Equal($"restore failed: {reason}. {data.HabitsFile} is as it was.\n", error.ToString().ReplaceLineEndings("\n"));
+        Assert.Equal(current, File.ReadAllBytes(data.HabitsFile));
+    }
+
+    [Theory]
+    [InlineData("export-csv", "a folder at Answers.csv", "a folder is in its place", "Neither Habits.csv nor Answers.csv was changed.")]
+    [InlineData("export-ics", "a link", "a symbolic link is in its place", "{0} was not changed.")]
+    public void An_export_that_cannot_write_its_files_says_so_and_changes_none(string command, string what, string reason, string unchanged)
+    {
+        Save(data.HabitsFile, "run");
+        var notes = Path.Combine(root, "notes.txt");
+        File.WriteAllText(notes, "the person's own");
+        var target = Path.Combine(root, command == "export-csv" ? "csv" : "Habits.ics");
+        if (command == "export-csv")
+        {
+            Assert.Equal(0, Run(command, target));
+            // What a second export would write differs from what the first wrote.
+            Save(data.HabitsFile, "run", "walk");
+        }
+        var before = command == "export-csv" ? File.ReadAllBytes(Path.Combine(target, "Habits.csv")) : [];
+        if (what == "a link") File.CreateSymbolicLink(target, notes);
+        else
+        {
+            File.Delete(Path.Combine(target, "Answers.csv"));
+            Directory.CreateDirectory(Path.Combine(target, "Answers.csv"));
+        }
+        output.GetStringBuilder().Clear();
+
+        Assert.Equal(1, Run(command, target));
+
+        Assert.Equal($"{command} failed: {reason}. {string.Format(CultureInfo.InvariantCulture, unchanged, target)}\n", error.ToString().ReplaceLineEndings("\n"));
+        Assert.Empty(output.ToString());
+        Assert.Equal("the person's own", File.ReadAllText(notes));
+        if (command == "export-csv") Assert.Equal(before, File.ReadAllBytes(Path.Combine(target, "Habits.csv")));
+        else Assert.NotNull(new FileInfo(target).LinkTarget);
+    }
+
+    [Fact]
+    public void Terminal_codes_in_a_name_never_reach_the_console()
+    {
+        var never = new Habit("\u001b]0;owned\u0007\u001b[2J\u009b31mred", ["FREQ=YEARLY;BYMONTH=2;BYMONTHDAY=30;BYHOUR=8;BYMINUTE=0"]);
+        HabitStore.SaveHabits(data.HabitsFile, new OrderedDictionary<string, Habit> { [never.HabitID] = never });
+        var file = Path.Combine(root, "Habits.ics");
+
+        Assert.Equal(0, Run("export-ics", file));
+
+        Assert.Contains("Left out: \uFFFD]0;owned\uFFFD\uFFFD[2J\uFFFD31mred, whose rule never falls due.", output.ToString(), StringComparison.Ordinal);
+        Assert.DoesNotContain(output.ToString(), c => char.IsControl(c) && c is not ('\n' or '\r'));
     }
 
     [Theory]

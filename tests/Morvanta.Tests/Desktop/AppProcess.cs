@@ -16,6 +16,11 @@ internal sealed class AppProcess : IDisposable
     /// <param name="withDisplay">False starts it as from a console with no display at all.</param>
     /// <param name="arguments">A command for the app, or none to open its window.</param>
     public AppProcess(string dataHome, bool withDisplay = true, params string[] arguments)
+        : this(dataHome, withDisplay, null, arguments)
+    {
+    }
+
+    private AppProcess(string dataHome, bool withDisplay, string? busAddress, string[] arguments)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Morvanta.dll"));
@@ -23,8 +28,9 @@ internal sealed class AppProcess : IDisposable
         start.Environment["XDG_DATA_HOME"] = dataHome;
         start.Environment["XDG_CONFIG_HOME"] = ConfigHome(dataHome);
         start.Environment["XDG_STATE_HOME"] = StateHome(dataHome);
-        // No desktop notifications from a test's app.
-        start.Environment.Remove("DBUS_SESSION_BUS_ADDRESS");
+        // No desktop notifications from a test's app, and no session bus but the test's own.
+        if (busAddress is null) start.Environment.Remove("DBUS_SESSION_BUS_ADDRESS");
+        else start.Environment["DBUS_SESSION_BUS_ADDRESS"] = busAddress;
         if (!withDisplay)
         {
             start.Environment.Remove("DISPLAY");
@@ -39,6 +45,9 @@ internal sealed class AppProcess : IDisposable
         process.BeginErrorReadLine();
         process.BeginOutputReadLine();
     }
+
+    /// <summary>Started on the session bus at the address, as on a desktop, with a display.</summary>
+    public static AppProcess OnBus(string dataHome, string busAddress, params string[] arguments) => new(dataHome, true, busAddress, arguments);
 
     public int Id => process.Id;
 

@@ -14,7 +14,10 @@ namespace Morvanta.Tests.Desktop;
 /// </summary>
 internal sealed class AppWindowProbe : IDisposable
 {
-    private readonly DataDirectory data = new(Path.Combine(Path.GetTempPath(), $"morvanta-window-{Guid.NewGuid():N}"));
+    private static readonly string Folder = Path.Combine(Path.GetTempPath(), "morvanta-window-");
+
+    // The autostart folder inside the throwaway one, so "Start when I log in" is offered and writes nowhere else.
+    private readonly DataDirectory data = Throwaway(Folder + Guid.NewGuid().ToString("N"));
 
     /// <summary>The one-column layout at the size it was designed for, where the window tests open unless told otherwise.</summary>
     public static readonly Vector2 NarrowSize = Stage.ReferenceSize;
@@ -24,7 +27,8 @@ internal sealed class AppWindowProbe : IDisposable
     /// may put files into the data folder first, and <paramref name="fonts"/> measures and draws the text in place of
     /// the shipped font with the desktop's fonts.
     /// </summary>
-    public AppWindowProbe(Action<DataDirectory>? beforeStart = null, DateTime? now = null, TrueTypeTextMeasurer? fonts = null, Vector2? size = null)
+    /// <param name="session">The app's name on a session bus, so that closing the window may put it away.</param>
+    public AppWindowProbe(Action<DataDirectory>? beforeStart = null, DateTime? now = null, TrueTypeTextMeasurer? fonts = null, ApplicationService? session = null, Vector2? size = null)
     {
         Clock = new FakeClock(now ?? AppHarness.DefaultNow);
         var opening = size ?? NarrowSize;
@@ -32,7 +36,7 @@ internal sealed class AppWindowProbe : IDisposable
         beforeStart?.Invoke(data);
         try
         {
-            Window = new AppWindow(data, Clock, Desktop, fonts);
+            Window = new AppWindow(data, Clock, Desktop, fonts, session);
         }
         catch (NoDisplayException)
         {
@@ -42,6 +46,8 @@ internal sealed class AppWindowProbe : IDisposable
     }
 
     public AppWindow Window { get; }
+
+    private static DataDirectory Throwaway(string path) => new(path) { AutostartPath = Path.Combine(path, "autostart") };
 
     public FakeClock Clock { get; }
 

@@ -73,7 +73,28 @@ public sealed class SingleInstanceTests : IDisposable
         Assert.Equal(0, next.WaitForExit(Patience));
 
         using var free = InstanceLock.TryAcquire(data);
-        Assert.True(free?.IsHeld);
+        Assert.NotNull(free);
+    }
+
+    [Fact]
+    public void Without_a_lock_file_to_hold_neither_the_app_nor_a_restore_runs()
+    {
+        Directory.CreateDirectory(Path.Combine(data.Path, InstanceLock.FileName));
+        var habits = File.ReadAllBytes(data.HabitsFile);
+        var backup = Path.Combine(home, "elsewhere.dat");
+        HabitStore.SaveHabits(backup, []);
+
+        using var window = new AppProcess(home, withDisplay: false);
+        using var restore = new AppProcess(home, false, "restore", backup);
+
+        foreach (var refused in (AppProcess[])[window, restore])
+        {
+            Assert.Equal(1, refused.WaitForExit(Patience));
+            Assert.Contains("Morvanta cannot start: its lock file", refused.Errors, StringComparison.Ordinal);
+            Assert.Contains("(a folder is in its place)", refused.Errors, StringComparison.Ordinal);
+        }
+        Assert.Equal(habits, File.ReadAllBytes(data.HabitsFile));
+        Assert.False(Directory.Exists(data.BackupsPath));
     }
 
     /// <summary>The folder's files once the app has finished writing what it writes at start-up.</summary>

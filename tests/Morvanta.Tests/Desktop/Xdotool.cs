@@ -12,6 +12,20 @@ internal static class Xdotool
     public static string WindowOf(int? pid = null) =>
         Run("search", "--sync", "--onlyvisible", "--pid", (pid ?? Environment.ProcessId).ToString(System.Globalization.CultureInfo.InvariantCulture)).Split('\n')[0];
 
+    /// <summary>The visible windows of the process now, one a line; empty when it shows none.</summary>
+    public static string Search(int pid)
+    {
+        try
+        {
+            return Run("search", "--onlyvisible", "--pid", pid.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        }
+        catch (InvalidOperationException)
+        {
+            // xdotool's search fails when it finds nothing.
+            return "";
+        }
+    }
+
     /// <summary>
     /// Gives the window the keyboard and sends the keys (xdotool key names), each press and release
     /// together, the keys xdotool's 12 ms apart. (With no delay at all, two presses of one key can share

@@ -34,6 +34,20 @@ public class StageTests
         public void OnPointerExit(PointerEventData eventData) => Seen.Add($"exit {Name}");
     }
 
+    /// <summary>Holds the quit while it has something to keep, and counts how often it was asked.</summary>
+    public sealed class Holder : Component, IHoldsQuit
+    {
+        public bool Holding { get; set; } = true;
+
+        public int Asked { get; private set; }
+
+        public bool HoldsQuit()
+        {
+            Asked++;
+            return Holding;
+        }
+    }
+
     private readonly HeadlessHost host = new();
 
     [Fact]
@@ -62,6 +76,79 @@ public class StageTests
         var closed = new HeadlessHost();
         closed.Close();
         Assert.True(closed.Stage.QuitRequested);
+    }
+
+    [Fact]
+    public void An_active_holder_keeps_every_kind_of_quit_until_it_quits_itself()
+    {
+        var holder = host.Root.AddComponent<Holder>();
+
+        host.Stage.Quit();
+        host.Close();
+        Assert.False(host.Stage.QuitRequested);
+        Assert.Equal(2, holder.Asked);
+
+        // One that has nothing to keep lets the quit through; one gone quiet is not asked.
+        holder.Holding = false;
+        host.Close();
+        Assert.True(host.Stage.QuitRequested);
+        var other = new HeadlessHost();
+        var hidden = new ViewObject("Hidden", other.Root);
+        var asleep = hidden.AddComponent<Holder>();
+        hidden.SetActive(false);
+        other.Stage.Quit();
+        Assert.True(other.Stage.QuitRequested);
+        Assert.Equal(0, asleep.Asked);
+
+        // The holder's own quit needs no asking.
+        var third = new HeadlessHost();
+        third.Root.AddComponent<Holder>();
+        third.Stage.QuitNow();
+        Assert.True(third.Stage.QuitRequested);
+    }
+
+    [Fact]
+    public void A_close_handler_takes_the_close_button_in_place_of_quitting_and_the_window_requests_wait_for_the_host()
+    {
+        var closes = 0;
+        host.Stage.CloseHandler = () =>
+        {
+            closes++;
+            host.Stage.HideWindow();
+        };
+        host.Close();
+        Assert.Equal((1, false, true), (closes, host.Stage.QuitRequested, host.Stage.WindowHidden));
+        Assert.Equal(WindowRequest.Hide, host.Stage.TakeWindowRequest());
+        Assert.Equal(WindowRequest.None, host.Stage.TakeWindowRequest());
+
+        // Shown again, and asked to come to the front although already shown.
+        host.Stage.ShowWindow();
+        host.Stage.ShowWindow();
+        Assert.Equal((WindowRequest.Show, false), (host.Stage.TakeWindowRequest(), host.Stage.WindowHidden));
+        host.Stage.Quit();
+        Assert.True(host.Stage.QuitRequested);
+    }
+
+    [Fact]
+    public async Task Work_posted_from_another_thread_wakes_the_host_and_runs_in_the_next_step_in_order()
+    {
+        var ran = new List<int>();
+        var wakes = 0;
+        host.Step();
+        host.Draw();
+        host.Step();
+        host.Stage.WakeHost = () => Interlocked.Increment(ref wakes);
+        await Task.Run(() =>
+        {
+            host.Stage.Post(() => ran.Add(1));
+            host.Stage.Post(() => ran.Add(2));
+        });
+        Assert.Equal((2, 0), (wakes, ran.Count));
+
+        host.Step();
+        Assert.Equal([1, 2], ran);
+        // What posted work changed is drawn.
+        Assert.True(host.Stage.NeedsRedraw);
     }
 
     [Fact]

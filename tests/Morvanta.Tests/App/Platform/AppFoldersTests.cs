@@ -23,6 +23,9 @@ public sealed class AppFoldersTests : IDisposable
         var folders = AppFolders.Xdg(name => variables.GetValueOrDefault(name), home);
 
         Assert.Equal((Under(dataAt), Under(configAt), Under(stateAt)), (folders.Data, folders.Config, folders.State));
+        // The session's autostart folder sits beside the app's config folder, in the same base.
+        Assert.Equal(Path.Combine(Path.GetDirectoryName(folders.Config)!, "autostart"), folders.Autostart);
+        Assert.Equal(folders.Autostart, DataDirectory.In(folders with { Data = Path.Combine(home, "data") }).AutostartPath);
     }
 
     [Theory]

@@ -104,3 +104,12 @@ internal sealed class SessionBusFactAttribute : FactAttribute
         if (PrivateSessionBus.Unavailable is { } reason) Skip = reason;
     }
 }
+
+/// <summary>A theory that needs a session bus of its own; skipped, saying why, where dbus-daemon cannot start.</summary>
+internal sealed class SessionBusTheoryAttribute : TheoryAttribute
+{
+    public SessionBusTheoryAttribute()
+    {
+        if (PrivateSessionBus.Unavailable is { } reason) Skip = reason;
+    }
+}

@@ -5,6 +5,8 @@ namespace Morvanta.Tests.App.Platform;
 /// <summary>
 /// A small freedesktop notification server on a bus: it keeps every Notify call and answers with its own
 /// ids, reusing the id a call asks to replace, as real servers do, and keeps the ids it is asked to close.
+/// It invokes actions as a person choosing them would make a server do: the ActionInvoked signal, sent to
+/// the connection that posted the pop-up.
 /// </summary>
 internal sealed class TestNotificationServer : IPathMethodHandler, IDisposable
 {
@@ -94,7 +96,8 @@ internal sealed class TestNotificationServer : IPathMethodHandler, IDisposable
                     var reader = request.GetBodyReader();
                     var call = new NotifyCall(
                         reader.ReadString(), reader.ReadUInt32(), reader.ReadString(), reader.ReadString(), reader.ReadString(),
-                        reader.ReadArrayOfString(), reader.ReadDictionaryOfStringToVariantValue(), reader.ReadInt32());
+                        reader.ReadArrayOfString(), reader.ReadDictionaryOfStringToVariantValue(), reader.ReadInt32())
+                    { Sender = request.SenderAsString ?? "" };
                     uint id;
                     lock (calls)
                     {
@@ -128,6 +131,16 @@ internal sealed class TestNotificationServer : IPathMethodHandler, IDisposable
         return ValueTask.CompletedTask;
     }
 
+    /// <summary>The person chose the action on the pop-up the call showed.</summary>
+    public void Invoke(NotifyCall shown, string actionKey)
+    {
+        using var writer = connection.GetMessageWriter();
+        writer.WriteSignalHeader(shown.Sender, Path, "org.freedesktop.Notifications", "ActionInvoked", "us");
+        writer.WriteUInt32(shown.Id);
+        writer.WriteString(actionKey);
+        Assert.True(connection.TrySendMessage(writer.CreateMessage()));
+    }
+
     public void Dispose()
     {
         lock (calls) unanswered.ForEach(context => context.Dispose());
@@ -140,4 +153,7 @@ internal sealed record NotifyCall(
     string AppName, uint ReplacesId, string AppIcon, string Summary, string Body, string[] Actions, Dictionary<string, VariantValue> Hints, int ExpireTimeout)
 {
     public uint Id { get; init; }
+
+    /// <summary>The unique bus name of the connection that posted it.</summary>
+    public string Sender { get; init; } = "";
 }

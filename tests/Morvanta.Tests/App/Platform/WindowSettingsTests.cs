@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Morvanta.Engine.Desktop;
 using Morvanta.Platform;
 
@@ -56,6 +57,23 @@ public sealed class WindowSettingsTests : IDisposable
         File.Delete(FilePath);
         Directory.CreateDirectory(FilePath);
         Assert.Null(WindowSettings.Load(FilePath));
+    }
+
+    [Fact]
+    public async Task A_named_pipe_in_its_place_is_ignored_at_once_and_a_link_at_the_old_temporary_name_is_not_written_through()
+    {
+        using (var mkfifo = Process.Start("mkfifo", FilePath)) await mkfifo.WaitForExitAsync();
+        Assert.Null(await Task.Run(() => WindowSettings.Load(FilePath)).WaitAsync(TimeSpan.FromSeconds(10)));
+        File.Delete(FilePath);
+        var notes = Path.Combine(folder, "notes.txt");
+        File.WriteAllText(notes, "the person's own");
+        File.CreateSymbolicLink(FilePath + ".tmp", notes);
+        var place = new WindowPlace(new WindowBounds(1, 2, 300, 400));
+
+        WindowSettings.Save(FilePath, place);
+
+        Assert.Equal("the person's own", File.ReadAllText(notes));
+        Assert.Equal(place, WindowSettings.Load(FilePath));
     }
 
     [Fact]

@@ -11,10 +11,10 @@ public sealed class ScreenLayoutTests : IDisposable
     public void Panels_are_registered_in_order_and_only_the_calendars_have_ly_in_their_names()
     {
         Assert.Equal(
-            ["CreateHabit", "Calendar", "AllHabits", "CheckToday", "ViewChoice", "HabitViewer", "Daily", "Weekly", "Monthly", "Backups"],
+            ["CreateHabit", "Calendar", "AllHabits", "CheckToday", "ViewChoice", "HabitViewer", "Daily", "Weekly", "Monthly", "Backups", "Settings"],
             app.Menu.panelDictionary.Keys);
         Assert.Equal(
-            ["CreateHabit", "AllHabits", "Daily", "Weekly", "Monthly", "CheckToday", "ViewChoice", "Backups"],
+            ["CreateHabit", "AllHabits", "Daily", "Weekly", "Monthly", "CheckToday", "ViewChoice", "Backups", "Settings"],
             app.Menu.panelNameToButtonDictionary.Keys);
         foreach (var (name, panel) in app.Menu.panelDictionary)
         {

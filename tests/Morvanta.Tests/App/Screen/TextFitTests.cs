@@ -4,6 +4,7 @@ using Morvanta.Editor;
 using Morvanta.Engine.Scene;
 using Morvanta.Engine.Widgets;
 using Morvanta.Tests.App.Editor;
+using Morvanta.Tests.Core.Store;
 using Morvanta.Views;
 
 namespace Morvanta.Tests.App.Screen;
@@ -69,6 +70,7 @@ public sealed class TextFitTests : IDisposable
         ["WeekButton"] = "SidebarWeek",
         ["MonthButton"] = "SidebarMonth",
         ["BackupsButton"] = "SidebarBackupsandexport",
+        ["SettingsButton"] = "SidebarSettings",
         ["CreateButton"] = "SidebarCreate",
     };
 
@@ -81,8 +83,13 @@ public sealed class TextFitTests : IDisposable
         });
         apps.Add(app);
         // The word on what waits from earlier today is read and put away first; one screen keeps it.
-        if (app.IsShown("Reminder")) app.Click("Reminder/Actions/DismissButton");
+        DismissReminder(app);
         return app;
+    }
+
+    private static void DismissReminder(AppHarness app)
+    {
+        if (app.IsShown("Reminder")) app.Click("Reminder/Actions/DismissButton");
     }
 
     private static bool Wide(AppHarness app) => Morvanta.Screen.ScreenLayout.IsWide(app.Host.Stage.CanvasSize);
@@ -115,6 +122,13 @@ public sealed class TextFitTests : IDisposable
         app.Click("RemoveButton");
         app.Click("RemoveButton");
         app.PressBack();
+    }
+
+    private static void AnswerUnsaved(AppHarness app)
+    {
+        var habit = app.Menu.habits.Values.First();
+        habit.CompletedInstances[app.Clock.Now.Date.AddHours(7).AddMinutes(30).AddSeconds(1)] = true;
+        app.Menu.UpdateHabit(habit);
     }
 
     private static HabitViewerPanel Viewer(AppHarness app) => app.Menu.habitViewPanel.GetComponent<HabitViewerPanel>()!;
@@ -168,6 +182,9 @@ public sealed class TextFitTests : IDisposable
         { "backups, a removed habit brought back", true, a => { RemoveTwo(a); OpenView(a, "BackupsButton"); a.Click("RecentlyRemoved/RemovedRow/RestoreButton"); } },
         { "a reminder", true, a => a.Live(TimeSpan.FromHours(3)) },
         { "what waits, on opening", true, a => a.Restart() },
+        { "backups, copies kept before restores", true, a => { a.Wait(TimeSpan.FromDays(3)); DismissReminder(a); OpenView(a, "BackupsButton"); for (var i = 0; i < 2; i++) { a.Host.Click(a.Find("RestoreButton")); a.Click("ConfirmRestoreButton"); a.Step(3); } } },
+        { "a quit with answers not saved", true, a => { AnswerUnsaved(a); a.Host.Close(); } },
+        { "a quit with answers not saved, a copy kept", true, a => { AnswerUnsaved(a); a.Host.Close(); a.Click("KeepInBackupsButton"); } },
         { "an unreadable file", false, a => { } },
     };
 
@@ -185,9 +202,16 @@ public sealed class TextFitTests : IDisposable
     public void Every_line_of_text_is_whole_clear_of_the_rest_and_readable(string window, string screen, bool withHabits, Action<AppHarness> open)
     {
         var size = Sizes.Single(s => $"{s.X}x{s.Y}" == window);
-        var app = screen == "an unreadable file"
-            ? Start(size, false, data => File.WriteAllBytes(data.HabitsFile, [0x00, 0x01, 0x00, 0x00, 0x00, 0xFF]))
-            : Start(size, withHabits);
+        var app = screen switch
+        {
+            "an unreadable file" => Start(size, false, data => File.WriteAllBytes(data.HabitsFile, [0x00, 0x01, 0x00, 0x00, 0x00, 0xFF])),
+            // Every save of the habits fails, as on a full disk.
+            _ when screen.StartsWith("a quit", StringComparison.Ordinal) => Start(size, withHabits, data => data.Files = new FaultyFiles
+            {
+                WriteFault = path => path == data.HabitsFile ? new IOException("No space left on device") : null,
+            }),
+            _ => Start(size, withHabits),
+        };
         open(app);
         app.Step(2);
 

@@ -57,5 +57,23 @@ public sealed class DailyBackupTests
         Assert.Equal(2, app.Saved(Read).CompletedInstances.Count);
     }
 
+    [Fact]
+    public void What_killed_saves_and_backups_left_behind_is_cleared_at_start_and_nothing_else()
+    {
+        string[] leftovers = ["Habits.dat.tmp", "Habits.dat.q1w2e3r4t5y.tmp", "Notifications.dat.a1s2d3f4g5h.tmp", "backups/Habits-2024-02-29.dat.z1x2c3v4b5n.tmp"];
+        using var app = new AppHarness(beforeStart: data =>
+        {
+            HabitStore.SaveHabits(data.HabitsFile, One(Read));
+            Directory.CreateDirectory(data.BackupsPath);
+            HabitStore.SaveHabits(Path.Combine(data.BackupsPath, "Habits-2024-02-29.dat"), One(Read));
+            foreach (var name in leftovers) File.WriteAllBytes(Path.Combine(data.Path, name), new byte[4096]);
+        });
+
+        Assert.All(leftovers, name => Assert.False(File.Exists(Path.Combine(app.Data.Path, name)), name));
+        Assert.Equal(["Habits-2024-02-29.dat"], HabitBackups.List(app.Data.BackupsPath).Select(b => b.Name));
+        Assert.Equal([Read.HabitID], app.Menu.habits.Keys);
+        Assert.False(app.IsShown("Notice"));
+    }
+
     private static OrderedDictionary<string, Habit> One(Habit habit) => new() { [habit.HabitID] = habit };
 }

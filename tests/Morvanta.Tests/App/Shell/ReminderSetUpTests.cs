@@ -90,7 +90,7 @@ public sealed class ReminderSetUpTests : IDisposable
         app.Restart();
 
         // Tuesday 5 March: every time follows the new start, so all were sent anew.
-        Assert.Equal(new Notification("Morvanta", "Remember to check your habits: 1 waiting for an answer", "habit", new DateTime(2024, 3, 5, 23, 0, 0)), Sent(app, 1));
+        Assert.Equal(new Notification("Morvanta", "Remember to check your habits: 1 waiting for an answer", "habit", new DateTime(2024, 3, 5, 23, 0, 0), Kind: NotificationKind.Reminder), Sent(app, 1));
         Assert.Equal(new DateTime(2024, 3, 5, 7, 30, 1), Sent(app, 3).FireTime);
         Assert.Equal(new DateTime(2024, 3, 11, 20, 0, 1), Sent(app, 4).FireTime);
         Assert.Equal(3, app.Notifications.Count);
@@ -117,7 +117,7 @@ public sealed class ReminderSetUpTests : IDisposable
         var habit = NewHabit(name, rule);
         var app = Start(beforeStart: WithHabits(habit));
 
-        Assert.Equal(new Notification("Morvanta", $"Did you {name} at {occurrence:HH:mm}?", "habit", occurrence), Sent(app, 3));
+        Assert.Equal(new Notification("Morvanta", $"Did you {name} at {occurrence:HH:mm}?", "habit", occurrence, Kind: NotificationKind.Question), Sent(app, 3));
         Assert.Equal(habit.HabitID, app.Menu.notificationHabitDictionary[3]);
     }
 

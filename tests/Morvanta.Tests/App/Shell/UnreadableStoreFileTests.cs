@@ -1,4 +1,5 @@
 using Morvanta.Core.Store;
+using Morvanta.Tests.Core.Store;
 
 namespace Morvanta.Tests.App.Shell;
 
@@ -82,8 +83,9 @@ public sealed class UnreadableStoreFileTests
     [Fact]
     public void A_failed_save_keeps_the_changes_in_memory_and_says_so_once()
     {
-        // A folder where the save writes its temporary file: every save fails like a full or read-only disk.
-        using var app = new AppHarness(beforeStart: data => Directory.CreateDirectory(data.HabitsFile + ".tmp"));
+        // Every save of the habits fails, as on a full or read-only disk.
+        var full = new FaultyFiles { WriteFault = path => path.EndsWith("Habits.dat", StringComparison.Ordinal) ? new IOException("No space left on device") : null };
+        using var app = new AppHarness(beforeStart: data => data.Files = full);
         var first = new Morvanta.Core.Records.Habit("Read", ["FREQ=DAILY;BYHOUR=8;BYMINUTE=0"]);
         var second = new Morvanta.Core.Records.Habit("Run", ["FREQ=DAILY;BYHOUR=7;BYMINUTE=0"]);
 
@@ -98,7 +100,7 @@ public sealed class UnreadableStoreFileTests
         Assert.False(File.Exists(app.Data.HabitsFile));
 
         // Once the disk takes writes again, the next change saves everything.
-        Directory.Delete(app.Data.HabitsFile + ".tmp");
+        full.WriteFault = _ => null;
         app.Menu.OnHabitRemoved(first.HabitID);
         Assert.Equal([second.HabitID], HabitStore.LoadHabits(app.Data.HabitsFile).Keys);
     }

@@ -68,10 +68,11 @@ public sealed class BackupsPanelTests
         Assert.False(app.IsShown("RestoreConfirm"));
         Assert.Equal(["run", "read"], app.Menu.habits.Values.Select(h => h.HabitName));
         Assert.Equal(["run", "read"], HabitStore.LoadHabits(app.Data.HabitsFile).Values.Select(h => h.HabitName));
-        Assert.Equal("Restored 2 habits from Thursday, March 7, 2024. The habits you had before are kept as the newest backup.",
+        Assert.Equal(
+            "Restored 2 habits from Thursday, March 7, 2024. The habits you had before are kept apart as a backup of Friday, March 8, 2024 until you delete it.",
             app.TextOf("Backups/Body/List/Content/Status/Message"));
-        Assert.Equal([("Friday, March 8, 2024", "1 habit"), ("Thursday, March 7, 2024", "2 habits")], Rows(app).Select(r => (r.title.Text, r.caption.Text)));
-        Assert.Equal(current, File.ReadAllBytes(Path.Combine(app.Data.BackupsPath, "Habits-2024-03-08.dat")));
+        Assert.Equal([("Friday, March 8, 2024", "1 habit, kept before a restore"), ("Thursday, March 7, 2024", "2 habits")], Rows(app).Select(r => (r.title.Text, r.caption.Text)));
+        Assert.Equal(current, File.ReadAllBytes(Path.Combine(app.Data.BackupsPath, "Habits-2024-03-08-before-restore.dat")));
 
         // Their reminders take the ids from 3 in the restored order.
         Assert.True(app.Notifications.TryGet(4, out var reminder, out _));

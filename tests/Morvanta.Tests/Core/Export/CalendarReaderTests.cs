@@ -118,6 +118,25 @@ public sealed class CalendarReaderTests : IDisposable
         Assert.Equal(["2024-01-01T06:30:01", "2024-01-03T06:30:01", "2024-01-05T06:30:01"], e.GetProperty("occurrences").EnumerateArray().Select(o => o.GetString()));
     }
 
+    [Fact]
+    public void A_line_break_in_a_habit_id_stays_inside_the_uid_and_adds_no_property()
+    {
+        var plain = new Habit("x", ["FREQ=DAILY;BYHOUR=8;BYMINUTE=0"], new DateTime(2024, 1, 1), new RepUnit(), new HabitColor(0, 0, 0));
+        var planted = Habit.Restore("a\r\nATTACH:https://example.com/x\r\nX-FOO:1", "x", ["FREQ=DAILY;BYHOUR=8;BYMINUTE=0"], new DateTime(2024, 1, 1), 0, 0, 0, 3, null, [], []);
+        var file = Path.Combine(folder, "planted.ics");
+        DataExport.WriteCalendar(file, new OrderedDictionary<string, Habit> { [plain.HabitID] = plain, [planted.HabitID] = planted }, new DateTime(2024, 1, 1, 0, 0, 0, DateTimeKind.Utc));
+
+        using var read = ReadWithPython(file, YearStart, YearStart.AddDays(2));
+
+        var events = read.RootElement.GetProperty("events").EnumerateArray().ToList();
+        Assert.Equal(2, events.Count);
+        Assert.Equal(Properties(events[0]), Properties(events[1]));
+        Assert.DoesNotContain("ATTACH", Properties(events[1]));
+        Assert.Equal("a\nATTACH:https://example.com/x\nX-FOO:1@morvanta", events[1].GetProperty("uid").GetString());
+    }
+
+    private static List<string> Properties(JsonElement e) => [.. e.GetProperty("properties").EnumerateArray().Select(p => p.GetString()!)];
+
     /// <summary>One habit of each kind the editor makes, with the edges where a calendar could differ from the app.</summary>
     private static OrderedDictionary<string, Habit> Habits()
     {

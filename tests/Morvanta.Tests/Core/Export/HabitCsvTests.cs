@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using Morvanta.Core.Export;
 using Morvanta.Core.Records;
+using Morvanta.Tests.Core.Store;
 
 namespace Morvanta.Tests.Core.Export;
 
@@ -142,6 +143,59 @@ public sealed class HabitCsvTests : IDisposable
         Assert.Equal(["Habit 1", "Habit 2"], ReadBack<HabitCsvRow>(result.HabitsFile).Select(row => row.Name));
         Assert.Equal(["Answers.csv", "Habits.csv"], Directory.GetFiles(folder).Select(Path.GetFileName).Order(StringComparer.Ordinal));
     }
+
+    [Theory]
+    [InlineData("an earlier export")]
+    [InlineData("no earlier export")]
+    public void When_Answers_csv_cannot_take_its_place_neither_file_is_changed(string before)
+    {
+        var target = Path.Combine(folder, "export");
+        if (before == "an earlier export") DataExport.WriteCsv(target, Named("Earlier"));
+        var earlier = Snapshot(target);
+        var files = new FaultyFiles { CommitFault = path => Path.GetFileName(path) == DataExport.AnswersFileName ? new IOException("No space left on device") : null };
+
+        var refused = Assert.Throws<IOException>(() => DataExport.WriteCsv(target, Named("Later", "Also later"), files));
+
+        Assert.Equal("No space left on device", refused.Message);
+        Assert.Equal(earlier, Snapshot(target));
+        Assert.Equal(before == "an earlier export", Directory.Exists(target));
+    }
+
+    [Fact]
+    public void When_Habits_csv_cannot_be_put_back_either_the_failure_says_what_the_folder_holds()
+    {
+        var target = Path.Combine(folder, "export");
+        DataExport.WriteCsv(target, Named("Earlier"));
+        var habitsWritten = 0;
+        var files = new FaultyFiles
+        {
+            WriteFault = path => Path.GetFileName(path) == DataExport.HabitsFileName && ++habitsWritten > 1 ? new IOException("Read-only file system") : null,
+            CommitFault = path => Path.GetFileName(path) == DataExport.AnswersFileName ? new IOException("No space left on device") : null,
+        };
+
+        var refused = Assert.Throws<ExportIncompleteException>(() => DataExport.WriteCsv(target, Named("Later"), files));
+
+        Assert.Equal(
+            "Answers.csv could not be written (No space left on device), and the new Habits.csv written before it could not be put back as it was (Read-only file system)",
+            refused.Message);
+        Assert.Equal(["Later"], ReadBack<HabitCsvRow>(Path.Combine(target, DataExport.HabitsFileName)).Select(row => row.Name));
+    }
+
+    private static OrderedDictionary<string, Habit> Named(params string[] names)
+    {
+        var habits = new OrderedDictionary<string, Habit>();
+        foreach (var name in names)
+        {
+            var habit = new Habit(name, ["FREQ=DAILY;BYHOUR=8;BYMINUTE=0"]);
+            habit.CompletedInstances.Add(Morning, true);
+            habits.Add(habit.HabitID, habit);
+        }
+        return habits;
+    }
+
+    /// <summary>Every file in the folder by name, with its bytes as text; none when there is no folder.</summary>
+    private static Dictionary<string, string> Snapshot(string target) =>
+        Directory.Exists(target) ? Directory.GetFiles(target).ToDictionary(file => Path.GetFileName(file), file => Convert.ToHexString(File.ReadAllBytes(file))) : [];
 
     private static List<T> ReadBack<T>(string file)
     {

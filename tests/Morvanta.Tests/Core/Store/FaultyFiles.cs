@@ -41,14 +41,18 @@ internal sealed class FaultyFiles : IStoreFileAccess
 
     public IEnumerable<string> EnumerateFiles(string folder) => Disk.EnumerateFiles(folder);
 
+    public IReadOnlyList<string> ClearUnfinishedReplacements(string folder) => Disk.ClearUnfinishedReplacements(folder);
+
     private sealed class Replacement(IFileReplacement onDisk, Func<Exception?> commitFault) : IFileReplacement
     {
         public Stream Content => onDisk.Content;
 
-        public void Commit()
+        public void Flush() => onDisk.Flush();
+
+        public void Commit(bool syncFolder = true)
         {
             if (commitFault() is { } fault) throw fault;
-            onDisk.Commit();
+            onDisk.Commit(syncFolder);
         }
 
         public void Dispose() => onDisk.Dispose();

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Morvanta.Core.Records;
 using Morvanta.Core.Store;
 
@@ -35,11 +36,11 @@ public sealed class HabitBackupsTests : IDisposable
     }
 
     [Fact]
-    public void The_newest_fourteen_stay_listed_newest_first_and_other_files_are_not_backups()
+    public void The_newest_fourteen_daily_copies_stay_listed_newest_first_and_other_files_are_not_backups()
     {
         HabitStore.SaveHabits(HabitsFile, Collection("Read"));
         Directory.CreateDirectory(Folder);
-        string[] strangers = ["notes.txt", "Habits-2024-13-01.dat", "Habits-2024-03-01.dat.bak", "Habits-2024-03-01-1.dat"];
+        string[] strangers = ["notes.txt", "Habits-2024-13-01.dat", "Habits-2024-03-01.dat.bak", "Habits-2024-03-01-1.dat", "Habits-2024-03-01-before.dat"];
         foreach (var name in strangers) File.WriteAllText(Path.Combine(Folder, name), "");
 
         for (var day = 0; day < 15; day++) HabitBackups.BeforeSave(HabitsFile, Folder, FirstDay.AddDays(day));
@@ -53,7 +54,26 @@ public sealed class HabitBackupsTests : IDisposable
     }
 
     [Fact]
-    public void Restoring_gives_back_exactly_the_backups_habits_and_keeps_the_replaced_ones_as_a_further_copy()
+    public void Copies_dated_after_today_never_push_out_a_real_days_copy_and_are_never_deleted()
+    {
+        HabitStore.SaveHabits(HabitsFile, Collection("Read"));
+        // Made while the clock stood a year ahead.
+        for (var day = 0; day < HabitBackups.Kept; day++) Write(FileNameOn(FirstDay.AddYears(1).AddDays(day)), Collection("From the future"));
+
+        var made = HabitBackups.BeforeSave(HabitsFile, Folder, FirstDay);
+        Assert.NotNull(made);
+        Assert.True(File.Exists(made.Path));
+        for (var day = 1; day <= HabitBackups.Kept; day++) HabitBackups.BeforeSave(HabitsFile, Folder, FirstDay.AddDays(day));
+
+        // The real days' copies are the newest fourteen of them: only the very first one has gone.
+        var listed = HabitBackups.List(Folder);
+        Assert.False(File.Exists(made.Path));
+        Assert.Equal(HabitBackups.Kept, listed.Count(backup => backup.Date <= FirstDay.AddDays(HabitBackups.Kept)));
+        Assert.Equal(HabitBackups.Kept, listed.Count(backup => backup.Date.Year == FirstDay.Year + 1));
+    }
+
+    [Fact]
+    public void Restoring_gives_back_exactly_the_backups_habits_and_keeps_the_replaced_file_as_it_was()
     {
         var old = SampleHabits.Collection();
         HabitStore.SaveHabits(HabitsFile, old);
@@ -66,10 +86,81 @@ public sealed class HabitBackupsTests : IDisposable
 
         HabitAssert.SameCollection(old, result.Habits);
         HabitAssert.SameCollection(old, HabitStore.LoadHabits(HabitsFile));
+        Assert.Equal(new BackupFile(Path.Combine(Folder, "Habits-2024-03-01-before-restore.dat"), FirstDay, 1, BackupKind.BeforeRestore), result.Replaced);
+        Assert.Equal(currentBytes, File.ReadAllBytes(result.Replaced!.Path));
+        Assert.Equal(["Habits-2024-03-01-before-restore.dat", "Habits-2024-03-01.dat"], HabitBackups.List(Folder).Select(b => b.Name));
+    }
+
+    [Fact]
+    public void Restores_delete_nothing_and_keep_each_replaced_collection_apart_from_the_daily_copies()
+    {
+        HabitStore.SaveHabits(HabitsFile, Collection("Today"));
+        var days = Enumerable.Range(0, HabitBackups.Kept).Select(FirstDay.AddDays).ToList();
+        foreach (var day in days) Write(FileNameOn(day), Collection(Name(day)));
+        var today = FirstDay.AddDays(HabitBackups.Kept);
+        var replaced = new List<string>();
+
+        // Someone looks for an old state by trying the backups one after another, twice over.
+        foreach (var day in days.Concat(days))
+        {
+            var result = HabitBackups.Restore(Path.Combine(Folder, FileNameOn(day)), HabitsFile, Folder, today);
+            Assert.Equal([Name(day)], result.Habits.Values.Select(h => h.HabitName));
+            Assert.Equal(BackupKind.BeforeRestore, result.Replaced?.Kind);
+            replaced.Add(result.Replaced!.Name);
+        }
+        // The copy the first restore made still holds what it replaced.
+        var back = HabitBackups.Restore(Path.Combine(Folder, replaced[0]), HabitsFile, Folder, today);
+
+        Assert.Equal(["Today"], back.Habits.Values.Select(h => h.HabitName));
+        Assert.Equal(["Habits-2024-03-15-before-restore.dat", "Habits-2024-03-15-before-restore-2.dat"], replaced.Take(2));
+        var listed = HabitBackups.List(Folder);
+        Assert.Equal(days.Select(FileNameOn).Order(), listed.Where(b => b.Kind == BackupKind.Daily).Select(b => b.Name).Order());
+        Assert.Equal(2 * days.Count + 1, listed.Count(b => b.Kind == BackupKind.BeforeRestore));
+
+        // Nor does the next day's first save prune the copies kept apart.
+        HabitBackups.BeforeSave(HabitsFile, Folder, today.AddDays(1));
+        Assert.Equal(2 * days.Count + 1, HabitBackups.List(Folder).Count(b => b.Kind == BackupKind.BeforeRestore));
+    }
+
+    [Fact]
+    public void Numbered_copies_of_before_were_made_before_restores_and_are_kept_apart_as_such()
+    {
+        Write("Habits-2024-03-01-2.dat", Collection("Replaced"));
+        Write("Habits-2024-03-01.dat", Collection("Daily"));
+
+        HabitBackups.Prune(Folder, FirstDay.AddDays(1), keep: 0);
+
+        var kept = Assert.Single(HabitBackups.List(Folder));
+        Assert.Equal(("Habits-2024-03-01-2.dat", BackupKind.BeforeRestore, 2), (kept.Name, kept.Kind, kept.Copy));
+    }
+
+    [Fact]
+    public void Restoring_writes_the_habits_read_not_the_bytes_given()
+    {
+        HabitStore.SaveHabits(HabitsFile, Collection("Now"));
+        using var written = new MemoryStream();
+        HabitStore.WriteHabits(written, Collection("Read", "Run"));
+        var backup = Path.Combine(directory, "padded.dat");
+        // A whole store, then a megabyte of what a reader stops before.
+        File.WriteAllBytes(backup, [.. written.ToArray(), .. new byte[1 << 20]]);
+
+        HabitBackups.Restore(backup, HabitsFile, Folder, FirstDay);
+
+        Assert.Equal(written.ToArray(), File.ReadAllBytes(HabitsFile));
+    }
+
+    [Fact]
+    public void What_a_restore_replaces_is_the_collection_given_with_the_changes_not_saved_yet()
+    {
+        HabitStore.SaveHabits(HabitsFile, Collection("On disk"));
+        var backup = Path.Combine(directory, "elsewhere.dat");
+        HabitStore.SaveHabits(backup, Collection("Backup"));
+        var inMemory = Collection("On disk", "Not saved yet");
+
+        var result = HabitBackups.Restore(backup, HabitsFile, Folder, FirstDay, inMemory);
+
         Assert.NotNull(result.Replaced);
-        Assert.Equal(("Habits-2024-03-01-2.dat", 2), (result.Replaced.Name, result.Replaced.Copy));
-        Assert.Equal(currentBytes, File.ReadAllBytes(result.Replaced.Path));
-        Assert.Equal(["Habits-2024-03-01-2.dat", "Habits-2024-03-01.dat"], HabitBackups.List(Folder).Select(b => b.Name));
+        HabitAssert.SameCollection(inMemory, HabitBackups.Read(result.Replaced.Path));
     }
 
     [Theory]
@@ -101,6 +192,16 @@ public sealed class HabitBackupsTests : IDisposable
         Assert.Null(result.Replaced);
         Assert.Equal(["Read", "Run"], HabitStore.LoadHabits(HabitsFile).Values.Select(h => h.HabitName));
         Assert.Empty(HabitBackups.List(Folder));
+    }
+
+    private static string FileNameOn(DateOnly day) => HabitBackups.FileName(day, 1);
+
+    private static string Name(DateOnly day) => day.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
+
+    private void Write(string name, OrderedDictionary<string, Habit> habits)
+    {
+        Directory.CreateDirectory(Folder);
+        HabitStore.SaveHabits(Path.Combine(Folder, name), habits);
     }
 
     private static OrderedDictionary<string, Habit> Collection(params string[] names)

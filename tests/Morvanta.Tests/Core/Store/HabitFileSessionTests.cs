@@ -136,12 +136,12 @@ public sealed class HabitFileSessionTests : IDisposable
         {
             Assert.Equal(Path.Combine(directory, "Habits.unreadable-2024-03-01T093100.dat"), Assert.Single(kept));
             Assert.Equal(Damaged, File.ReadAllBytes(kept[0]));
-            Assert.Equal(new StoreEvent($"{HabitsFile} could be moved aside at last; kept as {kept[0]}"), Assert.Single(saved.Events));
+            Assert.Equal([new StoreEvent($"{HabitsFile} could be moved aside at last; kept as {kept[0]}"), SavedAgain], saved.Events);
         }
         else
         {
             Assert.Empty(kept);
-            Assert.Empty(saved.Events);
+            Assert.Equal([SavedAgain], saved.Events);
         }
     }
 
@@ -171,7 +171,8 @@ public sealed class HabitFileSessionTests : IDisposable
 
         failing = false;
         var succeeded = session.SaveHabits([], Now);
-        Assert.Equal((true, 0), (succeeded.Saved, succeeded.Events.Count));
+        Assert.True(succeeded.Saved);
+        Assert.Equal([SavedAgain], succeeded.Events);
         Assert.Empty(HabitStore.LoadHabits(HabitsFile));
         failing = true;
         Assert.Equal(Unsaved("Habits.dat"), Assert.Single(session.SaveHabits([], Now).Events).Notice);
@@ -186,7 +187,7 @@ public sealed class HabitFileSessionTests : IDisposable
         var nextDay = Now.AddDays(1);
         var told = new StoreEvent(
             "the daily backup could not be made: No space left on device",
-            new("No backup today", "Today's backup of Habits.dat could not be made (No space left on device). Your changes are still saved."));
+            new("No backup today", "Today's backup of Habits.dat could not be made (No space left on device). Your changes are saved."));
 
         var first = session.SaveHabits([], nextDay);
         var second = session.SaveHabits([], nextDay);
@@ -206,6 +207,23 @@ public sealed class HabitFileSessionTests : IDisposable
         Assert.Equal(told, Assert.Single(session.SaveHabits([], nextDay.AddDays(1)).Events));
     }
 
+    [Fact]
+    public void A_backup_and_a_save_failing_together_never_say_the_changes_are_saved()
+    {
+        session.SaveHabits(habits, Now);
+        files.WriteFault = _ => DiskFull;
+
+        var both = session.SaveHabits([], Now.AddDays(1));
+
+        Assert.False(both.Saved);
+        Assert.Equal(
+            [
+                new StoreNotice("No backup today", "Today's backup of Habits.dat could not be made (No space left on device)."),
+                Unsaved("Habits.dat"),
+            ],
+            both.Events.Select(happened => happened.Notice));
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
@@ -220,7 +238,7 @@ public sealed class HabitFileSessionTests : IDisposable
         if (restoreBetween)
         {
             failing = false;
-            HabitAssert.SameCollection(habits, session.Restore(backup, Now).Habits);
+            HabitAssert.SameCollection(habits, session.Restore(backup, [], Now).Habits);
             HabitAssert.SameCollection(habits, HabitStore.LoadHabits(HabitsFile));
             failing = true;
         }
@@ -236,14 +254,136 @@ public sealed class HabitFileSessionTests : IDisposable
         var backup = Path.Combine(directory, "damaged.dat");
         File.WriteAllBytes(backup, Damaged);
 
-        Assert.Throws<StoreFormatException>(() => session.Restore(backup, Now));
+        Assert.Throws<StoreFormatException>(() => session.Restore(backup, habits, Now));
 
         Assert.Equal(current, File.ReadAllBytes(HabitsFile));
         Assert.Null(session.CountHabits(backup));
         Assert.Empty(session.ListBackups());
     }
 
+    [Fact]
+    public void A_failed_save_is_due_again_a_minute_after_each_try_until_one_holds()
+    {
+        var failing = true;
+        files.WriteFault = path => failing && path == HabitsFile ? DiskFull : null;
+        Assert.Null(session.RetryDue);
+
+        session.SaveHabits(habits, Now);
+        Assert.Equal(Now + HabitFileSession.RetryAfter, session.RetryDue);
+        Assert.True(session.HabitsUnsaved);
+        session.SaveHabits(habits, Now.AddSeconds(70));
+        Assert.Equal(Now.AddSeconds(70) + HabitFileSession.RetryAfter, session.RetryDue);
+
+        failing = false;
+        Assert.True(session.SaveHabits(habits, Now.AddSeconds(140)).Saved);
+        Assert.Null(session.RetryDue);
+        Assert.False(session.HabitsUnsaved);
+    }
+
+    /// <summary>The recently removed habits wait for their own retry: the shell tries them again by this flag.</summary>
+    [Fact]
+    public void A_failed_save_of_the_removed_habits_waits_for_its_own_retry()
+    {
+        var failing = true;
+        files.WriteFault = path => failing && path == session.RemovedFile ? DiskFull : null;
+
+        Assert.False(session.SaveRemoved(habits, Now).Saved);
+        Assert.True(session.RemovedUnsaved);
+        Assert.False(session.HabitsUnsaved);
+        Assert.Equal(Now + HabitFileSession.RetryAfter, session.RetryDue);
+
+        failing = false;
+        Assert.True(session.SaveRemoved(habits, Now.AddSeconds(70)).Saved);
+        Assert.False(session.RemovedUnsaved);
+        Assert.Null(session.RetryDue);
+    }
+
+    public static TheoryData<string, string> WhatIsNotSaved => new()
+    {
+        { "two answers and a new habit", "Not saved since 09:30: 2 answers and 1 new habit" },
+        { "an answer changed, a habit edited and one removed", "Not saved since 09:30: 1 answer, 1 habit edited and 1 habit removed" },
+        { "no file yet", "Not saved since 09:30: 4 answers and 4 new habits" },
+        { "a damaged file", "Not saved since 09:30: all 4 habits and their 4 answers" },
+    };
+
+    [Theory]
+    [MemberData(nameof(WhatIsNotSaved))]
+    public void What_is_not_saved_is_what_the_habit_file_lacks(string changes, string said)
+    {
+        if (changes == "a damaged file") File.WriteAllBytes(HabitsFile, Damaged);
+        else if (changes != "no file yet") session.SaveHabits(habits, Now);
+        files.WriteFault = path => path == HabitsFile ? DiskFull : null;
+        // The same habits as other objects, changed as the app would change them.
+        var current = HabitBackups.Read(WriteElsewhere(habits));
+        var run = current.Values.First();
+        var unnamed = current.Values.ElementAt(1);
+        switch (changes)
+        {
+            case "two answers and a new habit":
+                run.CompletedInstances.Add(SampleHabits.Day.AddDays(5), true);
+                run.CompletedInstances.Add(SampleHabits.Day.AddDays(6), false);
+                var made = new Habit("New", []);
+                current.Add(made.HabitID, made);
+                break;
+            case "an answer changed, a habit edited and one removed":
+                run.CompletedInstances[SampleHabits.Day] = true;
+                unnamed.SetName("Named now");
+                current.RemoveAt(3);
+                break;
+        }
+
+        Assert.Null(session.NotSaved(current));
+        session.SaveHabits(current, Now);
+        var notSaved = session.NotSaved(current);
+
+        Assert.NotNull(notSaved);
+        Assert.Equal((Now, "No space left on device"), (notSaved.Since, notSaved.Reason));
+        Assert.Equal(said, $"Not saved since {notSaved.Since:HH:mm}: {notSaved.Changes.Describe()}");
+    }
+
+    [Fact]
+    public void A_failed_save_of_what_the_file_holds_already_leaves_nothing_unsaved()
+    {
+        session.SaveHabits(habits, Now);
+        files.WriteFault = path => path == HabitsFile ? DiskFull : null;
+
+        Assert.False(session.SaveHabits(HabitBackups.Read(HabitsFile), Now).Saved);
+
+        Assert.True(session.HabitsUnsaved);
+        Assert.Null(session.NotSaved(habits));
+    }
+
+    [Fact]
+    public void Copies_of_what_is_not_saved_go_to_the_backups_folder_or_a_file_chosen_and_never_over_anything()
+    {
+        var chosen = Path.Combine(directory, "elsewhere", "mine.dat");
+        var folder = Path.Combine(directory, "a folder");
+        Directory.CreateDirectory(folder);
+
+        var inBackups = session.KeepAtQuit(habits, Now);
+        var inFile = session.KeepAt(habits, chosen, Now);
+        var inFolder = session.KeepAt(habits, folder, Now);
+
+        Assert.Equal((Path.Combine(BackupsFolder, "Habits-2024-03-01-at-quit.dat"), BackupKind.AtQuit), (inBackups.Path, inBackups.Kind));
+        Assert.Equal(chosen, inFile);
+        Assert.Equal(Path.Combine(folder, "Habits-2024-03-01-at-quit.dat"), inFolder);
+        foreach (var copy in (string[])[inBackups.Path, inFile, inFolder]) HabitAssert.SameCollection(habits, HabitBackups.Read(copy));
+        var before = File.ReadAllBytes(chosen);
+        Assert.Contains("is there already", Assert.Throws<IOException>(() => session.KeepAt([], chosen, Now)).Message);
+        Assert.Equal(before, File.ReadAllBytes(chosen));
+        Assert.Equal("Habits-2024-03-01-at-quit-2.dat", session.KeepAtQuit([], Now).Name);
+    }
+
+    private string WriteElsewhere(OrderedDictionary<string, Habit> collection)
+    {
+        var file = Path.Combine(directory, "elsewhere.dat");
+        HabitStore.SaveHabits(file, collection);
+        return file;
+    }
+
+    private StoreEvent SavedAgain => new($"{HabitsFile} saved again", new("Changes saved", "Habits.dat could be written again: your changes are saved."));
+
     private static StoreNotice Unsaved(string file) => new(
         "Changes could not be saved",
-        $"{file} could not be written (No space left on device). Your changes are kept while Morvanta runs and are saved again with the next change.");
+        $"{file} could not be written (No space left on device). Your changes are kept while Morvanta runs; it tries again every minute, and before it closes.");
 }

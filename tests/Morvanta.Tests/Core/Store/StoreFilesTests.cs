@@ -92,5 +92,12 @@ public sealed class StoreFilesTests : IDisposable
         Assert.Throws<StoreFormatException>(() => HabitStore.LoadHabits(HabitsPath));
     }
 
+    [Theory]
+    [InlineData("No space left on device : '/home/sam/.local/share/Morvanta/Habits.dat.k3x9q1ab2c4.tmp'", "No space left on device")]
+    [InlineData("Input/output error.", "Input/output error")]
+    [InlineData("a folder is in its place", "a folder is in its place")]
+    public void A_reason_reads_without_the_path_of_a_temporary_file(string message, string reason) =>
+        Assert.Equal(reason, StoreFiles.Reason(new IOException(message)));
+
     private sealed class SimulatedCrash : Exception;
 }

@@ -130,6 +130,29 @@ public sealed class ReminderPlanTests
     }
 
     [Fact]
+    public void A_shown_reminder_asks_about_the_occurrence_that_fired_until_it_is_answered()
+    {
+        var run = Make("Run", "FREQ=DAILY;BYHOUR=7;BYMINUTE=30");
+        var habits = Collection(run);
+        var plan = new ReminderPlan(FirstId);
+        var morning = new DateTime(2024, 3, 2, 7, 30, 1);
+        plan.Follow(habits, Now);
+        Assert.Null(plan.ShownUnder(3));
+
+        plan.Fired(3, morning);
+        // The next morning's reminder is planned under the same id; the pop-up still asks about this one.
+        Assert.Equal([(3, "Run", morning.AddDays(1))], Sent(plan.Follow(habits, morning)));
+        Assert.Equal(new Reminder(3, run, morning), plan.ShownUnder(3));
+        Assert.Null(plan.ShownUnder(4));
+
+        CheckIn.Answer(run, morning, done: true);
+        Assert.Null(plan.ShownUnder(3));
+        plan.Follow(habits, morning);
+        plan.Fired(3, morning.AddDays(1));
+        Assert.Equal(new Reminder(3, run, morning.AddDays(1)), plan.ShownUnder(3));
+    }
+
+    [Fact]
     public void Today_waiting_counts_the_days_unanswered_occurrences_and_the_evening_goes_only_while_some_wait()
     {
         var twice = Make("Twice", "FREQ=DAILY;BYHOUR=8,20;BYMINUTE=0", new DateTime(2024, 1, 1));

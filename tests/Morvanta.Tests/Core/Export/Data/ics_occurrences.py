@@ -7,8 +7,8 @@ The file is parsed with the icalendar package and each VEVENT's recurrence is ex
 python-dateutil, DTSTART included as RFC 5545 counts it. Printed as JSON: the file's line checks
 (the longest physical line in octets, whether every line ends in CRLF) and, for every event, its
 UID, SUMMARY, DESCRIPTION, DTSTART, length (from DURATION or DTEND, null with neither), RRULE,
-alarm, and the occurrences strictly inside the window,
-as ISO 8601 local date-times.
+alarm, the names of all its properties, and the occurrences strictly inside the window, as ISO
+8601 local date-times.
 """
 import json
 import sys
@@ -61,6 +61,7 @@ def describe(event, after, before):
         "length_seconds": length_seconds(event),
         "rrules": [rule.to_ical().decode("ascii") for rule in rules],
         "alarms": alarms,
+        "properties": sorted(event.keys()),
         "occurrences": expand(event, after, before),
     }
 
