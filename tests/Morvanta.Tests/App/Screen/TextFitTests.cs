@@ -180,6 +180,9 @@ public sealed class TextFitTests : IDisposable
         { "backups, a spreadsheet export done", true, a => { OpenView(a, "BackupsButton"); a.Click("ExportCsvButton"); } },
         { "backups, two habits recently removed", true, a => { RemoveTwo(a); OpenView(a, "BackupsButton"); } },
         { "backups, a removed habit brought back", true, a => { RemoveTwo(a); OpenView(a, "BackupsButton"); a.Click("RecentlyRemoved/RemovedRow/RestoreButton"); } },
+        { "settings", true, a => OpenView(a, "SettingsButton") },
+        // A file where the autostart folder should be: turning the start at log-in on fails and says why.
+        { "settings, a start at log-in refused", true, a => { File.WriteAllText(a.Data.AutostartPath!, ""); OpenView(a, "SettingsButton"); a.Click("StartAtLoginToggle"); } },
         { "a reminder", true, a => a.Live(TimeSpan.FromHours(3)) },
         { "what waits, on opening", true, a => a.Restart() },
         { "backups, copies kept before restores", true, a => { a.Wait(TimeSpan.FromDays(3)); DismissReminder(a); OpenView(a, "BackupsButton"); for (var i = 0; i < 2; i++) { a.Host.Click(a.Find("RestoreButton")); a.Click("ConfirmRestoreButton"); a.Step(3); } } },
