@@ -54,6 +54,13 @@ internal static class Blocks
         transform.AnchoredPosition = new Vector2((left - right) / 2, -top);
     }
 
+    /// <summary>Insets the object from its parent's sides, keeping its height and its place up and down (a scrolled content's).</summary>
+    public static void SideInsets(this RectTransform transform, float left, float right)
+    {
+        transform.SizeDelta = transform.SizeDelta with { X = -left - right };
+        transform.AnchoredPosition = transform.AnchoredPosition with { X = (left - right) / 2 };
+    }
+
     /// <summary>Full width between the side insets, a fixed height, standing this far above the parent's bottom.</summary>
     public static void PinBottom(this RectTransform transform, float bottom, float height, float left = 0, float right = 0)
     {

@@ -73,6 +73,7 @@ public static class HabitViewerPanelLayout
         var card = body.Find("ChartCard")!;
         card.Transform.Stretch(left: chartLeft, top: beside ? 0 : ActionsHeight + Theme.Space12);
         body.Find("RuleEditPanel")!.Transform.Stretch(left: chartLeft);
+        HistoryViewLayout.Fit(card.Find("History")!, width - chartLeft);
         // Each switch's chart title stands at the card's left, however wide the card is.
         var back = width - chartLeft - ChartSwitchSize.X - 2 * Theme.Space16;
         var room = back - HistorySwitchSize.X - 2 * Theme.Space8;

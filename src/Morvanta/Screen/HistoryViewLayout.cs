@@ -32,6 +32,9 @@ public static class HistoryViewLayout
     /// <summary>Room at the right for the scroll bar.</summary>
     private const float BarInset = 14;
 
+    /// <summary>The widest the weeks grow; on a card wider still they stand centred.</summary>
+    private const float WidestGrid = HistoryMonth.Columns * 120;
+
     public static readonly HistoryLook Look = new(
         Surface: Theme.Card,
         Text: Theme.Text,
@@ -83,6 +86,15 @@ public static class HistoryViewLayout
         history.dayAnswers = DayAnswersLayout.Build(panel);
         panel.SetActive(false);
         return (history, back);
+    }
+
+    /// <summary>Centres the weekdays and the months on a card of this width where it is wider than they grow.</summary>
+    public static void Fit(ViewObject history, float width)
+    {
+        ArgumentNullException.ThrowIfNull(history);
+        var spare = MathF.Max(0, (width - SideInset - BarInset - WidestGrid) / 2);
+        history.Find("Weekdays")!.Transform.SideInsets(SideInset + spare, BarInset + spare);
+        history.Find("Months/Column")!.Transform.SideInsets(SideInset + spare, BarInset + spare);
     }
 
     /// <summary>What each look means, with a mark that reads without its colour. Returns the done day's swatch and check.</summary>
