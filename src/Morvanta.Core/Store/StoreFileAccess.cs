@@ -43,8 +43,8 @@ public interface IStoreFileAccess
     IReadOnlyList<string> ClearUnfinishedReplacements(string folder);
 }
 
-/// <summary>A file's length and times, which change with every new content put in its place.</summary>
-public readonly record struct FileVersion(long Length, DateTime Written, DateTime Born);
+/// <summary>A file's length, identity and change time, which change with every new content put in its place.</summary>
+public readonly record struct FileVersion(long Length, long Identity, long Changed);
 
 /// <summary>The new content of a file, on its way to replacing it whole.</summary>
 public interface IFileReplacement : IDisposable
@@ -103,9 +103,10 @@ public sealed partial class DiskStoreFileAccess : IStoreFileAccess
 
     public FileVersion? VersionOf(string path)
     {
+        // A sync engine sets the modified time the other computer's file had: the inode and its change time tell a new content.
+        if (!OperatingSystem.IsWindows()) return Posix.Identity(path) is { } entry ? new FileVersion(entry.Length, entry.Inode, entry.Changed) : null;
         var file = new FileInfo(path);
-        // A file put in its place by a rename is a new file: its birth differs even where the writer kept the time it was written.
-        return file.Exists ? new FileVersion(file.Length, file.LastWriteTimeUtc, file.CreationTimeUtc) : null;
+        return file.Exists ? new FileVersion(file.Length, file.CreationTimeUtc.Ticks, file.LastWriteTimeUtc.Ticks) : null;
     }
 
     public IReadOnlyList<string> ClearUnfinishedReplacements(string folder)

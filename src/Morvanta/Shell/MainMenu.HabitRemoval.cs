@@ -30,10 +30,14 @@ public sealed partial class MainMenu : IRecentlyRemoved
     {
         var place = habits.IndexOf(id);
         var removed = place >= 0 ? habits.GetAt(place).Value : null;
+        // Kept and stamped before the save, whose merge would otherwise take the habit back from the file.
+        if (removed is not null)
+        {
+            sync.Times.Removed(id, clock.Now);
+            RemovedHabits.Add(Removed, removed);
+        }
         OnHabitRemoved(id);
         if (removed is null) return;
-        sync.Times.Removed(id, clock.Now);
-        RemovedHabits.Add(Removed, removed);
         SaveRemoved();
         var what = string.IsNullOrEmpty(removed.HabitName) ? "Removed a habit without a name" : $"Removed {removed.HabitName}";
         offeredBack = id;
