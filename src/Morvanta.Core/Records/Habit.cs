@@ -15,7 +15,7 @@ public sealed class Habit : IEqualityComparer<Habit>
     private float habitColorB;
     private int notificationID;
     private RepUnit? repUnit;
-    private readonly OrderedDictionary<DateTime, bool> completedinstances;
+    private readonly AnswerDictionary completedinstances;
     private OrderedDictionary<DateTime, HabitStreak> habitStreaks;
 
     public Habit()
@@ -53,7 +53,7 @@ public sealed class Habit : IEqualityComparer<Habit>
         repUnit = amount;
     }
 
-    private Habit(string id, OrderedDictionary<DateTime, bool> answers, OrderedDictionary<DateTime, HabitStreak> streaks, List<string> rules)
+    private Habit(string id, AnswerDictionary answers, OrderedDictionary<DateTime, HabitStreak> streaks, List<string> rules)
     {
         habitID = id;
         completedinstances = answers;
@@ -72,7 +72,7 @@ public sealed class Habit : IEqualityComparer<Habit>
         float blue,
         int notificationId,
         RepUnit? repUnit,
-        OrderedDictionary<DateTime, bool> answers,
+        AnswerDictionary answers,
         OrderedDictionary<DateTime, HabitStreak> streaks) =>
         new(id, answers, streaks, rules)
         {
@@ -93,7 +93,7 @@ public sealed class Habit : IEqualityComparer<Habit>
 
     public DateTime Start => start;
 
-    public OrderedDictionary<DateTime, bool> CompletedInstances => completedinstances;
+    public AnswerDictionary CompletedInstances => completedinstances;
 
     public OrderedDictionary<DateTime, HabitStreak> HabitStreaks
     {
