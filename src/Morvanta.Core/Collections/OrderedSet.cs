@@ -126,6 +126,12 @@ public sealed class OrderedSet<T> : IReadOnlyList<T> where T : notnull, ICompara
         return new OrderedSet<T>(items, count, inOrder);
     }
 
+    /// <summary>
+    /// Whether the set holds what it held when <paramref name="snapshot"/> was taken of it: a change below the end
+    /// copies the shared array first, and one at the end changes the count, so the array and the count tell.
+    /// </summary>
+    internal bool IsAsWhen(OrderedSet<T> snapshot) => ReferenceEquals(items, snapshot.items) && count == snapshot.count;
+
     public Enumerator GetEnumerator() => new(this);
 
     IEnumerator<T> IEnumerable<T>.GetEnumerator() => GetEnumerator();

@@ -117,6 +117,9 @@ public sealed class AnswerDictionary : IReadOnlyDictionary<DateTime, bool>
         return new AnswerDictionary(moments.Snapshot(), done, sharedDone: true);
     }
 
+    /// <summary>Whether the answers are those there were when <paramref name="snapshot"/> was taken of them.</summary>
+    internal bool IsAsWhen(AnswerDictionary snapshot) => moments.IsAsWhen(snapshot.moments) && ReferenceEquals(done, snapshot.done);
+
     public Enumerator GetEnumerator() => new(this);
 
     IEnumerator<KeyValuePair<DateTime, bool>> IEnumerable<KeyValuePair<DateTime, bool>>.GetEnumerator() => GetEnumerator();

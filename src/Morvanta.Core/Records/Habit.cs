@@ -85,6 +85,45 @@ public sealed class Habit : IEqualityComparer<Habit>
             repUnit = repUnit,
         };
 
+    /// <summary>
+    /// A copy of the habit as it is now, for a save on another thread while this one goes on changing. The
+    /// answers and the streaks' occurrences share their arrays with this habit, so it costs a few objects per
+    /// streak whatever the history.
+    /// </summary>
+    public Habit Snapshot()
+    {
+        var streaks = new OrderedDictionary<DateTime, HabitStreak>(habitStreaks.Count);
+        foreach (var (at, streak) in habitStreaks) streaks.Add(at, streak.Snapshot());
+        var amount = repUnit is null ? null : new RepUnit { numberOfReps = repUnit.numberOfReps, unitType = repUnit.unitType };
+        return Restore(habitID, habitName, [.. repititionRules], start, habitColorR, habitColorG, habitColorB, notificationID, amount, completedinstances.Snapshot(), streaks);
+    }
+
+    /// <summary>
+    /// Whether the habit is as it was when <paramref name="snapshot"/> was taken of it, so a save can take that
+    /// snapshot again: a look at each streak, with nothing copied.
+    /// </summary>
+    public bool IsAsWhen(Habit snapshot)
+    {
+        ArgumentNullException.ThrowIfNull(snapshot);
+        if (habitID != snapshot.habitID || !string.Equals(habitName, snapshot.habitName, StringComparison.Ordinal) || !Same(start, snapshot.start)
+            || habitColorR != snapshot.habitColorR || habitColorG != snapshot.habitColorG || habitColorB != snapshot.habitColorB
+            || notificationID != snapshot.notificationID
+            || (repUnit is null ? snapshot.repUnit is not null : snapshot.repUnit is null || repUnit.numberOfReps != snapshot.repUnit.numberOfReps || repUnit.unitType != snapshot.repUnit.unitType)
+            || !repititionRules.SequenceEqual(snapshot.repititionRules, StringComparer.Ordinal)
+            || !completedinstances.IsAsWhen(snapshot.completedinstances) || habitStreaks.Count != snapshot.habitStreaks.Count)
+            return false;
+        for (var i = 0; i < habitStreaks.Count; i++)
+        {
+            var (at, streak) = habitStreaks.GetAt(i);
+            var (atThen, then) = snapshot.habitStreaks.GetAt(i);
+            if (!Same(at, atThen) || !streak.IsAsWhen(then)) return false;
+        }
+        return true;
+    }
+
+    /// <summary>One moment as stored: the same ticks and the same kind.</summary>
+    internal static bool Same(DateTime a, DateTime b) => a.Ticks == b.Ticks && a.Kind == b.Kind;
+
     public string HabitID => habitID;
 
     public string? HabitName => habitName;

@@ -28,10 +28,11 @@ public sealed class AppHarness : IDisposable
     /// <paramref name="desktop"/> receives the notifications that go to the desktop.
     /// </summary>
     /// <param name="session">The desktop session the app answers to; without one, closing the window quits.</param>
-    public AppHarness(DateTime? now = null, Action<DataDirectory>? beforeStart = null, IDesktopNotifications? desktop = null, IDesktopSession? session = null)
+    /// <param name="savesInBackground">Writes the store files on the writer's thread, as the app does; else at once, so a test can look at them after a step.</param>
+    public AppHarness(DateTime? now = null, Action<DataDirectory>? beforeStart = null, IDesktopNotifications? desktop = null, IDesktopSession? session = null, bool savesInBackground = false)
     {
         var path = Path.Combine(Path.GetTempPath(), $"morvanta-app-{Guid.NewGuid():N}");
-        Data = new DataDirectory(path) { AutostartPath = Path.Combine(path, "autostart") };
+        Data = new DataDirectory(path) { AutostartPath = Path.Combine(path, "autostart"), SavesInBackground = savesInBackground };
         Clock = new FakeClock(now ?? DefaultNow);
         Desktop = desktop;
         Session = session;
