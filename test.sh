@@ -44,5 +44,5 @@ dotnet format --verify-no-changes
 if [ -n "${DISPLAY:-}" ]; then
     dotnet test "$@"
 else
-    xvfb-run -a -s "-screen 0 1280x1024x24" dotnet test "$@"
+    xvfb-run -a -s "-screen 0 1920x1200x24" dotnet test "$@"
 fi

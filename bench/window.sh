@@ -10,11 +10,15 @@
 #          and its resident size once started; then the same with the window put away, on a session
 #          bus of the script's own: started with --background, and opened then closed with Esc Esc;
 #   answer how long after `xdotool key` the frame that shows the key's effect is drawn;
-#   memory resident size after start and after opening every panel, 500 habits with 1 and 5 years.
+#   memory resident size after start and after opening every panel, 500 habits with 1 and 5 years;
+#   resize the window's edge dragged (the window resized 60 times a second, as a window manager does
+#          during a drag) with 500 habits and the all-habits list, the month or the viewer open: how long
+#          each frame drawn on a new size took from the start of its step to the end of its drawing, with
+#          the probe as the tree builds it and as the app is published (compiled ahead).
 # Usage: bench/window.sh [--runs N] [--app DIR] [--published DIR] [SECTION...]
 #   --app DIR measures start-up and idle with the Morvanta executable in DIR (an older build, say)
 #   in place of one built from this tree; --published DIR takes the self-contained build from DIR in
-#   place of publishing this tree. Sections default to all four. Without a display the script runs
+#   place of publishing this tree. Sections default to all of them. Without a display the script runs
 #   itself under xvfb-run.
 set -euo pipefail
 
@@ -27,14 +31,14 @@ while [ $# -gt 0 ]; do
     --runs) runs=$2; shift 2 ;;
     --app) app_dir=$2; shift 2 ;;
     --published) published_dir=$2; shift 2 ;;
-    startup|idle|answer|memory) sections+=("$1"); shift ;;
+    startup|idle|answer|memory|resize) sections+=("$1"); shift ;;
     *) echo "unknown argument $1" >&2; exit 2 ;;
   esac
 done
-[ ${#sections[@]} -gt 0 ] || sections=(startup idle answer memory)
+[ ${#sections[@]} -gt 0 ] || sections=(startup idle answer memory resize)
 
 if [ -z "${DISPLAY:-}" ]; then
-  exec xvfb-run -a -s "-screen 0 1280x1024x24" "$0" --runs "$runs" ${app_dir:+--app "$app_dir"} ${published_dir:+--published "$published_dir"} "${sections[@]}"
+  exec xvfb-run -a -s "-screen 0 1920x1200x24" "$0" --runs "$runs" ${app_dir:+--app "$app_dir"} ${published_dir:+--published "$published_dir"} "${sections[@]}"
 fi
 
 root=$(cd "$(dirname "$0")/.." && pwd)
@@ -224,5 +228,33 @@ for seeded in seeded history-500x5; do
   done
   cat "$work/tour-$seeded.out"
   stop "$started"
+done
+fi
+
+if wants resize; then
+echo "== resize: the window's width dragged from 1120 to 1440 and back, and across to one column, 60 sizes a second; ms from a frame's step to the end of its drawing (the swap after it, paced to 60 frames a second by Raylib, not counted)"
+# The probe runs the app in its own process: built as the tree builds (its first frames on code not yet
+# optimised) and published as the app is (self-contained, compiled ahead).
+echo "publishing the probe as the app is published..." >&2
+dotnet publish -c Release -r linux-x64 --self-contained -p:PublishReadyToRun=true -p:PublishReadyToRunComposite=true \
+  "$root/bench/Morvanta.Benchmarks" -o "$work/probe-published" >/dev/null
+for build in built published; do
+  [ "$build" = built ] && resize_probe=$probe || resize_probe="$work/probe-published/Morvanta.Benchmarks"
+  for panel in all month viewer; do
+    home="$work/resize-$build-$panel"
+    mkdir -p "$home"
+    cp -r "$work/seeded/Morvanta" "$home/"
+    start "resize-$build-$panel" "$home" env DOTNET_TieredPGO=0 "$resize_probe" window resize "$home/Morvanta" "$panel"
+    window=$(xdotool search --onlyvisible --pid "$started" | head -1)
+    sleep 2
+    for width in $(seq 1120 8 1440) $(seq 1440 -8 1120) $(seq 1120 -16 640) $(seq 640 16 1120); do
+      xdotool windowsize "$window" "$width" 760
+      sleep 0.016
+    done
+    sleep 1
+    stop "$started"
+    awk '$1 == "resized" {print $2}' "$work/resize-$build-$panel.out" | sort -n | awk -v what="$build, $panel" '{t[NR] = $1; if ($1 > 16) over++} END {
+        printf "%s: %d frames on a new size, median %.2f ms, 99th %.2f ms, max %.2f ms, %d above 16 ms\n", what, NR, t[int((NR + 1) / 2)], t[int(NR * 0.99)], t[NR], over}'
+  done
 done
 fi

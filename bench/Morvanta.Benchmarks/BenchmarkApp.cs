@@ -10,13 +10,14 @@ namespace Morvanta.Benchmarks;
 
 /// <summary>
 /// The running app on the headless host, measuring text with the shipped fonts, over a temporary data
-/// folder that holds the habits given; the folder goes when the benchmark cleans up.
+/// folder that holds the habits given, on the reference canvas or the one given; the folder goes when the
+/// benchmark cleans up.
 /// </summary>
 internal sealed class BenchmarkApp
 {
     private readonly string directory;
 
-    public BenchmarkApp(string name, IEnumerable<Habit> habits, DateTime now)
+    public BenchmarkApp(string name, IEnumerable<Habit> habits, DateTime now, System.Numerics.Vector2? canvas = null)
     {
         directory = Directory.CreateTempSubdirectory($"morvanta-{name}-").FullName;
         var data = new DataDirectory(directory);
@@ -24,7 +25,7 @@ internal sealed class BenchmarkApp
         foreach (var habit in habits) stored.Add(habit.HabitID, habit);
         HabitStore.SaveHabits(data.HabitsFile, stored);
 
-        Host = new HeadlessHost(TrueTypeTextMeasurer.LoadDefault());
+        Host = new HeadlessHost(TrueTypeTextMeasurer.LoadDefault(), canvasSize: canvas);
         Menu = MorvantaApp.Start(Host.Stage, data, new FakeClock(now));
     }
 

@@ -33,10 +33,13 @@ internal static class WindowProbe
             case ["answer", var folder]:
                 Answer(new DataDirectory(folder));
                 return 0;
+            case ["resize", var folder, var panel]:
+                Resize(new DataDirectory(folder), panel);
+                return 0;
             case ["startup", .. var command] when command.Length > 0:
                 return StartupProbe.Run(command);
             default:
-                Console.Error.WriteLine("window seed FOLDER COUNT | window history FOLDER COUNT YEARS | window tour FOLDER | window answer FOLDER | window startup COMMAND...");
+                Console.Error.WriteLine("window seed FOLDER COUNT | window history FOLDER COUNT YEARS | window tour FOLDER | window answer FOLDER | window resize FOLDER all|month|viewer | window startup COMMAND...");
                 return 2;
         }
     }
@@ -144,6 +147,44 @@ internal static class WindowProbe
                 window.Stage.Draw(renderer);
                 if (stepped is not { } began) return;
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"drawn {WallMilliseconds()} stepped {began}"));
+                Console.Out.Flush();
+            },
+            () => window.Stage.IdleFor);
+    }
+
+    /// <summary>
+    /// Opens the panel and runs the app's own loop, writing for each frame drawn on a canvas of a new size
+    /// how long it took from the start of its step to the end of its drawing, in milliseconds, and the size.
+    /// </summary>
+    private static void Resize(DataDirectory data, string panel)
+    {
+        using var window = new AppWindow(data, new SystemClock());
+        var menu = window.Menu;
+        menu.OnChangeViewButtonPressed();
+        Action open = panel switch
+        {
+            "month" => menu.OnViewMonthButtonPressed,
+            "viewer" => () => menu.OnViewHabitDetails(menu.habits.Keys.First()),
+            _ => menu.OnViewAllButtonPressed,
+        };
+        open();
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        var began = TimeSpan.Zero;
+        var drawnOn = window.Stage.CanvasSize;
+        window.Host.Run(
+            frame =>
+            {
+                began = clock.Elapsed;
+                return window.Step(frame);
+            },
+            renderer =>
+            {
+                window.Stage.Draw(renderer);
+                var canvas = window.Stage.CanvasSize;
+                if (canvas == drawnOn) return;
+                drawnOn = canvas;
+                // The drawing ends with the frame shown; what is left of it is the swap.
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"resized {(clock.Elapsed - began).TotalMilliseconds:0.00} {canvas.X}x{canvas.Y}"));
                 Console.Out.Flush();
             },
             () => window.Stage.IdleFor);

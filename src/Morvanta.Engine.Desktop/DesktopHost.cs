@@ -34,16 +34,20 @@ public sealed class DesktopHost : IDisposable
     private long trimmedAt;
 
     /// <summary>
-    /// Opens the window at the canvas size (the stage's reference size unless given), shrunk to fit the
-    /// screen, or at the remembered place <paramref name="restore"/>. With a <paramref name="background"/> the
-    /// window shows that colour at once, before the renderer, sound and input are set up and the first
-    /// frame is built, instead of the black a new window holds until then.
+    /// Opens the window at <paramref name="size"/> (the stage's reference size unless given), shrunk to fit the
+    /// screen, or at the remembered place <paramref name="restore"/>. The canvas is the window's own size in
+    /// logical units, never smaller than <paramref name="minimumSize"/>, which the window cannot be made smaller
+    /// than either. With a <paramref name="background"/> the window shows that colour at once, before the
+    /// renderer, sound and input are set up and the first frame is built, instead of the black a new window
+    /// holds until then.
     /// </summary>
     /// <param name="hidden">Opens the window put away: nothing shows until <see cref="ShowWindow"/>.</param>
-    public DesktopHost(string title, TrueTypeTextMeasurer text, Vector2? canvasSize = null, WindowBounds? restore = null, Color? background = null, bool hidden = false)
+    public DesktopHost(string title, TrueTypeTextMeasurer text, Vector2? size = null, WindowPlace? restore = null, Color? background = null, Vector2? minimumSize = null, bool hidden = false)
     {
-        CanvasSize = canvasSize ?? Stage.ReferenceSize;
-        Window = new DesktopWindow(title, (int)CanvasSize.X, (int)CanvasSize.Y, restore, hidden);
+        var opening = size ?? Stage.ReferenceSize;
+        MinimumSize = minimumSize ?? opening / 4;
+        CanvasFor = window => Vector2.Max(window, MinimumSize);
+        Window = new DesktopWindow(title, (int)opening.X, (int)opening.Y, restore, ((int)MinimumSize.X, (int)MinimumSize.Y), hidden);
         WindowHidden = hidden;
         if (background is { } colour && !hidden) DesktopWindow.DrawFrame(() => Raylib.ClearBackground(RaylibRenderer.ToRay(colour)));
         Renderer = new RaylibRenderer(text);
@@ -58,7 +62,17 @@ public sealed class DesktopHost : IDisposable
     /// </summary>
     public static bool ReachGlfw { get; set; } = true;
 
-    public Vector2 CanvasSize { get; }
+    /// <summary>The smallest the window can be made, in logical units.</summary>
+    public Vector2 MinimumSize { get; }
+
+    /// <summary>
+    /// The canvas for a window of the given logical size. By default the window's own size, never below the
+    /// minimum; a layout that needs more room than a window has gets it, and the canvas is shown scaled down.
+    /// </summary>
+    public Func<Vector2, Vector2> CanvasFor { get; set; }
+
+    /// <summary>The canvas the stage lays out on now.</summary>
+    public Vector2 CanvasSize => CanvasFor(new Vector2(DesktopWindow.Width, DesktopWindow.Height));
 
     public DesktopWindow Window { get; }
 
@@ -94,6 +108,7 @@ public sealed class DesktopHost : IDisposable
         while (true)
         {
             var frame = Input.Poll(Viewport);
+            if (Raylib.IsWindowResized()) Window.NoteRestoredBounds();
             var keepRunning = step(frame);
             FramesStepped++;
             var idle = idleFor();

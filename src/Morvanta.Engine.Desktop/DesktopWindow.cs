@@ -14,10 +14,11 @@ public sealed class DesktopWindow : IDisposable
     /// <summary>
     /// Opens the window; without a display it throws <see cref="NoDisplayException"/> instead of letting the
     /// native side crash. It opens at <paramref name="restore"/> where given (a place remembered from an
-    /// earlier run), kept inside the screens there are now; otherwise at the size asked for, shrunk to fit.
+    /// earlier run, maximised again if it was), kept inside the screens there are now; otherwise at the size
+    /// asked for, shrunk to fit the screen. It cannot be made smaller than <paramref name="minimum"/>.
     /// </summary>
     /// <param name="hidden">Made without being shown, as for an app that starts in the background.</param>
-    public DesktopWindow(string title, int width, int height, WindowBounds? restore = null, bool hidden = false)
+    public DesktopWindow(string title, int width, int height, WindowPlace? restore = null, (int Width, int Height)? minimum = null, bool hidden = false)
     {
         DisplayCheck.ThrowIfMissing();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -26,10 +27,34 @@ public sealed class DesktopWindow : IDisposable
         OpenWindow(width, height, title);
         // Escape is the app's back key, not a way out.
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(width / 4, height / 4);
+        var (minimumWidth, minimumHeight) = minimum ?? (width / 4, height / 4);
+        Raylib.SetWindowMinSize(minimumWidth, minimumHeight);
         Raylib.SetTargetFPS(FramesPerSecond);
-        if (restore is { } saved) Place(saved.KeptInside(Monitors(), width / 4, height / 4));
-        else FitOnMonitor(width, height);
+        if (restore is { } saved) Place(saved.Bounds.KeptInside(Monitors(), minimumWidth, minimumHeight));
+        else FitOnMonitor(width, height, minimumWidth, minimumHeight);
+        if (restore is { Maximized: true }) Raylib.MaximizeWindow();
+        NoteRestoredBounds();
+    }
+
+    /// <summary>
+    /// Where the window was last seen neither maximised nor full screen: the place it goes back to, and the
+    /// one to remember while it is maximised. Noted as the window opens and whenever it is resized.
+    /// </summary>
+    public WindowBounds RestoredBounds { get; private set; }
+
+    public static bool Maximized => Raylib.IsWindowMaximized();
+
+    /// <summary>The place to open at next time: the restored bounds, and whether the window is maximised.</summary>
+    public WindowPlace CurrentPlace()
+    {
+        NoteRestoredBounds();
+        return new WindowPlace(RestoredBounds, Maximized);
+    }
+
+    /// <summary>Takes the window's bounds as its restored ones, unless it is maximised now.</summary>
+    public void NoteRestoredBounds()
+    {
+        if (!Maximized && !Raylib.IsWindowFullscreen()) RestoredBounds = Bounds;
     }
 
     /// <summary>Where the window is now, in the desktop's units (those of its position and of the monitors).</summary>
@@ -118,14 +143,18 @@ public sealed class DesktopWindow : IDisposable
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("Could not open a window.");
     }
 
-    /// <summary>Shrinks the window, keeping its shape, where the screen is smaller than asked for.</summary>
-    private static void FitOnMonitor(int width, int height)
+    /// <summary>
+    /// Shrinks the window where the screen is smaller than asked for, each side on its own (the layout
+    /// follows the window), never below the minimum.
+    /// </summary>
+    private static void FitOnMonitor(int width, int height, int minimumWidth, int minimumHeight)
     {
         const int DecorationRoom = 64;
         var monitor = Raylib.GetCurrentMonitor();
         var (monitorWidth, monitorHeight) = (Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
         if (monitorWidth <= 0 || monitorHeight <= 0) return;
-        var fit = Math.Min(1, Math.Min((float)(monitorWidth - DecorationRoom) / width, (float)(monitorHeight - DecorationRoom) / height));
-        if (fit < 1) Raylib.SetWindowSize((int)(width * fit), (int)(height * fit));
+        var fittedWidth = Math.Max(minimumWidth, Math.Min(width, monitorWidth - DecorationRoom));
+        var fittedHeight = Math.Max(minimumHeight, Math.Min(height, monitorHeight - DecorationRoom));
+        if ((fittedWidth, fittedHeight) != (width, height)) Raylib.SetWindowSize(fittedWidth, fittedHeight);
     }
 }

@@ -15,6 +15,11 @@ public sealed class TrueTypeFontFile
     private readonly int cmapOffset;
     private readonly int cmapFormat;
 
+    // Advances in ems of the characters below this, looked up once each: laying text out again at a new
+    // width measures the same few hundred characters over and over. NaN not looked up yet, -1 not in the font.
+    private const int CachedCharacters = 0x3000;
+    private readonly float[] cachedAdvances = CreateAdvanceCache();
+
     private TrueTypeFontFile(byte[] data)
     {
         this.data = data;
@@ -77,9 +82,33 @@ public sealed class TrueTypeFontFile
     /// <summary>The character's advance in ems when the font has it, in one look-up.</summary>
     internal bool TryAdvanceEm(int codepoint, out float advanceEm)
     {
+        if ((uint)codepoint < CachedCharacters)
+        {
+            var cached = cachedAdvances[codepoint];
+            if (float.IsNaN(cached))
+            {
+                var em = LookUpAdvanceEm(codepoint, out var found);
+                cachedAdvances[codepoint] = cached = found ? em : -1;
+            }
+            advanceEm = MathF.Max(0, cached);
+            return cached >= 0;
+        }
+        advanceEm = LookUpAdvanceEm(codepoint, out var has);
+        return has;
+    }
+
+    private float LookUpAdvanceEm(int codepoint, out bool found)
+    {
         var glyph = GlyphIndex(codepoint);
-        advanceEm = glyph == 0 ? 0 : (float)U16(hmtxOffset + Math.Min(glyph, horizontalMetricCount - 1) * 4) / UnitsPerEm;
-        return glyph != 0;
+        found = glyph != 0;
+        return glyph == 0 ? 0 : (float)U16(hmtxOffset + Math.Min(glyph, horizontalMetricCount - 1) * 4) / UnitsPerEm;
+    }
+
+    private static float[] CreateAdvanceCache()
+    {
+        var cache = new float[CachedCharacters];
+        Array.Fill(cache, float.NaN);
+        return cache;
     }
 
     private int GlyphIndex(int codepoint) => cmapFormat == 12 ? GlyphIndexFormat12(codepoint) : GlyphIndexFormat4(codepoint);

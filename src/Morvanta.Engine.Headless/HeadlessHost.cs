@@ -14,11 +14,12 @@ public sealed class HeadlessHost
 {
     private readonly InputFrame frame = new();
 
-    public HeadlessHost(ITextMeasurer? text = null, IAudioDevice? audio = null)
+    /// <summary>A host whose canvas is the stage's reference size unless <paramref name="canvasSize"/> says otherwise.</summary>
+    public HeadlessHost(ITextMeasurer? text = null, IAudioDevice? audio = null, Vector2? canvasSize = null)
     {
         Text = text ?? new FixedAdvanceTextMeasurer();
         Audio = audio ?? new RecordingAudioDevice();
-        Stage = new Stage(Text, Audio);
+        Stage = new Stage(Text, Audio, canvasSize);
     }
 
     public Stage Stage { get; }
@@ -41,6 +42,13 @@ public sealed class HeadlessHost
     public void Step(int frames = 1)
     {
         for (var i = 0; i < frames; i++) StepFrame();
+    }
+
+    /// <summary>Gives the canvas another size, as a window resized, and steps the frame that lays it out.</summary>
+    public void Resize(Vector2 size)
+    {
+        Stage.Resize(size);
+        StepFrame();
     }
 
     /// <summary>Steps as many frames as the time takes.</summary>

@@ -27,7 +27,10 @@ public sealed class AppWindow : IDisposable
         settingsFile = WindowSettings.PathIn(data);
         var text = fonts ?? TrueTypeTextMeasurer.LoadDefault();
         // The screen's background shows while the screen is built and the habits are read.
-        Host = new DesktopHost(AppIcon.WindowTitle, text, restore: WindowSettings.Load(settingsFile), background: Theme.Background, hidden: hidden);
+        Host = new DesktopHost(AppIcon.WindowTitle, text, ScreenLayout.OpeningSize, WindowSettings.Load(settingsFile), Theme.Background, ScreenLayout.SmallestWindow, hidden)
+        {
+            CanvasFor = ScreenLayout.CanvasFor,
+        };
         AppIcon.Apply();
         Stage = new Stage(text, Host.Audio, Host.CanvasSize) { WakeHost = Host.Wake };
         if (hidden) Stage.HideWindow();
@@ -54,12 +57,12 @@ public sealed class AppWindow : IDisposable
         RememberWindow();
     }
 
-    /// <summary>Writes the window's bounds to the settings file; a folder that takes no file costs only that.</summary>
+    /// <summary>Writes the window's place to the settings file; a folder that takes no file costs only that.</summary>
     public void RememberWindow()
     {
         try
         {
-            WindowSettings.Save(settingsFile, DesktopWindow.Bounds);
+            WindowSettings.Save(settingsFile, Host.Window.CurrentPlace());
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
@@ -67,9 +70,13 @@ public sealed class AppWindow : IDisposable
         }
     }
 
-    /// <summary>One frame of the app, and the change of the window it asked for; false once it wants to end.</summary>
+    /// <summary>
+    /// One frame of the app, laid out on the window as it is now, and the change of the window it asked for;
+    /// false once it wants to end.
+    /// </summary>
     public bool Step(InputFrame input)
     {
+        Stage.Resize(Host.CanvasSize);
         Stage.Step(input, uptime.Elapsed.TotalSeconds);
         switch (Stage.TakeWindowRequest())
         {

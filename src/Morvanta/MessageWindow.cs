@@ -11,7 +11,7 @@ public static class MessageWindow
     public static void Show(string title, string message)
     {
         var text = TrueTypeTextMeasurer.LoadDefault();
-        using var host = new DesktopHost(AppIcon.WindowTitle, text, MessageScreenLayout.CanvasSize);
+        using var host = new DesktopHost(AppIcon.WindowTitle, text, MessageScreenLayout.CanvasSize, minimumSize: MessageScreenLayout.CanvasSize);
         AppIcon.Apply();
         var stage = new Stage(text, host.Audio, host.CanvasSize);
         Theme.Apply(stage);
@@ -20,6 +20,7 @@ public static class MessageWindow
         host.Run(
             frame =>
             {
+                stage.Resize(host.CanvasSize);
                 stage.Step(frame, uptime.Elapsed.TotalSeconds);
                 return !stage.QuitRequested;
             },

@@ -12,7 +12,7 @@ namespace Morvanta.Engine.Scene;
 /// </summary>
 public sealed partial class Stage
 {
-    /// <summary>The portrait canvas the app is laid out on; windows scale it to fit.</summary>
+    /// <summary>The portrait canvas a stage starts on, unless given another; a window resizes it to its own size.</summary>
     public const float ReferenceWidth = 540;
 
     public const float ReferenceHeight = 960;
@@ -21,6 +21,7 @@ public sealed partial class Stage
 
     private readonly List<ViewObject> pendingDestroys = [];
     private readonly PointerDispatcher pointer;
+    private readonly Spatial.Camera canvasCamera;
     private bool invalidated = true;
 
     public Stage(ITextMeasurer text, IAudioDevice? audio = null, Vector2? canvasSize = null)
@@ -30,7 +31,7 @@ public sealed partial class Stage
         CanvasSize = canvasSize ?? ReferenceSize;
         pointer = new PointerDispatcher(this);
         Focus = new KeyboardFocus(this);
-        MainCamera = new Spatial.Camera(CanvasSize);
+        MainCamera = canvasCamera = new Spatial.Camera(CanvasSize);
         Root = CreateLayer("Canvas");
         Overlay = CreateLayer("Overlay");
     }
@@ -41,7 +42,8 @@ public sealed partial class Stage
     /// <summary>Drawn and hit above <see cref="Root"/>: drop-down lists and other popups.</summary>
     public ViewObject Overlay { get; }
 
-    public Vector2 CanvasSize { get; }
+    /// <summary>The canvas the scene is laid out on, in logical units: the window's size, or the one given.</summary>
+    public Vector2 CanvasSize { get; private set; }
 
     public ITextMeasurer Text { get; }
 
@@ -82,6 +84,19 @@ public sealed partial class Stage
 
     /// <summary>Quits without asking, for the one that held the quit.</summary>
     public void QuitNow() => QuitRequested = true;
+
+    /// <summary>
+    /// Lays the scene out on a canvas of another size from the next layout on (a window resized); the
+    /// default camera follows, so it keeps seeing the canvas 1:1. The same size again changes nothing.
+    /// </summary>
+    public void Resize(Vector2 size)
+    {
+        if (size == CanvasSize) return;
+        if (size.X <= 0 || size.Y <= 0) throw new ArgumentOutOfRangeException(nameof(size), size, "A canvas needs a width and a height.");
+        if (MainCamera == canvasCamera) canvasCamera.SeeCanvas(size);
+        CanvasSize = size;
+        Invalidate();
+    }
 
     public void Step(InputFrame input, double timeSeconds)
     {

@@ -8,7 +8,10 @@ namespace Morvanta.Engine.Spatial;
 /// </summary>
 public sealed class Camera
 {
-    public Camera(Vector2 viewportSize)
+    public Camera(Vector2 viewportSize) => SeeCanvas(viewportSize);
+
+    /// <summary>Looks straight at a canvas of this size from in front of its centre, seeing it 1:1.</summary>
+    public void SeeCanvas(Vector2 viewportSize)
     {
         ViewportSize = viewportSize;
         Position = new Vector3(viewportSize.X / 2, viewportSize.Y / 2, -10);

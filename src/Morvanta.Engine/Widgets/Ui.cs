@@ -91,6 +91,15 @@ public static class Ui
     /// </summary>
     public static ScrollView ScrollView(ViewObject parent, string name, float spacing = 0)
     {
+        var scroll = ScrollView<VerticalLayoutGroup>(parent, name);
+        scroll.Content!.ViewObject.GetComponent<VerticalLayoutGroup>()!.Spacing = spacing;
+        return scroll;
+    }
+
+    /// <summary>A scroll view whose content hangs from its top, as tall as the group arranging it needs.</summary>
+    public static ScrollView ScrollView<TGroup>(ViewObject parent, string name)
+        where TGroup : LayoutGroup, new()
+    {
         var view = new ViewObject(name, parent);
         view.Transform.Stretch();
         var scroll = view.AddComponent<ScrollView>();
@@ -100,7 +109,7 @@ public static class Ui
         content.Transform.Pivot = new Vector2(0.5f, 1);
         content.Transform.SizeDelta = Vector2.Zero;
         content.Transform.AnchoredPosition = Vector2.Zero;
-        content.AddComponent<VerticalLayoutGroup>().Spacing = spacing;
+        content.AddComponent<TGroup>();
         content.AddComponent<ContentSizeFitter>();
         return scroll;
     }

@@ -86,7 +86,8 @@ public sealed class Autostart(string folder, IReadOnlyList<string> command)
             var installed = Path.Combine(folder, "morvanta");
             if (Path.IsPathFullyQualified(installed) && SameFile(installed, program)) return [installed];
         }
-        if (Path.GetFileNameWithoutExtension(program) == "dotnet") return [program, typeof(Autostart).Assembly.Location];
+        // Run by dotnet, the app is the assembly beside this one (a single-file app has no assembly path).
+        if (Path.GetFileNameWithoutExtension(program) == "dotnet") return [program, Path.Combine(AppContext.BaseDirectory, "Morvanta.dll")];
         return [program];
     }
 

@@ -9,22 +9,24 @@ namespace Morvanta.Screen;
 /// <summary>
 /// The list of every habit: a scrolling column of habit cards, each with the habit's colour as a band down
 /// its left edge, its name, its rule in words, its runs, its success and longest streak, and a remove button.
+/// Where the panel is wide enough the cards stand two to a row, row by row in the list's order.
 /// </summary>
 public static class AllHabitsPanelLayout
 {
-    /// <summary>Room the rows leave at the right for the scroll view's bar.</summary>
-
     /// <summary>Width of the habit's colour showing down the left edge of its row.</summary>
     private const float ColourBand = 8;
 
     private const float RemoveWidth = 96;
 
+    /// <summary>The least width of a card beside another: room for its stats and remove button, and a rule in two or three lines.</summary>
+    private const float TwoUpWidth = 400;
+
     public static ViewObject Build(ViewObject panels)
     {
-        var (panel, body) = Blocks.Page(panels, "AllHabits", "All habits", "Every habit you keep, with its success and longest streak");
+        var (panel, body) = Blocks.Page(panels, "AllHabits", "All habits", "Every habit you keep, with its success and longest streak", maxWidth: float.PositiveInfinity);
         var list = panel.AddComponent<ViewAllPanel>();
 
-        list.scrollView = Blocks.ScrollingColumn(body, "Scroll");
+        list.scrollView = Blocks.ScrollingColumns(body, "Scroll", TwoUpWidth, maxColumns: 2);
         var content = list.scrollView.Content!.ViewObject;
         list.habitHolder = content;
 

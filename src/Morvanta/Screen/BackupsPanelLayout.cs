@@ -162,7 +162,7 @@ public static class BackupsPanelLayout
     private static void BuildConfirmation(ViewObject panel, BackupsPanel view, MainMenu menu)
     {
         var scrim = Ui.Panel(panel, "RestoreConfirm", Theme.Scrim);
-        scrim.Transform.Stretch(-Theme.Space16, -Theme.Space16, -ScreenLayout.HeaderHeight, -ScreenLayout.MainButtonArea);
+        ScreenLayout.CoverWindow(scrim);
         var card = Blocks.Card(scrim, "Dialog");
         card.Transform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(DialogWidth, 0));
         Blocks.Column(card, Padding.All(Theme.Space24), Theme.Space12);

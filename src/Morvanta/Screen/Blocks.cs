@@ -25,6 +25,25 @@ internal static class Blocks
         return scroll;
     }
 
+    /// <summary>Fills the parent but for the insets.</summary>
+    public static void Inset(this RectTransform transform, Padding insets) => transform.Stretch(insets.Left, insets.Right, insets.Top, insets.Bottom);
+
+    /// <summary>
+    /// A scroll view whose content is cards side by side in as many columns as fit the width (one in the
+    /// one-column layout), spaced and clear of the bar as <see cref="ScrollingColumn"/> is.
+    /// </summary>
+    public static ScrollView ScrollingColumns(ViewObject parent, string name, float minColumnWidth, int maxColumns)
+    {
+        var scroll = Ui.ScrollView<ColumnsLayoutGroup>(parent, name);
+        var columns = scroll.Content!.ViewObject.GetComponent<ColumnsLayoutGroup>()!;
+        columns.Padding = new Padding(0, ScrollbarGutter, 0, Theme.Space16);
+        columns.RowSpacing = Theme.Space12;
+        columns.ColumnSpacing = Theme.Space12;
+        columns.MinColumnWidth = minColumnWidth;
+        columns.MaxColumns = maxColumns;
+        return scroll;
+    }
+
     /// <summary>Full width between the side insets, a fixed height, hanging this far below the parent's top.</summary>
     public static void PinTop(this RectTransform transform, float top, float height, float left = 0, float right = 0)
     {
@@ -33,6 +52,13 @@ internal static class Blocks
         transform.Pivot = new Vector2(0.5f, 1);
         transform.SizeDelta = new Vector2(-left - right, height);
         transform.AnchoredPosition = new Vector2((left - right) / 2, -top);
+    }
+
+    /// <summary>Insets the object from its parent's sides, keeping its height and its place up and down (a scrolled content's).</summary>
+    public static void SideInsets(this RectTransform transform, float left, float right)
+    {
+        transform.SizeDelta = transform.SizeDelta with { X = -left - right };
+        transform.AnchoredPosition = transform.AnchoredPosition with { X = (left - right) / 2 };
     }
 
     /// <summary>Full width between the side insets, a fixed height, standing this far above the parent's bottom.</summary>
@@ -118,17 +144,40 @@ internal static class Blocks
 
     /// <summary>
     /// A panel covering its parent on the page background, with its title and a caption at the top.
-    /// Returns the panel, hidden, and the body below the header where its content goes.
+    /// Returns the panel, hidden, and the body below the header where its content goes. Title, caption
+    /// and body keep to <paramref name="maxWidth"/>, centred, where the panel is wider.
     /// </summary>
-    public static (ViewObject Panel, ViewObject Body) Page(ViewObject parent, string name, string title, string caption)
+    public static (ViewObject Panel, ViewObject Body) Page(ViewObject parent, string name, string title, string caption, float maxWidth = ScreenLayout.ReadingWidth)
     {
         var panel = Ui.Panel(parent, name, Theme.Background);
-        Text(panel, "Title", title, Theme.SectionSize, Theme.Text).Transform.PinTop(4, 28);
-        Text(panel, "Caption", caption, Theme.CaptionSize, Theme.SecondaryText).Transform.PinTop(34, 20);
+        var heading = Text(panel, "Title", title, Theme.SectionSize, Theme.Text);
+        var line = Text(panel, "Caption", caption, Theme.CaptionSize, Theme.SecondaryText);
         var body = new ViewObject("Body", panel);
-        body.Transform.Stretch(top: PageHeaderHeight);
+        void Arrange()
+        {
+            var side = MathF.Max(0, (panel.Transform.Width - maxWidth) / 2);
+            heading.Transform.PinTop(4, 28, side, side);
+            line.Transform.PinTop(34, 20, side, side);
+            body.Transform.Stretch(side, side, top: PageHeaderHeight);
+        }
+        Arrange();
+        Reflow.Of(panel)?.Add(_ => Arrange());
         panel.SetActive(false);
         return (panel, body);
+    }
+
+    /// <summary>
+    /// Places the object across the parent's width as share <paramref name="index"/> of <paramref name="count"/>
+    /// equal shares with a gap between neighbours; its vertical placement stays as it was.
+    /// </summary>
+    public static void Share(this RectTransform transform, int index, int count, float gap)
+    {
+        var left = index * gap / count;
+        var right = (count - 1 - index) * gap / count;
+        transform.AnchorMin = transform.AnchorMin with { X = (float)index / count };
+        transform.AnchorMax = transform.AnchorMax with { X = (float)(index + 1) / count };
+        transform.SizeDelta = transform.SizeDelta with { X = -left - right };
+        transform.AnchoredPosition = transform.AnchoredPosition with { X = left - transform.Pivot.X * (left + right) };
     }
 
     /// <summary>A calm card saying what will appear here, with a soft ring above the line.</summary>

@@ -31,8 +31,7 @@ internal static class CalendarBlocks
         var label = Ui.Label(panel, title, "", Theme.SectionSize, TextAnchor.MiddleCenter);
         label.Color = Theme.Text;
         const float side = Theme.TouchTarget + Theme.Space8;
-        const float titleWidth = ScreenLayout.PanelWidth - 2 * side - TodayWidth - Theme.Space8;
-        label.Transform.Place(new(0, 1), new(side, 0), new(titleWidth, height), new(0, 1));
+        label.Transform.PinTop(0, height, side, side + TodayWidth + Theme.Space8);
         return (previousButton, nextButton, today, label);
     }
 

@@ -14,7 +14,8 @@ public sealed record ColorPickerParts(ViewObject Blocker, ColorPickerTriangle Pi
 /// <summary>
 /// The colour picker over a scrim: a card with a row of preset colours, the hue ring (a ring mesh with the
 /// hue running around it) and the shaded triangle for any other, the hue and colour markers, a preview of
-/// the colour with text on it, and an accept button.
+/// the colour with text on it, and an accept button. In a window too low for the whole card, the card is
+/// lower and the ring smaller; the texts keep their size.
 /// </summary>
 public static class ColorPickerLayout
 {
@@ -27,16 +28,27 @@ public static class ColorPickerLayout
     private const float CardWidth = 460;
     private const float CardHeight = 700;
     private const float SwatchesTop = 92;
-    private const float WidgetCentre = 40;
-    private const float PreviewCentre = -178;
+    private const float PreviewCentre = 172;
     private const float PreviewHeight = 48;
+
+    /// <summary>What the card holds above the ring: the title, the hint and the swatches.</summary>
+    private const float AboveRing = SwatchesTop + SwatchSize;
+
+    /// <summary>The lowest the preview stands, just clear above the accept button, in a low card.</summary>
+    private const float LowestPreview = Theme.Space24 + AcceptHeight + Theme.Space16 + PreviewHeight / 2;
+
+    private const float AcceptHeight = 52;
+
+    /// <summary>The ring's outer edge, in the widget's units, and the room kept around it.</summary>
+    private const float RingReach = ColorPickerTriangle.CRadius + ColorPickerTriangle.CWidth / 2;
+    private const float RingRoom = Theme.Space12;
 
     /// <summary>Builds the picker as the last child of the form, so it draws above it; the caller hides it.</summary>
     public static ColorPickerParts Build(ViewObject form)
     {
         var blocker = Ui.Panel(form, "ColorBlocker", Theme.Scrim);
-        // The scrim reaches past the form's content area to the window's edges, over the main buttons too.
-        blocker.Transform.Stretch(-Theme.Space16, -Theme.Space16, -ScreenLayout.HeaderHeight, -ScreenLayout.MainButtonArea);
+        // The scrim reaches past the form's content area to the window's edges, over the main buttons or the sidebar too.
+        ScreenLayout.CoverWindow(blocker);
         // A click on the scrim closes the picker (the form binds it); one on the card stays on the card.
         blocker.AddComponent<ClickCatcher>();
         var card = Ui.Image(blocker, "ColorCard", Theme.Card, Sprite.RoundedRectangle(Theme.CardRadius), new Vector2(CardWidth, CardHeight));
@@ -54,9 +66,29 @@ public static class ColorPickerLayout
         BuildSwatches(card.ViewObject, preview);
         BuildPreview(card.ViewObject, preview);
 
-        var accept = FormWidgets.Primary(card.ViewObject, "AcceptColor", "Use this colour", new Vector2(CardWidth - 2 * Theme.Space24, 52));
+        var accept = FormWidgets.Primary(card.ViewObject, "AcceptColor", "Use this colour", new Vector2(CardWidth - 2 * Theme.Space24, AcceptHeight));
         accept.Transform.Place(new(0.5f, 0), new(0, Theme.Space24), accept.Transform.SizeDelta, new(0.5f, 0));
+        var face = card.ViewObject.Find("Preview")!.Transform;
+        Fit(card.Transform, picker.Transform, face, CardHeight);
+        Reflow.Of(blocker)?.Add(canvas => Fit(card.Transform, picker.Transform, face, MathF.Min(CardHeight, canvas.Y - 2 * Theme.Space16)));
         return new ColorPickerParts(blocker, picker, accept);
+    }
+
+    /// <summary>
+    /// The card at this height: a lower card first takes the room above the accept button, then makes the
+    /// ring smaller; the ring stands in the middle of what is left between the swatches and the preview.
+    /// </summary>
+    private static void Fit(RectTransform card, RectTransform widget, RectTransform preview, float height)
+    {
+        card.SizeDelta = new Vector2(CardWidth, height);
+        var previewCentre = MathF.Max(LowestPreview, PreviewCentre - (CardHeight - height));
+        preview.AnchoredPosition = new Vector2(0, previewCentre);
+        var below = previewCentre + PreviewHeight / 2;
+        var room = height - AboveRing - below;
+        var scale = MathF.Min(WidgetScale, (room - 2 * RingRoom) / (2 * RingReach));
+        widget.Scale = new Vector2(scale, scale);
+        // A little below the middle of the room, as the full card has it.
+        widget.AnchoredPosition = new Vector2(0, below + Theme.Space4 + room / 2);
     }
 
     private static ColorPickerTriangle BuildWidget(ViewObject card)
@@ -65,8 +97,7 @@ public static class ColorPickerLayout
         // The widget prepares itself when first live; its parts must be in place by then.
         widget.SetActive(false);
         var diameter = 2 * ColorPickerTriangle.MainRadius;
-        widget.Transform.Place(new(0.5f, 0.5f), new(0, WidgetCentre), new(diameter, diameter));
-        widget.Transform.Scale = new Vector2(WidgetScale, WidgetScale);
+        widget.Transform.Place(new(0.5f, 0), Vector2.Zero, new(diameter, diameter), new(0.5f, 0.5f));
         var picker = widget.AddComponent<ColorPickerTriangle>();
 
         Centred(widget, "HueRing").AddComponent<MeshView>().Mesh = HueRing();
@@ -109,7 +140,7 @@ public static class ColorPickerLayout
         var width = CardWidth - 2 * Theme.Space24;
         var face = Ui.Image(card, "Preview", Theme.Accent, Sprite.RoundedRectangle(Theme.ControlRadius), new(width, PreviewHeight));
         face.RaycastTarget = false;
-        face.Transform.Place(new(0.5f, 0.5f), new(0, PreviewCentre), new(width, PreviewHeight));
+        face.Transform.Place(new(0.5f, 0), new(0, PreviewCentre), new(width, PreviewHeight), new(0.5f, 0.5f));
         var text = FormWidgets.Text(face.ViewObject, "Text", "Your habit in this colour", Theme.BodySize, Theme.OnAccent);
         text.Alignment = TextAnchor.MiddleCenter;
         text.Transform.Stretch(Theme.Space12, Theme.Space12);

@@ -11,15 +11,25 @@ namespace Morvanta.Screen;
 /// <summary>
 /// The habit viewer: a header with the name, the rule sentence, the runs and the previous and next arrows; a
 /// row of edit buttons; the chart card holding the success graph, the streak chart or the history; the rule editor as a sheet
-/// over the body, the name editor and the colour picker as dialogs over everything.
+/// over the body, the name editor and the colour picker as dialogs over everything. Where the panel has the
+/// room, the chart card stands beside the header and the buttons, and the rule editor over the chart alone.
 /// </summary>
 public static class HabitViewerPanelLayout
 {
     private const float HeaderHeight = 116;
+
+    /// <summary>The header in the details column beside the chart: narrower, so its texts take more lines.</summary>
+    private const float BesideHeaderHeight = 168;
     private const float ActionsHeight = Theme.TouchTarget;
     private const float ChartHeaderHeight = 64;
     private const float FooterHeight = 100;
     private const float ArrowSize = Theme.TouchTarget;
+
+    /// <summary>The header and the buttons' column, where the chart stands beside them.</summary>
+    private const float DetailsWidth = 340;
+
+    /// <summary>The least panel width for the chart beside the details: the chart keeps the one column's width.</summary>
+    private const float BesideFrom = DetailsWidth + Theme.Space16 + ScreenLayout.PanelWidth;
 
     private static readonly Vector2 ChartSwitchSize = new(136, 36);
     private static readonly Vector2 HistorySwitchSize = new(96, 36);
@@ -33,7 +43,6 @@ public static class HabitViewerPanelLayout
 
         BuildHeader(panel, viewer);
         var body = new ViewObject("Body", panel);
-        body.Transform.Stretch(top: HeaderHeight + Theme.Space8);
         BuildActions(body, viewer);
         BuildCharts(body, viewer);
         BuildRuleEditor(body, viewer);
@@ -43,25 +52,59 @@ public static class HabitViewerPanelLayout
         viewer.colorBlocker = picker.Blocker;
         viewer.colorPicker = picker.Picker;
         viewer.acceptColorButton = picker.Accept;
+        Arrange(panel, ScreenLayout.PanelWidth);
+        Reflow.Of(panel)?.Add(_ => Arrange(panel, panel.Transform.Width));
         return panel;
+    }
+
+    /// <summary>The header, the buttons below it and the chart card below them; or, on a panel wide enough, the card beside the two.</summary>
+    private static void Arrange(ViewObject panel, float width)
+    {
+        var beside = width >= BesideFrom;
+        var details = beside ? width - DetailsWidth : 0;
+        var chartLeft = beside ? DetailsWidth + Theme.Space16 : 0;
+        var body = panel.Find("Body")!;
+        var header = panel.Find("Header")!;
+        var headerHeight = beside ? BesideHeaderHeight : HeaderHeight;
+        header.Transform.PinTop(0, headerHeight, right: details);
+        ArrangeHeader(header, beside);
+        body.Transform.Stretch(top: beside ? 0 : HeaderHeight + Theme.Space8);
+        body.Find("Actions")!.Transform.PinTop(beside ? headerHeight + Theme.Space8 : 0, ActionsHeight, right: details);
+        var card = body.Find("ChartCard")!;
+        card.Transform.Stretch(left: chartLeft, top: beside ? 0 : ActionsHeight + Theme.Space12);
+        body.Find("RuleEditPanel")!.Transform.Stretch(left: chartLeft);
+        HistoryViewLayout.Fit(card.Find("History")!, width - chartLeft);
+        // Each switch's chart title stands at the card's left, however wide the card is.
+        var back = width - chartLeft - ChartSwitchSize.X - 2 * Theme.Space16;
+        var room = back - HistorySwitchSize.X - 2 * Theme.Space8;
+        foreach (var name in (string[])["ViewStreaksButton", "ViewGraphButton"])
+        {
+            var button = card.Find(name)!;
+            button.Find("Title")!.Transform.Place(new Vector2(0, 1), new Vector2(-back, 2), new Vector2(room, 28), new Vector2(0, 1));
+            button.Find("Subtitle")!.Transform.Place(new Vector2(0, 1), new Vector2(-back, -26), new Vector2(room, 20), new Vector2(0, 1));
+        }
     }
 
     private static void BuildHeader(ViewObject panel, HabitViewerPanel viewer)
     {
         var header = new ViewObject("Header", panel);
-        header.Transform.PinTop(0, HeaderHeight);
         viewer.previousHabitButton = Arrow(header, "PreviousHabitButton", pointsLeft: true);
         viewer.nextHabitButton = Arrow(header, "NextHabitButton", pointsLeft: false);
-        const float side = ArrowSize + Theme.Space12;
         viewer.habitName = Blocks.Text(header, "HabitName", "", Theme.SectionSize, Theme.Text, TextAnchor.MiddleCenter);
-        viewer.habitName.MaxLines = 1;
-        viewer.habitName.Transform.PinTop(Theme.Space8, 34, side, side);
         viewer.habitRule = Blocks.Text(header, "HabitRule", "", Theme.CaptionSize, Theme.SecondaryText, TextAnchor.UpperCenter);
-        viewer.habitRule.MaxLines = 2;
-        viewer.habitRule.Transform.PinTop(46, 44, side, side);
         viewer.habitRuns = Blocks.Text(header, "HabitRuns", "", Theme.CaptionSize, Theme.Text, TextAnchor.MiddleCenter);
         viewer.habitRuns.MaxLines = 1;
-        viewer.habitRuns.Transform.PinTop(92, 20, side, side);
+    }
+
+    /// <summary>The name on a line and the rule on two across the panel; beside the chart, two and four.</summary>
+    private static void ArrangeHeader(ViewObject header, bool beside)
+    {
+        const float side = ArrowSize + Theme.Space12;
+        var (name, rule, runs) = (header.Find("HabitName")!.GetComponent<Label>()!, header.Find("HabitRule")!.GetComponent<Label>()!, header.Find("HabitRuns")!.Transform);
+        (name.MaxLines, rule.MaxLines) = beside ? (2, 4) : (1, 2);
+        name.Transform.PinTop(Theme.Space8, beside ? 56 : 34, side, side);
+        rule.Transform.PinTop(beside ? 68 : 46, beside ? 76 : 44, side, side);
+        runs.PinTop(beside ? 144 : 92, 20, side, side);
     }
 
     /// <summary>The calendars' round step button, at one end of the header.</summary>
@@ -75,12 +118,16 @@ public static class HabitViewerPanelLayout
 
     private static void BuildActions(ViewObject body, HabitViewerPanel viewer)
     {
-        var actions = Row(body, "Actions", ActionsHeight);
-        actions.Transform.PinTop(0, ActionsHeight);
-        var width = (ScreenLayout.PanelWidth - 2 * Theme.Space8) / 3;
-        viewer.nameEditButton = Soft(actions, "NameEditButton", "Rename", new Vector2(width, ActionsHeight));
-        viewer.ruleEditButton = Soft(actions, "RuleEditButton", "Edit rule", new Vector2(width, ActionsHeight));
-        viewer.colorButton = Soft(actions, "ColorButton", "Colour", new Vector2(width, ActionsHeight));
+        var actions = new ViewObject("Actions", body);
+        viewer.nameEditButton = Soft(actions, "NameEditButton", "Rename", Vector2.Zero);
+        viewer.ruleEditButton = Soft(actions, "RuleEditButton", "Edit rule", Vector2.Zero);
+        viewer.colorButton = Soft(actions, "ColorButton", "Colour", Vector2.Zero);
+        Button[] buttons = [viewer.nameEditButton, viewer.ruleEditButton, viewer.colorButton];
+        for (var i = 0; i < buttons.Length; i++)
+        {
+            buttons[i].Transform.Stretch();
+            buttons[i].Transform.Share(i, buttons.Length, Theme.Space8);
+        }
         var readable = viewer.colorButton.ViewObject.AddComponent<ReadableCaption>();
         readable.caption = CaptionOf(viewer.colorButton);
         readable.onClear = Theme.Text;
@@ -91,7 +138,6 @@ public static class HabitViewerPanelLayout
     private static void BuildCharts(ViewObject body, HabitViewerPanel viewer)
     {
         var card = Blocks.Card(body, "ChartCard");
-        card.Transform.Stretch(top: ActionsHeight + Theme.Space12);
 
         viewer.windowGraph = SuccessGraphLayout.Build(card);
         viewer.windowGraph.Transform.Stretch(top: ChartHeaderHeight);
@@ -128,15 +174,10 @@ public static class HabitViewerPanelLayout
         CaptionOf(button).FontSize = Theme.CaptionSize;
         button.Transform.Place(new Vector2(1, 1), new Vector2(-Theme.Space16, -Theme.Space16), size, new Vector2(1, 1));
 
-        // From the button's left edge back to the card's left padding; the history switch stands between.
-        var back = ScreenLayout.PanelWidth - size.X - 2 * Theme.Space16;
-        var room = back - HistorySwitchSize.X - 2 * Theme.Space8;
-        var heading = Blocks.Text(button.ViewObject, "Title", title, Theme.SectionSize, Theme.Text);
-        heading.Wrap = false;
-        heading.Transform.Place(new Vector2(0, 1), new Vector2(-back, 2), new Vector2(room, 28), new Vector2(0, 1));
-        var line = Blocks.Text(button.ViewObject, "Subtitle", subtitle, Theme.CaptionSize, ChartLook.Text);
-        line.Wrap = false;
-        line.Transform.Place(new Vector2(0, 1), new Vector2(-back, -26), new Vector2(room, 20), new Vector2(0, 1));
+        // Placed from the button's left edge back to the card's left padding as the card is arranged; the
+        // history switch stands between.
+        Blocks.Text(button.ViewObject, "Title", title, Theme.SectionSize, Theme.Text).Wrap = false;
+        Blocks.Text(button.ViewObject, "Subtitle", subtitle, Theme.CaptionSize, ChartLook.Text).Wrap = false;
         return button;
     }
 
@@ -173,11 +214,14 @@ public static class HabitViewerPanelLayout
         viewer.errorText = Text(footer, "RuleErrorText", "", Theme.BodySize, Theme.Error);
         viewer.errorText.Alignment = TextAnchor.MiddleCenter;
         viewer.errorText.Transform.PinTop(Theme.Space8, 28);
-        var buttons = Row(footer, "RuleButtons", 52);
+        var buttons = new ViewObject("RuleButtons", footer);
         buttons.Transform.PinBottom(0, 52);
-        var half = (ScreenLayout.PanelWidth - Theme.Space8) / 2;
-        viewer.ruleEditCancelButton = Soft(buttons, "RuleEditCancelButton", "Cancel", new Vector2(half, 52));
-        viewer.ruleEditAcceptButton = Primary(buttons, "RuleEditAcceptButton", "Save rule", new Vector2(half, 52));
+        viewer.ruleEditCancelButton = Soft(buttons, "RuleEditCancelButton", "Cancel", Vector2.Zero);
+        viewer.ruleEditAcceptButton = Primary(buttons, "RuleEditAcceptButton", "Save rule", Vector2.Zero);
+        viewer.ruleEditCancelButton.Transform.Stretch();
+        viewer.ruleEditCancelButton.Transform.Share(0, 2, Theme.Space8);
+        viewer.ruleEditAcceptButton.Transform.Stretch();
+        viewer.ruleEditAcceptButton.Transform.Share(1, 2, Theme.Space8);
         sheet.SetActive(false);
     }
 
@@ -185,7 +229,7 @@ public static class HabitViewerPanelLayout
     private static void BuildNameEditor(ViewObject panel, HabitViewerPanel viewer)
     {
         var scrim = Ui.Panel(panel, "NameEditPanel", Theme.Scrim);
-        scrim.Transform.Stretch(-Theme.Space16, -Theme.Space16, -ScreenLayout.HeaderHeight, -ScreenLayout.MainButtonArea);
+        ScreenLayout.CoverWindow(scrim);
         const float width = 440;
         var card = Ui.Image(scrim, "NameCard", Theme.Card, Sprite.RoundedRectangle(Theme.CardRadius), new Vector2(width, 212)).ViewObject;
         card.Transform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 120), card.Transform.SizeDelta);

@@ -21,8 +21,9 @@ public static class HistoryViewLayout
     public const float MonthGap = 12;
 
     /// <summary>
-    /// Month blocks to move along the column: the view, under 450 high, spans at most three months of four
-    /// weeks (236 each with their name and gap), and one more is kept for the month coming in.
+    /// Month blocks to move along the column: a view under 450 high spans at most three months of four
+    /// weeks (236 each with their name and gap), and one more is kept for the month coming in. A taller
+    /// view makes more as it needs them.
     /// </summary>
     public const int MonthBlocks = 4;
 
@@ -31,8 +32,8 @@ public static class HistoryViewLayout
     /// <summary>Room at the right for the scroll bar.</summary>
     private const float BarInset = 14;
 
-    private const float GridWidth = ScreenLayout.PanelWidth - SideInset - BarInset;
-    private const float ColumnWidth = GridWidth / HistoryMonth.Columns;
+    /// <summary>The widest the weeks grow; on a card wider still they stand centred.</summary>
+    private const float WidestGrid = HistoryMonth.Columns * 120;
 
     public static readonly HistoryLook Look = new(
         Surface: Theme.Card,
@@ -87,6 +88,15 @@ public static class HistoryViewLayout
         return (history, back);
     }
 
+    /// <summary>Centres the weekdays and the months on a card of this width where it is wider than they grow.</summary>
+    public static void Fit(ViewObject history, float width)
+    {
+        ArgumentNullException.ThrowIfNull(history);
+        var spare = MathF.Max(0, (width - SideInset - BarInset - WidestGrid) / 2);
+        history.Find("Weekdays")!.Transform.SideInsets(SideInset + spare, BarInset + spare);
+        history.Find("Months/Column")!.Transform.SideInsets(SideInset + spare, BarInset + spare);
+    }
+
     /// <summary>What each look means, with a mark that reads without its colour. Returns the done day's swatch and check.</summary>
     private static (Image Done, Image[] Check) BuildLegend(ViewObject panel)
     {
@@ -133,7 +143,8 @@ public static class HistoryViewLayout
         for (var i = 0; i < HistoryMonth.Columns; i++)
         {
             var name = Blocks.Text(strip, CalendarBlocks.WeekdayNames[i], CalendarBlocks.WeekdayNames[i], 12, Theme.SecondaryText, TextAnchor.MiddleCenter);
-            name.Transform.Place(new Vector2(0, 0.5f), new Vector2(i * ColumnWidth, 0), new Vector2(ColumnWidth, 20), new Vector2(0, 0.5f));
+            name.Transform.Stretch();
+            name.Transform.Share(i, HistoryMonth.Columns, 0);
         }
     }
 
@@ -149,7 +160,7 @@ public static class HistoryViewLayout
         for (var i = 0; i < month.cells.Length; i++)
         {
             var (week, day) = Math.DivRem(i, HistoryMonth.Columns);
-            month.cells[i] = BuildCell(block, new Vector2(day * ColumnWidth, -(TitleHeight + week * RowHeight)));
+            month.cells[i] = BuildCell(block, day, TitleHeight + week * RowHeight);
         }
         block.SetActive(false);
         return month;
@@ -159,10 +170,11 @@ public static class HistoryViewLayout
     /// The day's number at the top left (on today's dot when it is today), how many were done at the bottom
     /// left, and the check or the cross at the right, all inside the day's edge.
     /// </summary>
-    private static HistoryCell BuildCell(ViewObject block, Vector2 topLeft)
+    private static HistoryCell BuildCell(ViewObject block, int day, float top)
     {
         var slot = new ViewObject("Day", block);
-        slot.Transform.Place(new Vector2(0, 1), topLeft, new Vector2(ColumnWidth, RowHeight), new Vector2(0, 1));
+        slot.Transform.PinTop(top, RowHeight);
+        slot.Transform.Share(day, HistoryMonth.Columns, 0);
         var cell = slot.AddComponent<HistoryCell>();
         cell.edge = Ui.Image(slot, "Edge", Color.Clear, Sprite.RoundedRectangle(Theme.ControlRadius - 2));
         cell.edge.Transform.Stretch(3, 3, 3, 3);

@@ -12,7 +12,9 @@ namespace Morvanta.Screen;
 
 /// <summary>
 /// The main panel: the app's header with today's date and the quit control, a welcome card, and at the
-/// bottom the button holder with create and view that nudges along with a horizontal swipe.
+/// bottom the button holder with create and view that nudges along with a horizontal swipe. In the wide
+/// layout the sidebar stands in the place of the header and the buttons, with the app's name, the date
+/// and the quit control in it.
 /// </summary>
 public static class MainPanelLayout
 {
@@ -35,6 +37,34 @@ public static class MainPanelLayout
         BuildHeader(panel, menu, clock);
         BuildWelcome(panel);
         TodaySummaryLayout.Build(panel, panel.Find("Welcome")!, menu, clock);
+        Reflow.Of(screen)?.Add(canvas => Arrange(panel, canvas));
+    }
+
+    /// <summary>The header's parts at the top of the window, or at the top and foot of the sidebar; the cards in the content area.</summary>
+    private static void Arrange(ViewObject panel, Vector2 canvas)
+    {
+        var wide = ScreenLayout.IsWide(canvas);
+        panel.GetChild(0).SetActive(!wide);
+        var (name, date, quit) = (panel.Find("AppName")!.Transform, panel.Find("Today")!.Transform, panel.Find("QuitButton")!.Transform);
+        if (wide)
+        {
+            const float inner = ScreenLayout.SidebarWidth - 2 * Theme.Space24;
+            name.Place(new Vector2(0, 1), new Vector2(Theme.Space24, -24), new Vector2(inner, 40));
+            date.Place(new Vector2(0, 1), new Vector2(Theme.Space24, -64), new Vector2(inner, 20));
+            quit.Place(Vector2.Zero, new Vector2(Theme.Space16, Theme.Space16), new Vector2(ScreenLayout.SidebarWidth - 2 * Theme.Space16, Theme.TouchTarget));
+        }
+        else
+        {
+            name.PinTop(24, 40, Theme.Space24, 120);
+            date.PinTop(64, 20, Theme.Space24, 120);
+            quit.Place(Vector2.One, new Vector2(-Theme.Space16, -30), new Vector2(72, Theme.TouchTarget));
+        }
+        var reading = ScreenLayout.ReadingInsets(canvas);
+        // Below the header in one column, and as far down beside the sidebar: the banners that show at the
+        // top of the window then stand where they would, over the card's top as over the header.
+        foreach (var card in (string[])["Welcome", "TodaySummary"]) panel.Find(card)!.Transform.PinTop(ScreenLayout.HeaderHeight, 0, reading.Left, reading.Right);
+        // Inside the content area, so every open panel covers it.
+        panel.Find("Tip")!.Transform.PinBottom(reading.Bottom + Theme.Space8, 20, reading.Left, reading.Right);
     }
 
     /// <summary>The first child of the main panel: create and view side by side above the bottom edge.</summary>
@@ -92,15 +122,13 @@ public static class MainPanelLayout
 
     private static void BuildHeader(ViewObject panel, MainMenu menu, IClock clock)
     {
-        Blocks.Text(panel, "AppName", "Morvanta", Theme.TitleSize, Theme.Text).Transform.PinTop(24, 40, Theme.Space24, 120);
+        Blocks.Text(panel, "AppName", "Morvanta", Theme.TitleSize, Theme.Text);
         var date = Blocks.Text(panel, "Today", "", Theme.CaptionSize, Theme.SecondaryText);
-        date.Transform.PinTop(64, 20, Theme.Space24, 120);
         var today = date.ViewObject.AddComponent<TodayLabel>();
         today.label = date;
         today.clock = clock;
 
         var quit = Blocks.CardButton(panel, "QuitButton");
-        quit.Transform.Place(Vector2.One, new Vector2(-Theme.Space16, -30), new Vector2(72, Theme.TouchTarget));
         Blocks.Text(quit.ViewObject, "Text", "Quit", Theme.CaptionSize, Theme.SecondaryText, TextAnchor.MiddleCenter).Transform.Stretch();
         quit.OnClick.AddListener(menu.PlayButton);
         quit.OnClick.AddListener(menu.OnQuitButtonPressed);
@@ -110,7 +138,6 @@ public static class MainPanelLayout
     private static void BuildWelcome(ViewObject panel)
     {
         var card = Blocks.Card(panel, "Welcome");
-        card.Transform.PinTop(ScreenLayout.HeaderHeight, 0, Theme.Space16, Theme.Space16);
         Blocks.Column(card, Padding.All(Theme.Space24), Theme.Space12);
 
         var dots = Blocks.Row(card, "Colours", 14);
@@ -127,9 +154,7 @@ public static class MainPanelLayout
         Step(card, 2, "Answer for today's habits from View habits");
         Step(card, 3, "Look back in the day, week and month calendars");
 
-        // Inside the content area, so every open panel covers it.
-        var tip = Blocks.Text(panel, "Tip", "Esc or the mouse's back button closes what is open.", Theme.CaptionSize, Theme.SecondaryText, TextAnchor.MiddleCenter);
-        tip.Transform.PinBottom(ScreenLayout.MainButtonArea + Theme.Space8, 20, Theme.Space16, Theme.Space16);
+        Blocks.Text(panel, "Tip", "Esc or the mouse's back button closes what is open.", Theme.CaptionSize, Theme.SecondaryText, TextAnchor.MiddleCenter);
     }
 
     private static void Step(ViewObject card, int number, string text)

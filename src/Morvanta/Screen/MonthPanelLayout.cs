@@ -6,17 +6,33 @@ using Morvanta.Views;
 
 namespace Morvanta.Screen;
 
-/// <summary>The month calendar inside the calendar holder: title, month steps, weekday header and a 7 x 6 grid.</summary>
+/// <summary>
+/// The month calendar inside the calendar holder: title, month steps, weekday header and a 7 x 6 grid
+/// across the panel's width. The cells grow with the room the panel has, each showing as many markers as
+/// fit its width, and keep room below the grid for the picker's bar.
+/// </summary>
 public static class MonthPanelLayout
 {
     private const int Columns = 7;
     private const int Rows = 6;
     private const float GridGap = 4;
-    private const float CellHeight = 76;
     private const float HeaderHeight = 48;
     private const float MarkerSize = 10;
     private const float GridTop = 88;
-    private const float CellWidth = (ScreenLayout.PanelWidth - (Columns - 1) * GridGap) / Columns;
+    private const float PickerBarHeight = Theme.TouchTarget + 36;
+
+    /// <summary>The height of a cell in the one-column layout; wider cells may grow taller, to this share of their width.</summary>
+    private const float CellHeight = 76;
+    private const float CellShape = 0.8f;
+
+    /// <summary>The least height that keeps a day's number clear above its markers.</summary>
+    public const float LeastCellHeight = 60;
+
+    /// <summary>The least panel that gives every cell its least height, with room for the picker's bar.</summary>
+    public const float LeastHeight = GridTop + Rows * LeastCellHeight + (Rows - 1) * GridGap + Theme.Space16 + PickerBarHeight;
+
+    /// <summary>The panel the one-column layout gives the month at its reference size.</summary>
+    private static readonly Vector2 ReferencePanel = new(ScreenLayout.PanelWidth, Theme.CanvasHeight - ScreenLayout.HeaderHeight - ScreenLayout.MainButtonArea);
 
     /// <summary>Builds the "Monthly" panel as a child of the calendar holder and returns it, hidden.</summary>
     public static ViewObject Build(ViewObject calendarHolder)
@@ -28,53 +44,64 @@ public static class MonthPanelLayout
         (month.previousMonthButton, month.nextMonthButton, month.todayButton, month.monthInfo) =
             CalendarBlocks.Header(panel, "PreviousMonth", "NextMonth", "MonthInfo", HeaderHeight);
 
-        var gridWidth = Columns * CellWidth + (Columns - 1) * GridGap;
-        BuildWeekdayHeader(panel, gridWidth);
-        month.daysHolder = BuildGrid(panel, gridWidth);
+        BuildWeekdayHeader(panel);
+        month.daysHolder = BuildGrid(panel);
         month.rowTemplate = BuildMarkerTemplate(panel);
         BuildPickerBar(panel, month);
+        Arrange(month, ReferencePanel);
+        Reflow.Of(panel)?.Add(_ => Arrange(month, panel.Transform.Size));
         return panel;
+    }
+
+    /// <summary>Sizes the cells for a panel of this size, places the picker's bar under them, and tells the month how many markers a day holds.</summary>
+    private static void Arrange(MonthPanel month, Vector2 panel)
+    {
+        var width = (panel.X - (Columns - 1) * GridGap) / Columns;
+        var room = (panel.Y - GridTop - Theme.Space16 - PickerBarHeight - (Rows - 1) * GridGap) / Rows;
+        var height = MathF.Max(0, MathF.Min(room, MathF.Max(CellHeight, width * CellShape)));
+        var holder = month.daysHolder;
+        holder.GetComponent<GridLayoutGroup>()!.CellSize = new Vector2(width, height);
+        var gridHeight = Rows * height + (Rows - 1) * GridGap;
+        holder.Transform.PinTop(GridTop, gridHeight);
+        month.pickerBar.Transform.PinTop(GridTop + gridHeight + Theme.Space16, PickerBarHeight);
+        month.MarkersPerDay = Math.Max(1, (int)((width - Theme.Space8 + Theme.Space4) / (MarkerSize + Theme.Space4)));
     }
 
     /// <summary>Below the grid, shown while the grid picks a date: what is picked, Cancel and Today.</summary>
     private static void BuildPickerBar(ViewObject panel, MonthPanel month)
     {
-        const float top = GridTop + Rows * CellHeight + (Rows - 1) * GridGap + Theme.Space16;
         var bar = new ViewObject("DatePickerBar", panel);
-        bar.Transform.PinTop(top, Theme.TouchTarget + 36);
         month.pickerTitle = Blocks.Text(bar, "PickerTitle", "", Theme.SectionSize, Theme.Text, TextAnchor.MiddleCenter);
         month.pickerTitle.Transform.PinTop(0, 28);
-        var half = (ScreenLayout.PanelWidth - Theme.Space8) / 2;
-        month.pickerCancelButton = FormWidgets.Soft(bar, "PickerCancel", "Cancel", new Vector2(half, Theme.TouchTarget));
-        month.pickerCancelButton.Transform.Place(Vector2.Zero, Vector2.Zero, new Vector2(half, Theme.TouchTarget), Vector2.Zero);
-        month.pickerTodayButton = FormWidgets.Primary(bar, "PickerToday", "Today", new Vector2(half, Theme.TouchTarget));
-        month.pickerTodayButton.Transform.Place(new Vector2(1, 0), Vector2.Zero, new Vector2(half, Theme.TouchTarget), new Vector2(1, 0));
+        month.pickerCancelButton = FormWidgets.Soft(bar, "PickerCancel", "Cancel", Vector2.Zero);
+        month.pickerCancelButton.Transform.PinBottom(0, Theme.TouchTarget);
+        month.pickerCancelButton.Transform.Share(0, 2, Theme.Space8);
+        month.pickerTodayButton = FormWidgets.Primary(bar, "PickerToday", "Today", Vector2.Zero);
+        month.pickerTodayButton.Transform.PinBottom(0, Theme.TouchTarget);
+        month.pickerTodayButton.Transform.Share(1, 2, Theme.Space8);
         month.pickerBar = bar;
         bar.SetActive(false);
     }
 
-    private static void BuildWeekdayHeader(ViewObject panel, float gridWidth)
+    private static void BuildWeekdayHeader(ViewObject panel)
     {
         var header = new ViewObject("Weekdays", panel);
-        header.Transform.Place(new(0.5f, 1), new(0, -58), new(gridWidth, 24), new(0.5f, 1));
-        var row = header.AddComponent<HorizontalLayoutGroup>();
-        row.Spacing = GridGap;
-        foreach (var name in CalendarBlocks.WeekdayNames)
+        header.Transform.PinTop(58, 24);
+        for (var i = 0; i < Columns; i++)
         {
+            var name = CalendarBlocks.WeekdayNames[i];
             var label = Ui.Label(header, name, name, Theme.CaptionSize, TextAnchor.MiddleCenter);
             label.Color = Theme.SecondaryText;
-            label.Transform.SizeDelta = new(CellWidth, 24);
+            label.Transform.Stretch();
+            label.Transform.Share(i, Columns, GridGap);
         }
     }
 
-    private static ViewObject BuildGrid(ViewObject panel, float gridWidth)
+    private static ViewObject BuildGrid(ViewObject panel)
     {
         var holder = new ViewObject("DaysHolder", panel);
-        var height = Rows * CellHeight + (Rows - 1) * GridGap;
-        holder.Transform.Place(new(0.5f, 1), new(0, -GridTop), new(gridWidth, height), new(0.5f, 1));
         var grid = holder.AddComponent<GridLayoutGroup>();
         grid.Columns = Columns;
-        grid.CellSize = new(CellWidth, CellHeight);
         grid.Spacing = new(GridGap, GridGap);
         for (var i = 0; i < Columns * Rows; i++) BuildCell(holder, i);
         return holder;
@@ -101,7 +128,7 @@ public static class MonthPanelLayout
         CalendarBlocks.TodayRing(face, MonthPanel.TodayMarkName);
 
         var markers = new ViewObject("Markers", cell);
-        markers.Transform.Place(new(0.5f, 0), new(0, Theme.Space8), new(CellWidth - Theme.Space8, MarkerSize), new(0.5f, 0));
+        markers.Transform.PinBottom(Theme.Space8, MarkerSize, Theme.Space4, Theme.Space4);
         var row = markers.AddComponent<HorizontalLayoutGroup>();
         row.Spacing = Theme.Space4;
         row.ControlChildHeight = false;

@@ -64,11 +64,29 @@ public static class NoticeBannerLayout
         return card;
     }
 
+    /// <summary>How wide the banners are on a canvas of this size.</summary>
+    internal static float StackWidth(Vector2 canvas) => canvas.X - Insets(canvas).Sum(0);
+
+    // Over the header in the one-column layout; beside the sidebar over the top of the content, their faces
+    // covering its column from edge to edge (the hairline edges just outside), as they cover the header.
+    private static Padding Insets(Vector2 canvas)
+    {
+        var reading = ScreenLayout.ReadingInsets(canvas);
+        return ScreenLayout.IsWide(canvas) ? reading with { Left = reading.Left - 1, Right = reading.Right - 1 } : reading;
+    }
+
     private static ViewObject BuildStack(ViewObject screen)
     {
         var stack = new ViewObject("Banners", screen);
-        stack.Transform.PinTop(Theme.Space16, 0, Theme.Space16, Theme.Space16);
+        Arrange(stack, Stage.ReferenceSize);
+        Reflow.Of(screen)?.Add(canvas => Arrange(stack, canvas));
         Blocks.Column(stack, default, Theme.Space8);
         return stack;
+    }
+
+    private static void Arrange(ViewObject stack, Vector2 canvas)
+    {
+        var insets = Insets(canvas);
+        stack.Transform.PinTop(Theme.Space16, 0, insets.Left, insets.Right);
     }
 }

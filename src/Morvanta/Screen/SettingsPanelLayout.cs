@@ -1,5 +1,6 @@
 using System.Numerics;
 using Morvanta.Engine;
+using Morvanta.Engine.Layout;
 using Morvanta.Engine.Scene;
 using Morvanta.Engine.Widgets;
 using Morvanta.Views;
@@ -13,6 +14,7 @@ public static class SettingsPanelLayout
     public const string StartAtLogin = "Start when I log in";
 
     private const float CardHeight = 96;
+    private const float MessageHeight = 100;
 
     public static ViewObject Build(ViewObject panels)
     {
@@ -22,8 +24,9 @@ public static class SettingsPanelLayout
             "It stays in the background to remind you of your habits. Quit or Ctrl+Q ends it.");
         (view.startAtLoginToggle, view.startAtLoginCard) = SwitchCard(body, "StartAtLogin", CardHeight + Theme.Space12, StartAtLogin,
             "It starts in the background with your desktop session.");
-        view.messageText = Blocks.Text(body, "Message", "", Theme.CaptionSize, Theme.Error);
-        view.messageText.Transform.PinTop(2 * (CardHeight + Theme.Space12), 40, Theme.Space8, Theme.Space8);
+        // A failure names the file and the system's reason: lines enough for a long path, read from the top.
+        view.messageText = Blocks.Text(body, "Message", "", Theme.CaptionSize, Theme.Error, TextAnchor.UpperLeft);
+        view.messageText.Transform.PinTop(2 * (CardHeight + Theme.Space12), MessageHeight, Theme.Space8, Theme.Space8);
         view.messageText.ViewObject.SetActive(false);
         return panel;
     }

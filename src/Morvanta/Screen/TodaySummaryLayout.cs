@@ -22,7 +22,6 @@ public static class TodaySummaryLayout
     {
         var button = Blocks.CardButton(panel, "TodaySummary");
         var card = button.ViewObject;
-        card.Transform.PinTop(ScreenLayout.HeaderHeight, 0, Theme.Space16, Theme.Space16);
         Blocks.Column(card, new Padding(Theme.Space24, Theme.Space24, Theme.Space24, Theme.Space16), Theme.Space16);
 
         // On the main panel, which stays up while the card comes and goes.

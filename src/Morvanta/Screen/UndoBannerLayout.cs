@@ -33,7 +33,9 @@ public static class UndoBannerLayout
         banner.message = message;
         banner.undoButton = undo;
         // What the line leaves the message beside the dash and the button, inside the card's padding.
-        banner.maxMessageWidth = ScreenLayout.PanelWidth - Theme.Space16 - Theme.Space12 - UndoWidth - 2 * Theme.Space8 - 24;
+        const float besideMessage = Theme.Space16 + Theme.Space12 + UndoWidth + 2 * Theme.Space8 + 24;
+        banner.maxMessageWidth = ScreenLayout.PanelWidth - besideMessage;
+        Reflow.Of(screen)?.Add(canvas => banner.LimitMessage(NoticeBannerLayout.StackWidth(canvas) - besideMessage));
         undo.OnClick.AddListener(banner.Undo);
         return banner;
     }

@@ -17,8 +17,11 @@ public static class ViewChoicePanelLayout
 
     public static void Build(ViewObject panels, MainMenu menu)
     {
-        var (panel, body) = Blocks.Page(panels, "ViewChoice", "Look at your habits", "Answer today's questions, browse every habit or open a calendar.");
+        var (panel, page) = Blocks.Page(panels, "ViewChoice", "Look at your habits", "Answer today's questions, browse every habit or open a calendar.");
         var chooser = panel.AddComponent<ViewChoicePanel>();
+        // The cards keep their places; a window too short for them all scrolls them.
+        page.AddComponent<ScrollView>();
+        var body = new ViewObject("Cards", page);
 
         chooser.viewTodayButton = WideCard(body, "TodayButton", "Today", "Answer for what is due today", top: 0, accent: true, Glyphs.Today);
         chooser.viewAllButton = WideCard(body, "AllButton", "All habits", "Every habit with its rhythm, success and streak",
@@ -36,8 +39,10 @@ public static class ViewChoicePanelLayout
         Blocks.Text(body, "YourData", "Your data", Theme.CaptionSize, Theme.SecondaryText).Transform.PinTop(dataTop, 20);
         chooser.viewBackupsButton = WideCard(body, "BackupsButton", "Backups and export", "Daily copies to go back to, spreadsheet and calendar files",
             top: dataTop + 20 + Theme.Space8, accent: false, BackupsPanelLayout.Glyph);
+        var settingsTop = dataTop + 20 + Theme.Space8 + WideCardHeight + Theme.Space12;
         chooser.viewSettingsButton = WideCard(body, "SettingsButton", "Settings", "Reminders with the window closed, starting at log-in",
-            top: dataTop + 20 + Theme.Space8 + WideCardHeight + Theme.Space12, accent: false, SettingsPanelLayout.Glyph);
+            top: settingsTop, accent: false, SettingsPanelLayout.Glyph);
+        body.Transform.PinTop(0, settingsTop + WideCardHeight);
 
         foreach (var button in chooser.Buttons) button.OnClick.AddListener(menu.PlayButton);
         chooser.viewBackupsButton.OnClick.AddListener(menu.PlayButton);

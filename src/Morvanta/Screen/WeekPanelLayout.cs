@@ -6,7 +6,10 @@ using Morvanta.Views;
 
 namespace Morvanta.Screen;
 
-/// <summary>The week calendar inside the calendar holder: title between week steps, and seven day columns, Monday first.</summary>
+/// <summary>
+/// The week calendar inside the calendar holder: title between week steps, and seven day columns, Monday
+/// first, across the panel's width. Markers wide enough for a few letters carry their habit's name.
+/// </summary>
 public static class WeekPanelLayout
 {
     private const float HeaderHeight = 48;
@@ -16,6 +19,10 @@ public static class WeekPanelLayout
     private const float MarkersTop = DateTop + DateHeight + Theme.Space12;
     private const float MarkerGap = 6;
     private const float MarkerRadius = 8;
+    private const float MoreHeight = 24;
+
+    /// <summary>The least width of a marker that shows its habit's name.</summary>
+    private const float NamedMarker = 80;
 
     /// <summary>Builds the "Weekly" panel as a child of the calendar holder and returns it, hidden.</summary>
     public static ViewObject Build(ViewObject calendarHolder)
@@ -40,8 +47,25 @@ public static class WeekPanelLayout
         week.todayMarks = marks;
         week.moreLabels = more;
         week.rowTemplate = BuildMarkerTemplate(panel);
+        week.darkText = Theme.Text;
+        Reflow.Of(panel)?.Add(canvas => Arrange(week, ScreenLayout.IsWide(canvas) ? panel.Transform.Height : 0));
         return panel;
     }
+
+    /// <summary>
+    /// Six markers a column, and in the wide layout as many more as its height holds; the count of the rest
+    /// stands under the last.
+    /// </summary>
+    private static void Arrange(WeekPanel week, float panelHeight)
+    {
+        const float step = Theme.TouchTarget + MarkerGap;
+        var column = panelHeight - HeaderHeight - Theme.Space8;
+        var fit = (int)((column - MarkersTop - MarkerGap - MoreHeight - MarkerGap) / step);
+        week.MarkersPerDay = Math.Max(WeekPanel.MarkersInColumn, fit);
+        foreach (var more in week.moreLabels) more.Transform.PinTop(MoreTop(week.MarkersPerDay), MoreHeight);
+    }
+
+    private static float MoreTop(int markers) => MarkersTop + MarkerGap + markers * (Theme.TouchTarget + MarkerGap);
 
     // A column: one card that is the column's button, with the weekday and date at its top, the marker
     // holder below them and, under a full holder, the count of the occurrences without a marker.
@@ -66,17 +90,25 @@ public static class WeekPanelLayout
         stack.ControlChildHeight = true;
 
         var more = Blocks.Text(card, "More", "", Theme.BodySize, Theme.SecondaryText, TextAnchor.MiddleCenter);
-        more.Transform.PinTop(MarkersTop + MarkerGap + (WeekPanel.MarkersBeforeAdding + 1) * (Theme.TouchTarget + MarkerGap), 24);
+        more.Transform.PinTop(MoreTop(WeekPanel.MarkersInColumn), MoreHeight);
         more.ViewObject.SetActive(false);
         return (holder, number, mark, more);
     }
 
-    // A marker: the habit's colour, as tall as a touch target, with no text.
+    // A marker: the habit's colour, as tall as a touch target, and its name on it where it is wide enough.
     private static ViewObject BuildMarkerTemplate(ViewObject panel)
     {
         var marker = Ui.Image(panel, "MarkerTemplate", Theme.Accent, Sprite.RoundedRectangle(MarkerRadius), new Vector2(56, Theme.TouchTarget));
         marker.ViewObject.AddComponent<Button>();
         marker.ViewObject.AddComponent<LayoutElement>().PreferredHeight = Theme.TouchTarget;
+        var name = Blocks.Text(marker.ViewObject, "Name", "", Theme.CaptionSize, Theme.OnAccent);
+        name.Wrap = false;
+        name.MaxLines = 1;
+        name.Transform.Stretch(Theme.Space8, Theme.Space8);
+        name.ViewObject.SetActive(false);
+        var words = marker.ViewObject.AddComponent<WordsFromWidth>();
+        words.Words = name.ViewObject;
+        words.MinimumWidth = NamedMarker;
         marker.ViewObject.SetActive(false);
         return marker.ViewObject;
     }

@@ -64,14 +64,25 @@ public sealed partial class HistoryCalendar
         {
             var month = newest.AddMonths(-k);
             if (Array.Exists(months, b => b.Shown == month)) continue;
-            var free = Array.Find(months, b => b.Shown is null);
-            // The layout makes as many blocks as the shortest months need to fill the view.
-            if (free is null) break;
+            // The layout makes as many blocks as the shortest months need to fill a view of its first height.
+            var free = Array.Find(months, b => b.Shown is null) ?? AnotherBlock();
             free.ViewObject.SetActive(true);
             free.Transform.AnchoredPosition = new Vector2(0, -tops[k]);
             free.Show(history.Month(month.Year, month.Month, answers.Now), Today, HabitColour, look);
         }
         PlaceFocusRing();
+    }
+
+    /// <summary>A block more for a view grown taller, copied from the first, under the ring that marks the chosen day.</summary>
+    private HistoryMonth AnotherBlock()
+    {
+        var first = months[0].ViewObject;
+        var block = Engine.Scene.ViewObject.Instantiate(first, first.Parent!).GetComponent<HistoryMonth>()!;
+        block.Release();
+        BindCells(block);
+        months = [.. months, block];
+        focusRing.SetAsLastSibling();
+        return block;
     }
 
     /// <summary>The cell of the day among the months shown, or null when its month is out of view.</summary>

@@ -41,13 +41,19 @@ public sealed partial class HistoryCalendar : Behaviour
 
     protected override void Awake()
     {
-        foreach (var month in months)
-        {
-            foreach (var cell in month.cells)
-                cell.button.OnClick.AddListener(() => OnDayClicked(cell.Day.Date));
-        }
+        foreach (var month in months) BindCells(month);
         dayAnswers.answered = Correct;
         focusRing.SetActive(false);
+    }
+
+    /// <summary>Each cell of the block opens its own day (a copied block would open the days of the one it was copied from).</summary>
+    private void BindCells(HistoryMonth month)
+    {
+        foreach (var cell in month.cells)
+        {
+            cell.button.OnClick.RemoveAllListeners();
+            cell.button.OnClick.AddListener(() => OnDayClicked(cell.Day.Date));
+        }
     }
 
     /// <summary>Hidden, it keeps no day's list open.</summary>

@@ -11,13 +11,24 @@ namespace Morvanta.Views;
 public delegate void MonthDayHandler(int year, int month, int day);
 
 /// <summary>
-/// One month as a Monday-first grid of day cells with up to four habit markers a day. A tapped day goes
-/// to the handler the month was laid out with, or, without one, to <see cref="MonthDayClicked"/>.
+/// One month as a Monday-first grid of day cells with a habit marker per occurrence, as many a day as its
+/// cell holds. A tapped day goes to the handler the month was laid out with, or, without one, to
+/// <see cref="MonthDayClicked"/>.
 /// </summary>
 public sealed class MonthPanel : MarkerCalendar
 {
-    /// <summary>A day shows at most this many markers; later occurrences of that day get none.</summary>
-    public const int MarkersPerDay = 4;
+    /// <summary>A day shows at most this many markers (four in a cell of the one-column layout); later occurrences of that day get none.</summary>
+    public int MarkersPerDay
+    {
+        get => markersPerDay;
+        set
+        {
+            if (value == markersPerDay) return;
+            markersPerDay = value;
+            // The cells were resized: the month shown marks its days again, as many as they hold now.
+            if (marked is { } habits) SpawnHabits(habits);
+        }
+    }
 
     /// <summary>The child of a day number shown on today's date.</summary>
     public const string TodayMarkName = "Today";
@@ -42,6 +53,11 @@ public sealed class MonthPanel : MarkerCalendar
     // Per cell, the mark shown on today's date: a child of the cell's day number, found once.
     private ViewObject?[] todayMarks = [];
 
+    private int markersPerDay = 4;
+
+    // The occurrences marked on the month laid out, until another month is laid out.
+    private OrderedDictionary<Habit, List<Occurrence>>? marked;
+
     public readonly Dictionary<int, ViewObject> daysOfMonthDictionary = [];
 
     public event MonthDayHandler? MonthDayClicked;
@@ -57,6 +73,7 @@ public sealed class MonthPanel : MarkerCalendar
     {
         monthInfo.Text = DateStyles.Month(year, month);
         daysOfMonthDictionary.Clear();
+        marked = null;
         var offset = ((int)new DateTime(year, month, 1).DayOfWeek + 6) % 7;
         var days = DateTime.DaysInMonth(year, month);
         for (var k = 0; k < daysOfMonth.Length; k++)
@@ -80,12 +97,13 @@ public sealed class MonthPanel : MarkerCalendar
     public void SpawnHabits(OrderedDictionary<Habit, List<Occurrence>> habits)
     {
         ClearList();
+        marked = habits;
         foreach (var (habit, occurrences) in habits)
         {
             foreach (var occurrence in occurrences)
             {
                 if (!daysOfMonthDictionary.TryGetValue(occurrence.Start.Day, out var holder)) continue;
-                if (weekdayHabits[holder].Count < MarkersPerDay) AddMarker(holder, habit);
+                if (weekdayHabits[holder].Count < markersPerDay) AddMarker(holder, habit);
             }
         }
     }

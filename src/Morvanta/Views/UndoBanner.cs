@@ -13,7 +13,7 @@ public sealed class UndoBanner() : TimedBanner(shownSeconds: 12)
     public Label message = null!;
     public Button undoButton = null!;
 
-    /// <summary>How wide the message may grow before it ends in an ellipsis.</summary>
+    /// <summary>How wide the message may grow before it ends in an ellipsis; the layout sets it with <see cref="LimitMessage"/>.</summary>
     public float maxMessageWidth = 320;
 
     private Action? undo;
@@ -24,9 +24,16 @@ public sealed class UndoBanner() : TimedBanner(shownSeconds: 12)
     public void Offer(string text, Action takeBack)
     {
         message.Text = text;
-        message.GetComponent<LayoutElement>()!.PreferredWidth = MathF.Min(message.PreferredWidth, maxMessageWidth);
+        FitMessage();
         undo = takeBack;
         ShowForItsTime();
+    }
+
+    /// <summary>The banner was given another width: the message shown keeps within what it leaves.</summary>
+    public void LimitMessage(float width)
+    {
+        maxMessageWidth = width;
+        FitMessage();
     }
 
     /// <summary>Runs the offer once and hides the banner.</summary>
@@ -36,6 +43,8 @@ public sealed class UndoBanner() : TimedBanner(shownSeconds: 12)
         Hide();
         takeBack?.Invoke();
     }
+
+    private void FitMessage() => message.GetComponent<LayoutElement>()!.PreferredWidth = MathF.Min(message.PreferredWidth, maxMessageWidth);
 
     public override void Hide()
     {

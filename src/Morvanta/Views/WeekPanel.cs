@@ -1,8 +1,10 @@
 using System.Globalization;
 using Morvanta.Core.Records;
 using Morvanta.Core.Rules;
+using Morvanta.Engine;
 using Morvanta.Engine.Scene;
 using Morvanta.Engine.Widgets;
+using Morvanta.Visuals;
 
 namespace Morvanta.Views;
 
@@ -10,13 +12,26 @@ namespace Morvanta.Views;
 public delegate void DayClickHandler(DateTime dateTime);
 
 /// <summary>
-/// One Monday-to-Sunday week as seven day columns with up to six habit markers each, and under them how
-/// many more the day has. A tapped marker raises <see cref="HabitClicked"/>, a tapped column <see cref="DayClicked"/>.
+/// One Monday-to-Sunday week as seven day columns with up to six habit markers each (more in a tall window),
+/// and under them how many more the day has. A tapped marker raises <see cref="HabitClicked"/>, a tapped
+/// column <see cref="DayClicked"/>.
 /// </summary>
 public sealed partial class WeekPanel : MarkerCalendar
 {
-    /// <summary>A column gets a new marker while it holds at most this many, so it shows one more.</summary>
-    public const int MarkersBeforeAdding = 5;
+    /// <summary>A column shows this many markers unless its layout gives it room for more.</summary>
+    public const int MarkersInColumn = 6;
+
+    /// <summary>How many markers a column shows, set in the layout; the week shown is marked again when it changes.</summary>
+    public int MarkersPerDay
+    {
+        get => markersPerDay;
+        set
+        {
+            if (value == markersPerDay) return;
+            markersPerDay = value;
+            if (marked is { } habits) SpawnHabits(habits);
+        }
+    }
 
     public Label weekInfo = null!;
     public ViewObject mondayHolder = null!;
@@ -36,6 +51,14 @@ public sealed partial class WeekPanel : MarkerCalendar
     public ViewObject[] todayMarks = [];
     public Label[] moreLabels = [];
 
+    /// <summary>A name on a light habit colour is written in this; set in the layout.</summary>
+    public Color darkText;
+
+    private int markersPerDay = MarkersInColumn;
+
+    // The occurrences marked on the week laid out, until another week is laid out.
+    private OrderedDictionary<Habit, List<Occurrence>>? marked;
+
     public event DayClickHandler? DayClicked;
     public event HabitClickHandler? HabitClicked;
 
@@ -54,6 +77,7 @@ public sealed partial class WeekPanel : MarkerCalendar
     /// </summary>
     public void InitializeWeek(DateTime monday, DateTime today)
     {
+        marked = null;
         var columns = Columns;
         for (var i = 0; i < columns.Count; i++)
         {
@@ -67,6 +91,7 @@ public sealed partial class WeekPanel : MarkerCalendar
     public void SpawnHabits(OrderedDictionary<Habit, List<Occurrence>> habits)
     {
         ClearList();
+        marked = habits;
         var columns = Columns;
         var unmarked = new int[columns.Count];
         foreach (var (habit, occurrences) in habits)
@@ -74,7 +99,7 @@ public sealed partial class WeekPanel : MarkerCalendar
             foreach (var occurrence in occurrences)
             {
                 var day = ((int)occurrence.Start.DayOfWeek + 6) % 7;
-                if (weekdayHabits[columns[day]].Count <= MarkersBeforeAdding) AddMarker(columns[day], habit);
+                if (weekdayHabits[columns[day]].Count < markersPerDay) AddMarker(columns[day], habit);
                 else unmarked[day]++;
                 // The occurrence handled last for a day decides what a tap on its column reports.
                 BindColumn(columns[day], occurrence.Start);
@@ -83,10 +108,15 @@ public sealed partial class WeekPanel : MarkerCalendar
         ShowUnmarked(unmarked);
     }
 
-    /// <summary>A week's marker also opens its habit when tapped.</summary>
+    /// <summary>A week's marker also opens its habit when tapped, and carries its name where the layout gives it room.</summary>
     public override void AddHabitObject(ViewObject holder, ViewObject habit, Habit hab)
     {
         base.AddHabitObject(holder, habit, hab);
+        if (habit.GetComponentInChildren<Label>(includeInactive: true) is { } name)
+        {
+            name.Text = hab.HabitName ?? "";
+            name.Color = HabitColors.TextOn(hab.HabitColor.ToColor(), darkText);
+        }
         var id = hab.HabitID;
         habit.GetComponentInChildren<Button>(includeInactive: true)?.OnClick.AddListener(() => OnHabitClicked(id));
     }

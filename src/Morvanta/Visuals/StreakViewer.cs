@@ -71,6 +71,10 @@ public sealed class StreakViewer : Behaviour
     private TemplateCopy? labelCopy;
     private TemplateCopy? countCopy;
 
+    // The streaks drawn last and the size of the chart they were drawn in: a resized chart draws them again.
+    private (OrderedDictionary<DateTime, HabitStreak> Streaks, Color Colour)? shown;
+    private Vector2 drawnIn;
+
     protected override void OnEnable()
     {
         graph = (ViewObject.FindDescendant("graphContainer") ?? throw new InvalidOperationException($"{ViewObject} has no graphContainer.")).Transform;
@@ -82,6 +86,9 @@ public sealed class StreakViewer : Behaviour
     public void SetStreaks(OrderedDictionary<DateTime, HabitStreak> streaks, Color habitColor)
     {
         ClearObjects();
+        shown = (streaks, habitColor);
+        drawnIn = Transform.Size;
+        (width, height) = (graph.Size.X, graph.Size.Y);
         DebugLog.Log("called");
         (lineCopy, labelCopy, countCopy) = (new TemplateCopy(line), new TemplateCopy(labelTemplateX.ViewObject), new TemplateCopy(countTemplate));
         tooltip?.SetActive(false);
@@ -116,6 +123,11 @@ public sealed class StreakViewer : Behaviour
         emptyHint?.SetActive(habitStreakObjects.Count == 0);
     }
 
+    protected override void Update()
+    {
+        if (shown is { } drawn && Transform.Size != drawnIn) SetStreaks(drawn.Streaks, drawn.Colour);
+    }
+
     /// <summary>Destroys everything the chart has drawn.</summary>
     public void ClearObjects()
     {
@@ -125,6 +137,7 @@ public sealed class StreakViewer : Behaviour
             objects.Clear();
         }
         habitStreakObjects.Clear();
+        shown = null;
         if (scrollContent is not null) scrollContent.SizeDelta = scrollContent.SizeDelta with { Y = 0 };
         emptyHint?.SetActive(true);
     }

@@ -50,6 +50,10 @@ public sealed class Window_Graph : Behaviour
     private readonly List<ViewObject> dashes = [];
     private readonly Dictionary<RectTransform, TemplateCopy> copies = [];
 
+    // The data drawn last and the size of the area it was drawn in: a resized area draws it again.
+    private (List<float> Success, List<DateTime> Dates, Color Colour)? data;
+    private Vector2 drawnIn;
+
     protected override void Awake()
     {
         graphContainer = Child(ViewObject, "graphContainer").Transform;
@@ -67,6 +71,8 @@ public sealed class Window_Graph : Behaviour
     /// </summary>
     public void SetData(List<float> success, List<DateTime> dates, Color habitColor)
     {
+        data = (success, dates, habitColor);
+        drawnIn = graphContainer.Size;
         var line = HabitColors.ReadableOn(habitColor with { A = 1 }, surface, LeastLineContrast);
         var visual = new LineGraphVisual(graphContainer, dotSprite, line, line);
         ShowGraph(success, visual, -1, i => DateStyles.ShortDate(dates[i]), null);
@@ -128,6 +134,11 @@ public sealed class Window_Graph : Behaviour
         }
         // The grid lies under the data.
         foreach (var dash in dashes) dash.SetAsFirstSibling();
+    }
+
+    protected override void Update()
+    {
+        if (data is { } shown && graphContainer.Size != drawnIn) SetData(shown.Success, shown.Dates, shown.Colour);
     }
 
     public void ShowTooltip(string text, Vector2 pos) => ShowTooltipIn(tooltip, text, pos);

@@ -25,22 +25,27 @@ public sealed class AppHarness : IDisposable
 
     /// <summary>
     /// Starts the app; <paramref name="beforeStart"/> may put files into the data directory first, and
-    /// <paramref name="desktop"/> receives the notifications that go to the desktop.
+    /// <paramref name="desktop"/> receives the notifications that go to the desktop. The canvas is the
+    /// one-column layout's reference size unless <paramref name="size"/> gives another.
     /// </summary>
     /// <param name="session">The desktop session the app answers to; without one, closing the window quits.</param>
     /// <param name="savesInBackground">Writes the store files on the writer's thread, as the app does; else at once, so a test can look at them after a step.</param>
-    public AppHarness(DateTime? now = null, Action<DataDirectory>? beforeStart = null, IDesktopNotifications? desktop = null, IDesktopSession? session = null, bool savesInBackground = false)
+    public AppHarness(DateTime? now = null, Action<DataDirectory>? beforeStart = null, IDesktopNotifications? desktop = null, IDesktopSession? session = null, Vector2? size = null, bool savesInBackground = false)
     {
         var path = Path.Combine(Path.GetTempPath(), $"morvanta-app-{Guid.NewGuid():N}");
         Data = new DataDirectory(path) { AutostartPath = Path.Combine(path, "autostart"), SavesInBackground = savesInBackground };
         Clock = new FakeClock(now ?? DefaultNow);
         Desktop = desktop;
         Session = session;
+        Size = size;
         beforeStart?.Invoke(Data);
         (Host, Menu) = Start();
     }
 
     public DataDirectory Data { get; }
+
+    /// <summary>The canvas the app starts on, at every start; null for the stage's reference size.</summary>
+    public Vector2? Size { get; }
 
     public FakeClock Clock { get; }
 
@@ -63,7 +68,7 @@ public sealed class AppHarness : IDisposable
     public void Restart() => (Host, Menu) = Start();
 
     /// <summary>
-    /// The object with the name anywhere on screen; a path ("ViewChoice/Body/TodayButton") starts from the
+    /// The object with the name anywhere on screen; a path ("ViewChoice/Body/Cards/TodayButton") starts from the
     /// first object with its first name and goes down by child names from there.
     /// </summary>
     public ViewObject Find(string path)
@@ -121,7 +126,7 @@ public sealed class AppHarness : IDisposable
 
     private (HeadlessHost, MainMenu) Start()
     {
-        var host = new HeadlessHost(Font, new RecordingAudioDevice()) { FrameSeconds = FrameSeconds };
+        var host = new HeadlessHost(Font, new RecordingAudioDevice(), Size) { FrameSeconds = FrameSeconds };
         Notifications = new NotificationSchedule();
         var menu = MorvantaApp.Start(host.Stage, Data, Clock, Notifications, Desktop, Session);
         host.Step();

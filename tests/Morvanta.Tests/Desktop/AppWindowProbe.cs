@@ -19,14 +19,20 @@ internal sealed class AppWindowProbe : IDisposable
     // The autostart folder inside the throwaway one, so "Start when I log in" is offered and writes nowhere else.
     private readonly DataDirectory data = Throwaway(Folder + Guid.NewGuid().ToString("N"));
 
+    /// <summary>The one-column layout at the size it was designed for, where the window tests open unless told otherwise.</summary>
+    public static readonly Vector2 NarrowSize = Stage.ReferenceSize;
+
     /// <summary>
-    /// Opens the window; <paramref name="beforeStart"/> may put files into the data folder first, and
-    /// <paramref name="fonts"/> measures and draws the text in place of the shipped font with the desktop's fonts.
+    /// Opens the window at the size given (as a place remembered from an earlier run); <paramref name="beforeStart"/>
+    /// may put files into the data folder first, and <paramref name="fonts"/> measures and draws the text in place of
+    /// the shipped font with the desktop's fonts.
     /// </summary>
     /// <param name="session">The app's name on a session bus, so that closing the window may put it away.</param>
-    public AppWindowProbe(Action<DataDirectory>? beforeStart = null, DateTime? now = null, TrueTypeTextMeasurer? fonts = null, ApplicationService? session = null)
+    public AppWindowProbe(Action<DataDirectory>? beforeStart = null, DateTime? now = null, TrueTypeTextMeasurer? fonts = null, ApplicationService? session = null, Vector2? size = null)
     {
         Clock = new FakeClock(now ?? AppHarness.DefaultNow);
+        var opening = size ?? NarrowSize;
+        WindowSettings.Save(WindowSettings.PathIn(data), new WindowPlace(new WindowBounds(0, 0, (int)opening.X, (int)opening.Y)));
         beforeStart?.Invoke(data);
         try
         {

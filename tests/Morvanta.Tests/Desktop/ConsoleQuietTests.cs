@@ -1,5 +1,6 @@
 using System.Globalization;
 using Morvanta.Engine.Scene;
+using Morvanta.Screen;
 using Morvanta.Tests.App;
 
 namespace Morvanta.Tests.Desktop;
@@ -17,19 +18,13 @@ public sealed class ConsoleQuietTests : IDisposable
     [InlineData(true)]
     public void A_start_and_a_click_that_plays_a_sound_write_the_debug_log_only_when_asked(bool verbose)
     {
-        // Where the view button and then the chooser's "All habits" card are: the window opens at the
-        // canvas size here, one pixel a canvas unit.
-        string[] view, allHabits;
-        using (var layout = new AppHarness())
-        {
-            view = Pixel(layout.Find("ViewButton"));
-            layout.Click("ViewButton");
-            allHabits = Pixel(layout.Find("AllButton"));
-        }
+        // Where the sidebar's "All habits" entry is: a first start opens the window at its opening size,
+        // one pixel a canvas unit.
+        string[] allHabits;
+        using (var layout = new AppHarness(size: ScreenLayout.OpeningSize)) allHabits = Pixel(layout.Find("SidebarAllhabits"));
 
         using var app = verbose ? new AppProcess(home, true, CommandLine.VerboseOption) : new AppProcess(home);
         var window = app.Window();
-        Xdotool.Run(["mousemove", "--window", window, .. view, "click", "1"]);
         Xdotool.Run(["mousemove", "--window", window, .. allHabits, "click", "1"]);
         Xdotool.Keys(window, "ctrl+q");
         Assert.Equal(0, app.WaitForExit(TimeSpan.FromSeconds(30)));

@@ -113,7 +113,7 @@ public sealed class CreateHabitWindowTests : IDisposable
     }
 
     [Fact]
-    public void Resized_to_800_by_600_the_form_is_letterboxed_on_the_app_s_background()
+    public void Resized_to_800_by_600_the_form_keeps_what_was_typed_and_stands_beside_the_sidebar_at_its_own_size()
     {
         // The form opens with the keyboard in the name field.
         var typing = new Morvanta.Engine.Input.InputFrame();
@@ -125,10 +125,13 @@ public sealed class CreateHabitWindowTests : IDisposable
         var frame = probe.Frame();
 
         var viewport = probe.Window.Host.Renderer.Viewport;
-        Assert.Equal((800f, 600f), (viewport.WindowSize.X, viewport.WindowSize.Y));
-        Assert.True(viewport.Offset.X > 100, "the canvas fills the width: no bars to look at");
-        var bar = frame.Pixel((int)(viewport.Offset.X * viewport.PixelRatio / 2), frame.Height / 2);
-        Assert.Equal(AppWindowProbe.Rgb(Theme.Background), bar);
+        Assert.Equal((800f, 600f, 1f), (probe.Window.Stage.CanvasSize.X, probe.Window.Stage.CanvasSize.Y, viewport.Scale));
+        Assert.Equal("Evening walk", form.habitName.Text);
+        Assert.True(form.ViewObject.ActiveInHierarchy);
+        var sidebar = probe.Window.Stage.Find("Sidebar")!;
+        Assert.True(sidebar.ActiveInHierarchy);
+        Assert.True(form.ViewObject.Transform.CanvasRect.X >= sidebar.Transform.CanvasRect.Right, "the form stands beside the sidebar");
+        Assert.Equal(AppWindowProbe.Rgb(Theme.Card), probe.PixelAt(frame, new Vector2(sidebar.Transform.CanvasRect.Centre.X, frame.Height - 90)));
         var create = form.ViewObject.FindDescendant("CreateHabitButton")!;
         Assert.Equal(AppWindowProbe.Rgb(Theme.Accent), probe.PixelAt(frame, AppWindowProbe.InsideRightEdge(create)));
         AppWindowProbe.Keep(frame, "create-800x600.png");

@@ -31,7 +31,7 @@ public sealed class FolderPlacesTests : IDisposable
         }
 
         // The window opened at the moved file's size, then saved its place there again.
-        Assert.Equal((600, 700), WindowSettings.Load(Path.Combine(config, WindowSettings.FileName)) is { } saved ? (saved.Width, saved.Height) : default);
+        Assert.Equal((600, 700), WindowSettings.Load(Path.Combine(config, WindowSettings.FileName)) is { } saved ? (saved.Bounds.Width, saved.Bounds.Height) : default);
         Assert.Equal("an earlier stop", File.ReadAllText(Path.Combine(state, "crash-20250101-120000.log")));
         Assert.DoesNotContain(Directory.GetFiles(data), file => file.EndsWith(".ini", StringComparison.Ordinal) || file.EndsWith(".log", StringComparison.Ordinal));
         Assert.All([data, config, state], folder => Assert.Equal(PrivateFiles.FolderMode, File.GetUnixFileMode(folder)));

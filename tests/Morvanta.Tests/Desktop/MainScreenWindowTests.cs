@@ -41,19 +41,26 @@ public sealed class MainScreenWindowTests : IDisposable
     }
 
     [Fact]
-    public void At_800_by_600_the_summary_is_the_same_card_scaled_down()
+    public void Resized_past_the_sidebars_width_and_back_the_summary_follows_at_its_own_size()
     {
         Add("Morning run", "FREQ=DAILY;BYHOUR=7;BYMINUTE=30", Teal);
-        Raylib_cs.Raylib.SetWindowSize(800, 600);
-        probe.Frame();
-        var frame = probe.Frame();
-
-        var viewport = probe.Window.Host.Renderer.Viewport;
-        Assert.Equal(0.625f, viewport.Scale, 3);
         var summary = Find("TodaySummary");
-        Assert.Equal(AppWindowProbe.Rgb(Theme.Card), probe.PixelAt(frame, AppWindowProbe.InsideRightEdge(summary)));
-        Assert.Equal(AppWindowProbe.Rgb(Teal), probe.PixelAt(frame, summary.FindDescendant("Dot")!.Transform.CanvasRect.Centre));
-        AppWindowProbe.Keep(frame, "main-800x600.png");
+        foreach (var (width, height, wide) in new[] { (800, 600, true), (700, 900, false) })
+        {
+            Raylib_cs.Raylib.SetWindowSize(width, height);
+            probe.Frame();
+            var frame = probe.Frame();
+
+            Assert.Equal((width, height, 1f), ((int)probe.Window.Stage.CanvasSize.X, (int)probe.Window.Stage.CanvasSize.Y, probe.Window.Host.Renderer.Viewport.Scale));
+            Assert.Equal(wide, Find("Sidebar").ActiveInHierarchy);
+            Assert.Equal(!wide, Find("MainButtons").ActiveInHierarchy);
+            var card = summary.Transform.CanvasRect;
+            Assert.Equal(wide ? ScreenLayout.SidebarWidth + Theme.Space16 : Theme.Space16, card.X);
+            Assert.Equal(width - Theme.Space16, card.Right, 3);
+            Assert.Equal(AppWindowProbe.Rgb(Theme.Card), probe.PixelAt(frame, AppWindowProbe.InsideRightEdge(summary)));
+            Assert.Equal(AppWindowProbe.Rgb(Teal), probe.PixelAt(frame, summary.FindDescendant("Dot")!.Transform.CanvasRect.Centre));
+            if (wide) AppWindowProbe.Keep(frame, "main-800x600.png");
+        }
     }
 
     [Fact]

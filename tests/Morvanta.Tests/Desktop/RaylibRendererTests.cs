@@ -6,7 +6,10 @@ using Color = Morvanta.Engine.Color;
 
 namespace Morvanta.Tests.Desktop;
 
-/// <summary>Draws a small scene into a real window (letterboxed at three quarters scale) and reads it back.</summary>
+/// <summary>
+/// Draws a small scene into a real window and reads it back: a canvas larger than the window (as a layout
+/// that needs more height than a low window has), letterboxed at three quarters scale.
+/// </summary>
 [Collection(DesktopCollection.Name)]
 public sealed class RaylibRendererTests : IDisposable
 {
@@ -27,7 +30,7 @@ public sealed class RaylibRendererTests : IDisposable
     private static readonly RectF Glass = new(300, 800, 100, 100);
 
     private readonly string texturePath = Path.Combine(Path.GetTempPath(), $"morvanta-texture-{Guid.NewGuid():N}.png");
-    private readonly DesktopHost host = new("Renderer test", TrueTypeTextMeasurer.LoadDefault());
+    private readonly DesktopHost host = new("Renderer test", TrueTypeTextMeasurer.LoadDefault()) { CanvasFor = _ => Morvanta.Engine.Scene.Stage.ReferenceSize };
 
     public RaylibRendererTests()
     {

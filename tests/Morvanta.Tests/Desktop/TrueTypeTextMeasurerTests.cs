@@ -51,6 +51,22 @@ public class TrueTypeTextMeasurerTests
     public void Characters_the_font_lacks_are_reported_missing() =>
         Assert.False(Measurer.Font.HasGlyph(0x4E2D)); // CJK lives in another Noto font
 
+    [Theory]
+    [InlineData(0x57)] // W
+    [InlineData(0x2026)] // the ellipsis
+    [InlineData(0x2E80)] // a CJK radical the font lacks, among the characters looked up once
+    [InlineData(0x4E2D)] // beyond them
+    public void A_character_looked_up_again_has_the_advance_it_had_the_first_time(int codepoint)
+    {
+        var font = TrueTypeFontFile.Load(AppFonts.RegularPath);
+
+        var first = (font.TryAdvanceEm(codepoint, out var firstEm), firstEm);
+        var again = (font.TryAdvanceEm(codepoint, out var againEm), againEm);
+
+        Assert.Equal(first, again);
+        Assert.Equal((font.HasGlyph(codepoint), font.HasGlyph(codepoint) ? font.AdvanceEm(codepoint) : 0), first);
+    }
+
     [Fact]
     public void A_face_of_a_font_collection_reads_like_the_font_it_was_made_from()
     {

@@ -1,5 +1,6 @@
 using Morvanta.Engine.Desktop;
 using Morvanta.Platform;
+using Morvanta.Screen;
 
 namespace Morvanta.Tests.Desktop;
 
@@ -10,17 +11,17 @@ public sealed class WindowPlaceTests
     [Fact]
     public void The_window_opens_at_its_saved_place_and_saves_its_place_on_quit()
     {
-        var saved = new WindowBounds(100, 40, 600, 700);
+        var saved = new WindowPlace(new WindowBounds(100, 40, 600, 700));
         using var probe = new AppWindowProbe(data => WindowSettings.Save(WindowSettings.PathIn(data), saved));
         probe.Frame();
-        Assert.Equal(saved, DesktopWindow.Bounds);
+        Assert.Equal(saved.Bounds, DesktopWindow.Bounds);
 
         Raylib_cs.Raylib.SetWindowPosition(220, 60);
         using var stop = new CancellationTokenSource();
         stop.Cancel();
         probe.Window.Run(stop.Token);
 
-        Assert.Equal(new WindowBounds(220, 60, 600, 700), WindowSettings.Load(WindowSettings.PathIn(probe.Data)));
+        Assert.Equal(new WindowPlace(new WindowBounds(220, 60, 600, 700)), WindowSettings.Load(WindowSettings.PathIn(probe.Data)));
     }
 
     [Theory]
@@ -34,6 +35,6 @@ public sealed class WindowPlaceTests
         var bounds = DesktopWindow.Bounds;
         var screen = Assert.Single(DesktopWindow.Monitors());
         Assert.True(bounds.KeptInside([screen]) == bounds, $"{bounds} lies outside {screen}");
-        Assert.True(bounds.Width >= 135 && bounds.Height >= 240, $"{bounds} is too small to use");
+        Assert.True(bounds.Width >= ScreenLayout.SmallestWindow.X && bounds.Height >= ScreenLayout.SmallestWindow.Y, $"{bounds} is smaller than the smallest window");
     }
 }

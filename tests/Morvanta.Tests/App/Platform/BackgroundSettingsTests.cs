@@ -26,13 +26,14 @@ public sealed class BackgroundSettingsTests : IDisposable
     [Fact]
     public void The_window_and_the_background_settings_share_the_file_and_keep_each_other()
     {
-        var bounds = new WindowBounds(40, 50, 540, 960);
-        WindowSettings.Save(FilePath, bounds);
+        var place = new WindowPlace(new WindowBounds(40, 50, 540, 960));
+        WindowSettings.Save(FilePath, place);
         new BackgroundSettings(KeepRunning: false).Save(FilePath);
-        WindowSettings.Save(FilePath, bounds with { X = 41 });
+        var moved = new WindowPlace(place.Bounds with { X = 41 }, Maximized: true);
+        WindowSettings.Save(FilePath, moved);
         new BackgroundSettings(KeepRunning: false, NoticeShown: true).Save(FilePath);
 
-        Assert.Equal(bounds with { X = 41 }, WindowSettings.Load(FilePath));
+        Assert.Equal(moved, WindowSettings.Load(FilePath));
         Assert.Equal(new BackgroundSettings(false, true), BackgroundSettings.Load(FilePath));
         Assert.Equal(2, File.ReadAllText(FilePath).Split('\n').Count(line => line.StartsWith('[')));
         if (!OperatingSystem.IsWindows()) Assert.Equal(PrivateFiles.FileMode, File.GetUnixFileMode(FilePath));

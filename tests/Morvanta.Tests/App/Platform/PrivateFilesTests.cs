@@ -44,7 +44,7 @@ public sealed class PrivateFilesTests : IDisposable
         File.WriteAllText(settings + ".tmp", "");
         File.SetUnixFileMode(settings + ".tmp", Shared);
 
-        WindowSettings.Save(settings, new WindowBounds(1, 2, 300, 400));
+        WindowSettings.Save(settings, new WindowPlace(new WindowBounds(1, 2, 300, 400)));
         var line = CrashReport.Write(Path.Combine(root, "state", "Morvanta"), new InvalidOperationException("boom"), new DateTime(2027, 1, 3, 9, 30, 0));
 
         var report = Path.Combine(root, "state", "Morvanta", "crash-20270103-093000.log");
@@ -68,7 +68,7 @@ public sealed class PrivateFilesTests : IDisposable
 
         Assert.Equal([Path.Combine(data.ConfigPath, WindowSettings.FileName), Path.Combine(data.StatePath, "crash-20250101-120000.log")], moved);
         Assert.All(moved, file => Assert.Equal(PrivateFiles.FileMode, File.GetUnixFileMode(file)));
-        Assert.Equal(new WindowBounds(1, 2, 300, 400), WindowSettings.Load(WindowSettings.PathIn(data)));
+        Assert.Equal(new WindowPlace(new WindowBounds(1, 2, 300, 400)), WindowSettings.Load(WindowSettings.PathIn(data)));
         Assert.False(File.Exists(settings));
         Assert.False(File.Exists(crashes[0]));
         // The one that would have replaced a newer report stays where it was, and the store files are not touched.

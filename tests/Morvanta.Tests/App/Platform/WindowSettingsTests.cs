@@ -13,15 +13,16 @@ public sealed class WindowSettingsTests : IDisposable
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
     [Theory]
-    [InlineData(370, 32, 540, 960)]
-    [InlineData(-1920, -40, 800, 600)] // on a monitor left of and above the primary one
-    public void Saved_bounds_load_back_and_the_save_leaves_no_temporary_file(int x, int y, int width, int height)
+    [InlineData(370, 32, 540, 960, false)]
+    [InlineData(-1920, -40, 800, 600, false)] // on a monitor left of and above the primary one
+    [InlineData(100, 40, 1120, 760, true)] // maximised over these bounds
+    public void A_saved_place_loads_back_and_the_save_leaves_no_temporary_file(int x, int y, int width, int height, bool maximized)
     {
-        var bounds = new WindowBounds(x, y, width, height);
-        WindowSettings.Save(FilePath, new WindowBounds(1, 2, 3, 4));
-        WindowSettings.Save(FilePath, bounds);
+        var place = new WindowPlace(new WindowBounds(x, y, width, height), maximized);
+        WindowSettings.Save(FilePath, new WindowPlace(new WindowBounds(1, 2, 3, 4), !maximized));
+        WindowSettings.Save(FilePath, place);
 
-        Assert.Equal(bounds, WindowSettings.Load(FilePath));
+        Assert.Equal(place, WindowSettings.Load(FilePath));
         Assert.Equal([WindowSettings.FileName], Directory.GetFiles(folder).Select(Path.GetFileName));
     }
 
@@ -38,6 +39,8 @@ public sealed class WindowSettingsTests : IDisposable
     [InlineData("[other]\nx=1\ny=2\nwidth=300\nheight=400\n")] // not the window's
     [InlineData("[window]\nx=1\ny 2\nwidth=300\nheight=400\n")]
     [InlineData("\0\0\u0001\u00ff[window]")]
+    [InlineData("[window]\nx=1\ny=2\nwidth=300\nheight=400\nmaximized=2\n")]
+    [InlineData("[window]\nx=1\ny=2\nwidth=300\nheight=400\nmaximized=yes\n")]
     public void A_damaged_file_is_ignored(string text)
     {
         File.WriteAllText(FilePath, text);
@@ -65,19 +68,20 @@ public sealed class WindowSettingsTests : IDisposable
         var notes = Path.Combine(folder, "notes.txt");
         File.WriteAllText(notes, "the person's own");
         File.CreateSymbolicLink(FilePath + ".tmp", notes);
+        var place = new WindowPlace(new WindowBounds(1, 2, 300, 400));
 
-        WindowSettings.Save(FilePath, new WindowBounds(1, 2, 300, 400));
+        WindowSettings.Save(FilePath, place);
 
         Assert.Equal("the person's own", File.ReadAllText(notes));
-        Assert.Equal(new WindowBounds(1, 2, 300, 400), WindowSettings.Load(FilePath));
+        Assert.Equal(place, WindowSettings.Load(FilePath));
     }
 
     [Fact]
-    public void Unknown_keys_comments_and_windows_line_ends_are_read_past()
+    public void Unknown_keys_comments_and_windows_line_ends_are_read_past_and_an_earlier_file_is_of_a_window_not_maximised()
     {
         File.WriteAllText(FilePath, "# kept by Morvanta\r\n[window]\r\nx = 10\r\ny=20\r\nscale=2\r\nwidth=300\r\nheight=400\r\n");
 
-        Assert.Equal(new WindowBounds(10, 20, 300, 400), WindowSettings.Load(FilePath));
+        Assert.Equal(new WindowPlace(new WindowBounds(10, 20, 300, 400)), WindowSettings.Load(FilePath));
     }
 
     private static readonly WindowBounds Primary = new(0, 0, 1920, 1080);

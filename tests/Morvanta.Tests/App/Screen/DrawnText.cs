@@ -13,7 +13,8 @@ namespace Morvanta.Tests.App.Screen;
 /// drawn before it (its background) and after it (what covers it), and the clip it was drawn in. Finds
 /// the lines a person cannot read whole: cut by a clip or the canvas edge, crossed by another line, by a
 /// shape drawn over it or poking out from under it, hanging off the surface it is drawn on, or too faint
-/// against that surface (WCAG contrast below 4.5 : 1).
+/// against that surface (WCAG contrast below 4.5 : 1). An open list and a banner cover what they stand
+/// over by design, until they close: what they hide of a line beneath them is no fault of that line.
 /// </summary>
 internal static class DrawnText
 {
@@ -53,6 +54,7 @@ internal static class DrawnText
         var commands = host.Draw().Commands;
         var canvas = new RectF(0, 0, host.Stage.CanvasSize.X, host.Stage.CanvasSize.Y);
         var disabled = DisabledAreas(host.Stage);
+        var lists = Overlays(host.Stage);
 
         List<Shape> shapes = [];
         List<Line> lines = [];
@@ -80,7 +82,7 @@ internal static class DrawnText
             var cut = Cut(line.Ink, line.Visible);
             if (cut is not null) problems.Add(new Problem(line.Text, cut));
 
-            foreach (var shape in shapes.Where(s => s.Order > line.Order && Crosses(s, line.Visible)))
+            foreach (var shape in shapes.Where(s => s.Order > line.Order && Crosses(s, line.Visible) && !Beneath(lists, line.Visible, s.Visible)))
                 problems.Add(new Problem(line.Text, $"{Describe(shape)} is drawn over it"));
 
             var under = shapes.Where(s => s.Order < line.Order && s.Opaque).ToList();
@@ -103,7 +105,7 @@ internal static class DrawnText
         {
             for (var b = a + 1; b < shown.Count; b++)
             {
-                if (Overlap(shown[a].Visible, shown[b].Visible))
+                if (Overlap(shown[a].Visible, shown[b].Visible) && !Beneath(lists, shown[a].Visible, shown[b].Visible) && !Beneath(lists, shown[b].Visible, shown[a].Visible))
                     problems.Add(new Problem(shown[a].Text, $"it runs into \"{shown[b].Text}\""));
             }
         }
@@ -187,6 +189,40 @@ internal static class DrawnText
         }
         return colour;
     }
+
+    /// <summary>
+    /// What stands over the page for a while: each list open in the overlay above its blocker and each banner
+    /// shown at the top of the window. Its own lines lie on its surface; its shapes reach out to its shadow or edge.
+    /// </summary>
+    private static List<(RectF Surface, RectF Reach)> Overlays(Stage stage)
+    {
+        const float shadow = 16;
+        List<(RectF, RectF)> overlays = [];
+        for (var i = 0; i < stage.Overlay.ChildCount; i++)
+        {
+            var blocker = stage.Overlay.GetChild(i);
+            if (!blocker.ActiveInHierarchy) continue;
+            for (var j = 0; j < blocker.ChildCount; j++)
+            {
+                var rect = blocker.GetChild(j).Transform.CanvasRect;
+                overlays.Add((rect, new RectF(rect.X - shadow, rect.Y - shadow, rect.Width + 2 * shadow, rect.Height + 2 * shadow)));
+            }
+        }
+        if (stage.Find("Banners") is { ActiveInHierarchy: true } banners)
+        {
+            for (var i = 0; i < banners.ChildCount; i++)
+            {
+                if (!banners.GetChild(i).ActiveInHierarchy) continue;
+                var card = banners.GetChild(i).Transform.CanvasRect;
+                overlays.Add((Inset(card, 1), card));
+            }
+        }
+        return overlays;
+    }
+
+    /// <summary>Whether the line is of the page beneath an overlay, and what crosses it is of the overlay.</summary>
+    private static bool Beneath(List<(RectF Surface, RectF Reach)> overlays, RectF line, RectF over) =>
+        overlays.Any(overlay => Contains(overlay.Reach, over) && !Contains(overlay.Surface, line));
 
     /// <summary>Controls that cannot be used now: WCAG asks no contrast of their text.</summary>
     private static List<RectF> DisabledAreas(Stage stage)

@@ -54,6 +54,26 @@ public class DrawnTextTests
             null },
     };
 
+    /// <summary>A list opened from a drop-down over a line that runs out past the list's right edge, with or without a badge on the line's end.</summary>
+    [Theory]
+    [InlineData(false, null)]
+    [InlineData(true, "is drawn over it")]
+    public void What_an_open_list_hides_of_a_line_beneath_is_no_fault_but_anything_else_on_it_is(bool badge, string? expected)
+    {
+        var (host, card) = Scene();
+        var choice = Ui.Dropdown(card, "Choice", ["Every day", "Every week", "Every month"]);
+        choice.Transform.Place(new Vector2(0, 1), new(16, -16), new(160, 44), new Vector2(0, 1));
+        Text(card, "A line that reaches well beyond the list", new(16, -90), width: 360);
+        if (badge) Ui.Image(card, "Badge", Theme.Accent, Sprite.Circle, new(20, 20)).Transform.Place(new Vector2(0, 1), new(300, -92), new(20, 20), new Vector2(0, 1));
+        host.Step();
+        host.Click(choice);
+
+        var problems = DrawnText.Inspect(host).Select(p => p.ToString()).ToList();
+
+        if (expected is null) Assert.Empty(problems);
+        else Assert.Contains(problems, p => p.Contains(expected, StringComparison.Ordinal));
+    }
+
     [Theory]
     [MemberData(nameof(Cases))]
     public void Finds_each_kind_of_unreadable_line_and_passes_a_sound_card(string _, Action<ViewObject> build, string? expected)

@@ -13,7 +13,8 @@ namespace Morvanta.Tests.App.Screen;
 /// Every panel as a person opens it, with habits that stretch it (long names, light, dark and middling
 /// colours, many answers), read back from the drawn frame: each line of text whole, clear of every other
 /// and of the shapes around it, and readable against what it is drawn on. Lists and forms are read at
-/// every place they scroll to. The canvas is the same at every window size, so this holds at 800 × 600 too.
+/// every place they scroll to, in a window of the one column's size, a small landscape one with the
+/// sidebar, and a large one.
 /// </summary>
 [Collection(AppCollection.Name)]
 public sealed class TextFitTests : IDisposable
@@ -57,9 +58,25 @@ public sealed class TextFitTests : IDisposable
         return [run, read, water, walk, rent, call];
     }
 
-    private AppHarness Start(bool withHabits = true, Action<Morvanta.Platform.DataDirectory>? files = null)
+    /// <summary>The window sizes every screen is read at.</summary>
+    private static readonly Vector2[] Sizes = [new(540, 960), new(800, 600), new(1440, 900)];
+
+    // The chooser's cards, and the create button, by the sidebar entry a wide window has for them.
+    private static readonly Dictionary<string, string> SidebarEntries = new()
     {
-        var app = new AppHarness(beforeStart: data =>
+        ["TodayButton"] = "SidebarToday",
+        ["AllButton"] = "SidebarAllhabits",
+        ["DayButton"] = "SidebarDay",
+        ["WeekButton"] = "SidebarWeek",
+        ["MonthButton"] = "SidebarMonth",
+        ["BackupsButton"] = "SidebarBackupsandexport",
+        ["SettingsButton"] = "SidebarSettings",
+        ["CreateButton"] = "SidebarCreate",
+    };
+
+    private AppHarness Start(Vector2 size, bool withHabits = true, Action<Morvanta.Platform.DataDirectory>? files = null)
+    {
+        var app = new AppHarness(size: size, beforeStart: data =>
         {
             if (withHabits) ViewerScene.Stored(Habits())(data);
             files?.Invoke(data);
@@ -75,11 +92,21 @@ public sealed class TextFitTests : IDisposable
         if (app.IsShown("Reminder")) app.Click("Reminder/Actions/DismissButton");
     }
 
+    private static bool Wide(AppHarness app) => Morvanta.Screen.ScreenLayout.IsWide(app.Host.Stage.CanvasSize);
+
+    /// <summary>Opens a view as a person does in this window: from the chooser, or from the sidebar beside the content.</summary>
     private static void OpenView(AppHarness app, string card)
     {
+        if (Wide(app))
+        {
+            app.Click(SidebarEntries[card]);
+            return;
+        }
         app.Click("ViewButton");
         app.Click(card);
     }
+
+    private static void Create(AppHarness app) => app.Click(Wide(app) ? SidebarEntries["CreateButton"] : "CreateButton");
 
     private static void OpenViewer(AppHarness app)
     {
@@ -108,17 +135,18 @@ public sealed class TextFitTests : IDisposable
 
     private static FormScene Form(AppHarness app)
     {
-        app.Click("CreateButton");
+        Create(app);
         return new FormScene(app.Host, app.Menu);
     }
 
-    public static TheoryData<string, bool, Action<AppHarness>> Screens => new()
+    private static TheoryData<string, bool, Action<AppHarness>> Screens => new()
     {
         { "main screen, first use", false, _ => { } },
         { "main screen with today's summary", true, _ => { } },
-        { "a habit just made", true, a => { a.Click("CreateButton"); a.Menu.OnHabitCreated(Make("Read a chapter of the book on the nightstand, then sleep", "FREQ=DAILY;BYHOUR=22;BYMINUTE=0", 0x0F9D8A)); } },
+        { "a habit just made", true, a => { Create(a); a.Menu.OnHabitCreated(Make("Read a chapter of the book on the nightstand, then sleep", "FREQ=DAILY;BYHOUR=22;BYMINUTE=0", 0x0F9D8A)); } },
         { "the press esc again screen", true, a => a.PressBack() },
-        { "view chooser", true, a => a.Click("ViewButton") },
+        // Beside the sidebar the chooser shows when a window is widened with it open.
+        { "view chooser", true, a => { if (Wide(a)) a.Menu.OnChangeViewButtonPressed(); else a.Click("ViewButton"); } },
         { "today's check-in", true, a => OpenView(a, "TodayButton") },
         { "today's check-in, no habits yet", false, a => OpenView(a, "TodayButton") },
         { "today's check-in, an answer said back", true, a => { OpenView(a, "TodayButton"); a.Click("NoButton"); } },
@@ -152,6 +180,9 @@ public sealed class TextFitTests : IDisposable
         { "backups, a spreadsheet export done", true, a => { OpenView(a, "BackupsButton"); a.Click("ExportCsvButton"); } },
         { "backups, two habits recently removed", true, a => { RemoveTwo(a); OpenView(a, "BackupsButton"); } },
         { "backups, a removed habit brought back", true, a => { RemoveTwo(a); OpenView(a, "BackupsButton"); a.Click("RecentlyRemoved/RemovedRow/RestoreButton"); } },
+        { "settings", true, a => OpenView(a, "SettingsButton") },
+        // A file where the autostart folder should be: turning the start at log-in on fails and says why.
+        { "settings, a start at log-in refused", true, a => { File.WriteAllText(a.Data.AutostartPath!, ""); OpenView(a, "SettingsButton"); a.Click("StartAtLoginToggle"); } },
         { "a reminder", true, a => a.Live(TimeSpan.FromHours(3)) },
         { "what waits, on opening", true, a => a.Restart() },
         { "backups, copies kept before restores", true, a => { a.Wait(TimeSpan.FromDays(3)); DismissReminder(a); OpenView(a, "BackupsButton"); for (var i = 0; i < 2; i++) { a.Host.Click(a.Find("RestoreButton")); a.Click("ConfirmRestoreButton"); a.Step(3); } } },
@@ -160,19 +191,29 @@ public sealed class TextFitTests : IDisposable
         { "an unreadable file", false, a => { } },
     };
 
-    [Theory]
-    [MemberData(nameof(Screens))]
-    public void Every_line_of_text_is_whole_clear_of_the_rest_and_readable(string screen, bool withHabits, Action<AppHarness> open)
+    public static TheoryData<string, string, bool, Action<AppHarness>> ScreensAtEverySize()
     {
+        var data = new TheoryData<string, string, bool, Action<AppHarness>>();
+        foreach (var size in Sizes)
+            foreach (var (screen, withHabits, open) in Screens.Select(row => ((string, bool, Action<AppHarness>))(row[0], row[1], row[2])))
+                data.Add($"{size.X}x{size.Y}", screen, withHabits, open);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(ScreensAtEverySize))]
+    public void Every_line_of_text_is_whole_clear_of_the_rest_and_readable(string window, string screen, bool withHabits, Action<AppHarness> open)
+    {
+        var size = Sizes.Single(s => $"{s.X}x{s.Y}" == window);
         var app = screen switch
         {
-            "an unreadable file" => Start(false, data => File.WriteAllBytes(data.HabitsFile, [0x00, 0x01, 0x00, 0x00, 0x00, 0xFF])),
+            "an unreadable file" => Start(size, false, data => File.WriteAllBytes(data.HabitsFile, [0x00, 0x01, 0x00, 0x00, 0x00, 0xFF])),
             // Every save of the habits fails, as on a full disk.
-            _ when screen.StartsWith("a quit", StringComparison.Ordinal) => Start(withHabits, data => data.Files = new FaultyFiles
+            _ when screen.StartsWith("a quit", StringComparison.Ordinal) => Start(size, withHabits, data => data.Files = new FaultyFiles
             {
                 WriteFault = path => path == data.HabitsFile ? new IOException("No space left on device") : null,
             }),
-            _ => Start(withHabits),
+            _ => Start(size, withHabits),
         };
         open(app);
         app.Step(2);
@@ -181,7 +222,7 @@ public sealed class TextFitTests : IDisposable
         foreach (var place in ScrollPlaces(app))
             problems.AddRange(DrawnText.Inspect(app.Host).Select(p => $"{place}: {p}"));
 
-        Assert.True(problems.Count == 0, $"{screen}:\n" + string.Join("\n", problems.Distinct()));
+        Assert.True(problems.Count == 0, $"{screen} at {window}:\n" + string.Join("\n", problems.Distinct()));
     }
 
     /// <summary>Moves every list and form shown through the places it scrolls to, naming each.</summary>

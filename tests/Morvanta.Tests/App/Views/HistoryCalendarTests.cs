@@ -1,3 +1,4 @@
+using System.Numerics;
 using Morvanta.Core.History;
 using Morvanta.Core.Records;
 using Morvanta.Engine.Input;
@@ -158,6 +159,43 @@ public sealed class HistoryCalendarTests : IDisposable
         history.App.Click("ViewButton");
         history.App.Click("TodayButton");
         Assert.Empty(history.App.Menu.checkTodayPanel.GetComponent<CheckTodayPanel>()!.habitHolder.GetComponentsInChildren<TodayHabit>());
+    }
+
+    /// <summary>
+    /// Opened in one column and the window then made large and middling: the weeks fill the card up to a width, then
+    /// stand centred in it, each weekday's name over its days, and a day is still chosen where it is drawn.
+    /// </summary>
+    [Fact]
+    public void The_weeks_follow_the_card_as_the_window_changes_and_stop_growing_where_they_read_best()
+    {
+        var history = scene = new HistoryScene(CheckedIn(), Now, new Vector2(540, 960));
+        var host = history.App.Host;
+        foreach (var (size, widest) in new[] { (new Vector2(1920, 1200), true), (new Vector2(1440, 900), false), (new Vector2(540, 960), false) })
+        {
+            host.Resize(size);
+            host.Step();
+            var card = history.History.Transform.CanvasRect;
+            // The week of Monday 4 March, and the weekday names above it.
+            var days = Enumerable.Range(4, 7).Select(d => history.History.CellOf(new DateOnly(2024, 3, d))!.Transform.CanvasRect).ToArray();
+            var names = history.History.ViewObject.Find("Weekdays")!;
+            var width = days[^1].Right - days[0].X;
+            if (widest)
+            {
+                Assert.InRange(width, 7 * 110, 7 * 120 + 0.5f);
+                // Centred, but for the scroll bar's room at the right.
+                Assert.Equal(days[0].X - card.X, card.Right - days[^1].Right - 2, 1);
+            }
+            else
+            {
+                Assert.Equal(card.Width - 26, width, 1);
+            }
+            for (var i = 0; i < 7; i++)
+                Assert.Equal(days[i].Centre.X, names.GetChild(i).Transform.CanvasRect.Centre.X, 1);
+
+            host.Click(history.History.CellOf(new DateOnly(2024, 3, 4))!);
+            Assert.True(history.History.dayAnswers.IsOpen, $"the day opens at {size}");
+            history.App.PressBack();
+        }
     }
 
     private static string Written(Dictionary<DateTime, bool> answers) =>

@@ -22,9 +22,10 @@ internal sealed class HistoryScene : IDisposable
 {
     private static readonly HistoryLook Look = HistoryViewLayout.Look;
 
-    public HistoryScene(Habit habit, DateTime now)
+    /// <summary>Opens it on a canvas of the size given, the one column's unless told otherwise.</summary>
+    public HistoryScene(Habit habit, DateTime now, Vector2? size = null)
     {
-        App = new AppHarness(now, ViewerScene.Stored(habit));
+        App = new AppHarness(now, ViewerScene.Stored(habit), size: size);
         HabitId = habit.HabitID;
         App.Menu.OnViewHabitDetails(HabitId);
         App.Step();
