@@ -10,7 +10,7 @@ public static partial class StoreMerge
     /// with their joined stamps put in <paramref name="joined"/>; null when the two hold the same answers and
     /// stamps, or one holds answers and the other nothing of them, so that the answers stay as they are.
     /// </summary>
-    private static OrderedDictionary<DateTime, bool>? MergeAnswers(Habit? a, Habit? b, HabitTimes? ta, HabitTimes? tb, HabitTimes joined)
+    private static AnswerDictionary? MergeAnswers(Habit? a, Habit? b, HabitTimes? ta, HabitTimes? tb, HabitTimes joined)
     {
         var (am, bm) = (a?.CompletedInstances, b?.CompletedInstances);
         var (sa, sb) = (ta?.Answers, tb?.Answers);
@@ -32,7 +32,8 @@ public static partial class StoreMerge
             }
         }
         stampedOnly.Sort();
-        var answers = new OrderedDictionary<DateTime, bool>(order.Count + stampedOnly.Count);
+        var answers = new AnswerDictionary();
+        answers.EnsureCapacity(order.Count + stampedOnly.Count);
         var joinedStamps = new Dictionary<DateTime, AnswerStamp>(sa?.Count ?? sb?.Count ?? 0);
         foreach (var occurrence in (IEnumerable<DateTime>)[.. order, .. stampedOnly])
         {
@@ -47,14 +48,14 @@ public static partial class StoreMerge
     }
 
     /// <summary>What a copy's answer says that its stamp does not: an answer given without a time, or from before times were kept.</summary>
-    private static bool? Untimed(OrderedDictionary<DateTime, bool>? answers, DateTime occurrence, AnswerStamp stamp) =>
+    private static bool? Untimed(AnswerDictionary? answers, DateTime occurrence, AnswerStamp stamp) =>
         answers is not null && answers.TryGetValue(occurrence, out var answer) && stamp.Answer() != answer ? answer : null;
 
     /// <summary>Of two untimed answers, a yes: it may be one a person gave.</summary>
     private static bool? Either(bool? a, bool? b) => a == true || b == true ? true : a ?? b;
 
     /// <summary>The same answers in the same order.</summary>
-    internal static bool SameAnswers(OrderedDictionary<DateTime, bool> a, OrderedDictionary<DateTime, bool> b)
+    internal static bool SameAnswers(AnswerDictionary a, AnswerDictionary b)
     {
         if (ReferenceEquals(a, b)) return true;
         if (a.Count != b.Count) return false;
@@ -67,10 +68,10 @@ public static partial class StoreMerge
         return true;
     }
 
-    private static int Taken(OrderedDictionary<DateTime, bool> before, OrderedDictionary<DateTime, bool> after) =>
+    private static int Taken(AnswerDictionary before, AnswerDictionary after) =>
         after.Count(answer => !before.TryGetValue(answer.Key, out var was) || was != answer.Value);
 
-    private static void Refill(OrderedDictionary<DateTime, bool> answers, OrderedDictionary<DateTime, bool> merged)
+    private static void Refill(AnswerDictionary answers, AnswerDictionary merged)
     {
         answers.Clear();
         answers.EnsureCapacity(merged.Count);

@@ -30,14 +30,20 @@ public sealed partial class StoreSync(HabitFileSession session, IStoreFileAccess
         return outcome.Events;
     }
 
-    /// <summary>Writes the times when they changed since they were last written; written before the files they stamp, a reader never finds answers newer than their times.</summary>
-    public IReadOnlyList<StoreEvent> SaveTimes(DateTime now)
+    /// <summary>Whether the last write of the times failed: they go out again with the next save of the habits.</summary>
+    public bool TimesUnsaved => session.IsUnsaved(TimesFile);
+
+    /// <summary>
+    /// Hands the times to the session's writer when they changed since, or failed to be written: as they are now,
+    /// and queued before the files they stamp, so that a reader never finds answers newer than their times.
+    /// </summary>
+    public void QueueTimes(DateTime now)
     {
-        if (Times.Version == savedVersion) return [];
-        var version = Times.Version;
-        var outcome = session.SaveFile(TimesFile, Times.Write, now);
-        if (outcome.Saved) savedVersion = version;
-        return outcome.Events;
+        if (Times.Version == savedVersion && !TimesUnsaved) return;
+        var content = new MemoryStream();
+        Times.Write(content);
+        savedVersion = Times.Version;
+        session.QueueFile(TimesFile, stream => content.WriteTo(stream), now);
     }
 
     /// <summary>Whether another writer replaced one of the files since the app last read or wrote it.</summary>

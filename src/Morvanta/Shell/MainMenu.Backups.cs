@@ -53,7 +53,7 @@ public sealed partial class MainMenu : IBackupsAndExports
         habits = result.Habits;
         undoBanner.Hide();
         ProcessHabits();
-        Report(sync.SaveTimes(clock.Now));
+        sync.QueueTimes(clock.Now);
         ScheduleNotifications(Channel);
         DebugLog.Log($"restored {result.Habits.Count} habits from {path}");
         return result;

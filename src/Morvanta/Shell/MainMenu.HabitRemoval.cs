@@ -78,7 +78,8 @@ public sealed partial class MainMenu : IRecentlyRemoved
 
     private void SaveRemoved()
     {
-        Report(sync.SaveTimes(clock.Now));
-        Report(fileSession.SaveRemoved(Removed, clock.Now).Events);
+        sync.QueueTimes(clock.Now);
+        fileSession.QueueRemoved(Removed, clock.Now);
+        ReportWritten();
     }
 }

@@ -14,7 +14,10 @@ public sealed partial class MainMenu
 
     public void DeserializeNotifications() => notificationHabitDictionary = Loaded(fileSession.LoadNotifications(clock.Now));
 
-    /// <summary>Saves the habits, after taking in what another writer changed in the files meanwhile.</summary>
+    /// <summary>
+    /// Saves the habits as they are now, after taking in what another writer changed in the files meanwhile;
+    /// the writing is left to the session's writer, off the frame loop.
+    /// </summary>
     public void SerializeHabits()
     {
         TakeInOutsideChanges();
@@ -25,11 +28,25 @@ public sealed partial class MainMenu
     // The times first: a reader never finds answers newer than their times.
     private void WriteHabits()
     {
-        Report(sync.SaveTimes(clock.Now));
-        Report(fileSession.SaveHabits(habits, clock.Now).Events);
+        sync.QueueTimes(clock.Now);
+        fileSession.QueueHabits(habits, clock.Now);
+        ReportWritten();
     }
 
-    public void SerializeNotifications() => Report(fileSession.SaveNotifications(notificationHabitDictionary, clock.Now).Events);
+    public void SerializeNotifications()
+    {
+        fileSession.QueueNotifications(notificationHabitDictionary, clock.Now);
+        ReportWritten();
+    }
+
+    /// <summary>Waits until every save asked for is written, and tells what happened to them.</summary>
+    public void FinishSaves()
+    {
+        fileSession.FinishSaves();
+        ReportWritten();
+    }
+
+    private void ReportWritten() => Report(fileSession.TakeWritten());
 
     private TMap Loaded<TMap>(LoadOutcome<TMap> outcome)
     {
