@@ -10,7 +10,8 @@ namespace Morvanta.Benchmarks;
 /// What a synced data folder costs the frame loop: 20 daily habits answered for five years, every answer with its
 /// time. MergeSame takes in another writer's copy that holds the same (each look after one's own save comes to
 /// that); MergeToday one where the other computer answered today's occurrence of every habit; WriteTimes writes
-/// the side file of times as a save hands it to the writer; Look is the look at the files every few seconds.
+/// the side file of times as a save after one answer hands it to the writer; Look is the look at the files every
+/// few seconds.
 /// </summary>
 [MemoryDiagnoser]
 [SimpleJob(RunStrategy.Monitoring, iterationCount: 30, invocationCount: 1)]
@@ -62,7 +63,13 @@ public class SyncBenchmarks
     }
 
     [IterationSetup(Target = nameof(WriteTimes))]
-    public void TimesRead() => mine = Read();
+    public void OneAnswerSinceTheLastSave()
+    {
+        mine = Read();
+        mine.Times.Write(Stream.Null);
+        var habit = mine.Habits.GetAt(0).Value;
+        mine.Times.Gave(habit.HabitID, Today.Add(habit.CompletedInstances.GetAt(0).Key.TimeOfDay), true, Now);
+    }
 
     [Benchmark]
     public bool MergeSame() => StoreMerge.Into(mine, theirs).Changed;

@@ -23,6 +23,17 @@ public sealed partial class ChangeTimes
         writer.Write7BitEncodedInt(habits.Count);
         foreach (var (id, times) in habits)
         {
+            // A save changes a habit or two: the others are written as they were encoded last.
+            if (!encoded.TryGetValue(id, out var entry)) encoded[id] = entry = Encode(id, times);
+            writer.Write(entry);
+        }
+    }
+
+    private static byte[] Encode(string id, HabitTimes times)
+    {
+        using var content = new MemoryStream();
+        using (var writer = new BinaryWriter(content, Encoding.UTF8, leaveOpen: true))
+        {
             writer.Write(id);
             writer.Write((byte)((times.Edited is null ? 0 : HasEdit) | (times.Presence is null ? 0 : HasPresence)));
             if (times.Edited is { } edited)
@@ -37,6 +48,7 @@ public sealed partial class ChangeTimes
             }
             WriteAnswers(writer, times.Answers);
         }
+        return content.ToArray();
     }
 
     /// <summary>Reads the times whole; anything but a complete times file raises <see cref="StoreFormatException"/>.</summary>

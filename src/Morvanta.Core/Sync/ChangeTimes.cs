@@ -15,6 +15,9 @@ public sealed partial class ChangeTimes
 
     private readonly Dictionary<string, HabitTimes> habits = new(StringComparer.Ordinal);
 
+    // Each habit's entry of the file as last written, until its times change.
+    private readonly Dictionary<string, byte[]> encoded = new(StringComparer.Ordinal);
+
     /// <summary>Goes up with every change, so the owner can tell there is something to save.</summary>
     public int Version { get; private set; }
 
@@ -65,6 +68,7 @@ public sealed partial class ChangeTimes
     /// <summary>Puts a merge's times for the habit in place of what was here.</summary>
     internal void Set(string habit, HabitTimes times)
     {
+        encoded.Remove(habit);
         if (times.IsEmpty) habits.Remove(habit);
         else habits[habit] = times;
         Version++;
@@ -80,6 +84,7 @@ public sealed partial class ChangeTimes
     private HabitTimes For(string habit)
     {
         ArgumentNullException.ThrowIfNull(habit);
+        encoded.Remove(habit);
         if (!habits.TryGetValue(habit, out var times)) habits.Add(habit, times = new HabitTimes());
         return times;
     }

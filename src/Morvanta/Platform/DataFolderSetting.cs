@@ -1,4 +1,3 @@
-using Morvanta.Engine.Diagnostics;
 
 namespace Morvanta.Platform;
 
@@ -13,18 +12,7 @@ public sealed record DataFolderSetting(string? Folder = null, string? MoveFrom =
     private const string FolderKey = "folder";
     private const string MoveFromKey = "move-from";
 
-    public static DataFolderSetting Load(string path)
-    {
-        try
-        {
-            return SettingsFile.Read(path) is { } text ? Parse(text) : new();
-        }
-        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
-        {
-            DebugLog.Log($"{path} could not be read, so Morvanta uses its usual data folder: {error.Message}");
-            return new();
-        }
-    }
+    public static DataFolderSetting Load(string path) => SettingsFile.Load(path, Parse, new(), "uses its usual data folder");
 
     /// <summary>Only full paths count: a relative one would change with the folder Morvanta is started from.</summary>
     public static DataFolderSetting Parse(string text)

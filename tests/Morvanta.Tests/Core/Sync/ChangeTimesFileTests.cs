@@ -41,6 +41,17 @@ public sealed class ChangeTimesFileTests
         Assert.True(stamp.GivenAt > stamp.MissedAt);
         Assert.Null(stamp.Answer());
         Assert.True(read.Of("gone")!.Presence!.Value.Removed);
+
+        // Written again after a change: the changed habit's entry anew, the others as they were.
+        read.Gave(id, occurrence, true, At.AddDays(1));
+        read.Restored("gone", At.AddDays(1));
+        using var changed = new MemoryStream();
+        read.Write(changed);
+        changed.Position = 0;
+        var after = ChangeTimes.Read(changed);
+        Assert.Equal(GivenAnswer.Yes, after.Of(id)!.Answers[occurrence].Given);
+        Assert.False(after.Of("gone")!.Presence!.Value.Removed);
+        Assert.Equal(read.Of(id)!.Edited, after.Of(id)!.Edited);
     }
 
     [Fact]
