@@ -33,6 +33,7 @@ public sealed partial class HabitFileSession
     {
         var events = new List<StoreEvent>();
         if (!OutOfTheWay(path, now, events)) return Failed(path, "the unreadable file there is kept as it is", now, events);
+        if (HeldBack(path, events)) return new(Saved: false, events);
         try
         {
             save();
@@ -84,6 +85,7 @@ public sealed partial class HabitFileSession
             try
             {
                 var kept = StoreFiles.KeepAside(path, now, files);
+                Saw(path, null);
                 events.Add(new($"{path} could be moved aside at last; kept as {kept}"));
             }
             catch (Exception error) when (error is IOException or UnauthorizedAccessException)

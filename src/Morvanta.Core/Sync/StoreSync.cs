@@ -14,9 +14,18 @@ public sealed record SyncOutcome(bool Changed, bool Ahead, IReadOnlyList<Habit> 
 /// in <see cref="ChangeTimes.FileName"/>, and the copies other writers put in place of the app's files, or
 /// leave beside them as conflict copies, merged into the app's own (<see cref="StoreMerge"/>).
 /// </summary>
-public sealed partial class StoreSync(HabitFileSession session, IStoreFileAccess files)
+public sealed partial class StoreSync
 {
+    private readonly HabitFileSession session;
+    private readonly IStoreFileAccess files;
     private int savedVersion;
+
+    public StoreSync(HabitFileSession session, IStoreFileAccess files)
+    {
+        ArgumentNullException.ThrowIfNull(session);
+        (this.session, this.files) = (session, files);
+        foreach (var path in (string[])[session.HabitsFile, session.RemovedFile, TimesFile]) session.MergeBeforeSaving(path);
+    }
 
     public ChangeTimes Times { get; private set; } = new();
 
