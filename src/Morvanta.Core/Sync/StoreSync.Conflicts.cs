@@ -51,7 +51,7 @@ public sealed partial class StoreSync
         var unread = unreadable == 0 ? "" : $" {Copies(unreadable)} could not be read and {(unreadable == 1 ? "is" : "are")} kept there as {(unreadable == 1 ? "it was" : "they were")}.";
         events.Add(new(
             "conflict copies taken in",
-            new("Changes from another computer merged", $"The sync program left {Copies(copies.Count)} of your habits beside Habits.dat. {(merged == copies.Count ? "All are" : $"{merged} {(merged == 1 ? "is" : "are")}")} merged in, nothing lost, and the copies are in the backups folder.{unread}")));
+            new("Changes from another computer merged", $"The sync program left {Copies(copies.Count)} of your habits beside Habits.dat. {(merged == copies.Count ? copies.Count == 1 ? "It is" : "All are" : $"{merged} {(merged == 1 ? "is" : "are")}")} merged in, nothing lost, and {(copies.Count == 1 ? "the copy is" : "the copies are")} in the backups folder.{unread}")));
         return new(changed, changed, removedHere, events);
     }
 
