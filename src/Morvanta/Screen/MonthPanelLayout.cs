@@ -65,6 +65,16 @@ public static class MonthPanelLayout
         holder.Transform.PinTop(GridTop, gridHeight);
         month.pickerBar.Transform.PinTop(GridTop + gridHeight + Theme.Space16, PickerBarHeight);
         month.MarkersPerDay = Math.Max(1, (int)((width - Theme.Space8 + Theme.Space4) / (MarkerSize + Theme.Space4)));
+        // A cell lower than the one column's keeps today's ring round the centred number clear of the
+        // markers: they sit nearer its edge, and the ring shrinks to what is left.
+        var markersBottom = height >= CellHeight ? Theme.Space8 : Theme.Space4;
+        var ring = MathF.Min(CalendarBlocks.TodayRingSize, height - 2 * (markersBottom + MarkerSize + 1));
+        for (var i = 0; i < holder.ChildCount; i++)
+        {
+            var cell = holder.GetChild(i);
+            cell.Find("Markers")!.Transform.PinBottom(markersBottom, MarkerSize, Theme.Space4, Theme.Space4);
+            cell.Find("Day/" + MonthPanel.TodayMarkName)!.Transform.SizeDelta = new Vector2(ring, ring);
+        }
     }
 
     /// <summary>Below the grid, shown while the grid picks a date: what is picked, Cancel and Today.</summary>
@@ -128,7 +138,6 @@ public static class MonthPanelLayout
         CalendarBlocks.TodayRing(face, MonthPanel.TodayMarkName);
 
         var markers = new ViewObject("Markers", cell);
-        markers.Transform.PinBottom(Theme.Space8, MarkerSize, Theme.Space4, Theme.Space4);
         var row = markers.AddComponent<HorizontalLayoutGroup>();
         row.Spacing = Theme.Space4;
         row.ControlChildHeight = false;
