@@ -48,13 +48,16 @@ public static class MonthPanelLayout
         month.daysHolder = BuildGrid(panel);
         month.rowTemplate = BuildMarkerTemplate(panel);
         BuildPickerBar(panel, month);
-        Arrange(month, ReferencePanel);
-        Reflow.Of(panel)?.Add(_ => Arrange(month, panel.Transform.Size));
+        var holder = month.daysHolder;
+        (RectTransform Markers, RectTransform Ring)[] cells = [.. Enumerable.Range(0, holder.ChildCount).Select(i => holder.GetChild(i))
+            .Select(cell => (cell.Find("Markers")!.Transform, cell.Find("Day/" + MonthPanel.TodayMarkName)!.Transform))];
+        Arrange(month, cells, ReferencePanel);
+        Reflow.Of(panel)?.Add(_ => Arrange(month, cells, panel.Transform.Size));
         return panel;
     }
 
     /// <summary>Sizes the cells for a panel of this size, places the picker's bar under them, and tells the month how many markers a day holds.</summary>
-    private static void Arrange(MonthPanel month, Vector2 panel)
+    private static void Arrange(MonthPanel month, (RectTransform Markers, RectTransform Ring)[] cells, Vector2 panel)
     {
         var width = (panel.X - (Columns - 1) * GridGap) / Columns;
         var room = (panel.Y - GridTop - Theme.Space16 - PickerBarHeight - (Rows - 1) * GridGap) / Rows;
@@ -69,11 +72,10 @@ public static class MonthPanelLayout
         // markers: they sit nearer its edge, and the ring shrinks to what is left.
         var markersBottom = height >= CellHeight ? Theme.Space8 : Theme.Space4;
         var ring = MathF.Min(CalendarBlocks.TodayRingSize, height - 2 * (markersBottom + MarkerSize + 1));
-        for (var i = 0; i < holder.ChildCount; i++)
+        foreach (var (markers, todayRing) in cells)
         {
-            var cell = holder.GetChild(i);
-            cell.Find("Markers")!.Transform.PinBottom(markersBottom, MarkerSize, Theme.Space4, Theme.Space4);
-            cell.Find("Day/" + MonthPanel.TodayMarkName)!.Transform.SizeDelta = new Vector2(ring, ring);
+            markers.PinBottom(markersBottom, MarkerSize, Theme.Space4, Theme.Space4);
+            todayRing.SizeDelta = new Vector2(ring, ring);
         }
     }
 
