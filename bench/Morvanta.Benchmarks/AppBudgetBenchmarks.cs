@@ -46,7 +46,7 @@ public class AppBudgetBenchmarks
                 streak.AddInstance(at);
                 streak.SetEnd(at);
             }
-            habit.HabitStreaks.Add(streak.Instances.First(), streak);
+            habit.HabitStreaks.Add(streak.Instances[0], streak);
         });
         // One start first, so the runtime's own warm-up is not counted in the first measurement.
         StartToFirstDrawnFrame();

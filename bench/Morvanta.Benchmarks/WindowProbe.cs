@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Globalization;
 using Morvanta.Core.Records;
 using Morvanta.Core.Store;
@@ -66,66 +67,61 @@ internal static class WindowProbe
     }
 
     /// <summary>
-    /// Daily habits answered every day for years, as the check-in leaves them: a yes or a no at each day's
-    /// time up to yesterday and a streak for every run of yes. The app then starts once on the folder
+    /// <see cref="AnsweredHabits.Daily"/> for years up to yesterday. The app then starts once on the folder
     /// (without a window) to write its notification ids, as a first start on it would.
     /// </summary>
     private static void History(DataDirectory data, int count, int years)
     {
         OrderedDictionary<string, Habit> habits = [];
-        var first = Today.Date.AddYears(-years);
-        for (var i = 0; i < count; i++)
-        {
-            var (hour, minute) = (6 + i % 16, i * 5 % 60);
-            var habit = new Habit($"Habit {i} with a name that takes a second line in its row", [$"FREQ=DAILY;BYHOUR={hour};BYMINUTE={minute}"], first, new RepUnit(), new HabitColor(i % 7 / 7f, i % 5 / 5f, i % 3 / 3f));
-            HabitStreak? streak = null;
-            for (var day = first; day < Today.Date; day = day.AddDays(1))
-            {
-                var occurrence = day.AddHours(hour).AddMinutes(minute);
-                // About one day in twenty answered no, at no fixed rhythm.
-                var yes = (day.DayOfYear * 7 + i) % 20 != 0;
-                habit.CompletedInstances.Add(occurrence, yes);
-                if (!yes)
-                {
-                    streak = null;
-                    continue;
-                }
-                if (streak is null)
-                {
-                    streak = new HabitStreak(occurrence);
-                    habit.HabitStreaks.Add(occurrence, streak);
-                }
-                streak.AddInstance(occurrence);
-                streak.SetEnd(occurrence);
-            }
-            habits.Add(habit.HabitID, habit);
-        }
+        foreach (var habit in AnsweredHabits.Daily(count, AnsweredHabits.Days(years, Today), Today)) habits.Add(habit.HabitID, habit);
         HabitStore.SaveHabits(data.HabitsFile, habits);
         MorvantaApp.Start(new HeadlessHost().Stage, data, new SystemClock());
     }
 
-    /// <summary>Memory after start, then after opening every panel in turn, then the window idles until closed.</summary>
+    /// <summary>
+    /// Memory after start, then after opening every panel in turn, twice, then the window idles until closed.
+    /// Each panel's opening is timed from the press to its first frame drawn by the window's renderer, and then
+    /// a full frame of it drawn again (the median of five).
+    /// </summary>
+    private static readonly string[] Passes = ["first", "again"];
+
     private static void Tour(DataDirectory data)
     {
         using var window = new AppWindow(data, new SystemClock());
         Settle(window, 10);
         Report("after start");
 
+        // Frames timed as drawn, not as paced to the screen's rate.
+        SetTargetFPS(0);
         var menu = window.Menu;
-        Action[] panels =
+        var viewer = menu.habitViewPanel.GetComponent<Editor.HabitViewerPanel>()!;
+        (string Name, Action Open)[] panels =
         [
-            menu.OnCreateButtonPressed,
-            menu.OnChangeViewButtonPressed, menu.OnViewTodayButtonPressed,
-            menu.OnChangeViewButtonPressed, menu.OnViewAllButtonPressed,
-            menu.OnChangeViewButtonPressed, menu.OnViewDayButtonPressed,
-            menu.OnChangeViewButtonPressed, menu.OnViewWeekButtonPressed,
-            menu.OnChangeViewButtonPressed, menu.OnViewMonthButtonPressed,
-            () => menu.OnViewHabitDetails(menu.habits.Keys.First()),
-            menu.OnBackButtonPressed,
+            ("create form", menu.OnCreateButtonPressed), ("chooser", menu.OnChangeViewButtonPressed), ("check-in", menu.OnViewTodayButtonPressed),
+            ("chooser", menu.OnChangeViewButtonPressed), ("all habits", menu.OnViewAllButtonPressed),
+            ("chooser", menu.OnChangeViewButtonPressed), ("day", menu.OnViewDayButtonPressed),
+            ("chooser", menu.OnChangeViewButtonPressed), ("week", menu.OnViewWeekButtonPressed),
+            ("chooser", menu.OnChangeViewButtonPressed), ("month", menu.OnViewMonthButtonPressed),
+            ("viewer", () => menu.OnViewHabitDetails(menu.habits.Keys.First())), ("streak chart", viewer.OnViewStreaks),
+            ("back to the graph", viewer.OnViewGraph), ("main screen", menu.OnBackButtonPressed),
         ];
-        foreach (var open in panels)
+        // The second time round the code is compiled: the first is the person's first opening, the second any later one.
+        foreach (var (pass, (name, open)) in Passes.SelectMany(pass => panels.Select(panel => (pass, panel))))
         {
+            var clicked = Stopwatch.StartNew();
             open();
+            window.Step(new Engine.Input.InputFrame());
+            window.Host.DrawFrame(window.Stage.Draw);
+            var opened = clicked.Elapsed.TotalMilliseconds;
+            var frames = new double[5];
+            for (var i = 0; i < frames.Length; i++)
+            {
+                var drawn = Stopwatch.StartNew();
+                window.Host.DrawFrame(window.Stage.Draw);
+                frames[i] = drawn.Elapsed.TotalMilliseconds;
+            }
+            Array.Sort(frames);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{name} ({pass}): press to drawn frame {opened:0.0} ms, a full frame {frames[2]:0.0} ms"));
             Settle(window, 5);
         }
         Report("after every panel");
@@ -204,6 +200,9 @@ internal static class WindowProbe
         GC.Collect();
         GC.WaitForPendingFinalizers();
     }
+
+    [System.Runtime.InteropServices.DllImport("raylib")]
+    private static extern void SetTargetFPS(int fps);
 
     [System.Runtime.InteropServices.DllImport("libc")]
     private static extern int malloc_trim(nuint pad);

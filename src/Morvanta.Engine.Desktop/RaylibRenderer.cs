@@ -48,12 +48,14 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         Rlgl.Scalef(viewport.Scale, viewport.Scale, 1);
         // The canvas itself is the outermost clip: nothing spills into the bars.
         PushClip(viewport.CanvasRect);
+        shapes.Begin();
     }
 
     public void EndFrame()
     {
         // No clip outlives its frame.
         clips.Clear();
+        ShapeShader.End();
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableScissorTest();
         Rlgl.PopMatrix();
@@ -69,25 +71,25 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     }
 
     public void FillRect(RectF rect, Color color, float cornerRadius = 0) =>
-        shapes.Draw(rect.Centre, new Vector2(rect.Width, rect.Height), 0, Math.Max(0, cornerRadius), 0, ToRay(color), Viewport.PixelsPerUnit);
+        ShapeShader.Draw(rect.Centre, new Vector2(rect.Width, rect.Height), 0, Math.Max(0, cornerRadius), 0, ToRay(color), Viewport.PixelsPerUnit);
 
     public void StrokeRect(RectF rect, Color color, float thickness, float cornerRadius = 0)
     {
         if (thickness > 0)
-            shapes.Draw(rect.Centre, new Vector2(rect.Width, rect.Height), 0, Math.Max(0, cornerRadius), thickness, ToRay(color), Viewport.PixelsPerUnit);
+            ShapeShader.Draw(rect.Centre, new Vector2(rect.Width, rect.Height), 0, Math.Max(0, cornerRadius), thickness, ToRay(color), Viewport.PixelsPerUnit);
     }
 
     public void FillCircle(Vector2 centre, float radius, Color color) =>
-        shapes.Draw(centre, new Vector2(2 * radius), 0, radius, 0, ToRay(color), Viewport.PixelsPerUnit);
+        ShapeShader.Draw(centre, new Vector2(2 * radius), 0, radius, 0, ToRay(color), Viewport.PixelsPerUnit);
 
     public void FillRing(Vector2 centre, float innerRadius, float outerRadius, Color color)
     {
         if (outerRadius > innerRadius)
-            shapes.Draw(centre, new Vector2(2 * outerRadius), 0, outerRadius, outerRadius - Math.Max(0, innerRadius), ToRay(color), Viewport.PixelsPerUnit);
+            ShapeShader.Draw(centre, new Vector2(2 * outerRadius), 0, outerRadius, outerRadius - Math.Max(0, innerRadius), ToRay(color), Viewport.PixelsPerUnit);
     }
 
     public void FillRotatedRect(Vector2 centre, Vector2 size, float degrees, Color color) =>
-        shapes.Draw(centre, size, degrees, 0, 0, ToRay(color), Viewport.PixelsPerUnit);
+        ShapeShader.Draw(centre, size, degrees, 0, 0, ToRay(color), Viewport.PixelsPerUnit);
 
     public void DrawText(ReadOnlySpan<char> text, Vector2 position, float fontSize, Color color)
     {

@@ -52,6 +52,8 @@ public sealed class AppWindow : IDisposable
     {
         using (stop.Register(Host.Wake))
             Host.Run(frame => Step(frame) && !stop.IsCancellationRequested, Stage.Draw, () => Stage.IdleFor);
+        // However the run ended, nothing asked to be saved is left unwritten.
+        Menu.FinishSaves();
         RememberWindow();
     }
 

@@ -1,4 +1,5 @@
 using System.Buffers;
+using Morvanta.Core.Records;
 
 namespace Morvanta.Core.History;
 
@@ -10,7 +11,7 @@ namespace Morvanta.Core.History;
 internal static class AnswersInTimeOrder
 {
     /// <summary>The occurrences as the map holds them (their kind marker too), and their answers beside them.</summary>
-    public static (DateTime[] Moments, bool[] Done) Of(OrderedDictionary<DateTime, bool> answers)
+    public static (DateTime[] Moments, bool[] Done) Of(AnswerDictionary answers)
     {
         var moments = new DateTime[answers.Count];
         var done = new bool[answers.Count];
@@ -19,7 +20,7 @@ internal static class AnswersInTimeOrder
     }
 
     /// <summary>Puts the answers in time order into the first places of both spans, which are at least as long.</summary>
-    public static void Fill(OrderedDictionary<DateTime, bool> answers, Span<DateTime> moments, Span<bool> done)
+    public static void Fill(AnswerDictionary answers, Span<DateTime> moments, Span<bool> done)
     {
         var count = answers.Count;
         var (kept, late) = (0, count);

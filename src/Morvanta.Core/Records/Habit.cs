@@ -15,7 +15,7 @@ public sealed class Habit : IEqualityComparer<Habit>
     private float habitColorB;
     private int notificationID;
     private RepUnit? repUnit;
-    private readonly OrderedDictionary<DateTime, bool> completedinstances;
+    private readonly AnswerDictionary completedinstances;
     private OrderedDictionary<DateTime, HabitStreak> habitStreaks;
 
     public Habit()
@@ -53,7 +53,7 @@ public sealed class Habit : IEqualityComparer<Habit>
         repUnit = amount;
     }
 
-    private Habit(string id, OrderedDictionary<DateTime, bool> answers, OrderedDictionary<DateTime, HabitStreak> streaks, List<string> rules)
+    private Habit(string id, AnswerDictionary answers, OrderedDictionary<DateTime, HabitStreak> streaks, List<string> rules)
     {
         habitID = id;
         completedinstances = answers;
@@ -72,7 +72,7 @@ public sealed class Habit : IEqualityComparer<Habit>
         float blue,
         int notificationId,
         RepUnit? repUnit,
-        OrderedDictionary<DateTime, bool> answers,
+        AnswerDictionary answers,
         OrderedDictionary<DateTime, HabitStreak> streaks) =>
         new(id, answers, streaks, rules)
         {
@@ -85,6 +85,45 @@ public sealed class Habit : IEqualityComparer<Habit>
             repUnit = repUnit,
         };
 
+    /// <summary>
+    /// A copy of the habit as it is now, for a save on another thread while this one goes on changing. The
+    /// answers and the streaks' occurrences share their arrays with this habit, so it costs a few objects per
+    /// streak whatever the history.
+    /// </summary>
+    public Habit Snapshot()
+    {
+        var streaks = new OrderedDictionary<DateTime, HabitStreak>(habitStreaks.Count);
+        foreach (var (at, streak) in habitStreaks) streaks.Add(at, streak.Snapshot());
+        var amount = repUnit is null ? null : new RepUnit { numberOfReps = repUnit.numberOfReps, unitType = repUnit.unitType };
+        return Restore(habitID, habitName, [.. repititionRules], start, habitColorR, habitColorG, habitColorB, notificationID, amount, completedinstances.Snapshot(), streaks);
+    }
+
+    /// <summary>
+    /// Whether the habit is as it was when <paramref name="snapshot"/> was taken of it, so a save can take that
+    /// snapshot again: a look at each streak, with nothing copied.
+    /// </summary>
+    public bool IsAsWhen(Habit snapshot)
+    {
+        ArgumentNullException.ThrowIfNull(snapshot);
+        if (habitID != snapshot.habitID || !string.Equals(habitName, snapshot.habitName, StringComparison.Ordinal) || !Same(start, snapshot.start)
+            || habitColorR != snapshot.habitColorR || habitColorG != snapshot.habitColorG || habitColorB != snapshot.habitColorB
+            || notificationID != snapshot.notificationID
+            || (repUnit is null ? snapshot.repUnit is not null : snapshot.repUnit is null || repUnit.numberOfReps != snapshot.repUnit.numberOfReps || repUnit.unitType != snapshot.repUnit.unitType)
+            || !repititionRules.SequenceEqual(snapshot.repititionRules, StringComparer.Ordinal)
+            || !completedinstances.IsAsWhen(snapshot.completedinstances) || habitStreaks.Count != snapshot.habitStreaks.Count)
+            return false;
+        for (var i = 0; i < habitStreaks.Count; i++)
+        {
+            var (at, streak) = habitStreaks.GetAt(i);
+            var (atThen, then) = snapshot.habitStreaks.GetAt(i);
+            if (!Same(at, atThen) || !streak.IsAsWhen(then)) return false;
+        }
+        return true;
+    }
+
+    /// <summary>One moment as stored: the same ticks and the same kind.</summary>
+    internal static bool Same(DateTime a, DateTime b) => a.Ticks == b.Ticks && a.Kind == b.Kind;
+
     public string HabitID => habitID;
 
     public string? HabitName => habitName;
@@ -93,7 +132,7 @@ public sealed class Habit : IEqualityComparer<Habit>
 
     public DateTime Start => start;
 
-    public OrderedDictionary<DateTime, bool> CompletedInstances => completedinstances;
+    public AnswerDictionary CompletedInstances => completedinstances;
 
     public OrderedDictionary<DateTime, HabitStreak> HabitStreaks
     {

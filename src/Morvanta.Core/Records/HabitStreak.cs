@@ -25,6 +25,13 @@ public sealed class HabitStreak
 
     private HabitStreak(OrderedSet<DateTime> instances) => completedInstances = instances;
 
+    /// <summary>A copy as it is now, sharing the occurrences' array, for another thread to read.</summary>
+    public HabitStreak Snapshot() => new(start, end, completedInstances.Snapshot());
+
+    /// <summary>Whether the streak is as it was when <paramref name="snapshot"/> was taken of it.</summary>
+    internal bool IsAsWhen(HabitStreak snapshot) =>
+        Habit.Same(start, snapshot.start) && Habit.Same(end, snapshot.end) && completedInstances.IsAsWhen(snapshot.completedInstances);
+
     public DateTime Start => start;
 
     public DateTime End => end;

@@ -60,7 +60,7 @@ public sealed record HabitChanges(int NewHabits, int EditedHabits, int RemovedHa
         && a.HabitColor == b.HabitColor
         && (a.RepUnit?.numberOfReps, a.RepUnit?.unitType) == (b.RepUnit?.numberOfReps, b.RepUnit?.unitType);
 
-    private static int AnswersApart(OrderedDictionary<DateTime, bool> before, OrderedDictionary<DateTime, bool> now) =>
+    private static int AnswersApart(AnswerDictionary before, AnswerDictionary now) =>
         now.Count(answer => !before.TryGetValue(answer.Key, out var was) || was != answer.Value)
         + before.Keys.Count(when => !now.ContainsKey(when));
 

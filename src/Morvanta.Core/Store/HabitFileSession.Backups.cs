@@ -20,10 +20,15 @@ public sealed partial class HabitFileSession
     /// </summary>
     public RestoreResult Restore(string backup, OrderedDictionary<string, Habit> current, DateTime now)
     {
+        // A save still waiting holds the collection replaced: it must not land over the backup put back.
+        FinishSaves();
         var result = HabitBackups.Restore(backup, habitsFile, backupsFolder, DateOnly.FromDateTime(now), current, files);
         // The file is whole again, and what was not saved is in the copy kept before: the next save that fails is news again.
-        failingSaves.Remove(habitsFile);
-        unsaved.Remove(habitsFile);
+        lock (state)
+        {
+            failingSaves.Remove(habitsFile);
+            unsaved.Remove(habitsFile);
+        }
         return result;
     }
 

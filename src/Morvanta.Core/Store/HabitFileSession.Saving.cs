@@ -37,20 +37,28 @@ public sealed partial class HabitFileSession
         {
             return Failed(path, StoreFiles.Reason(error), now, events);
         }
-        failingSaves.Remove(path);
-        if (unsaved.Remove(path))
+        lock (state)
         {
-            events.Add(new(
-                $"{path} saved again",
-                new("Changes saved", $"{Path.GetFileName(path)} could be written again: your changes are saved.")));
+            failingSaves.Remove(path);
+            if (unsaved.Remove(path))
+            {
+                events.Add(new(
+                    $"{path} saved again",
+                    new("Changes saved", $"{Path.GetFileName(path)} could be written again: your changes are saved.")));
+            }
         }
         return new(Saved: true, events);
     }
 
     private SaveOutcome Failed(string path, string reason, DateTime now, List<StoreEvent> events)
     {
-        unsaved[path] = (unsaved.TryGetValue(path, out var waiting) ? waiting.Since : now, now, reason);
-        var notice = failingSaves.Add(path)
+        bool news;
+        lock (state)
+        {
+            unsaved[path] = (unsaved.TryGetValue(path, out var waiting) ? waiting.Since : now, now, reason);
+            news = failingSaves.Add(path);
+        }
+        var notice = news
             ? new StoreNotice(
                 "Changes could not be saved",
                 $"{Path.GetFileName(path)} could not be written ({reason}). Your changes are kept while Morvanta runs; it tries again every minute, and before it closes.")
@@ -62,7 +70,10 @@ public sealed partial class HabitFileSession
     /// <summary>Whether a save may write the file: true unless an unreadable file there still cannot be moved aside.</summary>
     private bool OutOfTheWay(string path, DateTime now, List<StoreEvent> events)
     {
-        if (!inTheWay.Contains(path)) return true;
+        lock (state)
+        {
+            if (!inTheWay.Contains(path)) return true;
+        }
         if (files.Exists(path))
         {
             try
@@ -75,7 +86,7 @@ public sealed partial class HabitFileSession
                 return false;
             }
         }
-        inTheWay.Remove(path);
+        lock (state) inTheWay.Remove(path);
         return true;
     }
 }

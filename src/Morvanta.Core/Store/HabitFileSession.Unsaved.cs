@@ -13,14 +13,20 @@ public sealed partial class HabitFileSession
     private readonly Dictionary<string, (DateTime Since, DateTime Tried, string Reason)> unsaved = [];
 
     /// <summary>Whether the habit file's last save failed, so that changes wait in memory alone.</summary>
-    public bool HabitsUnsaved => unsaved.ContainsKey(habitsFile);
+    public bool HabitsUnsaved => IsUnsaved(habitsFile);
 
-    public bool NotificationsUnsaved => unsaved.ContainsKey(notificationsFile);
+    public bool NotificationsUnsaved => IsUnsaved(notificationsFile);
 
-    public bool RemovedUnsaved => unsaved.ContainsKey(RemovedFile);
+    public bool RemovedUnsaved => IsUnsaved(RemovedFile);
 
     /// <summary>When the saves that failed are next due to be tried again; null while none waits.</summary>
-    public DateTime? RetryDue => unsaved.Count == 0 ? null : unsaved.Values.Min(waiting => waiting.Tried) + RetryAfter;
+    public DateTime? RetryDue
+    {
+        get
+        {
+            lock (state) return unsaved.Count == 0 ? null : unsaved.Values.Min(waiting => waiting.Tried) + RetryAfter;
+        }
+    }
 
     /// <summary>
     /// What of <paramref name="habits"/> the habit file does not hold, found by reading it: null when it holds
@@ -28,7 +34,11 @@ public sealed partial class HabitFileSession
     /// </summary>
     public NotSavedHabits? NotSaved(OrderedDictionary<string, Habit> habits)
     {
-        if (!unsaved.TryGetValue(habitsFile, out var waiting)) return null;
+        (DateTime Since, DateTime Tried, string Reason) waiting;
+        lock (state)
+        {
+            if (!unsaved.TryGetValue(habitsFile, out waiting)) return null;
+        }
         var changes = OnDisk() is { } saved ? HabitChanges.Between(saved, habits) : HabitChanges.All(habits);
         return changes.None ? null : new(waiting.Since, waiting.Reason, changes);
     }
@@ -48,6 +58,11 @@ public sealed partial class HabitFileSession
         files.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(target))!);
         HabitStore.SaveHabits(target, habits, files);
         return target;
+    }
+
+    private bool IsUnsaved(string path)
+    {
+        lock (state) return unsaved.ContainsKey(path);
     }
 
     private OrderedDictionary<string, Habit>? OnDisk()

@@ -7,8 +7,15 @@ namespace Morvanta.Core.Store;
 /// restoring one. Nothing that goes wrong with a file stops the app; each load and save says what
 /// happened and what the person must be told, and remembers what was told so as not to repeat it.
 /// </summary>
-public sealed partial class HabitFileSession(string habitsFile, string notificationsFile, string backupsFolder, IStoreFileAccess files)
+/// <param name="wroteInBackground">
+/// Given, the queued saves are written on a thread of their own, which calls it after each; without it they
+/// are written at once, on the caller's thread.
+/// </param>
+public sealed partial class HabitFileSession(string habitsFile, string notificationsFile, string backupsFolder, IStoreFileAccess files, Action? wroteInBackground = null)
 {
+    // What is known of the files' saves, read by the frame loop while the writer changes it.
+    private readonly Lock state = new();
+
     // Files whose last save failed: the person is told once, not at every change.
     private readonly HashSet<string> failingSaves = [];
 
@@ -75,8 +82,11 @@ public sealed partial class HabitFileSession(string habitsFile, string notificat
         }
         catch (Exception moving) when (moving is IOException or UnauthorizedAccessException)
         {
-            inTheWay.Add(path);
-            failingSaves.Add(path); // told here; the saves it holds back need not say it again
+            lock (state)
+            {
+                inTheWay.Add(path);
+                failingSaves.Add(path); // told here; the saves it holds back need not say it again
+            }
             return new(
                 $"{path} could not be read ({error.Message}) nor moved aside ({moving.Message})",
                 new(

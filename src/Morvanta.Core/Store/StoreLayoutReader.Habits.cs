@@ -113,7 +113,7 @@ internal sealed partial class StoreLayoutReader
             unit = new RepUnit();
             Reference(Role.RepUnit, unit);
         }
-        var answers = new OrderedDictionary<DateTime, bool>();
+        var answers = new AnswerDictionary();
         Reference(Role.AnswerMap, answers);
         var streaks = new OrderedDictionary<DateTime, HabitStreak>();
         Reference(Role.StreakMap, streaks);
@@ -194,7 +194,7 @@ internal sealed partial class StoreLayoutReader
         unit.unitType = (RepititionUnitType)input.Int32();
     }
 
-    private void AnswerPairArray(int id, OrderedDictionary<DateTime, bool> answers)
+    private void AnswerPairArray(int id, AnswerDictionary answers)
     {
         var count = PairArray(id, L.Answers, SmallestAnswerPair);
         answers.EnsureCapacity(count);

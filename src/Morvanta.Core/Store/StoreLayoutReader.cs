@@ -115,7 +115,7 @@ internal sealed partial class StoreLayoutReader
                 MapHead(next.Id, L.Answers, Role.AnswerPairs, next.Target);
                 break;
             case Role.AnswerPairs:
-                AnswerPairArray(next.Id, (OrderedDictionary<DateTime, bool>)next.Target!);
+                AnswerPairArray(next.Id, (AnswerDictionary)next.Target!);
                 break;
             case Role.StreakMap:
                 MapHead(next.Id, L.Streaks, Role.StreakPairs, next.Target);

@@ -171,8 +171,17 @@ internal sealed class StoreReader
             habit.Single("habitColorB"),
             habit.Int32("notificationID"),
             habit.Class("repUnit") is { } unit ? Once(unit, RepUnit) : null,
-            Once(habit.RequiredClass("completedinstances"), answers => Map(answers, AnswerMap, AnswerEntry, e => e.DateTime("key"), e => e.Boolean("value"))),
+            Once(habit.RequiredClass("completedinstances"), Answers),
             Once(habit.RequiredClass("habitStreaks"), streaks => Map(streaks, StreakMap, StreakEntry, e => e.DateTime("key"), e => Once(e.RequiredClass("value"), Streak))));
+    }
+
+    private AnswerDictionary Answers(ClassRecord map)
+    {
+        var pairs = Map(map, AnswerMap, AnswerEntry, e => e.DateTime("key"), e => e.Boolean("value"));
+        var answers = new AnswerDictionary();
+        answers.EnsureCapacity(pairs.Count);
+        foreach (var (moment, done) in pairs) answers.Add(moment, done);
+        return answers;
     }
 
     private List<string> Rules(ClassRecord list)

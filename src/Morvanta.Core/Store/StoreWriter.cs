@@ -30,7 +30,7 @@ internal sealed class StoreWriter : IDisposable
     }
 
     private void Map<TKey, TValue>(
-        int id, MapLayout layout, OrderedDictionary<TKey, TValue> map, Action<TKey> writeKey, Action<TValue> writeValue)
+        int id, MapLayout layout, IReadOnlyCollection<KeyValuePair<TKey, TValue>> map, Action<TKey> writeKey, Action<TValue> writeValue)
         where TKey : notnull
     {
         records.BeginClass(map.Count == 0 ? layout.Empty : layout.WithEntries, id);

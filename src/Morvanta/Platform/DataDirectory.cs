@@ -43,6 +43,12 @@ public sealed class DataDirectory
     /// <summary>The desktop session's autostart folder, where "Start when I log in" puts its entry; null offers no such setting.</summary>
     public string? AutostartPath { get; init; }
 
+    /// <summary>
+    /// Whether the store files are written on a thread of their own, off the frame loop; tests that look at the
+    /// files straight after a step write them at once instead.
+    /// </summary>
+    public bool SavesInBackground { get; init; } = true;
+
     /// <summary>How the store files and their backups are read, written and moved aside; tests set a faulty one.</summary>
     public IStoreFileAccess Files { get; set; } = DiskStoreFileAccess.Instance;
 

@@ -70,5 +70,9 @@ public sealed partial class MainMenu : IRecentlyRemoved
         return true;
     }
 
-    private void SaveRemoved() => Report(fileSession.SaveRemoved(Removed, clock.Now).Events);
+    private void SaveRemoved()
+    {
+        fileSession.QueueRemoved(Removed, clock.Now);
+        ReportWritten();
+    }
 }

@@ -17,7 +17,10 @@ public sealed partial class MainMenu : IHoldsQuit, IKeepsUnsavedHabits
     public bool HoldsQuit()
     {
         if (unsavedDialog.IsOpen) return true;
+        // What the writer still holds goes first, so that only the saves that failed are tried again.
+        FinishSaves();
         RetryFailedSaves();
+        FinishSaves();
         if (fileSession.NotSaved(habits) is not { } notSaved) return false;
         // A short start for the person to change to a place of their own (another disk, say); "~" is their home.
         unsavedDialog.Open(Describe(notSaved), "~/" + HabitBackups.FileName(DateOnly.FromDateTime(clock.Now), 1, BackupKind.AtQuit));
@@ -45,18 +48,30 @@ public sealed partial class MainMenu : IHoldsQuit, IKeepsUnsavedHabits
     /// <summary>Tries the saves that failed again, each file that waits with what the app holds now.</summary>
     private void RetryFailedSaves()
     {
-        if (fileSession.HabitsUnsaved) Report(fileSession.SaveHabits(habits, clock.Now).Events);
+        if (fileSession.HabitsUnsaved)
+        {
+            fileSession.QueueHabits(habits, clock.Now);
+            ReportWritten();
+        }
         if (fileSession.NotificationsUnsaved) SerializeNotifications();
         if (fileSession.RemovedUnsaved) SaveRemoved();
     }
 
+    // The time of the retry last queued: its outcome moves the next one on, a frame or two later.
+    private DateTime? retried;
+
     /// <summary>Called every frame: a failed save is tried again once its time has come, and the frame loop wakes for it.</summary>
     private void RetryWhenDue()
     {
-        if (fileSession.RetryDue is not { } due) return;
+        if (fileSession.RetryDue is not { } due || due == retried) return;
         var now = clock.Now;
-        if (now >= due) RetryFailedSaves();
-        else Stage?.WakeIn(due - now);
+        if (now < due)
+        {
+            Stage?.WakeIn(due - now);
+            return;
+        }
+        retried = due;
+        RetryFailedSaves();
     }
 
     private string Describe(NotSavedHabits notSaved)

@@ -56,7 +56,9 @@ public sealed partial class MainMenu : Behaviour
         data = dataDirectory;
         clock = localClock;
         notifications = notificationService;
-        fileSession = new HabitFileSession(data.HabitsFile, data.NotificationsFile, data.BackupsPath, data.Files);
+        fileSession = new HabitFileSession(
+            data.HabitsFile, data.NotificationsFile, data.BackupsPath, data.Files,
+            data.SavesInBackground ? () => Stage?.Post(ReportWritten) : null);
 
         sqrDeadzone = deadZone * deadZone;
         mainButtonHolderAnim = mainPanel.GetChild(0).GetComponent<Animator>()

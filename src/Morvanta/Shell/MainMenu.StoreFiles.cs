@@ -14,13 +14,28 @@ public sealed partial class MainMenu
 
     public void DeserializeNotifications() => notificationHabitDictionary = Loaded(fileSession.LoadNotifications(clock.Now));
 
+    /// <summary>Saves the habits as they are now; the writing is left to the session's writer, off the frame loop.</summary>
     public void SerializeHabits()
     {
         NoteHabitsChanged();
-        Report(fileSession.SaveHabits(habits, clock.Now).Events);
+        fileSession.QueueHabits(habits, clock.Now);
+        ReportWritten();
     }
 
-    public void SerializeNotifications() => Report(fileSession.SaveNotifications(notificationHabitDictionary, clock.Now).Events);
+    public void SerializeNotifications()
+    {
+        fileSession.QueueNotifications(notificationHabitDictionary, clock.Now);
+        ReportWritten();
+    }
+
+    /// <summary>Waits until every save asked for is written, and tells what happened to them.</summary>
+    public void FinishSaves()
+    {
+        fileSession.FinishSaves();
+        ReportWritten();
+    }
+
+    private void ReportWritten() => Report(fileSession.TakeWritten());
 
     private TMap Loaded<TMap>(LoadOutcome<TMap> outcome)
     {

@@ -29,10 +29,11 @@ public sealed class AppHarness : IDisposable
     /// one-column layout's reference size unless <paramref name="size"/> gives another.
     /// </summary>
     /// <param name="session">The desktop session the app answers to; without one, closing the window quits.</param>
-    public AppHarness(DateTime? now = null, Action<DataDirectory>? beforeStart = null, IDesktopNotifications? desktop = null, IDesktopSession? session = null, Vector2? size = null)
+    /// <param name="savesInBackground">Writes the store files on the writer's thread, as the app does; else at once, so a test can look at them after a step.</param>
+    public AppHarness(DateTime? now = null, Action<DataDirectory>? beforeStart = null, IDesktopNotifications? desktop = null, IDesktopSession? session = null, Vector2? size = null, bool savesInBackground = false)
     {
         var path = Path.Combine(Path.GetTempPath(), $"morvanta-app-{Guid.NewGuid():N}");
-        Data = new DataDirectory(path) { AutostartPath = Path.Combine(path, "autostart") };
+        Data = new DataDirectory(path) { AutostartPath = Path.Combine(path, "autostart"), SavesInBackground = savesInBackground };
         Clock = new FakeClock(now ?? DefaultNow);
         Desktop = desktop;
         Session = session;

@@ -29,7 +29,7 @@ public sealed class CheckInTests : IDisposable
     {
         var habit = Daily("Read", "08:30,18:30");
         app.Menu.OnHabitCreated(habit);
-        var answers = new OrderedDictionary<DateTime, bool>();
+        var answers = new AnswerDictionary();
         foreach (var step in Split(steps))
         {
             var parts = step.Split(' ');

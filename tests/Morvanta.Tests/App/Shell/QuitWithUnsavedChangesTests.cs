@@ -2,6 +2,7 @@ using Morvanta.Core.Records;
 using Morvanta.Core.Store;
 using Morvanta.Engine.Input;
 using Morvanta.Engine.Widgets;
+using Morvanta.Platform;
 using Morvanta.Tests.App.Views;
 using Morvanta.Tests.Core.Store;
 using Morvanta.Views;
@@ -19,13 +20,17 @@ public sealed class QuitWithUnsavedChangesTests
 
     private static readonly IOException DiskFull = new("No space left on device");
 
-    public static TheoryData<string> Quits => ["the close button", "Ctrl+Q", "Esc"];
+    public static TheoryData<string, bool> Quits => new()
+    {
+        // how, whether the saves are written in the background
+        { "the close button", false }, { "Ctrl+Q", false }, { "Esc", false }, { "the close button", true }, { "Esc", true },
+    };
 
     [Theory]
     [MemberData(nameof(Quits))]
-    public void A_quit_that_would_lose_answers_says_what_is_not_saved_and_waits(string quit)
+    public void A_quit_that_would_lose_answers_says_what_is_not_saved_and_waits(string quit, bool inBackground)
     {
-        var (app, full) = Start();
+        var (app, full) = Start(inBackground: inBackground);
         using (app)
         {
             app.OpenToday();
@@ -169,16 +174,50 @@ public sealed class QuitWithUnsavedChangesTests
         }
     }
 
-    private static (AppHarness App, FullDisk Full) Start(bool full = true)
+    [Fact]
+    public void A_quit_waits_for_the_saves_still_being_written_and_leaves_nothing_unsaved()
+    {
+        using var writing = new ManualResetEventSlim();
+        using var release = new ManualResetEventSlim();
+        var writes = 0;
+        var slow = new FaultyFiles
+        {
+            WriteFault = path =>
+            {
+                if (Path.GetFileName(path) != "Habits.dat" || Interlocked.Increment(ref writes) > 1) return null;
+                writing.Set();
+                release.Wait();
+                return null;
+            },
+        };
+        using var app = new AppHarness(beforeStart: data => Seed(data, slow), savesInBackground: true);
+        app.OpenToday();
+
+        app.Answer("08:00", yes: true);
+        writing.Wait();
+        app.Answer("20:00", yes: false);
+        // The first answer's save is still being written when the quit comes.
+        using var released = Task.Delay(200).ContinueWith(_ => release.Set(), TaskScheduler.Default);
+        app.Host.Close();
+
+        Assert.True(app.QuitRequested);
+        Assert.False(app.IsShown("Unsaved"));
+        Assert.Equal([true, false], app.Saved(Read).CompletedInstances.Values);
+        Assert.Equal(2, writes);
+    }
+
+    private static (AppHarness App, FullDisk Full) Start(bool full = true, bool inBackground = false)
     {
         var disk = new FullDisk { Full = false };
-        var app = new AppHarness(beforeStart: data =>
-        {
-            HabitStore.SaveHabits(data.HabitsFile, new OrderedDictionary<string, Habit> { [Read.HabitID] = Read });
-            data.Files = disk.Files;
-        });
+        var app = new AppHarness(beforeStart: data => Seed(data, disk.Files), savesInBackground: inBackground);
         disk.Full = full;
         return (app, disk);
+    }
+
+    private static void Seed(DataDirectory data, IStoreFileAccess files)
+    {
+        HabitStore.SaveHabits(data.HabitsFile, new OrderedDictionary<string, Habit> { [Read.HabitID] = Read });
+        data.Files = files;
     }
 
     private static void Quit(AppHarness app, string how)

@@ -34,4 +34,23 @@ public class HabitStreakTests
         int[] insertionOrder = [5, 4, 2, 1, 3];
         Assert.Equal(insertionOrder, set);
     }
+
+    [Fact]
+    public void Set_snapshot_keeps_its_items_whatever_the_set_does_after()
+    {
+        var set = new Morvanta.Core.Collections.OrderedSet<int>();
+        foreach (var n in new[] { 1, 2, 3, 9, 4 }) set.Add(n);
+        var before = set.Snapshot();
+        set.Add(10);
+        set.Remove(2);
+        var middle = set.Snapshot();
+        set.Insert(0, 7);
+        set.Clear();
+        set.Add(8);
+
+        Assert.Equal([1, 2, 3, 9, 4], before);
+        Assert.Equal([1, 3, 9, 4, 10], middle);
+        Assert.True(middle.Contains(4) && !middle.Contains(2));
+        Assert.Equal([8], set);
+    }
 }

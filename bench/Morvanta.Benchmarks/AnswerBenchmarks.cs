@@ -1,0 +1,118 @@
+using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Engines;
+using Morvanta.Core.Records;
+using Morvanta.Engine.Headless;
+using Morvanta.Shell;
+using Morvanta.Views;
+
+namespace Morvanta.Benchmarks;
+
+/// <summary>
+/// What an answer in today's check-in costs the frame loop with a long history: 500 daily habits, each with
+/// <see cref="AnswersPerHabit"/> answers (1,825 is five years a day, 912,500 in all; 10,000 makes five million)
+/// and a streak for every run of yes, as the check-in leaves them. The press is made before the measurement;
+/// measured is the release step, in which the click records the answer and has it saved, and that step with
+/// its frame drawn. Each iteration is one answer; the saves go on in the background, one after the other,
+/// as they would while a person answers fast. Two hundred answers before the measurement bring the code to the
+/// state a running app's is in.
+/// </summary>
+[MemoryDiagnoser]
+[SimpleJob(RunStrategy.Monitoring, iterationCount: 40, invocationCount: 1)]
+public class AnswerBenchmarks
+{
+    private const int HabitCount = 500;
+    private static readonly DateTime Today = new(2026, 3, 12, 5, 0, 0);
+
+    private BenchmarkApp app = null!;
+    private HeadlessHost host = null!;
+    private MainMenu menu = null!;
+    private System.Numerics.Vector2 pressed;
+
+    [Params(1825, 10_000)]
+    public int AnswersPerHabit { get; set; }
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        List<Habit> habits = [];
+        for (var i = 0; i < HabitCount; i++)
+        {
+            var (hour, minute) = (6 + i % 16, i * 5 % 60);
+            var habit = new Habit($"Habit {i}", [$"FREQ=DAILY;BYHOUR={hour};BYMINUTE={minute}"], Today.Date.AddYears(-30), new RepUnit(), new HabitColor(i % 7 / 7f, i % 5 / 5f, i % 3 / 3f));
+            // Answers a day apart up to yesterday; a longer history goes on in hours before that.
+            var at = Today.Date.AddHours(hour).AddMinutes(minute);
+            HabitStreak? streak = null;
+            var answered = new List<DateTime>(AnswersPerHabit);
+            for (var a = 0; a < AnswersPerHabit; a++)
+            {
+                at = a < 1825 ? at.AddDays(-1) : at.AddHours(-1);
+                answered.Add(at);
+            }
+            answered.Reverse();
+            foreach (var moment in answered)
+            {
+                var yes = (moment.DayOfYear * 7 + i) % 20 != 0;
+                habit.CompletedInstances.Add(moment, yes);
+                if (!yes)
+                {
+                    streak = null;
+                    continue;
+                }
+                if (streak is null)
+                {
+                    streak = new HabitStreak(moment);
+                    habit.HabitStreaks.Add(moment, streak);
+                }
+                streak.AddInstance(moment);
+                streak.SetEnd(moment);
+            }
+            habits.Add(habit);
+        }
+        app = new BenchmarkApp("answer", habits, Today);
+        (host, menu) = (app.Host, app.Menu);
+        menu.OnChangeViewButtonPressed();
+        menu.OnViewTodayButtonPressed();
+        host.Step(3);
+        for (var i = 0; i < 200; i++)
+        {
+            PressYes();
+            AnswerStep();
+        }
+        menu.FinishSaves();
+        // The runtime compiles what runs often again, in the background, after a moment.
+        Thread.Sleep(1000);
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        menu.FinishSaves();
+        app.RemoveFolder();
+    }
+
+    /// <summary>The pointer goes down on the first row's yes; a list answered out is opened again.</summary>
+    [IterationSetup]
+    public void PressYes()
+    {
+        var list = menu.checkTodayPanel.GetComponent<CheckTodayPanel>()!;
+        if (list.habitObjects.Count == 0)
+        {
+            menu.OnChangeViewButtonPressed();
+            menu.OnViewTodayButtonPressed();
+            host.Step(2);
+        }
+        var row = list.habitObjects.GetAt(0).Value[0].GetComponent<TodayHabit>()!;
+        pressed = host.CentreOf(row.yesButton.ViewObject);
+        host.Press(pressed);
+    }
+
+    [Benchmark]
+    public void AnswerStep() => host.Release(pressed);
+
+    [Benchmark]
+    public int AnswerStepAndFrame()
+    {
+        host.Release(pressed);
+        return host.Draw().Commands.Count;
+    }
+}
