@@ -15,6 +15,8 @@ fi
 # Real key presses and clicks reach the window through xdotool; xprop reads back its icon and class.
 command -v xdotool >/dev/null 2>&1 || packages+=(xdotool)
 command -v xprop >/dev/null 2>&1 || packages+=(x11-utils)
+# The sync tests run two Syncthing instances on loopback.
+command -v syncthing >/dev/null 2>&1 || packages+=(syncthing)
 # The desktop notification tests start a session bus of their own.
 command -v dbus-daemon >/dev/null 2>&1 || packages+=(dbus)
 # A stripped copy of Raylib's library shows what the input tap would lose.

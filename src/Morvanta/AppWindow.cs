@@ -14,6 +14,7 @@ public sealed class AppWindow : IDisposable
 {
     private readonly Stopwatch uptime = Stopwatch.StartNew();
     private readonly string settingsFile;
+    private readonly StoreFolderWatch? watch;
 
     /// <summary>
     /// Opens the window where it was when the app last quit on this data folder; <paramref name="desktop"/> shows the
@@ -36,6 +37,15 @@ public sealed class AppWindow : IDisposable
         if (hidden) Stage.HideWindow();
         Menu = MorvantaApp.Start(Stage, data, clock, desktop: desktop, session: session);
         session?.ShowTrayIcon(AppIcon.TrayPixmaps());
+        // Another computer's copy of the habits, brought by a sync engine, wakes the sleeping window to be merged.
+        try
+        {
+            watch = new StoreFolderWatch(data.Path, () => Stage.Post(OnStoreFolderChanged));
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            DebugLog.Log($"{data.Path} cannot be watched, so changes from other computers are noticed at the next save or look: {error.Message}");
+        }
     }
 
     public DesktopHost Host { get; }
@@ -90,5 +100,15 @@ public sealed class AppWindow : IDisposable
         return !Stage.QuitRequested;
     }
 
-    public void Dispose() => Host.Dispose();
+    public void Dispose()
+    {
+        watch?.Dispose();
+        Host.Dispose();
+    }
+
+    private void OnStoreFolderChanged()
+    {
+        watch?.Looked();
+        Menu.OnStoreFolderChanged();
+    }
 }

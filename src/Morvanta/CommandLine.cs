@@ -20,6 +20,7 @@ public static class CommandLine
     public const int Usage = 2;
 
     public const string VerboseOption = "--verbose";
+    public const string DataDirOption = "--data-dir";
 
     public const string Help = """
         Usage: Morvanta [COMMAND ARGUMENT]
@@ -34,6 +35,8 @@ public static class CommandLine
           help                show this text
           --version           show the version
           --verbose           write the debug log to the standard error stream
+          --data-dir DIR      keep the habits in DIR this time (with any command or none), such as
+                              a folder a sync program shares with your other computers
 
         Backups are kept in the backups folder of the data folder: the last 14 daily
         copies, and the copies made before a restore until you delete them:
@@ -54,6 +57,24 @@ public static class CommandLine
     {
         ArgumentNullException.ThrowIfNull(args);
         return ([.. args.Where(a => a != VerboseOption)], args.Contains(VerboseOption));
+    }
+
+    /// <summary>
+    /// The arguments without "--data-dir DIR", and DIR as a full path; <paramref name="problem"/> says what is
+    /// wrong when the option has no folder after it.
+    /// </summary>
+    public static (string[] Others, string? DataDir) TakeDataDir(string[] args, out string? problem)
+    {
+        ArgumentNullException.ThrowIfNull(args);
+        problem = null;
+        var place = Array.IndexOf(args, DataDirOption);
+        if (place < 0) return (args, null);
+        if (place + 1 >= args.Length || string.IsNullOrWhiteSpace(args[place + 1]) || args[place + 1].StartsWith("--", StringComparison.Ordinal))
+        {
+            problem = $"{DataDirOption} takes the data folder: Morvanta {DataDirOption} DIR";
+            return (args, null);
+        }
+        return ([.. args[..place], .. args[(place + 2)..]], Path.GetFullPath(args[place + 1]));
     }
 
     public static int Run(IReadOnlyList<string> args, DataDirectory data, IClock clock, TextWriter output, TextWriter error)

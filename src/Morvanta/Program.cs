@@ -6,6 +6,12 @@ using Morvanta.Platform;
 // The debug log is for whoever asks for it; a person starting the app sees nothing on the console.
 (args, var verbose) = CommandLine.TakeVerbose(args);
 if (verbose) DebugLog.AddSink(new ConsoleLogSink());
+(args, var dataDir) = CommandLine.TakeDataDir(args, out var dataDirProblem);
+if (dataDirProblem is not null)
+{
+    Console.Error.WriteLine(dataDirProblem);
+    return CommandLine.Usage;
+}
 
 if (args is ["--version"])
 {
@@ -31,6 +37,10 @@ if (session is { Claim: SessionClaim.RunsElsewhere })
 // that does not exist yet has no app running on it, and is not made before it is needed.
 var readsOnly = args is ["export-csv" or "export-ics" or "help" or "--help" or "-h", ..];
 var places = AppFolders.CurrentUser();
+// The data folder given this time, else the one chosen in the settings (of this computer), else the usual one.
+var settingsFile = Path.Combine(places.Config, WindowSettings.FileName);
+var chosen = dataDir is null ? DataFolderSetting.Load(settingsFile) : new DataFolderSetting(dataDir);
+places = places with { Data = chosen.Folder ?? places.Data };
 var folder = places.Data;
 InstanceLock? instance = null;
 try
@@ -52,6 +62,8 @@ try
 
     var data = DataDirectory.In(places);
     if (!Claim()) return AlreadyRunning(showWindow: true);
+    if (dataDir is null && chosen.MoveFrom is { } from && DataFolderMove.Pending(from, folder, chosen, settingsFile) is { } notMoved)
+        return Refuse("Morvanta cannot move its data", notMoved, showWindow: true);
     foreach (var moved in EarlierPlaces.Move(data)) DebugLog.Log($"moved to its own folder: {moved}");
     using var desktop = new FreedesktopNotifications();
     // Without the bus nothing could bring a hidden window back: then it opens shown.

@@ -107,6 +107,13 @@ public sealed class AnswerDictionary : IReadOnlyDictionary<DateTime, bool>
         ShiftDown(index);
     }
 
+    public void Clear()
+    {
+        moments.Clear();
+        // A snapshot keeps the bits it shares: these start afresh.
+        (done, sharedDone) = ([], false);
+    }
+
     /// <summary>
     /// A copy of the answers as they are now, for another thread to read while these go on changing; it shares
     /// what holds them, so taking it costs nothing however many there are.

@@ -233,10 +233,13 @@ public sealed class Habit : IEqualityComparer<Habit>
 
     public void SetID(int id) => notificationID = id;
 
+    /// <summary>Replaces the start; the editors never change it, a merge with another computer's copy may.</summary>
+    public void SetStart(DateTime start) => this.start = start;
+
     public void SetRepititionRules(List<string> rules) => repititionRules = rules;
 
-    /// <summary>Replaces the amount per occurrence; the habit keeps the given object.</summary>
-    public void SetRepUnit(RepUnit amount) => repUnit = amount;
+    /// <summary>Replaces the amount per occurrence (null: none); the habit keeps the given object.</summary>
+    public void SetRepUnit(RepUnit? amount) => repUnit = amount;
 
     public bool Equals(Habit? x, Habit? y) =>
         ReferenceEquals(x, y) || (x is not null && y is not null && string.Equals(x.habitID, y.habitID, StringComparison.Ordinal));

@@ -23,6 +23,7 @@ public sealed partial class HabitFileSession
         // A save still waiting holds the collection replaced: it must not land over the backup put back.
         FinishSaves();
         var result = HabitBackups.Restore(backup, habitsFile, backupsFolder, DateOnly.FromDateTime(now), current, files);
+        Saw(habitsFile, files.VersionOf(habitsFile));
         // The file is whole again, and what was not saved is in the copy kept before: the next save that fails is news again.
         lock (state)
         {

@@ -41,6 +41,9 @@ public sealed partial class HabitFileSession
         Writer.Add(RemovedFile, () => SaveRemoved(snapshot, now));
     }
 
+    /// <summary>A file of the store's own beside the habit file, saved through the writer as the store files are.</summary>
+    public void QueueFile(string path, Action<Stream> write, DateTime now) => Writer.Add(path, () => SaveFile(path, write, now));
+
     /// <summary>What the saves written since the last call told, in the order they were written.</summary>
     public IReadOnlyList<StoreEvent> TakeWritten()
     {

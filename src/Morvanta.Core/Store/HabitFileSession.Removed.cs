@@ -9,7 +9,7 @@ public sealed partial class HabitFileSession
     public string RemovedFile => Path.Combine(Path.GetDirectoryName(habitsFile) ?? "", RemovedHabits.FileName);
 
     public LoadOutcome<OrderedDictionary<string, Habit>> LoadRemoved(DateTime now) =>
-        LoadOrKeepAside(RemovedFile, HabitStore.ReadHabits, "so the list of recently removed habits starts empty", now);
+        LoadOrKeepAside(RemovedFile, HabitStore.ReadHabits, () => [], "so the list of recently removed habits starts empty", now);
 
     public SaveOutcome SaveRemoved(OrderedDictionary<string, Habit> removed, DateTime now) =>
         Save(RemovedFile, now, () => HabitStore.SaveHabits(RemovedFile, removed, files));

@@ -20,6 +20,10 @@ public sealed partial class HabitFileSession
     public SaveOutcome SaveNotifications(OrderedDictionary<int, string> notifications, DateTime now) =>
         Save(notificationsFile, now, () => HabitStore.SaveNotifications(notificationsFile, notifications, files));
 
+    /// <summary>Writes a file of the store's own beside the habit file, as the store files are saved.</summary>
+    public SaveOutcome SaveFile(string path, Action<Stream> write, DateTime now) =>
+        Save(path, now, () => StoreFiles.Replace(path, write, files));
+
     /// <summary>
     /// A save that fails (a full disk, a folder gone read-only) leaves the previous file whole; the
     /// changes stay in memory, go out with the next save or the next try, and the person learns that they
@@ -29,9 +33,11 @@ public sealed partial class HabitFileSession
     {
         var events = new List<StoreEvent>();
         if (!OutOfTheWay(path, now, events)) return Failed(path, "the unreadable file there is kept as it is", now, events);
+        if (HeldBack(path, events)) return new(Saved: false, events);
         try
         {
             save();
+            Saw(path, files.VersionOf(path));
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
@@ -79,6 +85,7 @@ public sealed partial class HabitFileSession
             try
             {
                 var kept = StoreFiles.KeepAside(path, now, files);
+                Saw(path, null);
                 events.Add(new($"{path} could be moved aside at last; kept as {kept}"));
             }
             catch (Exception error) when (error is IOException or UnauthorizedAccessException)

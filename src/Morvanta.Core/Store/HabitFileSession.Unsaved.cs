@@ -60,7 +60,7 @@ public sealed partial class HabitFileSession
         return target;
     }
 
-    private bool IsUnsaved(string path)
+    public bool IsUnsaved(string path)
     {
         lock (state) return unsaved.ContainsKey(path);
     }

@@ -43,30 +43,36 @@ public sealed partial class HabitFileSession(string habitsFile, string notificat
         return events;
     }
 
+    public string HabitsFile => habitsFile;
+
     public LoadOutcome<OrderedDictionary<string, Habit>> LoadHabits(DateTime now) =>
-        LoadOrKeepAside(habitsFile, HabitStore.ReadHabits, "so Morvanta started without habits", now);
+        LoadOrKeepAside(habitsFile, HabitStore.ReadHabits, () => [], "so Morvanta started without habits", now);
 
     public LoadOutcome<OrderedDictionary<int, string>> LoadNotifications(DateTime now) =>
-        LoadOrKeepAside(notificationsFile, HabitStore.ReadNotifications, "so Morvanta sets up its reminders afresh", now);
+        LoadOrKeepAside(notificationsFile, HabitStore.ReadNotifications, () => [], "so Morvanta sets up its reminders afresh", now);
 
     /// <summary>
     /// Reads a store file. One that cannot be opened or read is moved aside untouched, so no later save
     /// can overwrite it, and the app goes on with an empty map and says so. One that cannot even be moved
     /// is left where it is, and saves leave it alone until it can be moved or is gone.
     /// </summary>
-    private LoadOutcome<OrderedDictionary<TKey, TValue>> LoadOrKeepAside<TKey, TValue>(
-        string path, Func<Stream, OrderedDictionary<TKey, TValue>> read, string consequence, DateTime now)
-        where TKey : notnull
+    public LoadOutcome<T> LoadOrKeepAside<T>(string path, Func<Stream, T> read, Func<T> empty, string consequence, DateTime now)
     {
+        ArgumentNullException.ThrowIfNull(read);
+        ArgumentNullException.ThrowIfNull(empty);
         try
         {
-            if (!files.Exists(path)) return new([], []);
+            // Taken before the read: a content that comes meanwhile is one more to notice.
+            Saw(path, files.VersionOf(path));
+            if (!files.Exists(path)) return new(empty(), []);
             using var stream = files.OpenRead(path);
             return new(read(stream), []);
         }
         catch (Exception error) when (error is StoreFormatException or IOException or UnauthorizedAccessException)
         {
-            return new([], [KeepAside(path, error, consequence, now)]);
+            var kept = KeepAside(path, error, consequence, now);
+            Saw(path, files.VersionOf(path));
+            return new(empty(), [kept]);
         }
     }
 

@@ -20,6 +20,7 @@ internal static partial class Posix
     private const int SymbolicLinkNoFollow = 0x100;
     private const int EmptyPath = 0x1000;
     private const uint TypeModeAndSize = 0x1 | 0x2 | 0x200;
+    private const uint IdentityAndTimes = 0x40 | 0x80 | 0x100 | 0x200;
     private const int ExclusiveLock = 2;
     private const int NoWait = 4;
 
@@ -80,6 +81,22 @@ internal static partial class Posix
         if (StatusAt(CurrentFolder, path, SymbolicLinkNoFollow, TypeModeAndSize, buffer) == 0) return Read(buffer);
         var error = Marshal.GetLastPInvokeError();
         return error == NoSuchFile ? null : throw Failure(error, path);
+    }
+
+    /// <summary>
+    /// The entry's inode, length and change time (which every write, rename onto it and change of its inode
+    /// moves on, whatever the writer sets as its modified time), or null when nothing is there.
+    /// </summary>
+    public static unsafe (long Inode, long Length, long Changed)? Identity(string path)
+    {
+        var buffer = stackalloc byte[StatusSize];
+        if (StatusAt(CurrentFolder, path, SymbolicLinkNoFollow, IdentityAndTimes, buffer) != 0)
+        {
+            var error = Marshal.GetLastPInvokeError();
+            return error == NoSuchFile ? null : throw Failure(error, path);
+        }
+        // stx_ino at byte 32, stx_ctime (seconds, then nanoseconds) at byte 96.
+        return (*(long*)(buffer + 32), *(long*)(buffer + 40), *(long*)(buffer + 96) * 1_000_000_000 + *(uint*)(buffer + 104));
     }
 
     public static void Sync(SafeFileHandle handle, string path)

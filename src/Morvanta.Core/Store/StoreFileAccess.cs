@@ -33,12 +33,18 @@ public interface IStoreFileAccess
     /// <summary>The files in the folder; none when no folder is there.</summary>
     IEnumerable<string> EnumerateFiles(string folder);
 
+    /// <summary>What tells this content of the file from a later one; null when no file is there.</summary>
+    FileVersion? VersionOf(string path);
+
     /// <summary>
     /// Deletes the temporary files of store files in the folder that a replacement never finished (the app
     /// was killed while writing); gives the ones it deleted. Call it only while no replacement can be under way.
     /// </summary>
     IReadOnlyList<string> ClearUnfinishedReplacements(string folder);
 }
+
+/// <summary>A file's length, identity and change time, which change with every new content put in its place.</summary>
+public readonly record struct FileVersion(long Length, long Identity, long Changed);
 
 /// <summary>The new content of a file, on its way to replacing it whole.</summary>
 public interface IFileReplacement : IDisposable
@@ -94,6 +100,14 @@ public sealed partial class DiskStoreFileAccess : IStoreFileAccess
     }
 
     public IEnumerable<string> EnumerateFiles(string folder) => Directory.Exists(folder) ? Directory.EnumerateFiles(folder) : [];
+
+    public FileVersion? VersionOf(string path)
+    {
+        // A sync engine sets the modified time the other computer's file had: the inode and its change time tell a new content.
+        if (!OperatingSystem.IsWindows()) return Posix.Identity(path) is { } entry ? new FileVersion(entry.Length, entry.Inode, entry.Changed) : null;
+        var file = new FileInfo(path);
+        return file.Exists ? new FileVersion(file.Length, file.CreationTimeUtc.Ticks, file.LastWriteTimeUtc.Ticks) : null;
+    }
 
     public IReadOnlyList<string> ClearUnfinishedReplacements(string folder)
     {

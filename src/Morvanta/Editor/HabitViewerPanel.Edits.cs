@@ -30,7 +30,7 @@ public sealed partial class HabitViewerPanel
             return;
         }
         habit.SetName(habitNameInput.Text);
-        MainMenu.instance.UpdateHabit(habit);
+        MainMenu.instance.UpdateEditedHabit(habit);
         SetHabit(habit);
         nameEditPanel.SetActive(false);
     }
@@ -59,7 +59,7 @@ public sealed partial class HabitViewerPanel
         if (habit is not null)
         {
             habit.SetColor(chosen.R, chosen.G, chosen.B);
-            MainMenu.instance.UpdateHabit(habit);
+            MainMenu.instance.UpdateEditedHabit(habit);
             // A line or rings drawn in the old colour would no longer be this habit's.
             if (streakViewer.ViewObject.ActiveSelf) streakViewer.SetStreaks(habit.HabitStreaks, habit.HabitColor.ToColor());
             else SetGraph();
@@ -91,7 +91,7 @@ public sealed partial class HabitViewerPanel
             }
             if (ruleChanged) habit.SetRepititionRules(RuleComposition.ComposeRules(this));
             if (amountChanged) habit.SetRepUnit(RuleComposition.ComposeAmount(this));
-            MainMenu.instance.UpdateHabit(habit);
+            MainMenu.instance.UpdateEditedHabit(habit);
             SetHabit(habit);
         }
         ruleEditPanel.SetActive(false);

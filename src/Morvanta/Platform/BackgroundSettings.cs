@@ -1,4 +1,3 @@
-using Morvanta.Engine.Diagnostics;
 
 namespace Morvanta.Platform;
 
@@ -13,18 +12,7 @@ public sealed record BackgroundSettings(bool KeepRunning = true, bool NoticeShow
     private const string KeepRunningKey = "keep-running";
     private const string NoticeShownKey = "notice-shown";
 
-    public static BackgroundSettings Load(string path)
-    {
-        try
-        {
-            return SettingsFile.Read(path) is { } text ? Parse(text) : new();
-        }
-        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
-        {
-            DebugLog.Log($"{path} could not be read, so Morvanta keeps its usual background settings: {error.Message}");
-            return new();
-        }
-    }
+    public static BackgroundSettings Load(string path) => SettingsFile.Load(path, Parse, new(), "keeps its usual background settings");
 
     public static BackgroundSettings Parse(string text)
     {

@@ -3,14 +3,24 @@ using Morvanta.Core.Store;
 namespace Morvanta.Platform;
 
 /// <summary>
-/// One running app per data folder: two would each save their own habits over the other's. The app holds
-/// an exclusive lock on a lock file in the folder for as long as it runs. The operating system lets go
-/// of the lock when the process ends in any way, so a crash or a kill never blocks the next start; the
-/// empty file itself stays.
+/// One running app per data folder on a computer: two would each save their own habits over the other's.
+/// The app holds an exclusive lock on a lock file in the folder for as long as it runs. The operating
+/// system lets go of the lock when the process ends in any way, so a crash or a kill never blocks the next
+/// start; the empty file itself stays. The file's name carries the computer's, so that computers sharing the
+/// folder through a sync engine (which merges what they write) each run their own app on it.
 /// </summary>
 public sealed class InstanceLock : IDisposable
 {
-    public const string FileName = "Morvanta.lock";
+    /// <summary>"Morvanta.laptop.lock": the lock file of this computer.</summary>
+    public static string FileName { get; } = FileNameFor(Environment.MachineName);
+
+    /// <summary>The lock file's name for a host name, which keeps letters, digits, '-' and '_' of it.</summary>
+    public static string FileNameFor(string host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        var kept = new string([.. host.Where(c => char.IsAsciiLetterOrDigit(c) || c is '-' or '_')]);
+        return $"Morvanta.{(kept.Length > 0 ? kept : "host")}.lock";
+    }
 
     private readonly IDisposable held;
 

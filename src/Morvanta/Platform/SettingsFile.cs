@@ -1,5 +1,6 @@
 using System.Text;
 using Morvanta.Core.Store;
+using Morvanta.Engine.Diagnostics;
 
 namespace Morvanta.Platform;
 
@@ -20,6 +21,24 @@ public static class SettingsFile
     {
         if (!File.Exists(path)) return null;
         return Encoding.UTF8.GetString(SafeFile.ReadAllBytes(path, LargestFile));
+    }
+
+    /// <summary>
+    /// The settings <paramref name="parse"/> finds in the file, or <paramref name="usual"/> when there is no file or
+    /// it cannot be read; the log says then what Morvanta does <paramref name="instead"/>.
+    /// </summary>
+    public static T Load<T>(string path, Func<string, T> parse, T usual, string instead)
+    {
+        ArgumentNullException.ThrowIfNull(parse);
+        try
+        {
+            return Read(path) is { } text ? parse(text) : usual;
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            DebugLog.Log($"{path} could not be read, so Morvanta {instead}: {error.Message}");
+            return usual;
+        }
     }
 
     /// <summary>The file's text with the section (its header line and its lines) replaced by <paramref name="section"/>, or added at the end.</summary>

@@ -14,6 +14,7 @@ public static class SettingsPanelLayout
     public const string StartAtLogin = "Start when I log in";
 
     private const float CardHeight = 96;
+    private const float FolderCardHeight = 168;
     private const float MessageHeight = 100;
 
     public static ViewObject Build(ViewObject panels)
@@ -24,11 +25,29 @@ public static class SettingsPanelLayout
             "It stays in the background to remind you of your habits. Quit or Ctrl+Q ends it.");
         (view.startAtLoginToggle, view.startAtLoginCard) = SwitchCard(body, "StartAtLogin", CardHeight + Theme.Space12, StartAtLogin,
             "It starts in the background with your desktop session.");
+        DataFolderCard(body, view, 2 * (CardHeight + Theme.Space12));
         // A failure names the file and the system's reason: lines enough for a long path, read from the top.
         view.messageText = Blocks.Text(body, "Message", "", Theme.CaptionSize, Theme.Error, TextAnchor.UpperLeft);
-        view.messageText.Transform.PinTop(2 * (CardHeight + Theme.Space12), MessageHeight, Theme.Space8, Theme.Space8);
+        view.messageText.Transform.PinTop(2 * (CardHeight + Theme.Space12) + FolderCardHeight + Theme.Space12, MessageHeight, Theme.Space8, Theme.Space8);
         view.messageText.ViewObject.SetActive(false);
         return panel;
+    }
+
+    /// <summary>The data folder: where it is, a field for another, and the two ways to go there.</summary>
+    private static void DataFolderCard(ViewObject body, SettingsPanel view, float top)
+    {
+        var card = Blocks.Card(body, "DataFolder");
+        card.Transform.PinTop(top, FolderCardHeight);
+        var title = Blocks.Text(card, "Title", "Data folder", Theme.BodySize, Theme.Text);
+        title.Transform.PinTop(Theme.Space16, 24, Theme.Space16, Theme.Space16);
+        view.dataFolderText = Blocks.Text(card, "Current", "", Theme.CaptionSize, Theme.SecondaryText);
+        view.dataFolderText.Transform.PinTop(Theme.Space16 + 26, 20, Theme.Space16, Theme.Space16);
+        view.dataFolderField = FormWidgets.Field(card, "NewFolder", "Another folder, such as one your sync program shares");
+        view.dataFolderField.Transform.PinTop(Theme.Space16 + 52, FormWidgets.FieldHeight, Theme.Space16, Theme.Space16);
+        var buttons = FormWidgets.Row(card, "Buttons");
+        buttons.Transform.PinTop(Theme.Space16 + 60 + FormWidgets.FieldHeight, 36, Theme.Space16, Theme.Space16);
+        view.moveDataButton = FormWidgets.Soft(buttons, "MoveData", "Move my data there", new Vector2(190, 36));
+        view.openDataButton = FormWidgets.Soft(buttons, "OpenData", "Open the data there", new Vector2(190, 36));
     }
 
     /// <summary>A card with the switch and its caption at the top and the explanation under them.</summary>

@@ -16,6 +16,7 @@ public sealed partial class MainMenu : IHabitAnswers
     {
         var outcome = AnswerCorrection.Correct(habit, occurrence, done, clock.Now, ruleCache);
         if (outcome.Correction is not { } correction) return outcome;
+        sync.Times.Gave(habit.HabitID, occurrence, done, clock.Now);
         UpdateHabit(habit);
         undoBanner.Offer(Changed(correction), () => UndoCorrection(correction));
         return outcome;
@@ -27,6 +28,7 @@ public sealed partial class MainMenu : IHabitAnswers
         // A habit removed since then has nothing left to put back.
         if (!habits.TryGetValue(correction.Habit.HabitID, out var habit) || !ReferenceEquals(habit, correction.Habit)) return;
         correction.Undo();
+        sync.Times.Gave(habit.HabitID, correction.Occurrence, correction.Before, clock.Now);
         UpdateHabit(habit);
     }
 

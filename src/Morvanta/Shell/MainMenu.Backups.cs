@@ -49,9 +49,11 @@ public sealed partial class MainMenu : IBackupsAndExports
     public RestoreResult RestoreBackup(string path)
     {
         var result = fileSession.Restore(path, habits, clock.Now);
+        sync.Times.TookOver(result.Habits, habits.Keys, clock.Now);
         habits = result.Habits;
         undoBanner.Hide();
         ProcessHabits();
+        sync.QueueTimes(clock.Now);
         ScheduleNotifications(Channel);
         DebugLog.Log($"restored {result.Habits.Count} habits from {path}");
         return result;

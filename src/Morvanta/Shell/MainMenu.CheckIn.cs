@@ -27,6 +27,7 @@ public sealed partial class MainMenu
     {
         if (!habits.TryGetValue(id, out var habit)) return;
         CheckIn.Answer(habit, time, done);
+        sync.Times.Gave(id, time, done, clock.Now);
         UpdateHabit(habit);
     }
 
@@ -55,6 +56,10 @@ public sealed partial class MainMenu
     /// The night pass over the given habits only: a habit that joins the collection starts with its past
     /// closed, as if it had been there at the last pass. The caller saves.
     /// </summary>
-    private int CloseMissed(IEnumerable<Habit> changed) => CatchUp.Run(changed, clock.Now, ruleCache);
-
+    private int CloseMissed(IEnumerable<Habit> changed)
+    {
+        var missed = CatchUp.Missed(changed, clock.Now, ruleCache);
+        sync.Times.ClosedAsMissed(missed);
+        return CheckIn.CloseAsMissed(missed);
+    }
 }

@@ -30,9 +30,14 @@ public sealed partial class MainMenu : IRecentlyRemoved
     {
         var place = habits.IndexOf(id);
         var removed = place >= 0 ? habits.GetAt(place).Value : null;
+        // Kept and stamped before the save, whose merge would otherwise take the habit back from the file.
+        if (removed is not null)
+        {
+            sync.Times.Removed(id, clock.Now);
+            RemovedHabits.Add(Removed, removed);
+        }
         OnHabitRemoved(id);
         if (removed is null) return;
-        RemovedHabits.Add(Removed, removed);
         SaveRemoved();
         var what = string.IsNullOrEmpty(removed.HabitName) ? "Removed a habit without a name" : $"Removed {removed.HabitName}";
         offeredBack = id;
@@ -48,6 +53,7 @@ public sealed partial class MainMenu : IRecentlyRemoved
         ArgumentNullException.ThrowIfNull(habit);
         if (habits.ContainsKey(habit.HabitID)) return;
         habits.Insert(Math.Min(place, habits.Count), habit.HabitID, habit);
+        sync.Times.Restored(habit.HabitID, clock.Now);
         CloseMissed([habit]);
         SerializeHabits();
         if (Removed.Remove(habit.HabitID)) SaveRemoved();
@@ -72,6 +78,7 @@ public sealed partial class MainMenu : IRecentlyRemoved
 
     private void SaveRemoved()
     {
+        sync.QueueTimes(clock.Now);
         fileSession.QueueRemoved(Removed, clock.Now);
         ReportWritten();
     }

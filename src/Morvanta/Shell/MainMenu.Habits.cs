@@ -20,6 +20,7 @@ public sealed partial class MainMenu
             DebugLog.Log($"refused a new habit whose id {hab.HabitID} is already taken");
             return;
         }
+        sync.Times.Edited(hab, clock.Now);
         CloseMissed([hab]);
         SerializeHabits();
         ConfirmCreated(hab);
@@ -39,6 +40,14 @@ public sealed partial class MainMenu
         habits[habit.HabitID] = habit;
         if (added) CloseMissed([habit]);
         SerializeHabits();
+    }
+
+    /// <summary>The habit's name, colour or rules changed in the viewer: the edit is stamped, for the later edit to win on every computer.</summary>
+    public void UpdateEditedHabit(Habit habit)
+    {
+        ArgumentNullException.ThrowIfNull(habit);
+        sync.Times.Edited(habit, clock.Now);
+        UpdateHabit(habit);
     }
 
     /// <summary>Removes the habit with the id, when there is one, and saves either way.</summary>

@@ -19,6 +19,8 @@ public sealed partial class MainMenu : IHoldsQuit, IKeepsUnsavedHabits
         if (unsavedDialog.IsOpen) return true;
         // What the writer still holds goes first, so that only the saves that failed are tried again.
         FinishSaves();
+        // A save held back for a copy that came just before it is made now, with the copy merged in.
+        OnStoreFolderChanged();
         RetryFailedSaves();
         FinishSaves();
         if (fileSession.NotSaved(habits) is not { } notSaved) return false;
@@ -48,11 +50,7 @@ public sealed partial class MainMenu : IHoldsQuit, IKeepsUnsavedHabits
     /// <summary>Tries the saves that failed again, each file that waits with what the app holds now.</summary>
     private void RetryFailedSaves()
     {
-        if (fileSession.HabitsUnsaved)
-        {
-            fileSession.QueueHabits(habits, clock.Now);
-            ReportWritten();
-        }
+        if (fileSession.HabitsUnsaved || sync.TimesUnsaved) WriteHabits();
         if (fileSession.NotificationsUnsaved) SerializeNotifications();
         if (fileSession.RemovedUnsaved) SaveRemoved();
     }

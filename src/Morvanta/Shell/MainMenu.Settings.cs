@@ -20,7 +20,7 @@ public sealed partial class MainMenu
     public void OnViewSettingsButtonPressed()
     {
         foreach (var button in Chooser.Buttons) button.Interactable = true;
-        SettingsView.Show(background.KeepRunning, autostart?.IsOn);
+        SettingsView.Show(background.KeepRunning, autostart?.IsOn, data.Path);
         settingsPanel.SetActive(true);
         viewChoicePanel.SetActive(false);
         currentPanel = settingsPanel;
@@ -45,6 +45,34 @@ public sealed partial class MainMenu
         }
     }
 
+    /// <summary>
+    /// The data folder chosen on the panel: checked now, and taken from the next start, which first moves the data
+    /// there (<paramref name="moving"/>) or opens what is there; the app never moves its files from under itself.
+    /// </summary>
+    public void OnDataFolderChosen(bool moving)
+    {
+        var typed = SettingsView.dataFolderField.Text.Trim();
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        var target = typed == "~" || typed.StartsWith("~/", StringComparison.Ordinal) ? home + typed[1..] : typed;
+        if (DataFolderMove.Refusal(data.Path, target, moving) is { } refused)
+        {
+            SettingsView.Tell(refused);
+            return;
+        }
+        try
+        {
+            new DataFolderSetting(target, moving ? data.Path : null).Save(WindowSettings.PathIn(data));
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            SettingsView.Tell($"The choice could not be kept in {WindowSettings.PathIn(data)}: {error.Message}");
+            return;
+        }
+        SettingsView.Tell(moving
+            ? $"Quit Morvanta and start it again: it then moves your data to {target} and keeps it there."
+            : $"Quit Morvanta and start it again: it then opens the data in {target}, and your data here stays as it is.");
+    }
+
     private void RegisterSettings()
     {
         autostart = data.AutostartPath is { } folder ? new Autostart(folder, Autostart.CommandOfThisProcess()) : null;
@@ -55,5 +83,7 @@ public sealed partial class MainMenu
         var view = SettingsView;
         view.keepRunningToggle.OnValueChanged.AddListener(OnKeepRunningChanged);
         view.startAtLoginToggle.OnValueChanged.AddListener(OnStartAtLoginChanged);
+        view.moveDataButton.OnClick.AddListener(() => OnDataFolderChosen(moving: true));
+        view.openDataButton.OnClick.AddListener(() => OnDataFolderChosen(moving: false));
     }
 }

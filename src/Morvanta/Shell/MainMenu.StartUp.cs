@@ -67,6 +67,7 @@ public sealed partial class MainMenu : Behaviour
 
         Report(fileSession.ClearUnfinishedSaves());
         DeserializeHabits();
+        StartSync();
         FollowDay(clock.Now);
         DeserializeNotifications();
 

@@ -14,10 +14,21 @@ public sealed partial class MainMenu
 
     public void DeserializeNotifications() => notificationHabitDictionary = Loaded(fileSession.LoadNotifications(clock.Now));
 
-    /// <summary>Saves the habits as they are now; the writing is left to the session's writer, off the frame loop.</summary>
+    /// <summary>
+    /// Saves the habits as they are now, after taking in what another writer changed in the files meanwhile;
+    /// the writing is left to the session's writer, off the frame loop.
+    /// </summary>
     public void SerializeHabits()
     {
+        TakeInOutsideChanges();
         NoteHabitsChanged();
+        WriteHabits();
+    }
+
+    // The times first: a reader never finds answers newer than their times.
+    private void WriteHabits()
+    {
+        sync.QueueTimes(clock.Now);
         fileSession.QueueHabits(habits, clock.Now);
         ReportWritten();
     }

@@ -40,6 +40,7 @@ public sealed partial class MainMenu
         DetectSwipesMobile();
         FollowClock();
         RetryWhenDue();
+        LookAtStoreFiles();
     }
 
     /// <summary>Follows the first touch (the mouse) and raises at most one swipe per touch.</summary>

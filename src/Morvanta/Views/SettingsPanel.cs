@@ -18,9 +18,16 @@ public sealed class SettingsPanel : Behaviour
 
     public Label messageText = null!;
 
+    /// <summary>The data folder's card: where the data is, another folder, moving the data there or opening what is there.</summary>
+    public Label dataFolderText = null!;
+    public InputField dataFolderField = null!;
+    public Button moveDataButton = null!;
+    public Button openDataButton = null!;
+
     /// <summary>Shows the switches as things stand, without running their change handlers.</summary>
-    public void Show(bool keepRunning, bool? startAtLogin)
+    public void Show(bool keepRunning, bool? startAtLogin, string dataFolder)
     {
+        dataFolderText.Text = dataFolder;
         keepRunningToggle.SetIsOnWithoutNotify(keepRunning);
         startAtLoginCard.SetActive(startAtLogin is not null);
         startAtLoginToggle.SetIsOnWithoutNotify(startAtLogin ?? false);

@@ -30,9 +30,10 @@ public sealed class AppHarness : IDisposable
     /// </summary>
     /// <param name="session">The desktop session the app answers to; without one, closing the window quits.</param>
     /// <param name="savesInBackground">Writes the store files on the writer's thread, as the app does; else at once, so a test can look at them after a step.</param>
-    public AppHarness(DateTime? now = null, Action<DataDirectory>? beforeStart = null, IDesktopNotifications? desktop = null, IDesktopSession? session = null, Vector2? size = null, bool savesInBackground = false)
+    /// <param name="dataPath">The data folder; by default a new one in the temporary folder.</param>
+    public AppHarness(DateTime? now = null, Action<DataDirectory>? beforeStart = null, IDesktopNotifications? desktop = null, IDesktopSession? session = null, Vector2? size = null, bool savesInBackground = false, string? dataPath = null)
     {
-        var path = Path.Combine(Path.GetTempPath(), $"morvanta-app-{Guid.NewGuid():N}");
+        var path = dataPath ?? Path.Combine(Path.GetTempPath(), $"morvanta-app-{Guid.NewGuid():N}");
         Data = new DataDirectory(path) { AutostartPath = Path.Combine(path, "autostart"), SavesInBackground = savesInBackground };
         Clock = new FakeClock(now ?? DefaultNow);
         Desktop = desktop;

@@ -249,4 +249,25 @@ public sealed class CommandLineTests : IDisposable
         HabitStore.SaveHabits(path, habits);
         return path;
     }
+
+    [Theory]
+    [InlineData(new[] { "--data-dir", "/srv/sync/Morvanta" }, new string[0], "/srv/sync/Morvanta")]
+    [InlineData(new[] { "export-csv", "/tmp/out", "--data-dir", "/srv/m" }, new[] { "export-csv", "/tmp/out" }, "/srv/m")]
+    [InlineData(new[] { "--background" }, new[] { "--background" }, null)]
+    public void The_data_folder_option_goes_with_any_command_or_none(string[] args, string[] others, string? folder)
+    {
+        var (rest, dataDir) = CommandLine.TakeDataDir(args, out var problem);
+        Assert.Null(problem);
+        Assert.Equal(others, rest);
+        Assert.Equal(folder, dataDir);
+    }
+
+    [Theory]
+    [InlineData("--data-dir")]
+    [InlineData("--data-dir", "--verbose")]
+    public void The_data_folder_option_without_a_folder_is_refused(params string[] args)
+    {
+        CommandLine.TakeDataDir(args, out var problem);
+        Assert.Equal("--data-dir takes the data folder: Morvanta --data-dir DIR", problem);
+    }
 }

@@ -41,6 +41,8 @@ internal sealed class FaultyFiles : IStoreFileAccess
 
     public IEnumerable<string> EnumerateFiles(string folder) => Disk.EnumerateFiles(folder);
 
+    public FileVersion? VersionOf(string path) => Disk.VersionOf(path);
+
     public IReadOnlyList<string> ClearUnfinishedReplacements(string folder) => Disk.ClearUnfinishedReplacements(folder);
 
     private sealed class Replacement(IFileReplacement onDisk, Func<Exception?> commitFault) : IFileReplacement

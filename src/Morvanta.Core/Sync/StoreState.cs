@@ -1,0 +1,37 @@
+using Morvanta.Core.Records;
+
+namespace Morvanta.Core.Sync;
+
+/// <summary>One copy of what the store files hold: the habits, the recently removed ones, and the times of their changes.</summary>
+public sealed record StoreState(OrderedDictionary<string, Habit> Habits, OrderedDictionary<string, Habit> Removed, ChangeTimes Times)
+{
+    /// <summary>Nothing: what a merge takes from a file that is not there, or was not read.</summary>
+    public static StoreState Empty() => new([], [], new ChangeTimes());
+}
+
+/// <summary>
+/// What a merge did to the copy it merged into (the <c>…Changed</c> flags), and what that copy now holds that
+/// the other lacked (the <c>…Ahead</c> flags: the other's files need the merged copy written over them).
+/// </summary>
+public sealed class MergeReport
+{
+    public bool HabitsChanged { get; internal set; }
+
+    public bool RemovedChanged { get; internal set; }
+
+    public bool TimesChanged { get; internal set; }
+
+    public bool HabitsAhead { get; internal set; }
+
+    public bool RemovedAhead { get; internal set; }
+
+    public bool TimesAhead { get; internal set; }
+
+    /// <summary>Answers the copy holds now that it lacked or held otherwise before.</summary>
+    public int AnswersTaken { get; internal set; }
+
+    /// <summary>Habits that were in the copy's collection and were removed on the other side: they are among the removed now.</summary>
+    public List<Habit> RemovedHere { get; } = [];
+
+    public bool Changed => HabitsChanged || RemovedChanged || TimesChanged;
+}

@@ -1,0 +1,137 @@
+using Morvanta.Core.Records;
+using Morvanta.Core.Store;
+using Morvanta.Core.Tracking;
+using Morvanta.Shell;
+using static Morvanta.Tests.App.Views.CheckInSteps;
+
+namespace Morvanta.Tests.App.Sync;
+
+/// <summary>
+/// The store files replaced, or copies left beside them, by another writer while the app runs, as a sync engine
+/// does with another computer's changes: the app merges them into its own before it saves, and as they come.
+/// </summary>
+[Collection(AppCollection.Name)]
+public sealed class OutsideWriterTests : IDisposable
+{
+    private static readonly DateTime Eight = AppHarness.DefaultNow.Date.AddHours(8);
+    private static readonly DateTime Noon = AppHarness.DefaultNow.Date.AddHours(12);
+
+    private readonly string other = Directory.CreateTempSubdirectory("morvanta-other-").FullName;
+
+    public void Dispose()
+    {
+        if (Directory.Exists(other)) Directory.Delete(other, recursive: true);
+    }
+
+    [Fact]
+    public void A_file_put_in_place_while_the_app_runs_is_merged_in_and_never_saved_over()
+    {
+        var water = Daily("Water", "08:00,12:00");
+        using var app = new AppHarness();
+        app.Menu.OnHabitCreated(water);
+        // The other computer starts on the same files and answers noon.
+        using var elsewhere = new AppHarness(dataPath: CopyOf(app.Data.Path));
+        elsewhere.Menu.CheckInHabitNOClicked(water.HabitID, Noon);
+        app.Menu.CheckInHabitYESClicked(water.HabitID, Eight);
+        BringFrom(other, app.Data.Path);
+
+        // Noticed at the next look, without a save.
+        app.Step(140);
+        Assert.Equal([(Eight, true), (Noon, false)], Answers(app.Menu.habits[water.HabitID]));
+        // And what the app wrote back holds both.
+        Assert.Equal([(Eight, true), (Noon, false)], Answers(HabitStore.LoadHabits(app.Data.HabitsFile)[water.HabitID]));
+    }
+
+    [Fact]
+    public void A_habit_removed_on_one_computer_and_answered_on_the_other_stays_removed_with_both_answers()
+    {
+        var water = Daily("Water", "08:00,12:00");
+        using var app = new AppHarness();
+        app.Menu.OnHabitCreated(water);
+        using var elsewhere = new AppHarness(dataPath: CopyOf(app.Data.Path));
+        elsewhere.Clock.Advance(TimeSpan.FromMinutes(30));
+        elsewhere.Menu.CheckInHabitYESClicked(water.HabitID, Noon);
+        app.Menu.CheckInHabitYESClicked(water.HabitID, Eight);
+        // The panels reach the one controller, which the other computer's start took over.
+        MainMenu.instance = app.Menu;
+        app.Click("ViewButton");
+        app.Click("AllButton");
+        // The other's copy comes just before the removal's save, which takes it in first.
+        BringFrom(other, app.Data.Path);
+        app.Click("RemoveButton");
+
+        Assert.Empty(app.Menu.habits);
+        var removed = Assert.Single(app.Menu.RecentlyRemoved());
+        Assert.Equal([(Eight, true), (Noon, true)], Answers(removed));
+        Assert.Empty(HabitStore.LoadHabits(app.Data.HabitsFile));
+        Assert.True(app.Menu.RestoreRemoved(water.HabitID));
+        Assert.Equal([(Eight, true), (Noon, true)], Answers(app.Menu.habits[water.HabitID]));
+    }
+
+    public static TheoryData<string> ConflictNames => new()
+    {
+        "Habits.sync-conflict-20240301-093000-ABCDEFG.dat",
+        "Habits (conflicted copy 2024-03-01).dat",
+        "Habits (Sam's Conflicted Copy 2024-03-01).dat",
+        "Habits.dat.orig",
+    };
+
+    [Theory]
+    [MemberData(nameof(ConflictNames))]
+    public void A_conflict_copy_beside_the_habit_file_is_merged_moved_to_the_backups_and_told_once(string name)
+    {
+        var water = Daily("Water", "08:00,12:00");
+        var read = Daily("Read", "21:00");
+        using var app = new AppHarness(beforeStart: data =>
+        {
+            var mine = new OrderedDictionary<string, Habit> { [water.HabitID] = water };
+            HabitStore.SaveHabits(data.HabitsFile, mine);
+            CheckIn.Answer(water, Noon, false);
+            HabitStore.SaveHabits(Path.Combine(data.Path, name), new OrderedDictionary<string, Habit> { [water.HabitID] = water, [read.HabitID] = read });
+            // Not conflict copies: a backup's name, a save's temporary file.
+            File.WriteAllText(Path.Combine(data.Path, "Habits-2024-03-01.dat"), "kept");
+            File.WriteAllText(Path.Combine(data.Path, "Habits.dat.k3x9q1ab2c4.tmp.keep"), "kept");
+        });
+
+        Assert.Equal(["Water", "Read"], app.Menu.habits.Values.Select(habit => habit.HabitName));
+        Assert.Equal([(Noon, false)], Answers(app.Menu.habits[water.HabitID]));
+        Assert.False(File.Exists(Path.Combine(app.Data.Path, name)));
+        Assert.True(File.Exists(Path.Combine(app.Data.BackupsPath, name)));
+        Assert.True(File.Exists(Path.Combine(app.Data.Path, "Habits-2024-03-01.dat")));
+        Assert.Contains("merged in, nothing lost", app.TextOf("Notice/Message"));
+
+        app.Click("DismissButton");
+        app.Step(140);
+        Assert.False(app.IsShown("Notice"));
+    }
+
+    [Fact]
+    public void A_conflict_copy_that_cannot_be_read_is_moved_aside_unchanged_and_said_so()
+    {
+        const string Name = "Times.sync-conflict-20240301-093000-ABCDEFG.dat";
+        using var app = new AppHarness(beforeStart: data => File.WriteAllText(Path.Combine(data.Path, Name), "not a file of times"));
+
+        Assert.Equal("not a file of times", File.ReadAllText(Path.Combine(app.Data.BackupsPath, Name)));
+        Assert.Contains("1 copy could not be read", app.TextOf("Notice/Message"));
+    }
+
+    private static (DateTime, bool)[] Answers(Habit habit) => [.. habit.CompletedInstances.OrderBy(a => a.Key).Select(a => (a.Key, a.Value))];
+
+    /// <summary>The other computer's data folder, as the sync engine first brought it there.</summary>
+    private string CopyOf(string folder)
+    {
+        foreach (var file in Directory.GetFiles(folder, "*.dat")) File.Copy(file, Path.Combine(other, Path.GetFileName(file)));
+        return other;
+    }
+
+    /// <summary>The other computer's files, each put in place of this one's by a rename, as a sync engine does.</summary>
+    private static void BringFrom(string from, string to)
+    {
+        foreach (var file in Directory.GetFiles(from, "*.dat"))
+        {
+            var arriving = Path.Combine(to, $".arriving.{Path.GetFileName(file)}.tmp");
+            File.Copy(file, arriving);
+            File.Move(arriving, Path.Combine(to, Path.GetFileName(file)), overwrite: true);
+        }
+    }
+}
