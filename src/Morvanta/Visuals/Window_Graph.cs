@@ -84,11 +84,7 @@ public sealed class Window_Graph : Behaviour
     /// </summary>
     public void ShowGraph(List<float> valueList, IGraphVisual igv, int maxValuesShown, Func<int, string>? getAxisLabelX, Func<float, string>? getAxisLabelY)
     {
-        foreach (var drawn in graphObjects) ViewObject.Destroy(drawn);
-        graphObjects.Clear();
-        dashes.Clear();
-        // A tooltip would speak for a dot that is gone.
-        tooltip.SetActive(false);
+        Clear();
         emptyHint?.SetActive(valueList.Count == 0);
         if (valueList.Count == 0) return;
 
@@ -139,6 +135,16 @@ public sealed class Window_Graph : Behaviour
     protected override void Update()
     {
         if (data is { } shown && graphContainer.Size != drawnIn) SetData(shown.Success, shown.Dates, shown.Colour);
+    }
+
+    /// <summary>Destroys everything the graph has drawn.</summary>
+    public void Clear()
+    {
+        foreach (var drawn in graphObjects) ViewObject.Destroy(drawn);
+        graphObjects.Clear();
+        dashes.Clear();
+        // A tooltip would speak for a dot that is gone.
+        tooltip.SetActive(false);
     }
 
     public void ShowTooltip(string text, Vector2 pos) => ShowTooltipIn(tooltip, text, pos);
