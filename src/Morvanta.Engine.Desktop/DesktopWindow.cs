@@ -27,11 +27,14 @@ public sealed class DesktopWindow : IDisposable
         OpenWindow(width, height, title);
         // Escape is the app's back key, not a way out.
         Raylib.SetExitKey(KeyboardKey.Null);
-        var (minimumWidth, minimumHeight) = minimum ?? (width / 4, height / 4);
+        // Sizes are asked for in logical units; the window's limits and the monitors are in the desktop's.
+        var scale = DesktopScale;
+        var (least, leastHigh) = minimum ?? (width / 4, height / 4);
+        var (minimumWidth, minimumHeight) = ((int)MathF.Ceiling(least * scale), (int)MathF.Ceiling(leastHigh * scale));
         Raylib.SetWindowMinSize(minimumWidth, minimumHeight);
         Raylib.SetTargetFPS(FramesPerSecond);
         if (restore is { } saved) Place(saved.Bounds.KeptInside(Monitors(), minimumWidth, minimumHeight));
-        else FitOnMonitor(width, height, minimumWidth, minimumHeight);
+        else FitOnMonitor((int)(width * scale), (int)(height * scale), minimumWidth, minimumHeight);
         if (restore is { Maximized: true }) Raylib.MaximizeWindow();
         NoteRestoredBounds();
     }
@@ -104,19 +107,32 @@ public sealed class DesktopWindow : IDisposable
         return monitors;
     }
 
-    private static unsafe void Place(WindowBounds bounds)
+    private static void Place(WindowBounds bounds)
     {
-        if (GlfwFunctions.Find() is { } glfw && glfw.GetCurrentContext() is var window and not 0) glfw.SetWindowSize(window, bounds.Width, bounds.Height);
-        else Raylib.SetWindowSize(bounds.Width, bounds.Height);
+        Resize(bounds.Width, bounds.Height);
         Raylib.SetWindowPosition(bounds.X, bounds.Y);
     }
 
+    /// <summary>Gives the window this size in the desktop's units.</summary>
+    private static unsafe void Resize(int width, int height)
+    {
+        if (GlfwFunctions.Find() is { } glfw && glfw.GetCurrentContext() is var window and not 0) glfw.SetWindowSize(window, width, height);
+        else Raylib.SetWindowSize(width, height);
+    }
+
+    /// <summary>The desktop's units per logical unit: 2 on a screen set to twice the usual dots per inch.</summary>
+    public static float DesktopScale => MathF.Max(1, Raylib.GetWindowScaleDPI().X);
+
     public static bool CloseRequested => Raylib.WindowShouldClose();
 
-    /// <summary>Width in the window's logical units (smaller than the framebuffer on HiDPI screens).</summary>
-    public static int Width => Raylib.GetScreenWidth();
+    /// <summary>
+    /// Width in the window's logical units (smaller than the framebuffer on HiDPI screens): the framebuffer's
+    /// pixels over the desktop's scale. Raylib's own screen size is logical only until the window is first
+    /// resized; from then on it reports the pixels.
+    /// </summary>
+    public static int Width => (int)MathF.Round(Raylib.GetRenderWidth() / DesktopScale);
 
-    public static int Height => Raylib.GetScreenHeight();
+    public static int Height => (int)MathF.Round(Raylib.GetRenderHeight() / DesktopScale);
 
     /// <summary>Framebuffer pixels per logical unit.</summary>
     public static float PixelRatio => Width > 0 ? (float)Raylib.GetRenderWidth() / Width : 1;
@@ -145,16 +161,16 @@ public sealed class DesktopWindow : IDisposable
 
     /// <summary>
     /// Shrinks the window where the screen is smaller than asked for, each side on its own (the layout
-    /// follows the window), never below the minimum.
+    /// follows the window), never below the minimum; all in the desktop's units.
     /// </summary>
     private static void FitOnMonitor(int width, int height, int minimumWidth, int minimumHeight)
     {
-        const int DecorationRoom = 64;
+        var decorationRoom = (int)(64 * DesktopScale);
         var monitor = Raylib.GetCurrentMonitor();
         var (monitorWidth, monitorHeight) = (Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
         if (monitorWidth <= 0 || monitorHeight <= 0) return;
-        var fittedWidth = Math.Max(minimumWidth, Math.Min(width, monitorWidth - DecorationRoom));
-        var fittedHeight = Math.Max(minimumHeight, Math.Min(height, monitorHeight - DecorationRoom));
-        if ((fittedWidth, fittedHeight) != (width, height)) Raylib.SetWindowSize(fittedWidth, fittedHeight);
+        var fittedWidth = Math.Max(minimumWidth, Math.Min(width, monitorWidth - decorationRoom));
+        var fittedHeight = Math.Max(minimumHeight, Math.Min(height, monitorHeight - decorationRoom));
+        if ((fittedWidth, fittedHeight) != (width, height)) Resize(fittedWidth, fittedHeight);
     }
 }

@@ -48,13 +48,16 @@ public static class MonthPanelLayout
         month.daysHolder = BuildGrid(panel);
         month.rowTemplate = BuildMarkerTemplate(panel);
         BuildPickerBar(panel, month);
-        Arrange(month, ReferencePanel);
-        Reflow.Of(panel)?.Add(_ => Arrange(month, panel.Transform.Size));
+        var holder = month.daysHolder;
+        (RectTransform Markers, RectTransform Ring)[] cells = [.. Enumerable.Range(0, holder.ChildCount).Select(i => holder.GetChild(i))
+            .Select(cell => (cell.Find("Markers")!.Transform, cell.Find("Day/" + MonthPanel.TodayMarkName)!.Transform))];
+        Arrange(month, cells, ReferencePanel);
+        Reflow.Of(panel)?.Add(_ => Arrange(month, cells, panel.Transform.Size));
         return panel;
     }
 
     /// <summary>Sizes the cells for a panel of this size, places the picker's bar under them, and tells the month how many markers a day holds.</summary>
-    private static void Arrange(MonthPanel month, Vector2 panel)
+    private static void Arrange(MonthPanel month, (RectTransform Markers, RectTransform Ring)[] cells, Vector2 panel)
     {
         var width = (panel.X - (Columns - 1) * GridGap) / Columns;
         var room = (panel.Y - GridTop - Theme.Space16 - PickerBarHeight - (Rows - 1) * GridGap) / Rows;
@@ -65,6 +68,15 @@ public static class MonthPanelLayout
         holder.Transform.PinTop(GridTop, gridHeight);
         month.pickerBar.Transform.PinTop(GridTop + gridHeight + Theme.Space16, PickerBarHeight);
         month.MarkersPerDay = Math.Max(1, (int)((width - Theme.Space8 + Theme.Space4) / (MarkerSize + Theme.Space4)));
+        // A cell lower than the one column's keeps today's ring round the centred number clear of the
+        // markers: they sit nearer its edge, and the ring shrinks to what is left.
+        var markersBottom = height >= CellHeight ? Theme.Space8 : Theme.Space4;
+        var ring = MathF.Min(CalendarBlocks.TodayRingSize, height - 2 * (markersBottom + MarkerSize + 1));
+        foreach (var (markers, todayRing) in cells)
+        {
+            markers.PinBottom(markersBottom, MarkerSize, Theme.Space4, Theme.Space4);
+            todayRing.SizeDelta = new Vector2(ring, ring);
+        }
     }
 
     /// <summary>Below the grid, shown while the grid picks a date: what is picked, Cancel and Today.</summary>
@@ -128,7 +140,6 @@ public static class MonthPanelLayout
         CalendarBlocks.TodayRing(face, MonthPanel.TodayMarkName);
 
         var markers = new ViewObject("Markers", cell);
-        markers.Transform.PinBottom(Theme.Space8, MarkerSize, Theme.Space4, Theme.Space4);
         var row = markers.AddComponent<HorizontalLayoutGroup>();
         row.Spacing = Theme.Space4;
         row.ControlChildHeight = false;

@@ -59,14 +59,20 @@ public sealed class LineGraphVisual(RectTransform gc, Sprite dot, Color lc, Colo
         var image = line.AddComponent<Image>();
         image.Color = lineColor;
         image.RaycastTarget = false;
-        var length = Vector2.Distance(posA, posB);
-        var direction = length > 0 ? (posB - posA) / length : Vector2.Zero;
-        var place = line.Transform;
-        place.AnchorMin = place.AnchorMax = Vector2.Zero;
-        place.AnchoredPosition = posA + direction * length * 0.5f;
-        place.SizeDelta = new Vector2(length, LineThickness);
-        place.Rotation = MathF.Atan2(direction.Y, direction.X) * 57.29578f;
+        line.Transform.AnchorMin = line.Transform.AnchorMax = Vector2.Zero;
+        Join(line.Transform, posA, posB);
         line.SetParent(graphContainer.ViewObject);
         return line;
+    }
+
+    /// <summary>Lays a line from one dot's centre to the other's.</summary>
+    public static void Join(RectTransform line, Vector2 from, Vector2 to)
+    {
+        ArgumentNullException.ThrowIfNull(line);
+        var length = Vector2.Distance(from, to);
+        var direction = length > 0 ? (to - from) / length : Vector2.Zero;
+        line.AnchoredPosition = from + direction * length * 0.5f;
+        line.SizeDelta = new Vector2(length, LineThickness);
+        line.Rotation = MathF.Atan2(direction.Y, direction.X) * 57.29578f;
     }
 }

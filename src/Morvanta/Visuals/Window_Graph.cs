@@ -54,6 +54,13 @@ public sealed class Window_Graph : Behaviour
     private (List<float> Success, List<DateTime> Dates, Color Colour)? data;
     private Vector2 drawnIn;
 
+    // How the last line graph was laid out. A resize that thins the grid and the labels as it did moves that
+    // drawing rather than making it anew: hundreds of objects a frame while the window's edge is dragged, and
+    // the collections that follow them, would cost more than a frame has.
+    private Placement? laidOut;
+
+    private sealed record Placement(List<float> Values, int First, int Shown, int DashEvery, float LabelRoom, int LabelEvery, bool[] Dashed, bool[] Labelled);
+
     protected override void Awake()
     {
         graphContainer = Child(ViewObject, "graphContainer").Transform;
@@ -84,7 +91,7 @@ public sealed class Window_Graph : Behaviour
     /// </summary>
     public void ShowGraph(List<float> valueList, IGraphVisual igv, int maxValuesShown, Func<int, string>? getAxisLabelX, Func<float, string>? getAxisLabelY)
     {
-        Clear();
+        DestroyDrawn();
         emptyHint?.SetActive(valueList.Count == 0);
         if (valueList.Count == 0) return;
 
@@ -98,8 +105,9 @@ public sealed class Window_Graph : Behaviour
         // Every point has its grid line unless lines would touch; labels need more room and are thinned
         // sooner, each on a point that keeps its line.
         var dashEvery = Every(xSize, dashTemplateX.SizeDelta.X + DashGap);
-        var labelEvery = Every(xSize, LabelWidth(getAxisLabelX(first), getAxisLabelX(valueList.Count - 1)) + LabelGap);
-        labelEvery = (labelEvery + dashEvery - 1) / dashEvery * dashEvery;
+        var labelRoom = LabelWidth(getAxisLabelX(first), getAxisLabelX(valueList.Count - 1)) + LabelGap;
+        var labelEvery = LabelEvery(xSize, labelRoom, dashEvery);
+        var (dashed, labelled) = (new bool[valueList.Count - first], new bool[valueList.Count - first]);
         var xIndex = 0;
         int? labelledIndex = null;
         string? previousLabel = null;
@@ -108,15 +116,16 @@ public sealed class Window_Graph : Behaviour
             var xPosition = xSize + xIndex * xSize;
             var yPosition = valueList[i] / 101 * graphHeight;
             graphObjects.AddRange(igv.AddGraphVisual(new Vector2(xPosition, yPosition), xSize, getAxisLabelY(valueList[i])));
-            var dashed = xIndex % dashEvery == 0;
-            if (dashed) AddDash(dashTemplateX, new Vector2(xPosition, 0));
+            dashed[xIndex] = xIndex % dashEvery == 0;
+            if (dashed[xIndex]) AddDash(dashTemplateX, new Vector2(xPosition, 0));
             // Each label at its own point; a label the point before already had (a date for each answer
             // of one day) is not said again.
             var label = getAxisLabelX(i);
-            if (dashed && label != previousLabel && (labelledIndex is null || xIndex - labelledIndex >= labelEvery))
+            if (dashed[xIndex] && label != previousLabel && (labelledIndex is null || xIndex - labelledIndex >= labelEvery))
             {
                 AddLabel(labelTemplateX, new Vector2(xPosition, -20), label);
                 labelledIndex = xIndex;
+                labelled[xIndex] = true;
             }
             previousLabel = label;
             xIndex++;
@@ -130,19 +139,60 @@ public sealed class Window_Graph : Behaviour
         }
         // The grid lies under the data.
         foreach (var dash in dashes) dash.SetAsFirstSibling();
+        if (igv is LineGraphVisual) laidOut = new Placement(valueList, first, maxValuesShown, dashEvery, labelRoom, labelEvery, dashed, labelled);
     }
 
     protected override void Update()
     {
-        if (data is { } shown && graphContainer.Size != drawnIn) SetData(shown.Success, shown.Dates, shown.Colour);
+        if (data is not { } shown || graphContainer.Size == drawnIn) return;
+        if (MoveTo(graphContainer.Size)) drawnIn = graphContainer.Size;
+        else SetData(shown.Success, shown.Dates, shown.Colour);
     }
 
-    /// <summary>Destroys everything the graph has drawn.</summary>
+    /// <summary>
+    /// Moves the line graph drawn last to an area of this size, where it would be drawn again there as it is
+    /// (each point with its dot, its line from the one before, its grid line and label as before, then the Y
+    /// steps' labels and lines); false where the size thins the grid or the labels otherwise.
+    /// </summary>
+    private bool MoveTo(Vector2 area)
+    {
+        if (laidOut is not { } layout) return false;
+        var xSize = area.X / (layout.Shown + 1);
+        var dashEvery = Every(xSize, dashTemplateX.SizeDelta.X + DashGap);
+        if (dashEvery != layout.DashEvery || LabelEvery(xSize, layout.LabelRoom, dashEvery) != layout.LabelEvery) return false;
+        tooltip.SetActive(false);
+        var next = 0;
+        var previous = Vector2.Zero;
+        for (var xIndex = 0; xIndex < layout.Dashed.Length; xIndex++)
+        {
+            var at = new Vector2(xSize + xIndex * xSize, layout.Values[layout.First + xIndex] / 101 * area.Y);
+            graphObjects[next++]!.Transform.AnchoredPosition = at;
+            if (graphObjects[next++] is { } line) LineGraphVisual.Join(line.Transform, previous, at);
+            previous = at;
+            if (layout.Dashed[xIndex]) graphObjects[next++]!.Transform.AnchoredPosition = new Vector2(at.X, 0);
+            if (layout.Labelled[xIndex]) graphObjects[next++]!.Transform.AnchoredPosition = new Vector2(at.X, -20);
+        }
+        for (var j = 0; j <= 10; j++)
+        {
+            graphObjects[next++]!.Transform.AnchoredPosition = new Vector2(-7, j / 10f * area.Y);
+            graphObjects[next++]!.Transform.AnchoredPosition = new Vector2(0, j / 10f * area.Y);
+        }
+        return true;
+    }
+
+    /// <summary>Destroys everything the graph has drawn and forgets what it drew, until the next <see cref="SetData"/>.</summary>
     public void Clear()
+    {
+        DestroyDrawn();
+        data = null;
+    }
+
+    private void DestroyDrawn()
     {
         foreach (var drawn in graphObjects) ViewObject.Destroy(drawn);
         graphObjects.Clear();
         dashes.Clear();
+        laidOut = null;
         // A tooltip would speak for a dot that is gone.
         tooltip.SetActive(false);
     }
@@ -165,6 +215,9 @@ public sealed class Window_Graph : Behaviour
 
     /// <summary>Every how many points something needing this much room fits, at this width per point.</summary>
     private static int Every(float xSize, float room) => xSize <= 0 ? 1 : Math.Max(1, (int)MathF.Ceiling(room / xSize));
+
+    /// <summary>Every how many points a label fits, on a point that keeps its grid line.</summary>
+    private static int LabelEvery(float xSize, float labelRoom, int dashEvery) => (Every(xSize, labelRoom) + dashEvery - 1) / dashEvery * dashEvery;
 
     /// <summary>The width of an X label: the wider of the first and the last.</summary>
     private float LabelWidth(string firstLabel, string lastLabel)

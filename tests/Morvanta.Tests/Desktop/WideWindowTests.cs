@@ -125,6 +125,9 @@ public sealed class WideWindowTests
                 Assert.True(month.MarkersPerDay > 4, "a wider cell holds more markers than the one column's four");
                 Assert.True(month.daysOfMonthDictionary[1].Parent!.Transform.CanvasRect.Height >= MonthPanelLayout.LeastCellHeight);
                 Assert.Equal(AppWindowProbe.Rgb(Run), probe.PixelAt(frame, month.daysOfMonthDictionary[1].GetChild(0).Transform.CanvasRect.Centre));
+                // Today is the 1st: its ring stands clear of its markers, however low the cell.
+                var ring = month.daysOfMonthDictionary[1].Parent!.Find("Day/" + MonthPanel.TodayMarkName)!;
+                Assert.True(ring.ActiveInHierarchy && ring.Transform.CanvasRect.Bottom < month.daysOfMonthDictionary[1].Transform.CanvasRect.Y, "today's ring is above the markers");
                 break;
             case "viewer":
                 var viewer = menu.habitViewPanel.GetComponent<HabitViewerPanel>()!;

@@ -176,6 +176,33 @@ public sealed class SuccessGraphTests
         Assert.Single(Drawn("dotConnection"));
     }
 
+    /// <summary>
+    /// The window resized while the graph shows: a little, the drawing is moved rather than made again; so far
+    /// that the dates are thinned otherwise, it is drawn anew. Either way it lies as a new drawing at that size.
+    /// </summary>
+    [Theory]
+    [InlineData(560, 980, true)]
+    [InlineData(1400, 900, false)]
+    public void A_resized_graph_lies_as_one_drawn_at_the_new_size(int width, int height, bool moved)
+    {
+        List<float> success = [.. Enumerable.Range(0, 10).Select(i => i * 9f)];
+        List<DateTime> dates = [.. Enumerable.Range(0, 10).Select(i => new DateTime(2024, 3, 1, 7, 0, 1).AddDays(i))];
+        graph.SetData(success, dates, Teal);
+        var before = Drawn("dot");
+
+        host.Resize(new Vector2(width, height));
+        host.Step();
+        var resized = Placed();
+        Assert.Equal(moved, before[0] == Drawn("dot")[0]);
+        graph.SetData(success, dates, Teal);
+
+        Assert.Equal(Placed(), resized);
+        Assert.Equal(moved ? 5 : 10, Copies(graph.labelTemplateX).Count);
+    }
+
+    private List<(string, Vector2, Vector2, float, string?)> Placed() =>
+        [.. graph.graphObjects.OfType<ViewObject>().Select(o => (o.Name, o.Transform.AnchoredPosition, o.Transform.SizeDelta, o.Transform.Rotation, o.GetComponent<Label>()?.Text))];
+
     // The yellow a person may pick is too light to see on the white card: its line is the same hue, darker.
     [Theory]
     [InlineData(0x0F9D8A, true)]
