@@ -214,6 +214,29 @@ echo "$((after - before)) CPU ticks for the 20 keys and the 6 s around them"
 fi
 
 if wants memory; then
+[ -x "$work/bare/BareWindow" ] || dotnet build -c Release "$root/bench/BareWindow" -o "$work/bare" >/dev/null
+echo "== memory: resident once idle (2 s after the window settles) beside a bare Raylib-cs window; median of $runs runs"
+echo "| | resident once idle (MB) | x bare |"
+echo "|---|---|---|"
+memory_cases=("bare Raylib-cs window" "app, empty data folder" "app, 500 habits x 5 years")
+for i in "${!memory_cases[@]}"; do
+  for run in $(seq "$runs"); do
+    home="$work/memory-$i-$run"
+    mkdir -p "$home"
+    command=("$app")
+    case $i in
+      0) command=("$work/bare/BareWindow") ;;
+      2) cp -r "$work/history-500x5/Morvanta" "$home/" ;;
+    esac
+    read -r _ _ _ _ _ _ _ idle_mb < <(XDG_DATA_HOME=$home XDG_CONFIG_HOME=$home/config XDG_STATE_HOME=$home/state DBUS_SESSION_BUS_ADDRESS= "$probe" window startup "${command[@]}")
+    echo "$i $idle_mb" >>"$work/memory.txt"
+    rm -rf "$home"
+  done
+done
+memory_median() { awk -v c="$1" '$1 == c {print $2}' "$work/memory.txt" | sort -n | awk '{a[NR] = $1} END {print a[int((NR + 1) / 2)]}'; }
+for i in "${!memory_cases[@]}"; do
+  awk -v name="${memory_cases[$i]}" -v m="$(memory_median "$i")" -v b="$(memory_median 0)" 'BEGIN {printf "| %s | %.0f | %.2f |\n", name, m, m / b}'
+done
 for seeded in seeded history-500x5; do
   [ "$seeded" = seeded ] && echo "== memory: resident size after start and after every panel, 500 habits x 1 year" \
     || echo "== memory: resident size after start and after every panel, 500 habits x 5 years"
@@ -227,6 +250,8 @@ for seeded in seeded history-500x5; do
     sleep 0.1
   done
   cat "$work/tour-$seeded.out"
+  awk '/once idle: resident/ {for (i = 1; i <= NF; i++) if ($i == "resident") mb[++n] = $(i + 1)} END {
+      if (n >= 2) printf "after every panel, once idle: %.2f x after start\n", mb[2] / mb[1]}' "$work/tour-$seeded.out"
   stop "$started"
 done
 fi

@@ -41,7 +41,6 @@ public class AnswerBenchmarks
             var habit = new Habit($"Habit {i}", [$"FREQ=DAILY;BYHOUR={hour};BYMINUTE={minute}"], Today.Date.AddYears(-30), new RepUnit(), new HabitColor(i % 7 / 7f, i % 5 / 5f, i % 3 / 3f));
             // Answers a day apart up to yesterday; a longer history goes on in hours before that.
             var at = Today.Date.AddHours(hour).AddMinutes(minute);
-            HabitStreak? streak = null;
             var answered = new List<DateTime>(AnswersPerHabit);
             for (var a = 0; a < AnswersPerHabit; a++)
             {
@@ -49,23 +48,7 @@ public class AnswerBenchmarks
                 answered.Add(at);
             }
             answered.Reverse();
-            foreach (var moment in answered)
-            {
-                var yes = (moment.DayOfYear * 7 + i) % 20 != 0;
-                habit.CompletedInstances.Add(moment, yes);
-                if (!yes)
-                {
-                    streak = null;
-                    continue;
-                }
-                if (streak is null)
-                {
-                    streak = new HabitStreak(moment);
-                    habit.HabitStreaks.Add(moment, streak);
-                }
-                streak.AddInstance(moment);
-                streak.SetEnd(moment);
-            }
+            AnsweredHabits.Answer(habit, answered, i);
             habits.Add(habit);
         }
         app = new BenchmarkApp("answer", habits, Today);

@@ -7,7 +7,7 @@ internal static class AnsweredHabits
 {
     /// <summary>
     /// Daily habits answered every day for <paramref name="days"/> days up to yesterday: a yes or a no at each
-    /// day's time and a streak for every run of yes; about one day in twenty answered no, at no fixed rhythm.
+    /// day's time, as <see cref="Answer"/> gives them.
     /// </summary>
     public static IEnumerable<Habit> Daily(int count, int days, DateTime today, int firstNumber = 0)
     {
@@ -17,26 +17,34 @@ internal static class AnsweredHabits
             var (hour, minute) = (6 + i % 16, i * 5 % 60);
             var habit = new Habit($"Habit {i} with a name that takes a second line in its row", [$"FREQ=DAILY;BYHOUR={hour};BYMINUTE={minute}"], first, new RepUnit(), new HabitColor(i % 7 / 7f, i % 5 / 5f, i % 3 / 3f));
             habit.CompletedInstances.EnsureCapacity(days);
-            HabitStreak? streak = null;
-            for (var day = first; day < today.Date; day = day.AddDays(1))
-            {
-                var occurrence = day.AddHours(hour).AddMinutes(minute);
-                var yes = (day.DayOfYear * 7 + i) % 20 != 0;
-                habit.CompletedInstances.Add(occurrence, yes);
-                if (!yes)
-                {
-                    streak = null;
-                    continue;
-                }
-                if (streak is null)
-                {
-                    streak = new HabitStreak(occurrence);
-                    habit.HabitStreaks.Add(occurrence, streak);
-                }
-                streak.AddInstance(occurrence);
-                streak.SetEnd(occurrence);
-            }
+            Answer(habit, Enumerable.Range(0, days).Select(day => first.AddDays(day).AddHours(hour).AddMinutes(minute)), i);
             yield return habit;
+        }
+    }
+
+    /// <summary>
+    /// Answers the habit at each moment, in order: about one day in twenty no, at no fixed rhythm (set by
+    /// <paramref name="number"/>, the habit's place), and a streak for every run of yes.
+    /// </summary>
+    public static void Answer(Habit habit, IEnumerable<DateTime> moments, int number)
+    {
+        HabitStreak? streak = null;
+        foreach (var moment in moments)
+        {
+            var yes = (moment.DayOfYear * 7 + number) % 20 != 0;
+            habit.CompletedInstances.Add(moment, yes);
+            if (!yes)
+            {
+                streak = null;
+                continue;
+            }
+            if (streak is null)
+            {
+                streak = new HabitStreak(moment);
+                habit.HabitStreaks.Add(moment, streak);
+            }
+            streak.AddInstance(moment);
+            streak.SetEnd(moment);
         }
     }
 

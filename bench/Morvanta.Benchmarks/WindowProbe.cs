@@ -36,10 +36,12 @@ internal static class WindowProbe
             case ["resize", var folder, var panel]:
                 Resize(new DataDirectory(folder), panel);
                 return 0;
+            case ["scale", var folder]:
+                return ScaleProbe.Run(folder);
             case ["startup", .. var command] when command.Length > 0:
                 return StartupProbe.Run(command);
             default:
-                Console.Error.WriteLine("window seed FOLDER COUNT | window history FOLDER COUNT YEARS | window tour FOLDER | window answer FOLDER | window resize FOLDER all|month|viewer | window startup COMMAND...");
+                Console.Error.WriteLine("window seed FOLDER COUNT | window history FOLDER COUNT YEARS | window tour FOLDER | window answer FOLDER | window resize FOLDER all|month|viewer | window scale FOLDER | window startup COMMAND...");
                 return 2;
         }
     }
@@ -75,7 +77,8 @@ internal static class WindowProbe
         OrderedDictionary<string, Habit> habits = [];
         foreach (var habit in AnsweredHabits.Daily(count, AnsweredHabits.Days(years, Today), Today)) habits.Add(habit.HabitID, habit);
         HabitStore.SaveHabits(data.HabitsFile, habits);
-        MorvantaApp.Start(new HeadlessHost().Stage, data, new SystemClock());
+        // The night pass's save and the ids' go on in the background: the probe must not end before them.
+        MorvantaApp.Start(new HeadlessHost().Stage, data, new SystemClock()).FinishSaves();
     }
 
     /// <summary>

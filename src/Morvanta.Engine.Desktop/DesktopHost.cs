@@ -23,6 +23,9 @@ public sealed class DesktopHost : IDisposable
     // The native heap is trimmed at most this often, when the loop goes to sleep after drawing.
     private static readonly TimeSpan TimeBetweenTrims = TimeSpan.FromSeconds(2);
 
+    /// <summary>Managed bytes allocated past which a sleep compacts the heap again.</summary>
+    private const long BigWork = 64L << 20;
+
     // Without GLFW's wait, Raylib is polled this often while idle.
     private static readonly TimeSpan FallbackPollInterval = TimeSpan.FromMilliseconds(10);
 
@@ -32,6 +35,9 @@ public sealed class DesktopHost : IDisposable
     private volatile bool woken;
     private long framesAtTrim;
     private long trimmedAt;
+
+    // Managed bytes allocated, by every thread, when the heap was last compacted.
+    private long allocatedAtCompaction;
 
     /// <summary>
     /// Opens the window at <paramref name="size"/> (the stage's reference size unless given), shrunk to fit the
@@ -139,7 +145,10 @@ public sealed class DesktopHost : IDisposable
             }
             TrimAfterWork();
             GiveBackOncePutAway();
-            WaitForInput(idle is { } due && due < LongestWait ? due : LongestWait);
+            var limit = idle is { } due && due < LongestWait ? due : LongestWait;
+            // Big work that ended too soon after the last trim is given back once the time between trims is up.
+            if (AfterBigWork && TimeBetweenTrims - Stopwatch.GetElapsedTime(trimmedAt) is var wait && wait < limit) limit = wait > TimeSpan.Zero ? wait : TimeSpan.Zero;
+            WaitForInput(limit);
         }
     }
 
@@ -209,11 +218,21 @@ public sealed class DesktopHost : IDisposable
         Input.Polled();
     }
 
-    /// <summary>Going to sleep after drawing something new: give back what that work freed (a few milliseconds at most).</summary>
+    /// <summary>
+    /// Whether the work since the heap was last compacted (start-up's, a save of years of answers on the writer's
+    /// thread, a chart of thousands of points) allocated so much that about as much garbage is left behind.
+    /// </summary>
+    private bool AfterBigWork => GC.GetTotalAllocatedBytes() - allocatedAtCompaction > BigWork;
+
+    /// <summary>
+    /// Going to sleep after drawing something new: give back what that work freed (a few milliseconds at most),
+    /// and after big work compact the heap too, as after start-up.
+    /// </summary>
     private void TrimAfterWork()
     {
-        if (FramesDrawn == framesAtTrim || Stopwatch.GetElapsedTime(trimmedAt) < TimeBetweenTrims) return;
-        if (framesAtTrim == 0) GiveBackStartUp();
+        var bigWork = AfterBigWork;
+        if ((FramesDrawn == framesAtTrim && !bigWork) || Stopwatch.GetElapsedTime(trimmedAt) < TimeBetweenTrims) return;
+        if (framesAtTrim == 0 || bigWork) GiveBack();
         framesAtTrim = FramesDrawn;
         trimmedAt = Stopwatch.GetTimestamp();
         NativeHeap.Trim();
@@ -227,7 +246,7 @@ public sealed class DesktopHost : IDisposable
     {
         if (!putAwaySinceSleep) return;
         putAwaySinceSleep = false;
-        GiveBackStartUp();
+        GiveBack();
         NativeHeap.Trim();
     }
 
@@ -236,8 +255,11 @@ public sealed class DesktopHost : IDisposable
     /// nothing collects while the window sleeps, so without one compacting collection the process would sit
     /// on it, and on the collector's budget for it, for as long as it stays open.
     /// </summary>
-    private static void GiveBackStartUp() =>
+    private void GiveBack()
+    {
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        allocatedAtCompaction = GC.GetTotalAllocatedBytes();
+    }
 
     private void WaitForInput(TimeSpan limit)
     {

@@ -72,7 +72,7 @@ public static partial class HabitBackups
     {
         files ??= DiskStoreFileAccess.Instance;
         if (!files.FileExists(habitsFile) || List(folder, files).Exists(backup => backup.Kind == BackupKind.Daily && backup.Date == today)) return null;
-        var made = Write(StoreFiles.ReadAll(habitsFile, files), folder, today, BackupKind.Daily, files);
+        var made = Write(CopyOf(habitsFile, files), folder, today, BackupKind.Daily, files);
         Prune(folder, today, files: files);
         return made;
     }
@@ -92,9 +92,7 @@ public static partial class HabitBackups
     /// <summary>Writes the habits as a copy kept apart, under the next free name of the day for its kind.</summary>
     public static BackupFile Keep(OrderedDictionary<string, Habit> habits, string folder, DateOnly today, BackupKind kind, IStoreFileAccess? files = null)
     {
-        using var content = new MemoryStream();
-        HabitStore.WriteHabits(content, habits);
-        return Write(content.ToArray(), folder, today, kind, files ?? DiskStoreFileAccess.Instance);
+        return Write(content => HabitStore.WriteHabits(content, habits), folder, today, kind, files ?? DiskStoreFileAccess.Instance);
     }
 
     /// <summary>Reads a backup (or any habit file) whole; one that cannot be read raises <see cref="StoreFormatException"/>.</summary>
@@ -128,20 +126,27 @@ public static partial class HabitBackups
         var habits = Read(backup, files);
         BackupFile? replaced = null;
         if (current is not null) replaced = Keep(current, folder, today, BackupKind.BeforeRestore, files);
-        else if (files.FileExists(habitsFile)) replaced = Write(StoreFiles.ReadAll(habitsFile, files), folder, today, BackupKind.BeforeRestore, files);
+        else if (files.FileExists(habitsFile)) replaced = Write(CopyOf(habitsFile, files), folder, today, BackupKind.BeforeRestore, files);
         HabitStore.SaveHabits(habitsFile, habits, files);
         return new RestoreResult(habits, replaced);
     }
 
-    private static BackupFile Write(byte[] content, string folder, DateOnly today, BackupKind kind, IStoreFileAccess files)
+    private static BackupFile Write(Action<Stream> content, string folder, DateOnly today, BackupKind kind, IStoreFileAccess files)
     {
         files.CreateDirectory(folder);
         var copy = 1;
         while (files.Exists(System.IO.Path.Combine(folder, FileName(today, copy, kind)))) copy++;
         var target = System.IO.Path.Combine(folder, FileName(today, copy, kind));
-        StoreFiles.Replace(target, stream => stream.Write(content), files);
+        StoreFiles.Replace(target, content, files);
         return new BackupFile(target, today, copy, kind);
     }
+
+    /// <summary>Copies the file as it is, a buffer at a time: a habit file of years of answers never has to fit in memory whole.</summary>
+    private static Action<Stream> CopyOf(string path, IStoreFileAccess files) => target =>
+    {
+        using var source = files.OpenRead(path);
+        source.CopyTo(target);
+    };
 
     private static bool TryParse(string path, out BackupFile backup)
     {

@@ -6,10 +6,10 @@ namespace Morvanta.Core.Store;
 public static class StoreFiles
 {
     /// <summary>
-    /// The longest store file read: years of answers to hundreds of habits take a few dozen megabytes, so
-    /// anything longer is not one, and is refused before it is taken into memory.
+    /// The longest store file read: an answer takes about 30 bytes, so 5,000 habits answered daily for 20
+    /// years take about 1.1 GB; anything longer is not one, and is refused before it is taken into memory.
     /// </summary>
-    public const long MaxLength = 256L << 20;
+    public const long MaxLength = 3L << 29;
 
     /// <summary>
     /// Moves an unreadable store file aside under a dated name next to it, for example

@@ -50,12 +50,15 @@ public sealed partial class HabitViewerPanel
 
     /// <summary>
     /// The editors keep their visibility and the amount switch its state; everything else starts over, and
-    /// the next opening shows the graph.
+    /// the next opening shows the graph. The graph and the chart drawn (thousands of objects for years of
+    /// answers) go with the panel: the next opening draws them anew.
     /// </summary>
     protected override void OnDisable()
     {
         ResetRuleEditor(habitNameInput);
         history.ViewObject.SetActive(false);
+        windowGraph.Clear();
+        streakViewer.ClearObjects();
     }
 
     private static void FocusNextWhenFull(InputField current, int fullLength, InputField? next) =>

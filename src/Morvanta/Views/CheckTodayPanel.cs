@@ -59,6 +59,9 @@ public sealed class CheckTodayPanel : Behaviour
         ShowEmptyStateWhenDone();
     }
 
+    /// <summary>A closed check-in lets go of its rows (hundreds with hundreds of habits): every opening makes them anew.</summary>
+    protected override void OnDisable() => ClearList();
+
     public void OnYesClicked(string i, int index) => RemoveRow(i, index);
 
     public void OnNoClicked(string i, int index) => RemoveRow(i, index);

@@ -30,28 +30,36 @@ public sealed class ViewAllPanel : Behaviour
     /// <summary>Each opening starts at the top of the list.</summary>
     protected override void OnEnable() => scrollView.VerticalNormalizedPosition = 1;
 
-    /// <summary>Replaces the rows by one row per habit, in list order.</summary>
+    /// <summary>Rows made with the list's first frame: more than the tallest window shows, in either column.</summary>
+    public const int RowsAtOnce = 24;
+
+    /// <summary>Rows added in each frame after, until every habit has its row.</summary>
+    public const int RowsPerFrame = 48;
+
+    // The habits still to get their rows, in list order, from the next one on.
+    private IReadOnlyList<Habit> toShow = [];
+    private int nextToShow;
+
+    // Set while the frame that made the first rows is still to end: the next page waits for the next frame.
+    private bool firstFrame;
+
+    /// <summary>
+    /// Replaces the rows by one row per habit, in list order: the first rows at once, so the list opens
+    /// within its frame whatever the number of habits, and the rest a page a frame, out of sight below them.
+    /// </summary>
     public void SpawnHabits(IReadOnlyList<Habit> habits)
     {
         ClearList();
-        foreach (var habit in habits)
-        {
-            var id = habit.HabitID;
-            var row = ViewObject.Instantiate(rowTemplate, habitHolder);
-            row.SetActive(true);
-            var texts = row.GetComponent<AllHabitsObject>()!;
-            texts.habitName.Text = NameWithAmount(habit);
-            texts.habitPattern.Text = Sentence(habit);
-            texts.habitRuns.Text = Runs(habit);
-            texts.habitSuccess.Text = Percent(habit.SuccessPercentage);
-            texts.habitStreak.Text = habit.LongestStreak.ToString(CultureInfo.CurrentCulture);
-            row.GetComponent<Image>()!.Color = habit.HabitColor.ToColor();
-            texts.removeHabitButton.OnClick.AddListener(() => DeleteHabit(id));
-            MainMenu.instance.RegisterHabitFromViewAll(id, row.GetComponent<Button>()!, texts.removeHabitButton);
-            habitObjects[id] = row;
-            habitDictionary[id] = habit;
-        }
+        (toShow, nextToShow, firstFrame) = (habits, 0, true);
+        AddRows(RowsAtOnce);
         ShowEmptyState();
+    }
+
+    /// <summary>The rows not made yet come a page at a time, a frame after another.</summary>
+    protected override void Update()
+    {
+        if (!firstFrame) AddRows(RowsPerFrame);
+        firstFrame = false;
     }
 
     /// <summary>Destroys every row and forgets the habits shown.</summary>
@@ -64,6 +72,7 @@ public sealed class ViewAllPanel : Behaviour
         }
         habitObjects.Clear();
         habitDictionary.Clear();
+        (toShow, nextToShow) = ([], 0);
         ShowEmptyState();
     }
 
@@ -111,5 +120,31 @@ public sealed class ViewAllPanel : Behaviour
         }
     }
 
-    private void ShowEmptyState() => emptyState.SetActive(habitObjects.Count == 0);
+    private void AddRows(int count)
+    {
+        if (nextToShow >= toShow.Count) return;
+        for (var end = Math.Min(toShow.Count, nextToShow + count); nextToShow < end; nextToShow++) AddRow(toShow[nextToShow]);
+        if (nextToShow < toShow.Count) Stage?.WakeIn(TimeSpan.Zero);
+        ShowEmptyState();
+    }
+
+    private void AddRow(Habit habit)
+    {
+        var id = habit.HabitID;
+        var row = ViewObject.Instantiate(rowTemplate, habitHolder);
+        row.SetActive(true);
+        var texts = row.GetComponent<AllHabitsObject>()!;
+        texts.habitName.Text = NameWithAmount(habit);
+        texts.habitPattern.Text = Sentence(habit);
+        texts.habitRuns.Text = Runs(habit);
+        texts.habitSuccess.Text = Percent(habit.SuccessPercentage);
+        texts.habitStreak.Text = habit.LongestStreak.ToString(CultureInfo.CurrentCulture);
+        row.GetComponent<Image>()!.Color = habit.HabitColor.ToColor();
+        texts.removeHabitButton.OnClick.AddListener(() => DeleteHabit(id));
+        MainMenu.instance.RegisterHabitFromViewAll(id, row.GetComponent<Button>()!, texts.removeHabitButton);
+        habitObjects[id] = row;
+        habitDictionary[id] = habit;
+    }
+
+    private void ShowEmptyState() => emptyState.SetActive(habitObjects.Count == 0 && nextToShow >= toShow.Count);
 }

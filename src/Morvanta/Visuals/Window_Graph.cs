@@ -91,12 +91,7 @@ public sealed class Window_Graph : Behaviour
     /// </summary>
     public void ShowGraph(List<float> valueList, IGraphVisual igv, int maxValuesShown, Func<int, string>? getAxisLabelX, Func<float, string>? getAxisLabelY)
     {
-        foreach (var drawn in graphObjects) ViewObject.Destroy(drawn);
-        graphObjects.Clear();
-        dashes.Clear();
-        laidOut = null;
-        // A tooltip would speak for a dot that is gone.
-        tooltip.SetActive(false);
+        DestroyDrawn();
         emptyHint?.SetActive(valueList.Count == 0);
         if (valueList.Count == 0) return;
 
@@ -183,6 +178,23 @@ public sealed class Window_Graph : Behaviour
             graphObjects[next++]!.Transform.AnchoredPosition = new Vector2(0, j / 10f * area.Y);
         }
         return true;
+    }
+
+    /// <summary>Destroys everything the graph has drawn and forgets what it drew, until the next <see cref="SetData"/>.</summary>
+    public void Clear()
+    {
+        DestroyDrawn();
+        data = null;
+    }
+
+    private void DestroyDrawn()
+    {
+        foreach (var drawn in graphObjects) ViewObject.Destroy(drawn);
+        graphObjects.Clear();
+        dashes.Clear();
+        laidOut = null;
+        // A tooltip would speak for a dot that is gone.
+        tooltip.SetActive(false);
     }
 
     public void ShowTooltip(string text, Vector2 pos) => ShowTooltipIn(tooltip, text, pos);

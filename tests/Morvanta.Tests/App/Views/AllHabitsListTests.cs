@@ -49,6 +49,26 @@ public sealed class AllHabitsListTests : IDisposable
 
     private ViewObject Banner => app.Menu.undoBanner.ViewObject;
 
+    /// <summary>A long list opens with the rows a window shows and makes the rest a page a frame, in order, the removals in between kept.</summary>
+    [Fact]
+    public void A_long_list_opens_with_its_first_rows_and_fills_in_order_over_the_next_frames()
+    {
+        var count = ViewAllPanel.RowsAtOnce + ViewAllPanel.RowsPerFrame + 5;
+        for (var i = 0; i < count; i++) app.Menu.UpdateHabit(AnsweredHabits.Make($"Habit {i:000}", Daily, Teal));
+
+        OpenList();
+        var opened = RowNames();
+        app.Step();
+        var afterAFrame = Rows().Count;
+        Remove("Habit 001");
+        app.Step();
+
+        Assert.Equal(Enumerable.Range(0, ViewAllPanel.RowsAtOnce).Select(i => $"Habit {i:000}"), opened);
+        Assert.Equal(ViewAllPanel.RowsAtOnce + ViewAllPanel.RowsPerFrame, afterAFrame);
+        Assert.Equal(Enumerable.Range(0, count).Where(i => i != 1).Select(i => $"Habit {i:000}"), RowNames());
+        Assert.False(app.IsShown("AllHabits/Body/EmptyState"));
+    }
+
     [Fact]
     public void An_empty_collection_gives_an_empty_list_with_its_empty_state()
     {
