@@ -151,18 +151,24 @@ public static class MainPanelLayout
             Theme.BodySize, Theme.SecondaryText);
         Blocks.Row(card, "Gap", Theme.Space4);
         Step(card, 1, "Create a habit with a name, a colour and a rhythm");
-        Step(card, 2, "Answer for today's habits from View habits");
+        // The button the step names is the one the layout shows.
+        var answer = Step(card, 2, "Answer for today's habits from View habits");
+        Reflow.Of(panel)?.Add(canvas => answer.Text = ScreenLayout.IsWide(canvas)
+            ? "Answer for today's habits from Today"
+            : "Answer for today's habits from View habits");
         Step(card, 3, "Look back in the day, week and month calendars");
 
         Blocks.Text(panel, "Tip", "Esc or the mouse's back button closes what is open.", Theme.CaptionSize, Theme.SecondaryText, TextAnchor.MiddleCenter);
     }
 
-    private static void Step(ViewObject card, int number, string text)
+    private static Label Step(ViewObject card, int number, string text)
     {
         var row = Blocks.Row(card, $"Step{number}", 32);
         var badge = Blocks.Badge(row, Theme.AccentSoft, 28);
         badge.Transform.Place(new Vector2(0, 0.5f), Vector2.Zero, new Vector2(28, 28), new Vector2(0, 0.5f));
         Blocks.Text(badge, "Number", number.ToString(System.Globalization.CultureInfo.CurrentCulture), Theme.CaptionSize, Theme.Accent, TextAnchor.MiddleCenter).Transform.Stretch();
-        Blocks.Text(row, "Text", text, Theme.BodySize, Theme.Text).Transform.Stretch(left: 40);
+        var label = Blocks.Text(row, "Text", text, Theme.BodySize, Theme.Text);
+        label.Transform.Stretch(left: 40);
+        return label;
     }
 }

@@ -55,4 +55,21 @@ public sealed class ScreenLayoutTests : IDisposable
 
         Assert.Equal("Saturday, March 2, 2024", app.TextOf("MainPanel/Today"));
     }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1440, 900)]
+    public void The_welcome_names_a_button_the_window_shows(int width, int height)
+    {
+        using var sized = new AppHarness(size: new System.Numerics.Vector2(width, height));
+        sized.Step();
+        var step = sized.Menu.mainPanel.FindDescendant("Step2")!.FindDescendant("Text")!.GetComponent<Morvanta.Engine.Widgets.Label>()!.Text;
+        var named = step[(step.LastIndexOf(" from ", StringComparison.Ordinal) + " from ".Length)..];
+
+        var shown = sized.Host.Stage.Root.GetComponentsInChildren<Morvanta.Engine.Widgets.Button>()
+            .Where(b => b.ViewObject.ActiveInHierarchy)
+            .SelectMany(b => b.ViewObject.GetComponentsInChildren<Morvanta.Engine.Widgets.Label>())
+            .Select(l => l.Text);
+        Assert.Contains(named, shown);
+    }
 }
