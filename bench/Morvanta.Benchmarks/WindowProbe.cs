@@ -84,12 +84,15 @@ internal static class WindowProbe
     /// <summary>
     /// Memory after start, then after opening every panel in turn, twice, then the window idles until closed.
     /// Each panel's opening is timed from the press to its first frame drawn by the window's renderer, and then
-    /// a full frame of it drawn again (the median of five).
+    /// a full frame of it drawn again (the median of five). With MORVANTA_TOUR_FRAMES naming a folder, each
+    /// panel's frame the second time round is kept there as a PNG after it was timed, so two builds' frames
+    /// can be compared to the pixel.
     /// </summary>
     private static readonly string[] Passes = ["first", "again"];
 
     private static void Tour(DataDirectory data)
     {
+        var keptFrames = Environment.GetEnvironmentVariable("MORVANTA_TOUR_FRAMES");
         using var window = new AppWindow(data, new SystemClock());
         Settle(window, 10);
         Report("after start");
@@ -125,6 +128,7 @@ internal static class WindowProbe
             }
             Array.Sort(frames);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{name} ({pass}): press to drawn frame {opened:0.0} ms, a full frame {frames[2]:0.0} ms"));
+            if (keptFrames is not null && pass == Passes[^1]) window.Host.Capture(window.Stage.Draw).SavePng(Path.Combine(keptFrames, name.Replace(' ', '-') + ".png"));
             Settle(window, 5);
         }
         Report("after every panel");

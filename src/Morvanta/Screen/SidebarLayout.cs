@@ -21,7 +21,8 @@ public static class SidebarLayout
     private const float CreateHeight = 48;
     private const float EntryHeight = Theme.TouchTarget;
     private const float EntryGap = 2;
-    private const float GroupGap = Theme.Space4;
+    // Room for the focus ring of the entry above a heading to stand clear of the heading's letters.
+    private const float GroupGap = Theme.Space8;
     private const float GroupHeading = 20;
     private const float BadgeSize = 36;
 
@@ -65,7 +66,8 @@ public static class SidebarLayout
             ("Backups and export", BackupsPanelLayout.Glyph, chooser.viewBackupsButton, menu.backupsPanel, "Your data"),
             ("Settings", SettingsPanelLayout.Glyph, chooser.viewSettingsButton, menu.settingsPanel, null),
         ];
-        var top = CreateTop + CreateHeight + Theme.Space12;
+        // The headings' room comes out of the gap under the create button: Settings keeps clear of the quit control.
+        var top = CreateTop + CreateHeight + Theme.Space8;
         List<(Button, Image, Label)> entries = [];
         foreach (var (title, glyph, card, _, group) in views)
         {

@@ -97,29 +97,14 @@ public sealed class StreakViewer : Behaviour
             habitColor.WithAlpha(0.5f),
             HabitColors.TextOn(HabitColors.Over(habitColor.WithAlpha(0.5f), surface), countDarkText));
         var drawHeight = GrowForRows(streaks);
-        foreach (var (key, streak) in streaks)
-        {
-            var instances = streak.Instances;
-            var n = instances.Count;
-            if (n < maxX)
-            {
-                for (var i = 0; i < n; i++)
-                {
-                    DrawDot(key, i, drawHeight * 0.5f, instances, i, look);
-                    DebugLog.Log("inside");
-                }
-                continue;
-            }
-            var rows = (int)MathF.Ceiling((float)n / maxX);
-            DebugLog.Log(rows.ToString(CultureInfo.InvariantCulture));
-            for (var f = 0; f < rows; f++)
-            {
-                var inRow = f == rows - 1 ? n - f * maxX : maxX;
-                DebugLog.Log($"{maxX * (f + 1)} {inRow}");
-                for (var i = 0; i < inRow; i++)
-                    DrawDot(key, i, drawHeight - FirstRowBelowTop - drawHeight / rows * f, instances, f * maxX + i, look);
-            }
-        }
+        // A date's box is filled with the surface, so a later date at the same place hides the words of an
+        // earlier one: only the last date at each place is written. Every box stays, as the edges of the boxes
+        // under the last one still show.
+        var lastDateAt = new Dictionary<Vector2, int>();
+        var order = 0;
+        foreach (var place in Places(streaks, drawHeight)) lastDateAt[place.Position] = order++;
+        order = 0;
+        foreach (var place in Places(streaks, drawHeight)) DrawDot(place, lastDateAt[place.Position] == order++, look);
         emptyHint?.SetActive(habitStreakObjects.Count == 0);
     }
 
@@ -181,13 +166,41 @@ public sealed class StreakViewer : Behaviour
     /// <summary>The habit's colours on the chart: the ring and its line, the dot inside, the count on the dot.</summary>
     private readonly record struct RingLook(Color Ring, Color Dot, Color Count);
 
+    /// <summary>Where an occurrence of a streak lies: its place i in its row and its position there.</summary>
+    private readonly record struct Place(DateTime Key, int I, Vector2 Position, OrderedSet<DateTime> Instances, int Index);
+
     /// <summary>
-    /// Dot i of a row at height y for the instance at the index given, joined to dot i − 1 of the same row,
-    /// with the count it makes in the streak on it.
+    /// Every occurrence of every streak in drawing order: fewer than a row's worth in one row at half height,
+    /// more in rows of seven from the top down.
     /// </summary>
-    private void DrawDot(DateTime key, int i, float y, OrderedSet<DateTime> instances, int index, RingLook look)
+    private IEnumerable<Place> Places(OrderedDictionary<DateTime, HabitStreak> streaks, float drawHeight)
     {
-        var position = new Vector2(X(i), y);
+        foreach (var (key, streak) in streaks)
+        {
+            var instances = streak.Instances;
+            var n = instances.Count;
+            if (n < maxX)
+            {
+                for (var i = 0; i < n; i++) yield return new Place(key, i, new Vector2(X(i), drawHeight * 0.5f), instances, i);
+                continue;
+            }
+            var rows = (int)MathF.Ceiling((float)n / maxX);
+            for (var f = 0; f < rows; f++)
+            {
+                var inRow = f == rows - 1 ? n - f * maxX : maxX;
+                var y = drawHeight - FirstRowBelowTop - drawHeight / rows * f;
+                for (var i = 0; i < inRow; i++) yield return new Place(key, i, new Vector2(X(i), y), instances, f * maxX + i);
+            }
+        }
+    }
+
+    /// <summary>
+    /// The ring and dot at the place, joined to the one before it in the row, with the count it makes in the
+    /// streak on it and the box of its date under it, the date written in it when asked.
+    /// </summary>
+    private void DrawDot(Place place, bool writeDate, RingLook look)
+    {
+        var (key, i, position, instances, index) = place;
         if (!habitStreakObjects.TryGetValue(key, out var objects))
         {
             objects = [];
@@ -196,7 +209,7 @@ public sealed class StreakViewer : Behaviour
         var ringObject = Shape("ring", ring, look.Ring, position);
         objects.Add(ringObject);
         var dot = Shape("circle", circle, look.Dot, position);
-        if (i > 0) objects.Add(CreateDotConnection(position, new Vector2(X(i - 1), y), look.Ring));
+        if (i > 0) objects.Add(CreateDotConnection(position, new Vector2(X(i - 1), position.Y), look.Ring));
         objects.Add(dot);
 
         var count = countCopy!.Into(graph.ViewObject);
@@ -210,7 +223,7 @@ public sealed class StreakViewer : Behaviour
         objects.Add(label);
         label.SetActive(true);
         label.Transform.AnchoredPosition = position;
-        label.GetComponent<Label>()!.Text = DateStyles.ShortDate(instances[index]);
+        if (writeDate) label.GetComponent<Label>()!.Text = DateStyles.ShortDate(instances[index]);
 
         if (tooltip is not null) Hover(dot, $"{DateStyles.Day(instances[index])}: {index + 1} of {instances.Count}");
     }

@@ -193,6 +193,19 @@ public sealed class StreakChartTests
         Assert.True(second[0].GetSiblingIndex() > first[^1].GetSiblingIndex());
     }
 
+
+    [Fact]
+    public void A_date_covered_by_a_later_streak_keeps_its_box_and_only_the_top_one_is_written()
+    {
+        // The second streak covers the first's first two places; its rows differ from the third's, which covers nothing.
+        chart.SetStreaks(Map(Streak(3), Streak(2, from: 10), Streak(8, from: 20)), Teal);
+
+        var dates = chart.habitStreakObjects.Values.Select(o => o.Where(l => l.Name == "labelTemplateX").Select(l => l.GetComponent<Label>()!.Text).ToList()).ToList();
+        Assert.Equal([3, 2, 8], dates.Select(d => d.Count));
+        Assert.Equal(["", "", DateStyles.ShortDate(FirstDay.AddDays(2))], dates[0]);
+        Assert.Equal([DateStyles.ShortDate(FirstDay.AddDays(10)), DateStyles.ShortDate(FirstDay.AddDays(11))], dates[1]);
+        Assert.Equal(Enumerable.Range(20, 8).Select(d => DateStyles.ShortDate(FirstDay.AddDays(d))), dates[2]);
+    }
     [Fact]
     public void Drawing_again_replaces_the_chart_and_clearing_destroys_it()
     {
