@@ -67,9 +67,10 @@ public sealed partial class MainMenu : Behaviour
 
         Report(fileSession.ClearUnfinishedSaves());
         DeserializeHabits();
+        // Both read before the conflict copies beside them are merged in.
+        DeserializeNotifications();
         StartSync();
         FollowDay(clock.Now);
-        DeserializeNotifications();
 
         SetUpNotifications();
 
