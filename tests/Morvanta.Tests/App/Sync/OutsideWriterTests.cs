@@ -156,6 +156,21 @@ public sealed class OutsideWriterTests : IDisposable
     }
 
     [Fact]
+    public void Conflict_copies_that_come_apart_tell_their_news_once()
+    {
+        var read = Daily("Read", "21:00");
+        using var app = new AppHarness(beforeStart: data =>
+            HabitStore.SaveHabits(Path.Combine(data.Path, "Habits.sync-conflict-20240301-093000-ABCDEFG.dat"), new OrderedDictionary<string, Habit> { [read.HabitID] = read }));
+        app.Menu.OnHabitCreated(Daily("Water", "08:00"));
+        app.Step();
+        File.Copy(Path.Combine(app.Data.Path, "Times.dat"), Path.Combine(app.Data.Path, "Times.sync-conflict-20240301-093001-ABCDEFG.dat"));
+        app.Step(140);
+
+        Assert.True(File.Exists(Path.Combine(app.Data.BackupsPath, "Times.sync-conflict-20240301-093001-ABCDEFG.dat")));
+        Assert.Equal(2, app.TextOf("Notice/Message").Split("merged in, nothing lost").Length);
+    }
+
+    [Fact]
     public void A_conflict_copy_of_the_notification_ids_is_merged_into_them_without_a_banner()
     {
         const string Name = "Notifications.sync-conflict-20240301-093000-ABCDEFG.dat";
