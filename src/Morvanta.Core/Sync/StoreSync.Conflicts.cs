@@ -55,7 +55,7 @@ public sealed partial class StoreSync
         var unread = unreadable == 0 ? "" : $" {Copies(unreadable)} could not be read and {(unreadable == 1 ? "is" : "are")} kept there as {(unreadable == 1 ? "it was" : "they were")}.";
         var banner = count == 0
             ? null
-            : new StoreNotice("Changes from another computer merged", $"The sync program left {Copies(count)} of your habits beside Habits.dat. {(merged == count ? count == 1 ? "It is" : "All are" : $"{merged} {(merged == 1 ? "is" : "are")}")} merged in, nothing lost, and {(count == 1 ? "the copy is" : "the copies are")} in the backups folder.{unread}");
+            : new StoreNotice("Changes from another computer merged", $"The sync program left {Copies(count)} of your habits beside Habits.dat. {(merged == count ? count == 1 ? "It is" : "All are" : $"{merged} {(merged == 1 ? "is" : "are")}")} merged in, nothing lost, and {(count == 1 ? "the copy is" : "the copies are")} in the backups folder.{unread}", News: unreadable == 0);
         events.Add(new("conflict copies taken in", banner));
         return new(changed, changed, removedHere, events, idsChanged);
     }

@@ -148,11 +148,13 @@ public sealed class OutsideWriterTests : IDisposable
         Assert.False(File.Exists(Path.Combine(app.Data.Path, name)));
         Assert.True(File.Exists(Path.Combine(app.Data.BackupsPath, name)));
         Assert.True(File.Exists(Path.Combine(app.Data.Path, "Habits-2024-03-01.dat")));
-        Assert.Contains("merged in, nothing lost", app.TextOf("Notice/Message"));
-
-        app.Click("DismissButton");
-        app.Step(140);
+        Assert.Contains("merged in, nothing lost", app.TextOf("News/Message"));
+        // News, not a fault: the banner that tells of trouble stays away.
         Assert.False(app.IsShown("Notice"));
+
+        app.Click("News/Actions/DismissButton");
+        app.Step(140);
+        Assert.False(app.IsShown("News"));
     }
 
     [Fact]
@@ -167,7 +169,7 @@ public sealed class OutsideWriterTests : IDisposable
         app.Step(140);
 
         Assert.True(File.Exists(Path.Combine(app.Data.BackupsPath, "Times.sync-conflict-20240301-093001-ABCDEFG.dat")));
-        Assert.Equal(2, app.TextOf("Notice/Message").Split("merged in, nothing lost").Length);
+        Assert.Equal(2, app.TextOf("News/Message").Split("merged in, nothing lost").Length);
     }
 
     [Fact]
@@ -180,7 +182,7 @@ public sealed class OutsideWriterTests : IDisposable
         Assert.Equal("from the other computer", HabitStore.LoadNotifications(app.Data.NotificationsFile)[7]);
         Assert.True(File.Exists(Path.Combine(app.Data.BackupsPath, Name)));
         Assert.False(File.Exists(Path.Combine(app.Data.Path, Name)));
-        Assert.False(app.IsShown("Notice"));
+        Assert.False(app.IsShown("Notice") || app.IsShown("News"));
     }
 
     [Fact]
