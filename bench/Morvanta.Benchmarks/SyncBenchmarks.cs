@@ -9,7 +9,8 @@ namespace Morvanta.Benchmarks;
 /// <summary>
 /// What a synced data folder costs the frame loop: 20 daily habits answered for five years, every answer with its
 /// time. MergeSame takes in another writer's copy that holds the same (each look after one's own save comes to
-/// that); MergeToday one where the other computer answered today's occurrence of every habit; WriteTimes writes
+/// that); MergeToday one where the other computer answered today's occurrence of every habit; ReadCopy decodes
+/// the habits and times a copy arrives with, which a merge reads before it starts; WriteTimes writes
 /// the side file of times as a save after one answer hands it to the writer; Look is the look at the files every
 /// few seconds.
 /// </summary>
@@ -76,6 +77,9 @@ public class SyncBenchmarks
 
     [Benchmark]
     public bool MergeToday() => StoreMerge.Into(mine, theirs).Changed;
+
+    [Benchmark]
+    public int ReadCopy() => Read().Habits.Count;
 
     [Benchmark]
     public long WriteTimes()

@@ -45,6 +45,8 @@ public sealed partial class HabitFileSession(string habitsFile, string notificat
 
     public string HabitsFile => habitsFile;
 
+    public string NotificationsFile => notificationsFile;
+
     public LoadOutcome<OrderedDictionary<string, Habit>> LoadHabits(DateTime now) =>
         LoadOrKeepAside(habitsFile, HabitStore.ReadHabits, () => [], "so Morvanta started without habits", now);
 

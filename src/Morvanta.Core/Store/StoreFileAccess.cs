@@ -117,7 +117,8 @@ public sealed partial class DiskStoreFileAccess : IStoreFileAccess
     }
 
     // A store file's name, the random part of a replacement's temporary file (none before they had one), ".tmp".
-    [GeneratedRegex(@"^.+\.dat(\.[a-z0-9]{11})?\.tmp$", RegexOptions.CultureInvariant)]
+    // Names that begin with a dot or a tilde are a sync engine's files in progress (".syncthing.Habits.dat.tmp").
+    [GeneratedRegex(@"^[^.~].*\.dat(\.[a-z0-9]{11})?\.tmp$", RegexOptions.CultureInvariant)]
     private static partial Regex TemporaryName();
 
     /// <summary>

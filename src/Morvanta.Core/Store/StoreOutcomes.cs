@@ -1,7 +1,7 @@
 namespace Morvanta.Core.Store;
 
-/// <summary>What the person must be told about the store files: a notice's heading and its message.</summary>
-public sealed record StoreNotice(string Heading, string Message);
+/// <summary>What the person must be told about the store files: a notice's heading and its message, and whether it is only news, with nothing wrong.</summary>
+public sealed record StoreNotice(string Heading, string Message, bool News = false);
 
 /// <summary>Something that went otherwise than planned with a store file: a line for the log and, when the person must know, a notice.</summary>
 public sealed record StoreEvent(string LogLine, StoreNotice? Notice = null);

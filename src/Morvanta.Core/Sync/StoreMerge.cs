@@ -49,6 +49,7 @@ public static partial class StoreMerge
             if (!alive && aListed) report.RemovedHere.Add(habit);
         }
         Place(mine, theirs, merged, report);
+        MergeNotifications(mine.Notifications, theirs.Notifications, report);
         return report;
     }
 

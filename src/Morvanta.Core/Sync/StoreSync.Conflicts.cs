@@ -9,13 +9,14 @@ namespace Morvanta.Core.Sync;
 // 2027-01-03).dat", the ".orig" of others. Each is merged in and then moved to the backups folder.
 public sealed partial class StoreSync
 {
-    /// <summary>The conflict copies of the three files in the data folder, oldest name first.</summary>
+    /// <summary>The conflict copies of the four files in the data folder, oldest name first.</summary>
     public List<string> ConflictCopies() =>
         [.. files.EnumerateFiles(session.Folder).Where(path => ConflictName().IsMatch(Path.GetFileName(path))).Order(StringComparer.Ordinal)];
 
     /// <summary>
     /// Merges every conflict copy into <paramref name="mine"/> and moves it to the backups folder, where it stays
-    /// as it was; the person is told once for all of them. A copy that cannot be read is moved there too.
+    /// as it was; the person is told once for all the copies of their habits. A copy that cannot be read is moved
+    /// there too. Copies of the notification ids hold nothing the person made, and are only logged.
     /// </summary>
     public SyncOutcome TakeInConflicts(StoreState mine, DateTime now)
     {
@@ -23,20 +24,22 @@ public sealed partial class StoreSync
         var copies = ConflictCopies();
         if (copies.Count == 0) return SyncOutcome.None;
         var events = new List<StoreEvent>();
-        var (changed, removedHere, merged, unreadable) = (false, new List<Habit>(), 0, 0);
+        var (changed, idsChanged, removedHere, merged, unreadable) = (false, false, new List<Habit>(), 0, 0);
         foreach (var copy in copies)
         {
+            var told = !IsNotificationsCopy(copy);
             try
             {
                 var report = StoreMerge.Into(mine, Read(copy));
                 changed |= report.Changed;
+                idsChanged |= report.NotificationsChanged;
                 removedHere.AddRange(report.RemovedHere);
-                merged++;
+                if (told) merged++;
                 events.Add(new($"merged the conflict copy {copy}: {report.AnswersTaken} answers taken in"));
             }
             catch (Exception error) when (error is StoreFormatException or IOException or UnauthorizedAccessException)
             {
-                unreadable++;
+                if (told) unreadable++;
                 events.Add(new($"the conflict copy {copy} could not be read ({error.Message}); it is only moved aside"));
             }
             try
@@ -48,12 +51,16 @@ public sealed partial class StoreSync
                 events.Add(new($"the conflict copy {copy} could not be moved to the backups folder: {error.Message}"));
             }
         }
+        var count = copies.Count(copy => !IsNotificationsCopy(copy));
         var unread = unreadable == 0 ? "" : $" {Copies(unreadable)} could not be read and {(unreadable == 1 ? "is" : "are")} kept there as {(unreadable == 1 ? "it was" : "they were")}.";
-        events.Add(new(
-            "conflict copies taken in",
-            new("Changes from another computer merged", $"The sync program left {Copies(copies.Count)} of your habits beside Habits.dat. {(merged == copies.Count ? copies.Count == 1 ? "It is" : "All are" : $"{merged} {(merged == 1 ? "is" : "are")}")} merged in, nothing lost, and {(copies.Count == 1 ? "the copy is" : "the copies are")} in the backups folder.{unread}")));
-        return new(changed, changed, removedHere, events);
+        var banner = count == 0
+            ? null
+            : new StoreNotice("Changes from another computer merged", $"The sync program left {Copies(count)} of your habits beside Habits.dat. {(merged == count ? count == 1 ? "It is" : "All are" : $"{merged} {(merged == 1 ? "is" : "are")}")} merged in, nothing lost, and {(count == 1 ? "the copy is" : "the copies are")} in the backups folder.{unread}", News: unreadable == 0);
+        events.Add(new("conflict copies taken in", banner));
+        return new(changed, changed, removedHere, events, idsChanged);
     }
+
+    private static bool IsNotificationsCopy(string copy) => ConflictName().Match(Path.GetFileName(copy)).Groups["file"].Value == "Notifications";
 
     private static string Copies(int n) => n == 1 ? "1 copy" : $"{n} copies";
 
@@ -66,6 +73,7 @@ public sealed partial class StoreSync
         {
             "Habits" => state with { Habits = HabitStore.ReadHabits(stream) },
             "Removed" => state with { Removed = HabitStore.ReadHabits(stream) },
+            "Notifications" => state with { Notifications = HabitStore.ReadNotifications(stream) },
             _ => state with { Times = ChangeTimes.Read(stream) },
         };
     }
@@ -91,6 +99,6 @@ public sealed partial class StoreSync
         }
     }
 
-    [GeneratedRegex(@"^(?<file>Habits|Removed|Times)(\.sync-conflict-[^/]+\.dat| \([^)]*(?i:conflict)[^)]*\)\.dat|\.dat\.orig|\.orig\.dat)$", RegexOptions.CultureInvariant)]
+    [GeneratedRegex(@"^(?<file>Habits|Removed|Times|Notifications)(\.sync-conflict-[^/]+\.dat| \([^)]*(?i:conflict)[^)]*\)\.dat|\.dat\.orig|\.orig\.dat)$", RegexOptions.CultureInvariant)]
     private static partial Regex ConflictName();
 }

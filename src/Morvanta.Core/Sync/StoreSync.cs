@@ -3,8 +3,11 @@ using Morvanta.Core.Store;
 
 namespace Morvanta.Core.Sync;
 
-/// <summary>What taking in another writer's files did: whether the app's copy changed, whether the files on disk now lack some of it, and what to tell.</summary>
-public sealed record SyncOutcome(bool Changed, bool Ahead, IReadOnlyList<Habit> RemovedHere, IReadOnlyList<StoreEvent> Events)
+/// <summary>
+/// What taking in another writer's files did: whether the app's copy changed, whether the files on disk now lack
+/// some of it (the notification ids apart: <paramref name="IdsAhead"/>), and what to tell.
+/// </summary>
+public sealed record SyncOutcome(bool Changed, bool Ahead, IReadOnlyList<Habit> RemovedHere, IReadOnlyList<StoreEvent> Events, bool IdsAhead = false)
 {
     public static SyncOutcome None { get; } = new(false, false, [], []);
 }
@@ -24,7 +27,7 @@ public sealed partial class StoreSync
     {
         ArgumentNullException.ThrowIfNull(session);
         (this.session, this.files) = (session, files);
-        foreach (var path in (string[])[session.HabitsFile, session.RemovedFile, TimesFile]) session.MergeBeforeSaving(path);
+        foreach (var path in (string[])[session.HabitsFile, session.RemovedFile, TimesFile, session.NotificationsFile]) session.MergeBeforeSaving(path);
     }
 
     public ChangeTimes Times { get; private set; } = new();
@@ -57,10 +60,11 @@ public sealed partial class StoreSync
 
     /// <summary>Whether another writer replaced one of the files since the app last read or wrote it.</summary>
     public bool ChangedOutside =>
-        session.ChangedOutside(session.HabitsFile) || session.ChangedOutside(session.RemovedFile) || session.ChangedOutside(TimesFile);
+        session.ChangedOutside(session.HabitsFile) || session.ChangedOutside(session.RemovedFile) || session.ChangedOutside(TimesFile)
+        || session.ChangedOutside(session.NotificationsFile);
 
     /// <summary>
-    /// Reads the three files as they are now and merges them into <paramref name="mine"/>. A file that cannot be
+    /// Reads the four files as they are now and merges them into <paramref name="mine"/>. A file that cannot be
     /// read is kept aside as at start-up, and the merge goes on without it.
     /// </summary>
     public SyncOutcome TakeIn(StoreState mine, DateTime now)
@@ -76,9 +80,13 @@ public sealed partial class StoreSync
         var theirs = new StoreState(
             Read(session.LoadOrKeepAside(session.HabitsFile, HabitStore.ReadHabits, () => [], Unmerged, now)),
             Read(session.LoadOrKeepAside(session.RemovedFile, HabitStore.ReadHabits, () => [], Unmerged, now)),
-            Read(session.LoadOrKeepAside(TimesFile, ChangeTimes.Read, () => new ChangeTimes(), Unmerged, now)));
+            Read(session.LoadOrKeepAside(TimesFile, ChangeTimes.Read, () => new ChangeTimes(), Unmerged, now)))
+        {
+            Notifications = Read(session.LoadOrKeepAside(session.NotificationsFile, HabitStore.ReadNotifications, () => [], Unmerged, now)),
+        };
         var report = StoreMerge.Into(mine, theirs);
         if (report.Changed) events.Insert(0, new($"merged the store files another writer left: {report.AnswersTaken} answers taken in"));
-        return new(report.Changed, report.HabitsAhead || report.RemovedAhead || report.TimesAhead, report.RemovedHere, events);
+        if (report.NotificationsChanged) events.Add(new("merged the notification ids another writer recorded"));
+        return new(report.Changed, report.HabitsAhead || report.RemovedAhead || report.TimesAhead, report.RemovedHere, events, report.NotificationsAhead);
     }
 }

@@ -18,6 +18,10 @@ public static class NoticeBannerLayout
         Build(screen, "Notice", Theme.Error, mark =>
             Blocks.Text(mark, "Mark", "!", Theme.CaptionSize, Theme.OnAccent, TextAnchor.MiddleCenter).Transform.Stretch());
 
+    /// <summary>Tells the person of something done for them that they should know of, with nothing wrong, until dismissed.</summary>
+    public static NoticeBanner BuildNews(ViewObject screen) =>
+        Build(screen, "News", Theme.Accent, mark => Glyphs.Check(mark, Theme.OnAccent, CheckMark.Compact));
+
     /// <summary>Shows the reminders that fired, one line each, until dismissed.</summary>
     public static NoticeBanner BuildReminders(ViewObject screen)
     {

@@ -107,6 +107,7 @@ public static class ScreenLayout
         SidebarLayout.Build(menu.mainPanel, menu);
 
         menu.storeNotice = NoticeBannerLayout.Build(screen);
+        menu.newsBanner = NoticeBannerLayout.BuildNews(screen);
         menu.reminderBanner = NoticeBannerLayout.BuildReminders(screen);
         menu.undoBanner = UndoBannerLayout.Build(screen);
         menu.createdBanner = ConfirmationBannerLayout.Build(screen);

@@ -36,6 +36,7 @@ public sealed partial class MainMenu : Behaviour
     public Button viewButton = null!;
     public AudioClip click = null!;
     public NoticeBanner storeNotice = null!;
+    public NoticeBanner newsBanner = null!;
 
     /// <summary>Every panel by its view object's name, in registration order.</summary>
     public readonly OrderedDictionary<string, ViewObject> panelDictionary = [];
@@ -67,9 +68,10 @@ public sealed partial class MainMenu : Behaviour
 
         Report(fileSession.ClearUnfinishedSaves());
         DeserializeHabits();
+        // Both read before the conflict copies beside them are merged in.
+        DeserializeNotifications();
         StartSync();
         FollowDay(clock.Now);
-        DeserializeNotifications();
 
         SetUpNotifications();
 

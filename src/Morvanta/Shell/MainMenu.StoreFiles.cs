@@ -60,7 +60,7 @@ public sealed partial class MainMenu
         foreach (var happened in events)
         {
             DebugLog.Log(happened.LogLine);
-            if (happened.Notice is { } notice) storeNotice.Show(notice.Heading, notice.Message);
+            if (happened.Notice is { } notice) (notice.News ? newsBanner : storeNotice).Show(notice.Heading, notice.Message);
         }
     }
 }

@@ -13,7 +13,7 @@ public sealed partial class MainMenu
     private StoreSync sync = null!;
     private double lastLook;
 
-    private StoreState Mine => new(habits, Removed, sync.Times);
+    private StoreState Mine => new(habits, Removed, sync.Times) { Notifications = notificationHabitDictionary };
 
     /// <summary>Something changed in the data folder: what another writer brought is taken in, and what it lacks is written back.</summary>
     public void OnStoreFolderChanged()
@@ -38,6 +38,7 @@ public sealed partial class MainMenu
     private bool Merged(SyncOutcome outcome)
     {
         Report(outcome.Events);
+        idsToSave |= outcome.IdsAhead;
         if (outcome.Changed)
         {
             if (offeredBack is { } id && !habits.ContainsKey(id) && outcome.RemovedHere.Count > 0) undoBanner.Hide();
@@ -46,6 +47,11 @@ public sealed partial class MainMenu
             // A merge before a save may come inside a button's handler: the views are drawn again after it.
             if (Stage is { } stage) stage.Post(ShowMerged);
             else ShowMerged();
+        }
+        else if (idsToSave && plan is not null)
+        {
+            idsToSave = false;
+            SerializeNotifications();
         }
         return outcome.Ahead;
     }

@@ -38,7 +38,8 @@ public sealed class NoticeBanner : Behaviour, INotificationBanner
     private void Add(string title, int? key, string text)
     {
         if (!ViewObject.ActiveSelf) shown.Clear();
-        var index = key is null ? -1 : shown.FindIndex(entry => entry.Key == key);
+        // A message shown again unkeyed (the same news from a later batch) is not repeated.
+        var index = shown.FindIndex(entry => key is null ? entry.Key is null && entry.Text == text : entry.Key == key);
         if (index >= 0) shown[index] = (key, text);
         else shown.Add((key, text));
         heading.Text = title;

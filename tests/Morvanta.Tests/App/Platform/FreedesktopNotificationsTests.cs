@@ -102,7 +102,8 @@ public sealed class FreedesktopNotificationsTests : IDisposable
 
         Assert.True(await desktop.FlushAsync(Flush));
         Assert.Equal(["stuck", "next", "and the next"], (await server.WaitForCallsAsync(3)).Select(c => c.Body));
-        Assert.InRange(waited.Elapsed, timeout, Flush);
+        // The call's timer counts whole milliseconds of a coarser clock than the stopwatch's, so it may end a hair early.
+        Assert.InRange(waited.Elapsed, timeout - TimeSpan.FromMilliseconds(5), Flush);
         Assert.Single(Skips);
     }
 

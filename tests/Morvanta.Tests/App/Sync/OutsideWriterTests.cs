@@ -68,6 +68,56 @@ public sealed class OutsideWriterTests : IDisposable
         Assert.Equal([(Eight, true), (Noon, true)], Answers(app.Menu.habits[water.HabitID]));
     }
 
+    [Fact]
+    public void Habits_made_on_two_computers_each_keep_a_reminder_and_both_computers_the_same_ids()
+    {
+        var (desktopHere, desktopThere) = (new RecordingDesktopNotifications(), new RecordingDesktopNotifications());
+        using var app = new AppHarness(desktop: desktopHere);
+        using var elsewhere = new AppHarness(desktop: desktopThere, dataPath: CopyOf(app.Data.Path));
+        var water = Daily("Water", "10:00");
+        var read = Daily("Read", "21:00");
+        // Each computer gives its new habit the first free id.
+        app.Menu.OnHabitCreated(water);
+        elsewhere.Menu.OnHabitCreated(read);
+        app.Step();
+        elsewhere.Step();
+
+        BringFrom(other, app.Data.Path);
+        app.Step(140);
+        BringFrom(app.Data.Path, other);
+        elsewhere.Step(140);
+
+        Assert.Equal(Reminders(app), Reminders(elsewhere));
+        Assert.Equal(["Read", "Water"], Reminders(app).Values.Order());
+        // The ids file is the same on both, and holds every id either gave out.
+        var (here, there) = (HabitStore.LoadNotifications(app.Data.NotificationsFile), HabitStore.LoadNotifications(Path.Combine(other, "Notifications.dat")));
+        Assert.Equal(here.OrderBy(entry => entry.Key), there.OrderBy(entry => entry.Key));
+        Assert.Equal([1, 2, 3, 4], here.Keys.Order());
+        Assert.Empty(Directory.GetFiles(app.Data.Path, "*conflict*"));
+
+        // On each side both reminders pop up, each under its own id.
+        foreach (var (side, desktop) in (ReadOnlySpan<(AppHarness, RecordingDesktopNotifications)>)[(app, desktopHere), (elsewhere, desktopThere)])
+        {
+            side.Live(TimeSpan.FromHours(12));
+            Assert.Equal(Reminders(app), new SortedDictionary<int, string>(desktop.Posts.Where(post => post.Id >= NotificationIds.FirstHabitReminder)
+                .ToDictionary(post => post.Id, post => post.Notification.Text.Contains("Water", StringComparison.Ordinal) ? "Water" : "Read")));
+        }
+    }
+
+    /// <summary>The habit each habit reminder is scheduled for, by id.</summary>
+    private static SortedDictionary<int, string> Reminders(AppHarness app)
+    {
+        var reminders = new SortedDictionary<int, string>();
+        foreach (var habit in app.Menu.habits.Values)
+        {
+            for (var id = NotificationIds.FirstHabitReminder; id < NotificationIds.FirstHabitReminder + app.Menu.habits.Count; id++)
+            {
+                if (app.Notifications.TryGet(id, out var notification, out _) && notification.Text.Contains(habit.HabitName!, StringComparison.Ordinal)) reminders.Add(id, habit.HabitName!);
+            }
+        }
+        return reminders;
+    }
+
     public static TheoryData<string> ConflictNames => new()
     {
         "Habits.sync-conflict-20240301-093000-ABCDEFG.dat",
@@ -98,11 +148,41 @@ public sealed class OutsideWriterTests : IDisposable
         Assert.False(File.Exists(Path.Combine(app.Data.Path, name)));
         Assert.True(File.Exists(Path.Combine(app.Data.BackupsPath, name)));
         Assert.True(File.Exists(Path.Combine(app.Data.Path, "Habits-2024-03-01.dat")));
-        Assert.Contains("merged in, nothing lost", app.TextOf("Notice/Message"));
-
-        app.Click("DismissButton");
-        app.Step(140);
+        Assert.Contains("merged in, nothing lost", app.TextOf("News/Message"));
+        // News, not a fault: the banner that tells of trouble stays away.
         Assert.False(app.IsShown("Notice"));
+
+        app.Click("News/Actions/DismissButton");
+        app.Step(140);
+        Assert.False(app.IsShown("News"));
+    }
+
+    [Fact]
+    public void Conflict_copies_that_come_apart_tell_their_news_once()
+    {
+        var read = Daily("Read", "21:00");
+        using var app = new AppHarness(beforeStart: data =>
+            HabitStore.SaveHabits(Path.Combine(data.Path, "Habits.sync-conflict-20240301-093000-ABCDEFG.dat"), new OrderedDictionary<string, Habit> { [read.HabitID] = read }));
+        app.Menu.OnHabitCreated(Daily("Water", "08:00"));
+        app.Step();
+        File.Copy(Path.Combine(app.Data.Path, "Times.dat"), Path.Combine(app.Data.Path, "Times.sync-conflict-20240301-093001-ABCDEFG.dat"));
+        app.Step(140);
+
+        Assert.True(File.Exists(Path.Combine(app.Data.BackupsPath, "Times.sync-conflict-20240301-093001-ABCDEFG.dat")));
+        Assert.Equal(2, app.TextOf("News/Message").Split("merged in, nothing lost").Length);
+    }
+
+    [Fact]
+    public void A_conflict_copy_of_the_notification_ids_is_merged_into_them_without_a_banner()
+    {
+        const string Name = "Notifications.sync-conflict-20240301-093000-ABCDEFG.dat";
+        using var app = new AppHarness(beforeStart: data =>
+            HabitStore.SaveNotifications(Path.Combine(data.Path, Name), new OrderedDictionary<int, string> { [1] = "Morvanta", [7] = "from the other computer" }));
+
+        Assert.Equal("from the other computer", HabitStore.LoadNotifications(app.Data.NotificationsFile)[7]);
+        Assert.True(File.Exists(Path.Combine(app.Data.BackupsPath, Name)));
+        Assert.False(File.Exists(Path.Combine(app.Data.Path, Name)));
+        Assert.False(app.IsShown("Notice") || app.IsShown("News"));
     }
 
     [Fact]

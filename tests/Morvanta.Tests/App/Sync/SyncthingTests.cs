@@ -78,7 +78,7 @@ public sealed class SyncthingTests : IClassFixture<SyncthingPair>, IDisposable
             Settle(a, b, () => Names(a) == "Water Read" && Names(b) == "Water Read" && Answers(a, water) == "08+ 12-" && Answers(b, water) == "08+ 12-"
                 && ConflictCopies(a, b, "backups").Length > 0 && ConflictCopies(a, b, "").Length == 0);
             Assert.True(
-                a.Menu.storeNotice.ViewObject.ActiveInHierarchy || b.Menu.storeNotice.ViewObject.ActiveInHierarchy,
+                a.Menu.newsBanner.ViewObject.ActiveInHierarchy || b.Menu.newsBanner.ViewObject.ActiveInHierarchy,
                 "no one was told of the merged conflict copy");
         }
     }

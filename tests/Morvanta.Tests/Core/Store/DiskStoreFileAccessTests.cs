@@ -146,7 +146,8 @@ public sealed class DiskStoreFileAccessTests : IDisposable
     public void Leftovers_of_unfinished_replacements_are_cleared_and_nothing_else()
     {
         string[] leftovers = ["Habits.dat.tmp", "Notifications.dat.tmp", "Habits.dat.k3x9q1ab2c4.tmp", "Habits-2024-03-01.dat.a1b2c3d4e5f.tmp"];
-        string[] others = ["Habits.dat", "notes.tmp", "Settings.ini", "Habits.dat.unfinished", "Morvanta.lock"];
+        // A sync engine's own downloads in progress are not the app's to clear.
+        string[] others = ["Habits.dat", "notes.tmp", "Settings.ini", "Habits.dat.unfinished", "Morvanta.lock", ".syncthing.Habits.dat.tmp", "~syncthing~Times.dat.tmp"];
         foreach (var name in leftovers.Concat(others)) File.WriteAllText(Path.Combine(directory, name), "");
 
         var cleared = Disk.ClearUnfinishedReplacements(directory);

@@ -10,8 +10,9 @@ namespace Morvanta.Tests.Core.Sync;
 /// <summary>
 /// Random pairs of copies of one collection, each changed apart as a computer would change it: answers given,
 /// corrected, taken away, closed as missed or written by a program that keeps no times; habits renamed,
-/// removed, brought back and added. The merge of every pair must be the same whichever side it starts from,
-/// change nothing when merged again, and lose no answer.
+/// removed, brought back and added, and notification ids recorded, now and then the same id for different habits.
+/// The merge of every pair must be the same whichever side it starts from, change nothing when merged again, and
+/// lose no answer and no id.
 /// </summary>
 public sealed class MergeProperties
 {
@@ -36,10 +37,11 @@ public sealed class MergeProperties
 
             var again = Copy(ab);
             var report = StoreMerge.Into(again, Copy(ab));
-            Assert.False(report.Changed, $"seed {seed}: merging the merge with itself changed it");
+            Assert.False(report.Changed || report.NotificationsChanged, $"seed {seed}: merging the merge with itself changed it");
             Assert.Equal(Describe(ab), Describe(again));
             var withSide = StoreMerge.Into(Copy(ab), Copy(b));
-            Assert.False(withSide.Changed, $"seed {seed}: merging a side in again changed the merge");
+            Assert.False(withSide.Changed || withSide.NotificationsChanged, $"seed {seed}: merging a side in again changed the merge");
+            Assert.Equal(a.Notifications.Keys.Union(b.Notifications.Keys).Order(), ab.Notifications.Keys.Order());
 
             foreach (var (id, occurrence, expected) in Expected(a, b))
             {
@@ -57,6 +59,7 @@ public sealed class MergeProperties
         var report = StoreMerge.Into(merged, Copy(b));
         var back = StoreMerge.Into(Copy(b), Copy(merged));
         Assert.Equal(report.HabitsAhead || report.RemovedAhead || report.TimesAhead, back.Changed);
+        Assert.Equal(report.NotificationsAhead, back.NotificationsChanged);
         Assert.False(StoreMerge.Into(Copy(merged), Copy(b)).Changed);
     }
 
@@ -114,7 +117,22 @@ public sealed class MergeProperties
         var (clockA, clockB) = (clock, clock.AddMilliseconds(random.Next(2) * random.Next(1, 5000)));
         Change(a, random, random.Next(12), ref clockA);
         Change(b, random, random.Next(12), ref clockB);
+        RecordIds(a, random);
+        RecordIds(b, random);
         return (a, b);
+    }
+
+    /// <summary>
+    /// The reminder ids a computer recorded: one a habit for each place in its collection, as the reminders
+    /// number them, so two computers that added apart name different habits under one id.
+    /// </summary>
+    private static void RecordIds(StoreState state, Random random)
+    {
+        state.Notifications.TryAdd(1, "Morvanta");
+        for (var place = 0; place < state.Habits.Count; place++)
+        {
+            if (random.Next(4) > 0) state.Notifications.TryAdd(3 + place, state.Habits.GetAt(place).Key);
+        }
     }
 
     private static void Change(StoreState state, Random random, int changes, ref DateTime clock)
@@ -194,7 +212,10 @@ public sealed class MergeProperties
         using var times = new MemoryStream();
         state.Times.Write(times);
         times.Position = 0;
-        return new(Through(state.Habits), Through(state.Removed), ChangeTimes.Read(times));
+        using var ids = new MemoryStream();
+        HabitStore.WriteNotifications(ids, state.Notifications);
+        ids.Position = 0;
+        return new(Through(state.Habits), Through(state.Removed), ChangeTimes.Read(times)) { Notifications = HabitStore.ReadNotifications(ids) };
     }
 
     /// <summary>Everything a copy holds, in the order it holds it, times by habit and occurrence.</summary>
@@ -219,6 +240,8 @@ public sealed class MergeProperties
             foreach (var (occurrence, stamp) in times.Answers.OrderBy(answer => answer.Key)) text.Append(CultureInfo.InvariantCulture, $" {occurrence:dd}={stamp}");
             text.Append('\n');
         }
+        text.Append("ids");
+        foreach (var (id, what) in state.Notifications) text.Append(CultureInfo.InvariantCulture, $" {id}={what[..Math.Min(8, what.Length)]}");
         return text.ToString();
     }
 }
