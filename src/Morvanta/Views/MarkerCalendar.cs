@@ -1,4 +1,5 @@
 using Morvanta.Core.Records;
+using Morvanta.Core.Rules;
 using Morvanta.Engine.Scene;
 using Morvanta.Engine.Widgets;
 using Morvanta.Visuals;
@@ -11,6 +12,26 @@ namespace Morvanta.Views;
 /// </summary>
 public abstract class MarkerCalendar : Behaviour
 {
+    private int markersPerDay;
+
+    // The occurrences marked on what is laid out, until something else is laid out.
+    private OrderedDictionary<Habit, List<Occurrence>>? marked;
+
+    protected MarkerCalendar(int markersPerDay) => this.markersPerDay = markersPerDay;
+
+    /// <summary>How many markers a holder shows, set in the layout; what is shown is marked again when it changes.</summary>
+    public int MarkersPerDay
+    {
+        get => markersPerDay;
+        set
+        {
+            if (value == markersPerDay) return;
+            markersPerDay = value;
+            // The holders were resized: the days shown are marked again, as many as they hold now.
+            if (marked is { } habits) SpawnHabits(habits);
+        }
+    }
+
     public ViewObject rowTemplate = null!;
     public readonly OrderedDictionary<string, List<ViewObject>> habitObjects = [];
     public readonly OrderedDictionary<ViewObject, List<ViewObject>> weekdayHabits = new(ReferenceEqualityComparer.Instance);
@@ -27,6 +48,12 @@ public abstract class MarkerCalendar : Behaviour
         markers.Add(habit);
         if (habit.GetComponentInChildren<Image>(includeInactive: true) is { } image) image.Color = hab.HabitColor.ToColor();
     }
+
+    /// <summary>Shows a marker per unanswered occurrence of what is laid out, at most <see cref="MarkersPerDay"/> a holder.</summary>
+    public abstract void SpawnHabits(OrderedDictionary<Habit, List<Occurrence>> habits);
+
+    /// <summary>Remembers what is marked, to mark it again when the holders change size; null once other days are laid out.</summary>
+    protected void Marking(OrderedDictionary<Habit, List<Occurrence>>? habits) => marked = habits;
 
     /// <summary>Destroys every marker, each habit's from the last to the first; the holders stay, emptied.</summary>
     public void ClearList()

@@ -17,19 +17,6 @@ public delegate void MonthDayHandler(int year, int month, int day);
 /// </summary>
 public sealed class MonthPanel : MarkerCalendar
 {
-    /// <summary>A day shows at most this many markers (four in a cell of the one-column layout); later occurrences of that day get none.</summary>
-    public int MarkersPerDay
-    {
-        get => markersPerDay;
-        set
-        {
-            if (value == markersPerDay) return;
-            markersPerDay = value;
-            // The cells were resized: the month shown marks its days again, as many as they hold now.
-            if (marked is { } habits) SpawnHabits(habits);
-        }
-    }
-
     /// <summary>The child of a day number shown on today's date.</summary>
     public const string TodayMarkName = "Today";
 
@@ -53,10 +40,11 @@ public sealed class MonthPanel : MarkerCalendar
     // Per cell, the mark shown on today's date: a child of the cell's day number, found once.
     private ViewObject?[] todayMarks = [];
 
-    private int markersPerDay = 4;
-
-    // The occurrences marked on the month laid out, until another month is laid out.
-    private OrderedDictionary<Habit, List<Occurrence>>? marked;
+    // Four markers fit a cell of the one-column layout; a larger cell is given more.
+    public MonthPanel()
+        : base(4)
+    {
+    }
 
     public readonly Dictionary<int, ViewObject> daysOfMonthDictionary = [];
 
@@ -73,7 +61,7 @@ public sealed class MonthPanel : MarkerCalendar
     {
         monthInfo.Text = DateStyles.Month(year, month);
         daysOfMonthDictionary.Clear();
-        marked = null;
+        Marking(null);
         var offset = ((int)new DateTime(year, month, 1).DayOfWeek + 6) % 7;
         var days = DateTime.DaysInMonth(year, month);
         for (var k = 0; k < daysOfMonth.Length; k++)
@@ -94,16 +82,16 @@ public sealed class MonthPanel : MarkerCalendar
     }
 
     /// <summary>Shows a marker per unanswered occurrence of the month laid out last; days outside it are skipped.</summary>
-    public void SpawnHabits(OrderedDictionary<Habit, List<Occurrence>> habits)
+    public override void SpawnHabits(OrderedDictionary<Habit, List<Occurrence>> habits)
     {
         ClearList();
-        marked = habits;
+        Marking(habits);
         foreach (var (habit, occurrences) in habits)
         {
             foreach (var occurrence in occurrences)
             {
                 if (!daysOfMonthDictionary.TryGetValue(occurrence.Start.Day, out var holder)) continue;
-                if (weekdayHabits[holder].Count < markersPerDay) AddMarker(holder, habit);
+                if (weekdayHabits[holder].Count < MarkersPerDay) AddMarker(holder, habit);
             }
         }
     }

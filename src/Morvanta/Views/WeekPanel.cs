@@ -21,18 +21,6 @@ public sealed partial class WeekPanel : MarkerCalendar
     /// <summary>A column shows this many markers unless its layout gives it room for more.</summary>
     public const int MarkersInColumn = 6;
 
-    /// <summary>How many markers a column shows, set in the layout; the week shown is marked again when it changes.</summary>
-    public int MarkersPerDay
-    {
-        get => markersPerDay;
-        set
-        {
-            if (value == markersPerDay) return;
-            markersPerDay = value;
-            if (marked is { } habits) SpawnHabits(habits);
-        }
-    }
-
     public Label weekInfo = null!;
     public ViewObject mondayHolder = null!;
     public ViewObject tuesdayHolder = null!;
@@ -54,10 +42,10 @@ public sealed partial class WeekPanel : MarkerCalendar
     /// <summary>A name on a light habit colour is written in this; set in the layout.</summary>
     public Color darkText;
 
-    private int markersPerDay = MarkersInColumn;
-
-    // The occurrences marked on the week laid out, until another week is laid out.
-    private OrderedDictionary<Habit, List<Occurrence>>? marked;
+    public WeekPanel()
+        : base(MarkersInColumn)
+    {
+    }
 
     public event DayClickHandler? DayClicked;
     public event HabitClickHandler? HabitClicked;
@@ -77,7 +65,7 @@ public sealed partial class WeekPanel : MarkerCalendar
     /// </summary>
     public void InitializeWeek(DateTime monday, DateTime today)
     {
-        marked = null;
+        Marking(null);
         var columns = Columns;
         for (var i = 0; i < columns.Count; i++)
         {
@@ -88,10 +76,10 @@ public sealed partial class WeekPanel : MarkerCalendar
         }
     }
 
-    public void SpawnHabits(OrderedDictionary<Habit, List<Occurrence>> habits)
+    public override void SpawnHabits(OrderedDictionary<Habit, List<Occurrence>> habits)
     {
         ClearList();
-        marked = habits;
+        Marking(habits);
         var columns = Columns;
         var unmarked = new int[columns.Count];
         foreach (var (habit, occurrences) in habits)
@@ -99,7 +87,7 @@ public sealed partial class WeekPanel : MarkerCalendar
             foreach (var occurrence in occurrences)
             {
                 var day = ((int)occurrence.Start.DayOfWeek + 6) % 7;
-                if (weekdayHabits[columns[day]].Count < markersPerDay) AddMarker(columns[day], habit);
+                if (weekdayHabits[columns[day]].Count < MarkersPerDay) AddMarker(columns[day], habit);
                 else unmarked[day]++;
                 // The occurrence handled last for a day decides what a tap on its column reports.
                 BindColumn(columns[day], occurrence.Start);
