@@ -8,9 +8,9 @@ using Morvanta.Views;
 namespace Morvanta.Benchmarks;
 
 /// <summary>
-/// What an answer in today's check-in costs the frame loop with a long history: 500 daily habits, each with
-/// <see cref="AnswersPerHabit"/> answers (1,825 is five years a day, 912,500 in all; 10,000 makes five million)
-/// and a streak for every run of yes, as the check-in leaves them. The press is made before the measurement;
+/// What an answer in today's check-in costs the frame loop with a long history: <see cref="HabitCount"/> daily
+/// habits, each with <see cref="AnswersPerHabit"/> answers (1,825 is five years a day; 10,000 a habit makes five
+/// million at 500 habits) and a streak for every run of yes, as the check-in leaves them. The press is made before the measurement;
 /// measured is the release step, in which the click records the answer and has it saved, and that step with
 /// its frame drawn. Each iteration is one answer; the saves go on in the background, one after the other,
 /// as they would while a person answers fast. Two hundred answers before the measurement bring the code to the
@@ -20,7 +20,6 @@ namespace Morvanta.Benchmarks;
 [SimpleJob(RunStrategy.Monitoring, iterationCount: 40, invocationCount: 1)]
 public class AnswerBenchmarks
 {
-    private const int HabitCount = 500;
     private static readonly DateTime Today = new(2026, 3, 12, 5, 0, 0);
 
     private BenchmarkApp app = null!;
@@ -28,8 +27,13 @@ public class AnswerBenchmarks
     private MainMenu menu = null!;
     private System.Numerics.Vector2 pressed;
 
-    [Params(1825, 10_000)]
-    public int AnswersPerHabit { get; set; }
+    /// <summary>Habits × answers a habit: five years of 500 and of 5,000 habits, and five million answers.</summary>
+    [Params("500x1825", "500x10000", "5000x1825")]
+    public string Size { get; set; } = "500x1825";
+
+    private int HabitCount => int.Parse(Size.Split('x')[0], System.Globalization.CultureInfo.InvariantCulture);
+
+    private int AnswersPerHabit => int.Parse(Size.Split('x')[1], System.Globalization.CultureInfo.InvariantCulture);
 
     [GlobalSetup]
     public void Setup()
