@@ -77,8 +77,8 @@ public sealed class VirtualColumns : ColumnsLayoutGroup
         Changed();
     }
 
-    /// <summary>The top of the item's grid row in the content, for scrolling it into view.</summary>
-    public float TopOf(int index)
+    /// <summary>The top of the item's grid row in the content.</summary>
+    private float TopOf(int index)
     {
         var columns = ColumnCount;
         var top = Padding.Top;

@@ -33,8 +33,8 @@ public sealed class ViewAllPanel : Behaviour, IVirtualItems
 
     private VirtualColumns Columns => habitHolder.GetComponent<VirtualColumns>()!;
 
-    /// <summary>Each opening starts at the top of the list.</summary>
-    protected override void OnEnable() => scrollView.VerticalNormalizedPosition = 1;
+    /// <summary>An opening starts at the top of the list; a return from a habit opened here keeps the place.</summary>
+    public void ScrollToTop() => scrollView.VerticalNormalizedPosition = 1;
 
     /// <summary>Lists the habits in their order; the rows of those in view come with the next layout.</summary>
     public void SpawnHabits(IReadOnlyList<Habit> habits)
@@ -70,18 +70,6 @@ public sealed class ViewAllPanel : Behaviour, IVirtualItems
 
     /// <summary>The rows there are now in list order, top to bottom and left to right.</summary>
     public IEnumerable<ViewObject> RowsInOrder() => habitObjects.OrderBy(row => habitDictionary.IndexOf(row.Key)).Select(row => row.Value);
-
-    /// <summary>Scrolls the habit's row into view and gives it; null for a habit not listed.</summary>
-    public ViewObject? ScrollTo(string id)
-    {
-        var index = habitDictionary.IndexOf(id);
-        if (index < 0) return null;
-        scrollView.Offset = scrollView.Offset with { Y = Columns.TopOf(index) };
-        Stage?.ForceLayout();
-        if (!habitObjects.TryGetValue(id, out var row)) return null;
-        scrollView.ScrollIntoView(row.Transform);
-        return row;
-    }
 
     int IVirtualItems.Count => habitDictionary.Count;
 
