@@ -79,6 +79,34 @@ public sealed class BackgroundSavesTests : IDisposable
         Assert.Equal(2, wakes);
     }
 
+    /// <summary>The session's own save, in place and its version not yet noted, is not another writer's: a look then would merge the whole file again.</summary>
+    [Fact]
+    public void A_save_being_written_is_not_taken_for_another_writers_copy()
+    {
+        var habits = SampleHabits.Collection();
+        session.QueueHabits(habits, Now);
+        session.FinishSaves();
+        using var inPlace = new ManualResetEventSlim();
+        files.Committed = path =>
+        {
+            if (path != HabitsFile) return;
+            inPlace.Set();
+            release.Wait();
+        };
+        release.Reset();
+
+        habits.GetAt(0).Value.SetName("Renamed");
+        session.QueueHabits(habits, Now);
+        inPlace.Wait();
+        var whileWritten = session.ChangedOutside(HabitsFile);
+        release.Set();
+        session.FinishSaves();
+
+        Assert.False(whileWritten);
+        Assert.False(session.ChangedOutside(HabitsFile));
+        Assert.Equal(Bytes(habits), File.ReadAllBytes(HabitsFile));
+    }
+
     public static TheoryData<string> Changes =>
     [
         "an answer changed", "an answer added", "an answer removed", "an answer inserted", "a streak's end moved", "an occurrence added to a streak",
