@@ -10,7 +10,8 @@
 #          and its resident size once started; then the same with the window put away, on a session
 #          bus of the script's own: started with --background, and opened then closed with Esc Esc;
 #   answer how long after `xdotool key` the frame that shows the key's effect is drawn;
-#   memory resident size after start and after opening every panel, 500 habits with 1 and 5 years;
+#   memory resident size after start and after opening every panel (each timed from its press to its
+#          first frame), 500 habits with 1 and 5 years and 5,000 habits with 5 years;
 #   resize the window's edge dragged (the window resized 60 times a second, as a window manager does
 #          during a drag) with 500 habits and the all-habits list, the month or the viewer open: how long
 #          each frame drawn on a new size took from the start of its step to the end of its drawing, with
@@ -80,6 +81,7 @@ stop() { kill "$1" 2>/dev/null || true; wait "$1" 2>/dev/null || true; }
 "$probe" window seed "$work/seeded/Morvanta" 500
 "$probe" window history "$work/history-50x1/Morvanta" 50 1
 "$probe" window history "$work/history-500x5/Morvanta" 500 5
+! wants memory || "$probe" window history "$work/history-5000x5/Morvanta" 5000 5
 
 if wants startup; then
   dotnet build -c Release "$root/bench/BareWindow" -o "$work/bare" >/dev/null
@@ -237,15 +239,17 @@ memory_median() { awk -v c="$1" '$1 == c {print $2}' "$work/memory.txt" | sort -
 for i in "${!memory_cases[@]}"; do
   awk -v name="${memory_cases[$i]}" -v m="$(memory_median "$i")" -v b="$(memory_median 0)" 'BEGIN {printf "| %s | %.0f | %.2f |\n", name, m, m / b}'
 done
-for seeded in seeded history-500x5; do
-  [ "$seeded" = seeded ] && echo "== memory: resident size after start and after every panel, 500 habits x 1 year" \
-    || echo "== memory: resident size after start and after every panel, 500 habits x 5 years"
+for seeded in seeded history-500x5 history-5000x5; do
+  case $seeded in
+    seeded) echo "== memory: resident size after start and after every panel, 500 habits x 1 year" ;;
+    *) count=${seeded#history-}; echo "== memory: resident size after start and after every panel, ${count%x5} habits x 5 years" ;;
+  esac
   home="$work/tour-$seeded"
   mkdir -p "$home"
   cp -r "$work/$seeded/Morvanta" "$home/"
   # The app's own runtime settings, which the probe's build does not carry.
   start "tour-$seeded" "$home" env DOTNET_TieredPGO=0 "$probe" window tour "$home/Morvanta"
-  for _ in $(seq 600); do
+  for _ in $(seq 3000); do
     [ "$(grep -c 'after every panel, once idle' "$work/tour-$seeded.out" || true)" -gt 0 ] && break
     sleep 0.1
   done

@@ -7,19 +7,23 @@ using Morvanta.Views;
 namespace Morvanta.Benchmarks;
 
 /// <summary>
-/// The all-habits list with 500 habits, each with a year of answers: what opening it costs (500 rows,
-/// sentences, wrapped texts) and what a frame costs while it is open, idle and drawn.
+/// The all-habits list with <see cref="HabitCount"/> habits, each with a year of answers: what opening it
+/// costs (the rows in view, sentences, wrapped texts) with its first frame drawn, what a frame costs while it
+/// is open, idle and drawn, and a frame that scrolls it by a wheel notch, drawn.
 /// </summary>
 [MemoryDiagnoser]
 public class AllHabitsListBenchmarks
 {
-    private const int HabitCount = 500;
     private static readonly DateTime Today = new(2026, 3, 12, 9, 0, 0);
 
     private BenchmarkApp app = null!;
     private HeadlessHost host = null!;
     private MainMenu menu = null!;
     private ViewAllPanel list = null!;
+    private float direction = -1;
+
+    [Params(500, 5000)]
+    public int HabitCount { get; set; }
 
     [GlobalSetup]
     public void Setup()
@@ -44,10 +48,22 @@ public class AllHabitsListBenchmarks
     public void Cleanup() => app.RemoveFolder();
 
     [Benchmark]
-    public void ListOpened()
+    public int ListOpened()
     {
         list.SpawnHabits([.. menu.habits.Values]);
         host.Step();
+        return host.Draw().Commands.Count;
+    }
+
+    /// <summary>Down a notch, and back up at either end.</summary>
+    [Benchmark]
+    public int ScrolledFrame()
+    {
+        var view = list.scrollView;
+        if (view.Offset.Y >= view.MaxOffset.Y) direction = 1;
+        else if (view.Offset.Y <= 0) direction = -1;
+        host.Scroll(host.CentreOf(view.ViewObject), direction);
+        return host.Draw().Commands.Count;
     }
 
     [Benchmark]

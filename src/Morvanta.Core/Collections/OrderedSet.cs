@@ -26,6 +26,9 @@ public sealed class OrderedSet<T> : IReadOnlyList<T> where T : notnull, ICompara
 
     private int version;
 
+    // The changes of the record this set is part of, which every change of the set counts into.
+    internal ChangeCount? owner;
+
     public OrderedSet() => items = [];
 
     public OrderedSet(int capacity) => items = capacity == 0 ? [] : new T[capacity];
@@ -106,6 +109,7 @@ public sealed class OrderedSet<T> : IReadOnlyList<T> where T : notnull, ICompara
         Array.Copy(items, index + 1, items, index, count - index - 1);
         items[--count] = default!;
         version++;
+        owner?.Add();
     }
 
     public void Clear()
@@ -114,6 +118,7 @@ public sealed class OrderedSet<T> : IReadOnlyList<T> where T : notnull, ICompara
         else Array.Clear(items, 0, count);
         (count, inOrder, byValue, shared) = (0, true, null, false);
         version++;
+        owner?.Add();
     }
 
     /// <summary>
@@ -162,6 +167,7 @@ public sealed class OrderedSet<T> : IReadOnlyList<T> where T : notnull, ICompara
         }
         count++;
         version++;
+        owner?.Add();
     }
 
     /// <summary>An item came out of order: from now on an index keeps the order, starting from the one the items had.</summary>

@@ -1,3 +1,5 @@
+using Morvanta.Core.Collections;
+
 namespace Morvanta.Core.Records;
 
 /// <summary>
@@ -17,6 +19,12 @@ public sealed class Habit : IEqualityComparer<Habit>
     private RepUnit? repUnit;
     private readonly AnswerDictionary completedinstances;
     private OrderedDictionary<DateTime, HabitStreak> habitStreaks;
+
+    // Changes of the streaks since the habit was made: the streak map handed out, replaced, or a streak changed.
+    private readonly ChangeCount streakChanges = new();
+
+    // In a snapshot: the habit's streak changes when it was taken.
+    private long streakChangesThen;
 
     public Habit()
     {
@@ -88,19 +96,27 @@ public sealed class Habit : IEqualityComparer<Habit>
     /// <summary>
     /// A copy of the habit as it is now, for a save on another thread while this one goes on changing. The
     /// answers and the streaks' occurrences share their arrays with this habit, so it costs a few objects per
-    /// streak whatever the history.
+    /// streak whatever the history. From then on each change of a streak counts, for <see cref="IsAsWhen"/>.
     /// </summary>
     public Habit Snapshot()
     {
         var streaks = new OrderedDictionary<DateTime, HabitStreak>(habitStreaks.Count);
-        foreach (var (at, streak) in habitStreaks) streaks.Add(at, streak.Snapshot());
+        foreach (var (at, streak) in habitStreaks)
+        {
+            streak.CountChangesInto(streakChanges);
+            streaks.Add(at, streak.Snapshot());
+        }
         var amount = repUnit is null ? null : new RepUnit { numberOfReps = repUnit.numberOfReps, unitType = repUnit.unitType };
-        return Restore(habitID, habitName, [.. repititionRules], start, habitColorR, habitColorG, habitColorB, notificationID, amount, completedinstances.Snapshot(), streaks);
+        var copy = Restore(habitID, habitName, [.. repititionRules], start, habitColorR, habitColorG, habitColorB, notificationID, amount, completedinstances.Snapshot(), streaks);
+        copy.streakChangesThen = streakChanges.Value;
+        return copy;
     }
 
     /// <summary>
     /// Whether the habit is as it was when <paramref name="snapshot"/> was taken of it, so a save can take that
-    /// snapshot again: a look at each streak, with nothing copied.
+    /// snapshot again: its fields, its answers' array, and one count for all its streaks, so it costs the same
+    /// whatever the history. The streak map is a mutable collection handed out, so handing it out counts as a
+    /// change of it; its count guards a map held from before the snapshot.
     /// </summary>
     public bool IsAsWhen(Habit snapshot)
     {
@@ -110,15 +126,9 @@ public sealed class Habit : IEqualityComparer<Habit>
             || notificationID != snapshot.notificationID
             || (repUnit is null ? snapshot.repUnit is not null : snapshot.repUnit is null || repUnit.numberOfReps != snapshot.repUnit.numberOfReps || repUnit.unitType != snapshot.repUnit.unitType)
             || !repititionRules.SequenceEqual(snapshot.repititionRules, StringComparer.Ordinal)
-            || !completedinstances.IsAsWhen(snapshot.completedinstances) || habitStreaks.Count != snapshot.habitStreaks.Count)
+            || !completedinstances.IsAsWhen(snapshot.completedinstances))
             return false;
-        for (var i = 0; i < habitStreaks.Count; i++)
-        {
-            var (at, streak) = habitStreaks.GetAt(i);
-            var (atThen, then) = snapshot.habitStreaks.GetAt(i);
-            if (!Same(at, atThen) || !streak.IsAsWhen(then)) return false;
-        }
-        return true;
+        return streakChanges.Value == snapshot.streakChangesThen && habitStreaks.Count == snapshot.habitStreaks.Count;
     }
 
     /// <summary>One moment as stored: the same ticks and the same kind.</summary>
@@ -134,10 +144,19 @@ public sealed class Habit : IEqualityComparer<Habit>
 
     public AnswerDictionary CompletedInstances => completedinstances;
 
+    /// <summary>The streaks by their start; taking the map counts as changing it, since it may be changed in place.</summary>
     public OrderedDictionary<DateTime, HabitStreak> HabitStreaks
     {
-        get => habitStreaks;
-        set => habitStreaks = value;
+        get
+        {
+            streakChanges.Add();
+            return habitStreaks;
+        }
+        set
+        {
+            habitStreaks = value;
+            streakChanges.Add();
+        }
     }
 
     public float HabitColorR => habitColorR;

@@ -9,6 +9,9 @@ public sealed class HabitStreak
     private DateTime end;
     private readonly OrderedSet<DateTime> completedInstances;
 
+    // The changes of the habit the streak was last saved with, which each change of the streak counts into.
+    private ChangeCount? owner;
+
     public HabitStreak() : this(new OrderedSet<DateTime>())
     {
     }
@@ -28,9 +31,12 @@ public sealed class HabitStreak
     /// <summary>A copy as it is now, sharing the occurrences' array, for another thread to read.</summary>
     public HabitStreak Snapshot() => new(start, end, completedInstances.Snapshot());
 
-    /// <summary>Whether the streak is as it was when <paramref name="snapshot"/> was taken of it.</summary>
-    internal bool IsAsWhen(HabitStreak snapshot) =>
-        Habit.Same(start, snapshot.start) && Habit.Same(end, snapshot.end) && completedInstances.IsAsWhen(snapshot.completedInstances);
+    /// <summary>From now on every change of the streak and of its occurrences counts into <paramref name="changes"/>.</summary>
+    internal void CountChangesInto(ChangeCount changes)
+    {
+        owner = changes;
+        completedInstances.owner = changes;
+    }
 
     public DateTime Start => start;
 
@@ -38,9 +44,17 @@ public sealed class HabitStreak
 
     public OrderedSet<DateTime> Instances => completedInstances;
 
-    public void SetStart(DateTime start) => this.start = start;
+    public void SetStart(DateTime start)
+    {
+        this.start = start;
+        owner?.Add();
+    }
 
-    public void SetEnd(DateTime end) => this.end = end;
+    public void SetEnd(DateTime end)
+    {
+        this.end = end;
+        owner?.Add();
+    }
 
     /// <summary>Adds an occurrence once; never touches <see cref="Start"/> or <see cref="End"/>.</summary>
     public void AddInstance(DateTime instance) => completedInstances.Add(instance);

@@ -16,8 +16,15 @@ public sealed partial class HabitFileSession
     // Files whose copies from another writer are merged before they are saved over: a save finds one there, held back.
     private readonly ConcurrentDictionary<string, bool> merged = new(StringComparer.Ordinal);
 
-    /// <summary>Whether the file holds something other than what this session last read or wrote there; a file never read is unchanged.</summary>
-    public bool ChangedOutside(string path) => seen.TryGetValue(path, out var version) && files.VersionOf(path) != version;
+    // Files the writer is saving: from its new copy in place until its version is noted, that copy is the session's own.
+    private readonly ConcurrentDictionary<string, bool> writing = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// Whether the file holds something other than what this session last read or wrote there; a file never read
+    /// is unchanged, and so is one being saved (a look then would take the session's own save for another's).
+    /// </summary>
+    public bool ChangedOutside(string path) =>
+        !writing.ContainsKey(path) && seen.TryGetValue(path, out var version) && files.VersionOf(path) != version;
 
     /// <summary>
     /// From now on a save of the file that finds another writer's copy there (come after the merge before the save)

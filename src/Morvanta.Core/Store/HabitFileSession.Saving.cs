@@ -34,6 +34,7 @@ public sealed partial class HabitFileSession
         var events = new List<StoreEvent>();
         if (!OutOfTheWay(path, now, events)) return Failed(path, "the unreadable file there is kept as it is", now, events);
         if (HeldBack(path, events)) return new(Saved: false, events);
+        writing[path] = true;
         try
         {
             save();
@@ -42,6 +43,10 @@ public sealed partial class HabitFileSession
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
             return Failed(path, StoreFiles.Reason(error), now, events);
+        }
+        finally
+        {
+            writing.TryRemove(path, out _);
         }
         lock (state)
         {

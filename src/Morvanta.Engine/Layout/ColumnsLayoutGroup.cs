@@ -6,7 +6,7 @@ namespace Morvanta.Engine.Layout;
 /// preferred height, which each child of the row takes. In one column it lays out as a column of children
 /// at their preferred heights and its full inner width.
 /// </summary>
-public sealed class ColumnsLayoutGroup : LayoutGroup
+public class ColumnsLayoutGroup : LayoutGroup
 {
     private float minColumnWidth;
     private int maxColumns = 1;
@@ -67,6 +67,9 @@ public sealed class ColumnsLayoutGroup : LayoutGroup
         }
     }
 
+    /// <summary>The width of each of <paramref name="columns"/> columns.</summary>
+    protected float ColumnWidth(int columns) => (Transform.Size.X - Padding.Sum(0) - (columns - 1) * columnSpacing) / columns;
+
     public override float Preferred(int axis)
     {
         var children = ViewObject.Children;
@@ -105,7 +108,7 @@ public sealed class ColumnsLayoutGroup : LayoutGroup
         var columns = ColumnCount;
         if (axis == 0)
         {
-            var width = (Transform.Size.X - Padding.Sum(0) - (columns - 1) * columnSpacing) / columns;
+            var width = ColumnWidth(columns);
             var column = 0;
             for (var i = 0; i < children.Count; i++)
             {

@@ -42,7 +42,7 @@ public sealed partial class Stage
         LayOut(root, 1);
     }
 
-    private static void LayOut(ViewObject node, int axis)
+    internal static void LayOut(ViewObject node, int axis)
     {
         if (!node.ActiveInHierarchy) return;
         var components = node.Components;

@@ -30,12 +30,13 @@ internal static class Blocks
 
     /// <summary>
     /// A scroll view whose content is cards side by side in as many columns as fit the width (one in the
-    /// one-column layout), spaced and clear of the bar as <see cref="ScrollingColumn"/> is.
+    /// one-column layout), spaced and clear of the bar as <see cref="ScrollingColumn"/> is; only the cards in
+    /// view are made, by the <see cref="VirtualColumns.Items"/> the caller sets.
     /// </summary>
     public static ScrollView ScrollingColumns(ViewObject parent, string name, float minColumnWidth, int maxColumns)
     {
-        var scroll = Ui.ScrollView<ColumnsLayoutGroup>(parent, name);
-        var columns = scroll.Content!.ViewObject.GetComponent<ColumnsLayoutGroup>()!;
+        var scroll = Ui.ScrollView<VirtualColumns>(parent, name);
+        var columns = scroll.Content!.ViewObject.GetComponent<VirtualColumns>()!;
         columns.Padding = new Padding(0, ScrollbarGutter, 0, Theme.Space16);
         columns.RowSpacing = Theme.Space12;
         columns.ColumnSpacing = Theme.Space12;

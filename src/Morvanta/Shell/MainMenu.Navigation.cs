@@ -52,6 +52,7 @@ public sealed partial class MainMenu
         // Back from a habit opened here finds the list with what changed meanwhile.
         redraw[allHabitViewerPanel.Name] = () => AllHabits.SpawnHabits([.. habits.Values]);
         redraw[allHabitViewerPanel.Name]();
+        AllHabits.ScrollToTop();
     }
 
     public void OnBackButtonPressed()

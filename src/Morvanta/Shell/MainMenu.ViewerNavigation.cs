@@ -11,13 +11,14 @@ public sealed partial class MainMenu
         ?? throw new InvalidOperationException("The habit viewer panel has no HabitViewerPanel.");
 
     /// <summary>
-    /// Wires one row of the all-habits list: its own button opens the habit, its remove button removes it.
-    /// Actions the buttons already have stay and run first.
+    /// Wires one row of the all-habits list: its own button opens the habit it shows when pressed, its remove
+    /// button removes it. Actions the buttons already have stay and run first.
     /// </summary>
-    public void RegisterHabitFromViewAll(string habit, Button view, Button remove)
+    public void RegisterHabitFromViewAll(Func<string> habit, Button view, Button remove)
     {
-        view.OnClick.AddListener(() => OnViewHabitDetails(habit));
-        remove.OnClick.AddListener(() => RemoveFromViewAll(habit));
+        ArgumentNullException.ThrowIfNull(habit);
+        view.OnClick.AddListener(() => OnViewHabitDetails(habit()));
+        remove.OnClick.AddListener(() => RemoveFromViewAll(habit()));
     }
 
     /// <summary>Opens the habit viewer on the habit in place of the current panel.</summary>

@@ -12,4 +12,7 @@ public sealed class AllHabitsObject : Behaviour
     public Label habitStreak = null!;
     public Button removeHabitButton = null!;
     public Label habitRuns = null!;
+
+    /// <summary>The habit the row shows now: rows are reused as the list scrolls.</summary>
+    public string HabitId { get; set; } = "";
 }

@@ -11,9 +11,10 @@ namespace Morvanta.Views;
 
 /// <summary>
 /// The list of every habit: one row each with its name, its rule in words, its runs, its success, its longest
-/// streak and its colour. The row opens the habit; its remove button drops the row, then the habit.
+/// streak and its colour. The row opens the habit; its remove button drops the row, then the habit. Only the
+/// habits in view have rows, made or reused as the list scrolls, so the list costs the same whatever the number.
 /// </summary>
-public sealed class ViewAllPanel : Behaviour
+public sealed class ViewAllPanel : Behaviour, IVirtualItems
 {
     // Set in the layout.
     public ViewObject habitHolder = null!;
@@ -21,67 +22,82 @@ public sealed class ViewAllPanel : Behaviour
     public ScrollView scrollView = null!;
     public ViewObject emptyState = null!;
 
-    /// <summary>The rows shown, by habit id.</summary>
+    /// <summary>The rows there are now, by habit id: those of the habits in view and a margin around it.</summary>
     public readonly OrderedDictionary<string, ViewObject> habitObjects = [];
 
-    /// <summary>The habits shown, by habit id.</summary>
+    /// <summary>The habits listed, by habit id, in list order.</summary>
     public readonly OrderedDictionary<string, Habit> habitDictionary = [];
 
-    /// <summary>Each opening starts at the top of the list.</summary>
-    protected override void OnEnable() => scrollView.VerticalNormalizedPosition = 1;
+    // Rows put away, to be filled again for the habits scrolled into view.
+    private readonly Stack<ViewObject> spare = [];
 
-    /// <summary>Rows made with the list's first frame: more than the tallest window shows, in either column.</summary>
-    public const int RowsAtOnce = 24;
+    private VirtualColumns Columns => habitHolder.GetComponent<VirtualColumns>()!;
 
-    /// <summary>Rows added in each frame after, until every habit has its row.</summary>
-    public const int RowsPerFrame = 48;
+    /// <summary>An opening starts at the top of the list; a return from a habit opened here keeps the place.</summary>
+    public void ScrollToTop() => scrollView.VerticalNormalizedPosition = 1;
 
-    // The habits still to get their rows, in list order, from the next one on.
-    private IReadOnlyList<Habit> toShow = [];
-    private int nextToShow;
-
-    // Set while the frame that made the first rows is still to end: the next page waits for the next frame.
-    private bool firstFrame;
-
-    /// <summary>
-    /// Replaces the rows by one row per habit, in list order: the first rows at once, so the list opens
-    /// within its frame whatever the number of habits, and the rest a page a frame, out of sight below them.
-    /// </summary>
+    /// <summary>Lists the habits in their order; the rows of those in view come with the next layout.</summary>
     public void SpawnHabits(IReadOnlyList<Habit> habits)
     {
-        ClearList();
-        (toShow, nextToShow, firstFrame) = (habits, 0, true);
-        AddRows(RowsAtOnce);
+        ArgumentNullException.ThrowIfNull(habits);
+        PutAwayRows();
+        habitDictionary.Clear();
+        foreach (var habit in habits) habitDictionary[habit.HabitID] = habit;
+        Columns.Items = this;
+        Columns.Reset();
         ShowEmptyState();
     }
 
-    /// <summary>The rows not made yet come a page at a time, a frame after another.</summary>
-    protected override void Update()
-    {
-        if (!firstFrame) AddRows(RowsPerFrame);
-        firstFrame = false;
-    }
-
-    /// <summary>Destroys every row and forgets the habits shown.</summary>
+    /// <summary>Puts every row away and forgets the habits shown.</summary>
     public void ClearList()
     {
-        foreach (var (id, row) in habitObjects)
-        {
-            ViewObject.Destroy(row);
-            habitDictionary.Remove(id);
-        }
-        habitObjects.Clear();
+        PutAwayRows();
         habitDictionary.Clear();
-        (toShow, nextToShow) = ([], 0);
+        Columns.Reset();
         ShowEmptyState();
     }
 
     /// <summary>Removes the habit's row; the other rows keep their places.</summary>
     public void DeleteHabit(string id)
     {
-        if (habitObjects.Remove(id, out var row)) ViewObject.Destroy(row);
-        habitDictionary.Remove(id);
+        var index = habitDictionary.IndexOf(id);
+        if (index < 0) return;
+        if (habitObjects.Remove(id, out var row)) PutAway(row);
+        habitDictionary.RemoveAt(index);
+        Columns.RemovedAt(index);
         ShowEmptyState();
+    }
+
+    /// <summary>The rows there are now in list order, top to bottom and left to right.</summary>
+    public IEnumerable<ViewObject> RowsInOrder() => habitObjects.OrderBy(row => habitDictionary.IndexOf(row.Key)).Select(row => row.Value);
+
+    int IVirtualItems.Count => habitDictionary.Count;
+
+    ViewObject IVirtualItems.RowOf(int index)
+    {
+        var (id, habit) = habitDictionary.GetAt(index);
+        if (habitObjects.TryGetValue(id, out var row)) return row;
+        row = spare.Count > 0 ? spare.Pop() : MakeRow();
+        Fill(row, habit);
+        row.SetActive(true);
+        habitObjects[id] = row;
+        return row;
+    }
+
+    ViewObject IVirtualItems.SpareRow() => spare.Count > 0 ? spare.Pop() : MakeRow();
+
+    void IVirtualItems.Fill(ViewObject row, int index) => Fill(row, habitDictionary.GetAt(index).Value);
+
+    void IVirtualItems.KeepRows(int first, int pastLast)
+    {
+        for (var i = habitObjects.Count - 1; i >= 0; i--)
+        {
+            var (id, row) = habitObjects.GetAt(i);
+            var index = habitDictionary.IndexOf(id);
+            if (index >= first && index < pastLast) continue;
+            habitObjects.RemoveAt(i);
+            PutAway(row);
+        }
     }
 
     /// <summary>A success percentage as "66.66667%": at most 7 significant digits in the person's locale.</summary>
@@ -120,31 +136,39 @@ public sealed class ViewAllPanel : Behaviour
         }
     }
 
-    private void AddRows(int count)
+    /// <summary>A row whose buttons act for whichever habit it shows when pressed.</summary>
+    private ViewObject MakeRow()
     {
-        if (nextToShow >= toShow.Count) return;
-        for (var end = Math.Min(toShow.Count, nextToShow + count); nextToShow < end; nextToShow++) AddRow(toShow[nextToShow]);
-        if (nextToShow < toShow.Count) Stage?.WakeIn(TimeSpan.Zero);
-        ShowEmptyState();
+        var row = ViewObject.Instantiate(rowTemplate, habitHolder);
+        var texts = row.GetComponent<AllHabitsObject>()!;
+        texts.removeHabitButton.OnClick.AddListener(() => DeleteHabit(texts.HabitId));
+        MainMenu.instance.RegisterHabitFromViewAll(() => texts.HabitId, row.GetComponent<Button>()!, texts.removeHabitButton);
+        return row;
     }
 
-    private void AddRow(Habit habit)
+    private static void Fill(ViewObject row, Habit habit)
     {
-        var id = habit.HabitID;
-        var row = ViewObject.Instantiate(rowTemplate, habitHolder);
-        row.SetActive(true);
         var texts = row.GetComponent<AllHabitsObject>()!;
+        texts.HabitId = habit.HabitID;
         texts.habitName.Text = NameWithAmount(habit);
         texts.habitPattern.Text = Sentence(habit);
         texts.habitRuns.Text = Runs(habit);
         texts.habitSuccess.Text = Percent(habit.SuccessPercentage);
         texts.habitStreak.Text = habit.LongestStreak.ToString(CultureInfo.CurrentCulture);
         row.GetComponent<Image>()!.Color = habit.HabitColor.ToColor();
-        texts.removeHabitButton.OnClick.AddListener(() => DeleteHabit(id));
-        MainMenu.instance.RegisterHabitFromViewAll(id, row.GetComponent<Button>()!, texts.removeHabitButton);
-        habitObjects[id] = row;
-        habitDictionary[id] = habit;
     }
 
-    private void ShowEmptyState() => emptyState.SetActive(habitObjects.Count == 0 && nextToShow >= toShow.Count);
+    private void PutAwayRows()
+    {
+        foreach (var row in habitObjects.Values) PutAway(row);
+        habitObjects.Clear();
+    }
+
+    private void PutAway(ViewObject row)
+    {
+        row.SetActive(false);
+        spare.Push(row);
+    }
+
+    private void ShowEmptyState() => emptyState.SetActive(habitDictionary.Count == 0);
 }

@@ -41,8 +41,8 @@ public sealed class AllHabitsWindowTests : IDisposable
         var frame = probe.Frame();
 
         var list = menu.allHabitViewerPanel.GetComponent<ViewAllPanel>()!;
-        Assert.Equal(habits.Length, list.habitObjects.Count);
-        var firstRow = list.habitObjects.GetAt(0).Value;
+        Assert.Equal(habits.Length, list.habitDictionary.Count);
+        var firstRow = list.RowsInOrder().First();
         var rect = firstRow.Transform.CanvasRect;
         Assert.Equal(AppWindowProbe.Rgb(Color.FromHex(0x0F9D8A)), probe.PixelAt(frame, new(rect.X + 3, rect.Y + rect.Height / 2)));
         Assert.Equal(AppWindowProbe.Rgb(Theme.Card), probe.PixelAt(frame, AppWindowProbe.InsideRightEdge(firstRow) with { Y = rect.Y + 6 }));
@@ -50,12 +50,14 @@ public sealed class AllHabitsWindowTests : IDisposable
 
         list.scrollView.VerticalNormalizedPosition = 0;
         probe.Frame();
-        var lastRow = list.habitObjects.GetAt(habits.Length - 1).Value.Transform.CanvasRect;
+        var last = list.RowsInOrder().Last();
+        Assert.Equal(habits[^1].Name, last.GetComponent<AllHabitsObject>()!.habitName.Text);
+        var lastRow = last.Transform.CanvasRect;
         Assert.True(lastRow.Bottom <= list.scrollView.Transform.CanvasRect.Bottom + 0.5f, "the last row shows whole at the end of the list");
 
         list.scrollView.VerticalNormalizedPosition = 1;
         probe.Frame();
-        probe.Click(list.habitObjects.GetAt(1).Value.FindDescendant("RemoveButton")!);
+        probe.Click(list.RowsInOrder().ElementAt(1).FindDescendant("RemoveButton")!);
         var undo = probe.Frame();
         Assert.Equal("Removed Read a chapter", probe.Window.Stage.Find("UndoBanner")!.FindDescendant("Message")!.GetComponent<Label>()!.Text);
         AppWindowProbe.Keep(undo, "all-habits-undo.png");

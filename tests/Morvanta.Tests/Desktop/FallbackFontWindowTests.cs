@@ -63,7 +63,7 @@ public sealed class FallbackFontWindowTests
         var frame = probe.Frame();
 
         var list = menu.allHabitViewerPanel.GetComponent<ViewAllPanel>()!;
-        var label = list.habitObjects.GetAt(0).Value.Find("Name")!.GetComponent<Label>()!;
+        var label = list.RowsInOrder().First().Find("Name")!.GetComponent<Label>()!;
         Assert.Equal([Name], label.ShownLines);
         var measurer = (TrueTypeTextMeasurer)probe.Window.Stage.Text;
         var rect = label.Transform.CanvasRect;

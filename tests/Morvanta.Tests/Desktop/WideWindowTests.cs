@@ -69,7 +69,7 @@ public sealed class WideWindowTests
         if (panel == "viewer")
         {
             probe.Frame();
-            probe.Click(menu.allHabitViewerPanel.GetComponent<ViewAllPanel>()!.habitObjects.GetAt(0).Value.FindDescendant("Name")!);
+            probe.Click(menu.allHabitViewerPanel.GetComponent<ViewAllPanel>()!.RowsInOrder().First().FindDescendant("Name")!);
         }
         var frame = probe.Frame();
 
@@ -102,7 +102,7 @@ public sealed class WideWindowTests
             case "all-habits":
                 var list = menu.allHabitViewerPanel.GetComponent<ViewAllPanel>()!;
                 Assert.Equal(large ? 2 : 1, list.habitHolder.GetComponent<ColumnsLayoutGroup>()!.ColumnCount);
-                var first = list.habitObjects.GetAt(0).Value.Transform.CanvasRect;
+                var first = list.RowsInOrder().First().Transform.CanvasRect;
                 Assert.Equal(AppWindowProbe.Rgb(Run), probe.PixelAt(frame, new Vector2(first.X + 3, first.Y + first.Height / 2)));
                 break;
             case "day":

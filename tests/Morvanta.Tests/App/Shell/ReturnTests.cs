@@ -55,6 +55,39 @@ public sealed class ReturnTests : IDisposable
         Assert.True(app.IsShown("MainPanel"));
     }
 
+    /// <summary>Back from a habit opened far down a long list finds the list where it was; opened again, it starts at the top.</summary>
+    [Fact]
+    public void The_list_keeps_its_place_for_the_return_from_a_habit_and_starts_at_the_top_when_opened_again()
+    {
+        for (var i = 0; i < 60; i++)
+        {
+            var habit = new Habit($"Habit {i:00}", ["FREQ=DAILY;BYHOUR=7;BYMINUTE=0"], new DateTime(2024, 1, 1), new RepUnit(), new HabitColor(0.3f, 0.5f, 0.8f));
+            app.Menu.habits.Add(habit.HabitID, habit);
+        }
+        Open("AllButton");
+        var list = app.Menu.allHabitViewerPanel.GetComponent<ViewAllPanel>()!;
+        for (var i = 0; i < 30; i++) app.Host.Scroll(app.Host.CentreOf(list.scrollView.ViewObject), -1);
+        var place = list.scrollView.Offset;
+        string[] Names() => [.. list.RowsInOrder().Select(row => row.GetComponent<AllHabitsObject>()!.habitName.Text)];
+        var shown = Names();
+        var row = list.RowsInOrder().First(r => r.Transform.CanvasRect.Y >= list.scrollView.Transform.CanvasRect.Y);
+        var name = row.GetComponent<AllHabitsObject>()!.habitName.Text;
+
+        app.Host.Click(row);
+        Assert.Equal(name, app.Menu.habitViewPanel.GetComponent<HabitViewerPanel>()!.habitName.Text);
+        app.PressBack();
+        app.Step();
+
+        Assert.True(place.Y > 0);
+        Assert.Equal(place, list.scrollView.Offset);
+        Assert.Equal(shown, Names());
+
+        app.PressBack();
+        Open("AllButton");
+        Assert.Equal(0, list.scrollView.Offset.Y);
+        Assert.Equal("Run", Names()[0]);
+    }
+
     [Fact]
     public void A_day_from_the_week_and_a_habit_from_that_day_go_back_one_step_at_a_time()
     {

@@ -21,11 +21,12 @@ public sealed class AllHabitsListTests : IDisposable
 
     private ViewAllPanel List => app.Menu.allHabitViewerPanel.GetComponent<ViewAllPanel>()!;
 
-    /// <summary>The rows on screen, top to bottom.</summary>
+    /// <summary>The rows there are, top to bottom: the holder's active children in the order of their places.</summary>
     private List<AllHabitsObject> Rows()
     {
         var holder = List.habitHolder;
-        return [.. Enumerable.Range(0, holder.ChildCount).Select(holder.GetChild).Where(r => r.ActiveInHierarchy).Select(r => r.GetComponent<AllHabitsObject>()!)];
+        return [.. Enumerable.Range(0, holder.ChildCount).Select(holder.GetChild).Where(r => r.ActiveInHierarchy)
+            .OrderBy(r => r.Transform.CanvasRect.Y).ThenBy(r => r.Transform.CanvasRect.X).Select(r => r.GetComponent<AllHabitsObject>()!)];
     }
 
     private string[] RowNames() => [.. Rows().Select(r => r.habitName.Text)];
@@ -49,23 +50,40 @@ public sealed class AllHabitsListTests : IDisposable
 
     private ViewObject Banner => app.Menu.undoBanner.ViewObject;
 
-    /// <summary>A long list opens with the rows a window shows and makes the rest a page a frame, in order, the removals in between kept.</summary>
+    /// <summary>
+    /// A long list has rows for the habits in view only, the same few reused as it scrolls: to its end, where a
+    /// removal keeps the place, and back to its top, where the habit removed is missing.
+    /// </summary>
     [Fact]
-    public void A_long_list_opens_with_its_first_rows_and_fills_in_order_over_the_next_frames()
+    public void A_long_list_makes_rows_for_the_habits_in_view_only_and_reuses_them_as_it_scrolls()
     {
-        var count = ViewAllPanel.RowsAtOnce + ViewAllPanel.RowsPerFrame + 5;
+        const int count = 300;
         for (var i = 0; i < count; i++) app.Menu.UpdateHabit(AnsweredHabits.Make($"Habit {i:000}", Daily, Teal));
 
         OpenList();
         var opened = RowNames();
+        var view = List.scrollView;
+        var scrolls = 0;
+        while (view.Offset.Y < view.MaxOffset.Y && scrolls++ < 1000) app.Host.Scroll(app.Host.CentreOf(view.ViewObject), -10);
+        var atEnd = RowNames();
+        var made = List.habitHolder.ChildCount;
+        var listed = List.habitDictionary.Count;
+        Remove("Habit 298");
         app.Step();
-        var afterAFrame = Rows().Count;
-        Remove("Habit 001");
+        var afterRemoval = RowNames();
+        view.VerticalNormalizedPosition = 1;
         app.Step();
 
-        Assert.Equal(Enumerable.Range(0, ViewAllPanel.RowsAtOnce).Select(i => $"Habit {i:000}"), opened);
-        Assert.Equal(ViewAllPanel.RowsAtOnce + ViewAllPanel.RowsPerFrame, afterAFrame);
-        Assert.Equal(Enumerable.Range(0, count).Where(i => i != 1).Select(i => $"Habit {i:000}"), RowNames());
+        Assert.Equal(count, listed);
+        Assert.InRange(opened.Length, 3, 40);
+        Assert.Equal(Enumerable.Range(0, opened.Length).Select(i => $"Habit {i:000}"), opened);
+        Assert.Equal("Habit 299", atEnd[^1]);
+        Assert.Equal(Enumerable.Range(count - atEnd.Length, atEnd.Length).Select(i => $"Habit {i:000}"), atEnd);
+        // The holder keeps the rows it made (a page or two), not a row per habit.
+        Assert.InRange(made, opened.Length, 3 * opened.Length);
+        Assert.Equal(["Habit 297", "Habit 299"], afterRemoval[^2..]);
+        Assert.Equal(opened, RowNames());
+        Assert.Equal(count - 1, List.habitDictionary.Count);
         Assert.False(app.IsShown("AllHabits/Body/EmptyState"));
     }
 
@@ -242,12 +260,14 @@ public sealed class AllHabitsListTests : IDisposable
         var view = List.scrollView;
         Assert.True(view.MaxOffset.Y > 0);
         for (var i = 0; i < 40; i++) app.Host.Scroll(app.Host.CentreOf(view.ViewObject), -1);
-        var last = rows[^1];
+        var last = Rows()[^1];
+        Assert.Equal("Habit 11", last.habitName.Text);
         Assert.True(last.Transform.CanvasRect.Bottom <= view.Transform.CanvasRect.Bottom);
 
         app.Host.Click(last.removeHabitButton);
 
         Assert.DoesNotContain("Habit 11", app.Menu.habits.Values.Select(h => h.HabitName));
-        Assert.Equal(11, Rows().Count);
+        Assert.Equal(11, List.habitDictionary.Count);
+        Assert.DoesNotContain("Habit 11", RowNames());
     }
 }

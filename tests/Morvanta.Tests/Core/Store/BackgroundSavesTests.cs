@@ -79,11 +79,41 @@ public sealed class BackgroundSavesTests : IDisposable
         Assert.Equal(2, wakes);
     }
 
+    /// <summary>The session's own save, in place and its version not yet noted, is not another writer's: a look then would merge the whole file again.</summary>
+    [Fact]
+    public void A_save_being_written_is_not_taken_for_another_writers_copy()
+    {
+        var habits = SampleHabits.Collection();
+        session.QueueHabits(habits, Now);
+        session.FinishSaves();
+        using var inPlace = new ManualResetEventSlim();
+        files.Committed = path =>
+        {
+            if (path != HabitsFile) return;
+            inPlace.Set();
+            release.Wait();
+        };
+        release.Reset();
+
+        habits.GetAt(0).Value.SetName("Renamed");
+        session.QueueHabits(habits, Now);
+        inPlace.Wait();
+        var whileWritten = session.ChangedOutside(HabitsFile);
+        release.Set();
+        session.FinishSaves();
+
+        Assert.False(whileWritten);
+        Assert.False(session.ChangedOutside(HabitsFile));
+        Assert.Equal(Bytes(habits), File.ReadAllBytes(HabitsFile));
+    }
+
     public static TheoryData<string> Changes =>
     [
         "an answer changed", "an answer added", "an answer removed", "an answer inserted", "a streak's end moved", "an occurrence added to a streak",
         "an occurrence taken from a streak", "a streak added", "a streak removed", "the streaks replaced", "the name", "a rule added in place",
         "the rules replaced", "the amount changed in place", "the colour", "the notification id", "a habit added", "a habit removed", "the order",
+        "the start", "the amount replaced", "a streak's start moved", "an occurrence inserted in a streak", "a streak's occurrences cleared",
+        "a streak replaced under its key", "a streak added to the map taken before the save",
     ];
 
     /// <summary>A habit unchanged since the last save gives that save's snapshot again: no change of any kind may be missed so.</summary>
@@ -92,10 +122,12 @@ public sealed class BackgroundSavesTests : IDisposable
     public void Every_change_after_a_save_reaches_the_next(string change)
     {
         var habits = SampleHabits.Collection();
+        var run = habits.GetAt(0).Value;
+        // Taken before the save: taking the streak map after it would count as a change of its own.
+        var heldMap = run.HabitStreaks;
+        var streak = heldMap.GetAt(0).Value;
         session.QueueHabits(habits, Now);
         session.FinishSaves();
-        var run = habits.GetAt(0).Value;
-        var streak = run.HabitStreaks.GetAt(0).Value;
         var later = SampleHabits.Day.AddDays(9);
         Action make = change switch
         {
@@ -117,13 +149,21 @@ public sealed class BackgroundSavesTests : IDisposable
             "the notification id" => () => run.SetID(4),
             "a habit added" => () => habits.Add("new", new Habit("New", [])),
             "a habit removed" => () => habits.RemoveAt(2),
-            _ => () =>
+            "the start" => () => run.SetStart(SampleHabits.Day.AddDays(-3)),
+            "the amount replaced" => () => run.SetRepUnit(new RepUnit { numberOfReps = 5, unitType = RepititionUnitType.Minutes }),
+            "a streak's start moved" => () => streak.SetStart(later),
+            "an occurrence inserted in a streak" => () => streak.Instances.Insert(0, SampleHabits.Day.AddDays(-1)),
+            "a streak's occurrences cleared" => () => streak.Instances.Clear(),
+            "a streak replaced under its key" => () => run.HabitStreaks[run.HabitStreaks.GetAt(0).Key] = new HabitStreak(later),
+            "a streak added to the map taken before the save" => () => heldMap.Add(later, new HabitStreak(later)),
+            "the order" => () =>
             {
                 var (id, moved) = habits.GetAt(3);
                 habits.RemoveAt(3);
                 habits.Insert(0, id, moved);
             }
             ,
+            _ => throw new ArgumentOutOfRangeException(nameof(change)),
         };
 
         make();

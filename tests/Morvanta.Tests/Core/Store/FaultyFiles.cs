@@ -20,6 +20,9 @@ internal sealed class FaultyFiles : IStoreFileAccess
     /// <summary>Fails the step that puts the written content in the file's place.</summary>
     public Func<string, Exception?> CommitFault { get; set; } = _ => null;
 
+    /// <summary>Runs once a replacement is in place, before the writer goes on.</summary>
+    public Action<string> Committed { get; set; } = _ => { };
+
     public bool Exists(string path) => Disk.Exists(path);
 
     public bool FileExists(string path) => Disk.FileExists(path);
@@ -33,7 +36,7 @@ internal sealed class FaultyFiles : IStoreFileAccess
     }
 
     public IFileReplacement BeginReplace(string path) =>
-        WriteFault(path) is { } fault ? throw fault : new Replacement(Disk.BeginReplace(path), () => CommitFault(path));
+        WriteFault(path) is { } fault ? throw fault : new Replacement(Disk.BeginReplace(path), () => CommitFault(path), () => Committed(path));
 
     public void Delete(string path) => Disk.Delete(path);
 
@@ -45,7 +48,7 @@ internal sealed class FaultyFiles : IStoreFileAccess
 
     public IReadOnlyList<string> ClearUnfinishedReplacements(string folder) => Disk.ClearUnfinishedReplacements(folder);
 
-    private sealed class Replacement(IFileReplacement onDisk, Func<Exception?> commitFault) : IFileReplacement
+    private sealed class Replacement(IFileReplacement onDisk, Func<Exception?> commitFault, Action committed) : IFileReplacement
     {
         public Stream Content => onDisk.Content;
 
@@ -55,6 +58,7 @@ internal sealed class FaultyFiles : IStoreFileAccess
         {
             if (commitFault() is { } fault) throw fault;
             onDisk.Commit(syncFolder);
+            committed();
         }
 
         public void Dispose() => onDisk.Dispose();
