@@ -9,7 +9,7 @@ namespace Morvanta.Tests.App.Sync;
 /// <summary>
 /// Two Syncthing instances on this machine, each with its own home, sharing one folder between two copies of
 /// it: loopback only, with discovery, relays, NAT traversal, usage reports, crash reports and upgrades off, each
-/// configured with the other's device id and 127.0.0.1 address, and its REST interface on a port of its own to
+/// configured with the other's device id (the first also with its 127.0.0.1 address), and its REST interface on a port of its own to
 /// pause and resume the link and to wait until the two copies are in step.
 /// </summary>
 public sealed class SyncthingPair : IDisposable
@@ -23,8 +23,10 @@ public sealed class SyncthingPair : IDisposable
     {
         sides = [Instance.Generate(Path.Combine(root, "a")), Instance.Generate(Path.Combine(root, "b"))];
         var (a, b) = (sides[0], sides[1]);
-        a.Configure(b);
-        b.Configure(a);
+        // One side dials, the other only answers: two that dial each other at once, as after a resume, can
+        // each drop the other's connection and wait out the hello's 20 s time-out.
+        a.Configure(b, dials: true);
+        b.Configure(a, dials: false);
         try
         {
             foreach (var side in sides) side.Start();
@@ -41,7 +43,6 @@ public sealed class SyncthingPair : IDisposable
     public string FolderA => sides[0].Folder;
 
     public string FolderB => sides[1].Folder;
-
 
     /// <summary>Cuts the link, as two computers apart: each side goes on with its own copy.</summary>
     public void Pause()
@@ -96,7 +97,7 @@ public sealed class SyncthingPair : IDisposable
 
     private sealed class Instance : IDisposable
     {
-        private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
+        private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
 
         private readonly HttpClient rest = new();
         private Process? process;
@@ -138,7 +139,7 @@ public sealed class SyncthingPair : IDisposable
         }
 
         /// <summary>The options that keep it on loopback and quiet, the shared folder, and the other side as its one peer.</summary>
-        public void Configure(Instance peer)
+        public void Configure(Instance peer, bool dials)
         {
             var file = Path.Combine(Home, "config.xml");
             var config = XDocument.Load(file);
@@ -166,7 +167,8 @@ public sealed class SyncthingPair : IDisposable
             var device = new XElement(root.Element("device")!);
             device.SetAttributeValue("id", peer.Id);
             device.SetAttributeValue("name", Path.GetFileName(Path.GetDirectoryName(peer.Home)));
-            device.Element("address")!.Value = $"tcp://127.0.0.1:{peer.ListenPort}";
+            // With discovery off, "dynamic" finds no address: this side waits to be dialled.
+            device.Element("address")!.Value = dials ? $"tcp://127.0.0.1:{peer.ListenPort}" : "dynamic";
             root.Add(device);
             var folder = new XElement(root.Element("defaults")!.Element("folder")!);
             folder.SetAttributeValue("id", FolderId);
