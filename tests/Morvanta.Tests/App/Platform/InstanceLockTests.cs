@@ -22,7 +22,12 @@ public sealed class InstanceLockTests : IDisposable
             Assert.Null(InstanceLock.TryAcquire(data));
         }
 
-        using var again = InstanceLock.TryAcquire(data);
+        // A process another test starts shares every descriptor between its fork and its exec, the lock's too,
+        // so the lock can stay taken for that moment after it was let go.
+        var watch = Stopwatch.StartNew();
+        InstanceLock? again;
+        while ((again = InstanceLock.TryAcquire(data)) is null && watch.Elapsed < TimeSpan.FromSeconds(2)) Thread.Sleep(10);
+        using var held = again;
         Assert.NotNull(again);
         Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(LockFile));
     }
