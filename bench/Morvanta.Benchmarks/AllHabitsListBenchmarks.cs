@@ -1,5 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using Morvanta.Core.Records;
 using Morvanta.Engine.Headless;
 using Morvanta.Shell;
 using Morvanta.Views;
@@ -28,14 +27,7 @@ public class AllHabitsListBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        List<Habit> habits = [];
-        for (var i = 0; i < HabitCount; i++)
-        {
-            var rule = $"FREQ=WEEKLY;INTERVAL={1 + i % 3};BYDAY=MO,WE,FR;BYHOUR={i % 24};BYMINUTE={i % 60}";
-            var habit = new Habit($"Habit {i} with a name long enough to wrap onto a second line of its row", [rule], Today.Date.AddYears(-1), new RepUnit(), new HabitColor(i % 7 / 7f, i % 5 / 5f, i % 3 / 3f));
-            for (var day = 0; day < 365; day++) habit.CompletedInstances.Add(Today.Date.AddDays(-day).AddHours(7).AddSeconds(1), (day + i) % 4 != 0);
-            habits.Add(habit);
-        }
+        var habits = AnsweredHabits.Weekly(HabitCount, Today);
         app = new BenchmarkApp("list", habits, Today);
         (host, menu) = (app.Host, app.Menu);
         menu.OnChangeViewButtonPressed();

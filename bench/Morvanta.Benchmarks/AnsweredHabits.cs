@@ -23,6 +23,23 @@ internal static class AnsweredHabits
     }
 
     /// <summary>
+    /// Habits with a weekly rule of their own (every one to three weeks, Monday, Wednesday and Friday) and a
+    /// name that wraps in the list's row, answered every day of the year before today, about one day in four no.
+    /// </summary>
+    public static List<Habit> Weekly(int count, DateTime today)
+    {
+        List<Habit> habits = [];
+        for (var i = 0; i < count; i++)
+        {
+            var rule = $"FREQ=WEEKLY;INTERVAL={1 + i % 3};BYDAY=MO,WE,FR;BYHOUR={i % 24};BYMINUTE={i % 60}";
+            var habit = new Habit($"Habit {i} with a name long enough to wrap onto a second line of its row", [rule], today.Date.AddYears(-1), new RepUnit(), new HabitColor(i % 7 / 7f, i % 5 / 5f, i % 3 / 3f));
+            for (var day = 0; day < 365; day++) habit.CompletedInstances.Add(today.Date.AddDays(-day).AddHours(7).AddSeconds(1), (day + i) % 4 != 0);
+            habits.Add(habit);
+        }
+        return habits;
+    }
+
+    /// <summary>
     /// Answers the habit at each moment, in order: about one day in twenty no, at no fixed rhythm (set by
     /// <paramref name="number"/>, the habit's place), and a streak for every run of yes.
     /// </summary>

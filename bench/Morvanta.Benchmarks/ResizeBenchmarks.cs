@@ -1,6 +1,5 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Morvanta.Core.Records;
 using Morvanta.Engine.Headless;
 
 namespace Morvanta.Benchmarks;
@@ -30,14 +29,7 @@ public class ResizeBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        List<Habit> habits = [];
-        for (var i = 0; i < HabitCount; i++)
-        {
-            var rule = $"FREQ=WEEKLY;INTERVAL={1 + i % 3};BYDAY=MO,WE,FR;BYHOUR={i % 24};BYMINUTE={i % 60}";
-            var habit = new Habit($"Habit {i} with a name long enough to wrap onto a second line of its row", [rule], Today.Date.AddYears(-1), new RepUnit(), new HabitColor(i % 7 / 7f, i % 5 / 5f, i % 3 / 3f));
-            for (var day = 0; day < 365; day++) habit.CompletedInstances.Add(Today.Date.AddDays(-day).AddHours(7).AddSeconds(1), (day + i) % 4 != 0);
-            habits.Add(habit);
-        }
+        var habits = AnsweredHabits.Weekly(HabitCount, Today);
         app = new BenchmarkApp("resize", habits, Today, Large);
         host = app.Host;
         var menu = app.Menu;
